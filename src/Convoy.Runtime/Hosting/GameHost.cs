@@ -1,0 +1,243 @@
+using Convoy.Runtime.Core;
+using Convoy.Runtime.Gui;
+using Convoy.Runtime.Input;
+using Convoy.Runtime.Logging;
+using Convoy.Runtime.Physics;
+using Convoy.Runtime.Randomness;
+using Convoy.Runtime.Scenes;
+using Convoy.Runtime.Sequences;
+using Convoy.Runtime.Settings;
+using Convoy.Runtime.Timing;
+
+namespace Convoy.Runtime.Hosting;
+
+/// <summary>
+/// The component runtime: owns the services components reach through <see cref="Component.Host"/> and runs
+/// one frame at a time in the order written on <see cref="Component"/>. A window host or the headless host
+/// feeds it input and real time and draws what it leaves in the scene model.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    private readonly List<Exception> _faults = [];
+    private double _accumulator;
+    private bool _disposed;
+
+    public GameHost(HostOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        Log = new Log(options.LogSink);
+        Time = new Time();
+        Input = new InputState();
+        Screen = new Screen(options.ScreenWidth, options.ScreenHeight, options.ScreenDpi);
+        Random = new RandomSource(options.Seed ?? Environment.TickCount);
+        Settings = options.DataDirectory is { } dir ? SettingsStore.Open(dir, Log) : SettingsStore.InMemory(Log);
+        Lifecycle = new Lifecycle(this);
+        Sequences = new SequenceScheduler(this, Time);
+        Gui = new GuiContext();
+        Physics = new PhysicsWorld(this);
+        Scenes = new SceneManager(this);
+    }
+
+    public Log Log { get; }
+
+    public Time Time { get; }
+
+    public InputState Input { get; }
+
+    public Screen Screen { get; }
+
+    public RandomSource Random { get; }
+
+    public SettingsStore Settings { get; }
+
+    public SceneManager Scenes { get; }
+
+    public PhysicsWorld Physics { get; }
+
+    public SequenceScheduler Sequences { get; }
+
+    public GuiContext Gui { get; }
+
+    /// <summary>Set by <see cref="Quit"/>; the host loop stops after the frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Faults thrown by components since the last <see cref="TakeFaults"/>; each was logged when it happened.</summary>
+    public int FaultCount => _faults.Count;
+
+    internal Lifecycle Lifecycle { get; }
+
+    public Scene ActiveScene => Scenes.Active;
+
+    /// <summary>Creates an object in the running scene.</summary>
+    public GameObject CreateObject(string name, Transform? parent = null, bool active = true) =>
+        (parent?.GameObject.Scene ?? Scenes.Active).CreateObject(name, parent, active);
+
+    /// <summary>The first active object of the running scene with this name.</summary>
+    public GameObject? Find(string name) => Scenes.Active.Find(name);
+
+    public GameObject? FindWithTag(string tag) => Scenes.Active.FindWithTag(tag);
+
+    public List<GameObject> FindAllWithTag(string tag) => Scenes.Active.FindAllWithTag(tag);
+
+    public T? FindComponent<T>() where T : class => Scenes.Active.FindComponent<T>();
+
+    public List<T> FindComponents<T>() where T : class => Scenes.Active.FindComponents<T>();
+
+    /// <summary>Destroys the object and its descendants at the end of the frame.</summary>
+    public void Destroy(GameObject? gameObject)
+    {
+        if (gameObject is not null)
+        {
+            Lifecycle.QueueDestroy(gameObject);
+        }
+    }
+
+    public void Destroy(Component? component)
+    {
+        if (component is not null)
+        {
+            Lifecycle.QueueDestroy(component);
+        }
+    }
+
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>
+    /// Runs one frame that lasted <paramref name="realSeconds"/> of real time: input, physics steps, first
+    /// frames, frames, sequences, late frames, GUI passes, then destruction and scene changes.
+    /// </summary>
+    public void Frame(double realSeconds)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (!double.IsFinite(realSeconds) || realSeconds < 0)
+        {
+            realSeconds = 0;
+        }
+
+        var unscaled = (float)Math.Min(realSeconds, Time.MaximumDeltaTime);
+        var scaled = unscaled * Time.TimeScale;
+        Time.FrameCount++;
+        Time.RealTime += realSeconds;
+        Time.UnscaledDeltaTime = unscaled;
+        Time.ScaledTime += scaled;
+        Input.BeginFrame();
+
+        RunPhysicsSteps(scaled);
+        Time.DeltaTime = scaled;
+
+        Lifecycle.RunFirstFrames();
+        RunList(Lifecycle.FrameList, static c => c.OnFrame(), "OnFrame");
+        Sequences.ResumeFrame();
+        RunList(Lifecycle.LateList, static c => c.OnLateFrame(), "OnLateFrame");
+        RunGuiPass(GuiEventType.Layout);
+        RunGuiPass(GuiEventType.Repaint);
+
+        Lifecycle.ProcessDestroys();
+        Scenes.AdvanceBackground();
+        Scenes.ApplyPending();
+        Input.EndFrame();
+    }
+
+    /// <summary>Runs the quit moments, then unloads the running scene and releases the store.</summary>
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        RunList(Lifecycle.QuitList, static c => c.OnQuit(), "OnQuit");
+        UnloadScene(Scenes.Active);
+        Physics.Dispose();
+        Settings.Dispose();
+        _disposed = true;
+    }
+
+    /// <summary>Returns and forgets the faults components threw.</summary>
+    public IReadOnlyList<Exception> TakeFaults()
+    {
+        var list = _faults.ToArray();
+        _faults.Clear();
+        return list;
+    }
+
+    internal void ReportComponentError(string message, Exception e)
+    {
+        Log.Error(message);
+        _faults.Add(e);
+    }
+
+    internal void UnloadScene(Scene scene)
+    {
+        var roots = scene.Roots.ToArray();
+        foreach (var root in roots)
+        {
+            Lifecycle.DestroyNow(root);
+        }
+
+        scene.IsLive = false;
+        scene.IsUnloaded = true;
+    }
+
+    internal void SceneActivated(Scene scene)
+    {
+        _ = scene;
+    }
+
+    private void RunPhysicsSteps(float scaled)
+    {
+        const double epsilon = 1e-7;
+        _accumulator += scaled;
+        var steps = 0;
+        var maxSteps = (int)Math.Ceiling(Time.MaximumDeltaTime / Time.FixedDeltaTime);
+        while (_accumulator >= Time.FixedDeltaTime - epsilon && steps < maxSteps)
+        {
+            _accumulator -= Time.FixedDeltaTime;
+            steps++;
+            Time.InPhysicsStep = true;
+            Time.DeltaTime = Time.FixedDeltaTime;
+            RunList(Lifecycle.PhysicsList, static c => c.OnPhysicsStep(), "OnPhysicsStep");
+            Physics.Step(Time.FixedDeltaTime);
+            Time.PhysicsStepCount++;
+            Time.FixedTime += Time.FixedDeltaTime;
+            Physics.DispatchEvents();
+            Time.InPhysicsStep = false;
+            Sequences.ResumePhysics();
+        }
+
+        if (_accumulator > Time.FixedDeltaTime)
+        {
+            // More owed than the cap allows: drop it rather than fall further behind.
+            _accumulator = 0;
+        }
+
+        if (_accumulator < 0)
+        {
+            _accumulator = 0;
+        }
+    }
+
+    private void RunGuiPass(GuiEventType type)
+    {
+        Gui.Event = type;
+        RunList(Lifecycle.GuiList, static c => c.OnGui(), "OnGui");
+    }
+
+    /// <summary>Calls one moment on every listed component that has had its first frame.</summary>
+    private void RunList(ComponentList list, Action<Component> moment, string name)
+    {
+        var count = list.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = list[i];
+            if (c is null || !c.Started)
+            {
+                continue;
+            }
+
+            Lifecycle.Call(c, moment, name);
+        }
+
+        list.Compact();
+    }
+}

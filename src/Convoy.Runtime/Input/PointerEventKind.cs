@@ -1,0 +1,8 @@
+namespace Convoy.Runtime.Input;
+
+public enum PointerEventKind
+{
+    Down,
+    Up,
+    Move,
+}

@@ -1,0 +1,243 @@
+using Convoy.Runtime.Hosting;
+
+namespace Convoy.Runtime.Scenes;
+
+/// <summary>
+/// The registered scenes, by name and build position, and the running one. A load destroys every object of the
+/// running scene (with their sequences) and builds the new one; static fields of the game are not touched.
+/// Synchronous loads take effect at the end of the frame; background loads build over later frames.
+/// </summary>
+public sealed class SceneManager
+{
+    private readonly GameHost _host;
+    private readonly List<(string Name, Func<Scene, IEnumerable<float>> Build)> _registry = [];
+    private int _pendingIndex = -1;
+    private PendingSceneBuild? _background;
+
+    internal SceneManager(GameHost host)
+    {
+        _host = host;
+        Active = new Scene(host, "", -1) { IsLive = true };
+    }
+
+    public Scene Active { get; private set; }
+
+    public string ActiveName => Active.Name;
+
+    public int Count => _registry.Count;
+
+    /// <summary>Registers a scene whose builder does all its work at once; its build position is the next free one.</summary>
+    public int Register(string name, Action<Scene> build)
+    {
+        ArgumentNullException.ThrowIfNull(build);
+        return Register(name, scene =>
+        {
+            build(scene);
+            return [];
+        });
+    }
+
+    /// <summary>
+    /// Registers a scene whose builder yields its progress (0 to 1) between chunks of work, so a background
+    /// load spreads the build over several frames.
+    /// </summary>
+    public int Register(string name, Func<Scene, IEnumerable<float>> build)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentNullException.ThrowIfNull(build);
+        if (IndexOf(name) >= 0)
+        {
+            throw new InvalidOperationException($"A scene named '{name}' is registered already.");
+        }
+
+        _registry.Add((name, build));
+        return _registry.Count - 1;
+    }
+
+    public int IndexOf(string name) => _registry.FindIndex(r => r.Name == name);
+
+    public string NameAt(int buildIndex) => _registry[buildIndex].Name;
+
+    /// <summary>Loads a scene by name at the end of this frame. An unknown name is logged and ignored.</summary>
+    public void Load(string name)
+    {
+        var index = IndexOf(name);
+        if (index < 0)
+        {
+            _host.Log.Error($"Scene '{name}' is not registered; the load is ignored.");
+            return;
+        }
+
+        Load(index);
+    }
+
+    public void Load(int buildIndex)
+    {
+        if (!Valid(buildIndex))
+        {
+            return;
+        }
+
+        CancelBackground();
+        _pendingIndex = buildIndex;
+    }
+
+    /// <summary>Starts building a scene over the next frames; the running scene goes on until the new one is ready.</summary>
+    public SceneLoadOperation LoadInBackground(string name)
+    {
+        var index = IndexOf(name);
+        if (index < 0)
+        {
+            _host.Log.Error($"Scene '{name}' is not registered; the load is ignored.");
+            return new SceneLoadOperation(name) { IsCancelled = true };
+        }
+
+        return LoadInBackground(index);
+    }
+
+    public SceneLoadOperation LoadInBackground(int buildIndex)
+    {
+        if (!Valid(buildIndex))
+        {
+            return new SceneLoadOperation(buildIndex.ToString(System.Globalization.CultureInfo.InvariantCulture)) { IsCancelled = true };
+        }
+
+        CancelBackground();
+        _pendingIndex = -1;
+        var (name, build) = _registry[buildIndex];
+        var scene = new Scene(_host, name, buildIndex);
+        var operation = new SceneLoadOperation(name);
+        _background = new PendingSceneBuild(scene, build(scene).GetEnumerator(), operation);
+        return operation;
+    }
+
+    /// <summary>Replaces the running scene at once. Hosts use it at start-up; game code uses <see cref="Load(string)"/>.</summary>
+    public Scene LoadImmediately(string name)
+    {
+        var index = IndexOf(name);
+        if (index < 0)
+        {
+            throw new ArgumentException($"Scene '{name}' is not registered.", nameof(name));
+        }
+
+        return LoadImmediately(index);
+    }
+
+    public Scene LoadImmediately(int buildIndex)
+    {
+        if (buildIndex < 0 || buildIndex >= _registry.Count)
+        {
+            throw new ArgumentOutOfRangeException(nameof(buildIndex), buildIndex, "No scene has this build position.");
+        }
+
+        CancelBackground();
+        _pendingIndex = -1;
+        var (name, build) = _registry[buildIndex];
+        var scene = new Scene(_host, name, buildIndex);
+        foreach (var _ in build(scene))
+        {
+        }
+
+        GoLive(scene);
+        return scene;
+    }
+
+    /// <summary>One chunk of a background build; called by the host once per frame.</summary>
+    internal void AdvanceBackground()
+    {
+        if (_background is not { } pending)
+        {
+            return;
+        }
+
+        bool more;
+        try
+        {
+            more = pending.Steps.MoveNext();
+        }
+        catch (Exception e)
+        {
+            _host.Log.Error($"Building scene '{pending.Scene.Name}' failed: {e}");
+            pending.Operation.IsCancelled = true;
+            _background = null;
+            return;
+        }
+
+        if (more)
+        {
+            pending.Operation.Progress = Math.Clamp(pending.Steps.Current, pending.Operation.Progress, 0.99f);
+        }
+        else
+        {
+            pending.Ready = true;
+        }
+    }
+
+    /// <summary>End of frame: a requested synchronous load or a finished background build replaces the scene.</summary>
+    internal void ApplyPending()
+    {
+        if (_pendingIndex >= 0)
+        {
+            var index = _pendingIndex;
+            _pendingIndex = -1;
+            try
+            {
+                LoadImmediately(index);
+            }
+            catch (Exception e)
+            {
+                _host.Log.Error($"Loading scene '{NameAt(index)}' failed: {e}");
+            }
+
+            return;
+        }
+
+        if (_background is { Ready: true } pending)
+        {
+            _background = null;
+            GoLive(pending.Scene);
+            pending.Operation.Progress = 1f;
+            pending.Operation.IsDone = true;
+        }
+    }
+
+    private void GoLive(Scene scene)
+    {
+        var old = Active;
+        old.IsLive = false;
+        _host.UnloadScene(old);
+        Active = scene;
+        scene.IsLive = true;
+        _host.SceneActivated(scene);
+        var roots = scene.Roots.ToArray();
+        foreach (var root in roots)
+        {
+            if (root.ActiveSelf && !root.IsDestroyed)
+            {
+                _host.Lifecycle.ActivateTree(root);
+            }
+        }
+    }
+
+    private void CancelBackground()
+    {
+        if (_background is { } pending)
+        {
+            pending.Operation.IsCancelled = true;
+            pending.Steps.Dispose();
+            pending.Scene.IsUnloaded = true;
+            _background = null;
+        }
+    }
+
+    private bool Valid(int buildIndex)
+    {
+        if (buildIndex >= 0 && buildIndex < _registry.Count)
+        {
+            return true;
+        }
+
+        _host.Log.Error($"No scene has build position {buildIndex}; the load is ignored.");
+        return false;
+    }
+}
