@@ -1,0 +1,129 @@
+using Convoy.Runtime.Core;
+using Convoy.Runtime.Hosting;
+using Convoy.Runtime.Scenes;
+using Convoy.Runtime.Sequences;
+using Convoy.Runtime.Tests.Fixtures;
+
+namespace Convoy.Runtime.Tests.Scenes;
+
+[Collection("statics")]
+public sealed class SceneTests : IDisposable
+{
+    private readonly HeadlessHost _h = new();
+    private readonly List<string> _journal = [];
+
+    public void Dispose() => _h.Dispose();
+
+    private sealed class Publisher : Component
+    {
+        public static Publisher? Instance;
+
+        protected internal override void OnCreate() => Instance = this;
+    }
+
+    [Fact]
+    public void Loading_a_scene_destroys_every_old_object_and_its_sequences_while_statics_survive()
+    {
+        SequenceProbe? probe = null;
+        _h.Host.Scenes.Register("menu", s =>
+        {
+            var root = s.CreateObject("menu-root");
+            root.AddComponent(new Recorder { Journal = _journal, Label = "menu" });
+            s.CreateObject("menu-child", root.Transform).AddComponent<Publisher>();
+            probe = root.AddComponent<SequenceProbe>();
+        });
+        _h.Host.Scenes.Register("level", s => s.CreateObject("level-root").AddComponent(new Recorder { Journal = _journal, Label = "level" }));
+        _h.Host.Scenes.LoadImmediately("menu");
+        _h.Step();
+        var sequence = probe!.StartSequence(probe.Run(Wait.Seconds(10)));
+        var published = Publisher.Instance;
+
+        _h.Host.Scenes.Load("level");
+        Assert.Equal("menu", _h.Host.Scenes.ActiveName);
+        _h.Step();
+
+        Assert.Equal("level", _h.Host.Scenes.ActiveName);
+        Assert.Equal(1, _h.Host.Scenes.Active.BuildIndex);
+        Assert.Null(_h.Host.Find("menu-root"));
+        Assert.NotNull(_h.Host.Find("level-root"));
+        Assert.True(sequence.IsFinished);
+        Assert.True(probe.IsDestroyed);
+        Assert.Contains("menu.destroy", _journal);
+        Assert.True(_journal.IndexOf("menu.destroy") < _journal.IndexOf("level.create"));
+        Assert.Same(published, Publisher.Instance);
+        Assert.Equal(0, _h.Host.Sequences.Count);
+    }
+
+    [Fact]
+    public void A_background_load_reports_progress_keeps_the_old_scene_running_and_goes_live_when_built()
+    {
+        _h.Host.Scenes.Register("old", s => s.CreateObject("old").AddComponent(new Recorder { Journal = _journal, Label = "old" }));
+        _h.Host.Scenes.Register("big", Build);
+        _h.Host.Scenes.LoadImmediately("old");
+        _h.Step();
+
+        var op = _h.Host.Scenes.LoadInBackground(1);
+        var progress = new List<float>();
+        while (!op.IsDone && progress.Count < 20)
+        {
+            _journal.Clear();
+            _h.Step();
+            progress.Add(op.Progress);
+            if (!op.IsDone)
+            {
+                Assert.Contains("old.frame", _journal);
+                Assert.DoesNotContain(_journal, e => e.StartsWith("big", StringComparison.Ordinal));
+            }
+        }
+
+        Assert.True(op.IsDone);
+        Assert.Equal([0.25f, 0.5f, 0.75f, 1f], progress);
+        Assert.Equal("big", _h.Host.Scenes.ActiveName);
+        Assert.Equal(3, _h.Host.Scenes.Active.Roots.Count);
+        Assert.Contains("big.create", _journal);
+        Assert.Null(_h.Host.Find("old"));
+
+        IEnumerable<float> Build(Scene s)
+        {
+            for (var i = 1; i <= 3; i++)
+            {
+                s.CreateObject($"chunk{i}").AddComponent(new Recorder { Journal = _journal, Label = "big" });
+                yield return i / 4f;
+            }
+        }
+    }
+
+    [Fact]
+    public void Unknown_scenes_are_logged_and_ignored_and_names_are_unique()
+    {
+        _h.Host.Scenes.Register("a", _ => { });
+        _h.Host.Scenes.Load("nope");
+        _h.Host.Scenes.Load(7);
+        var op = _h.Host.Scenes.LoadInBackground("nope");
+        _h.Step();
+        Assert.True(op.IsCancelled);
+        Assert.Equal("", _h.Host.Scenes.ActiveName);
+        Assert.Equal(3, _h.LogSink.Lines.Count(l => l.Level == Convoy.Runtime.Logging.LogLevel.Error));
+        Assert.Throws<InvalidOperationException>(() => _h.Host.Scenes.Register("a", _ => { }));
+    }
+
+    [Fact]
+    public void Find_by_name_and_tag_sees_only_active_objects_and_is_case_sensitive()
+    {
+        var a = _h.Host.CreateObject("Truck");
+        a.Tag = "Player";
+        var hiddenParent = _h.Host.CreateObject("hidden", active: false);
+        var b = _h.Host.CreateObject("Spot", hiddenParent.Transform);
+        b.Tag = "Player";
+        var c = _h.Host.CreateObject("Spot", a.Transform);
+
+        Assert.Same(a, _h.Host.FindWithTag("Player"));
+        Assert.Null(_h.Host.FindWithTag("player"));
+        Assert.Same(c, _h.Host.Find("Spot"));
+        Assert.Equal([a], _h.Host.FindAllWithTag("Player"));
+        hiddenParent.SetActive(true);
+        Assert.Equal([a, b], _h.Host.FindAllWithTag("Player"));
+        c.SetActive(false);
+        Assert.Same(b, _h.Host.Find("Spot"));
+    }
+}
