@@ -1,0 +1,80 @@
+using Convoy.Runtime.Settings;
+
+namespace Convoy.Game.FrontEnd;
+
+/// <summary>
+/// The progress rules that give the stored keys their meaning: unlocking on completion, earning and spending
+/// XP, and the first truck that is always owned. The menu, the vehicle screen and the gameplay controller
+/// all go through here so the rules live in one place.
+/// </summary>
+public sealed class PlayerProgress
+{
+    /// <summary>XP for every level completion, replays and video-opened levels included.</summary>
+    public const int CompletionXp = 500;
+
+    /// <summary>XP for a rewarded video watched from the vehicle screen.</summary>
+    public const int VideoXp = 300;
+
+    private readonly SettingsStore _store;
+
+    public PlayerProgress(SettingsStore store)
+    {
+        _store = store;
+    }
+
+    public int SelectedLevel => _store.GetInt(GameConstants.currentLevelPref, 1);
+
+    public int UnlockedLevel => _store.GetInt(GameConstants.unlockLevelPref, 1);
+
+    public int Xp => _store.GetInt(SettingsKeys.XP, 0);
+
+    /// <summary>Levels 1 to the unlocked value are playable; anything above the list simply unlocks it all.</summary>
+    public bool IsLevelPlayable(int level) => level >= 1 && level <= UnlockedLevel;
+
+    /// <summary>
+    /// A level was completed: +500 XP, and when the completed level is the newest unlocked one the next level
+    /// unlocks (with no upper bound: completing 15 as the newest stores 16). Returns true when it unlocked.
+    /// </summary>
+    public bool RecordCompletion()
+    {
+        AddXp(CompletionXp);
+        var level = SelectedLevel;
+        var unlocked = UnlockedLevel;
+        if (level != unlocked)
+        {
+            return false;
+        }
+
+        _store.SetInt(GameConstants.unlockLevelPref, unlocked + 1);
+        return true;
+    }
+
+    /// <summary>Adds XP, saturating instead of wrapping round so the balance can never turn negative.</summary>
+    public void AddXp(int amount)
+    {
+        var sum = (long)Xp + amount;
+        _store.SetInt(SettingsKeys.XP, (int)Math.Clamp(sum, 0, int.MaxValue));
+    }
+
+    public bool IsTruckOwned(int position) => _store.GetInt(SettingsKeys.UnlockTruck(position), 0) == 1;
+
+    /// <summary>The truck at position 0 is always owned; the vehicle screen calls this each time it opens.</summary>
+    public void GrantFirstTruck() => _store.SetInt(SettingsKeys.UnlockTruck(0), 1);
+
+    /// <summary>
+    /// Buys the truck at <paramref name="position"/> for <paramref name="price"/> XP. Refused, changing nothing,
+    /// when the balance is lower than the price. A purchase stores ownership and the reduced balance.
+    /// </summary>
+    public bool TryBuyTruck(int position, int price)
+    {
+        var balance = Xp;
+        if (balance < price)
+        {
+            return false;
+        }
+
+        _store.SetInt(SettingsKeys.UnlockTruck(position), 1);
+        _store.SetInt(SettingsKeys.XP, balance - price);
+        return true;
+    }
+}
