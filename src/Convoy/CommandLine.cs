@@ -1,0 +1,107 @@
+using System.Globalization;
+
+namespace Convoy;
+
+/// <summary>Parses the executable's flags; a wrong flag or value is reported with the usage text.</summary>
+internal static class CommandLine
+{
+    public const string Usage = """
+        usage: Convoy [options]
+          --data-dir DIR   keep saved progress in DIR instead of the per-user data folder
+          --headless       run without a window
+          --frames N       stop after N frames
+          --seconds S      stop after S seconds of simulated time
+          --seed N         seed the game's random numbers (a seeded run repeats exactly)
+          --help           show this text
+        """;
+
+    /// <summary>Returns the options, or null with <paramref name="error"/> set when the command line is wrong.</summary>
+    public static CommandLineOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        error = null;
+        var options = new CommandLineOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var flag = args[i];
+            switch (flag)
+            {
+                case "--help" or "-h":
+                    options = options with { Help = true };
+                    break;
+                case "--headless":
+                    options = options with { Headless = true };
+                    break;
+                case "--data-dir":
+                    if (!TryValue(args, ref i, flag, out var dir, out error))
+                    {
+                        return null;
+                    }
+
+                    options = options with { DataDirectory = dir };
+                    break;
+                case "--frames":
+                    if (!TryValue(args, ref i, flag, out var frames, out error))
+                    {
+                        return null;
+                    }
+
+                    if (!int.TryParse(frames, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
+                    {
+                        error = $"--frames needs a whole number of at least 1, not '{frames}'";
+                        return null;
+                    }
+
+                    options = options with { Frames = n };
+                    break;
+                case "--seconds":
+                    if (!TryValue(args, ref i, flag, out var seconds, out error))
+                    {
+                        return null;
+                    }
+
+                    if (!double.TryParse(seconds, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !double.IsFinite(s) || s <= 0)
+                    {
+                        error = $"--seconds needs a positive number, not '{seconds}'";
+                        return null;
+                    }
+
+                    options = options with { Seconds = s };
+                    break;
+                case "--seed":
+                    if (!TryValue(args, ref i, flag, out var seed, out error))
+                    {
+                        return null;
+                    }
+
+                    if (!int.TryParse(seed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
+                    {
+                        error = $"--seed needs a whole number, not '{seed}'";
+                        return null;
+                    }
+
+                    options = options with { Seed = value };
+                    break;
+                default:
+                    error = $"unknown option '{flag}'";
+                    return null;
+            }
+        }
+
+        return options;
+    }
+
+    private static bool TryValue(IReadOnlyList<string> args, ref int i, string flag, out string value, out string? error)
+    {
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            value = "";
+            error = $"{flag} needs a value";
+            return false;
+        }
+
+        i++;
+        value = args[i];
+        error = null;
+        return true;
+    }
+}
