@@ -2,5 +2,9 @@ namespace Convoy.Bench;
 
 internal static class Program
 {
-    private static int Main() => 0;
+    private static int Main()
+    {
+        RuntimeBench.Run(Console.Out);
+        return 0;
+    }
 }
