@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Buffers.Binary;
 using System.Text;
 using Microsoft.Data.Sqlite;
 
@@ -210,13 +212,13 @@ internal sealed class SettingsDatabase : IDisposable
                 value = SettingValue.FromText(reader.GetString(3));
                 return true;
             case SettingKind.Text when reader.GetFieldType(3) == typeof(byte[]):
-                var units = (byte[])reader.GetValue(3);
-                if (units.Length % 2 != 0)
+                var bytes = (byte[])reader.GetValue(3);
+                if (bytes.Length % 2 != 0)
                 {
                     return false;
                 }
 
-                value = SettingValue.FromText(Encoding.Unicode.GetString(units));
+                value = SettingValue.FromText(FromCodeUnits(bytes));
                 return true;
             default:
                 // A kind from a later version, or a text row without text.
@@ -247,7 +249,7 @@ internal sealed class SettingsDatabase : IDisposable
 
         while (!rest.IsEmpty)
         {
-            if (Rune.DecodeFromUtf16(rest, out _, out var used) != System.Buffers.OperationStatus.Done)
+            if (Rune.DecodeFromUtf16(rest, out _, out var used) != OperationStatus.Done)
             {
                 return false;
             }
@@ -258,6 +260,27 @@ internal sealed class SettingsDatabase : IDisposable
         return true;
     }
 
+    // The encoders replace lone surrogates with U+FFFD, so the code units are copied by hand.
+    private static byte[] ToCodeUnits(string text)
+    {
+        var bytes = new byte[text.Length * 2];
+        for (var i = 0; i < text.Length; i++)
+        {
+            BinaryPrimitives.WriteUInt16LittleEndian(bytes.AsSpan(i * 2), text[i]);
+        }
+
+        return bytes;
+    }
+
+    private static string FromCodeUnits(byte[] bytes) =>
+        string.Create(bytes.Length / 2, bytes, static (chars, source) =>
+        {
+            for (var i = 0; i < chars.Length; i++)
+            {
+                chars[i] = (char)BinaryPrimitives.ReadUInt16LittleEndian(source.AsSpan(i * 2));
+            }
+        });
+
     private void Bind(string key, SettingValue value)
     {
         _key.Value = key;
@@ -267,7 +290,7 @@ internal sealed class SettingsDatabase : IDisposable
             var text = value.Text!;
             _int.Value = DBNull.Value;
             _text.SqliteType = IsValidUtf16(text) ? SqliteType.Text : SqliteType.Blob;
-            _text.Value = _text.SqliteType == SqliteType.Text ? text : Encoding.Unicode.GetBytes(text);
+            _text.Value = _text.SqliteType == SqliteType.Text ? text : ToCodeUnits(text);
         }
         else
         {
