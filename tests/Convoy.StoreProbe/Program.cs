@@ -1,5 +1,6 @@
-// Opens the settings store in a folder, performs the writes named on the command line, prints "written" and then
-// waits until standard input closes (or the test kills it). Usage:
+// Opens the settings store in a folder, prints "ready", waits for a line on standard input (so several probes can be
+// made to write at the same moment), performs the writes named on the command line, prints "written" and then waits
+// until standard input closes (or the test kills it). Usage:
 //   Convoy.StoreProbe FOLDER (int KEY VALUE | float KEY HEXBITS | text KEY VALUE | series PREFIX COUNT)...
 // "series P N" makes N writes spread over the keys P0..P9; key Pk ends up holding the last i < N with i % 10 == k.
 using System.Globalization;
@@ -19,6 +20,9 @@ if (!store.IsPersistent)
     return 1;
 }
 
+Console.WriteLine("ready");
+Console.Out.Flush();
+Console.In.ReadLine();
 for (var i = 1; i < args.Length; i += 3)
 {
     var (verb, key, value) = (args[i], args[i + 1], args[i + 2]);

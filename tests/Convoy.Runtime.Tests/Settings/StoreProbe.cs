@@ -46,18 +46,18 @@ internal sealed class StoreProbe : IDisposable
         return probe;
     }
 
-    /// <summary>Blocks until the probe reports that its writes have returned.</summary>
-    public void WaitUntilWritten()
+    /// <summary>Blocks until the probe has opened the store and waits for the word to write.</summary>
+    public void WaitUntilReady() => Expect("ready");
+
+    /// <summary>Gives a ready probe the word to start writing.</summary>
+    public void Go()
     {
-        var line = _process.StandardOutput.ReadLineAsync();
-        if (!line.Wait(Patience) || line.Result != "written")
-        {
-            lock (_errors)
-            {
-                Assert.Fail($"The probe did not report its writes (said '{(line.IsCompleted ? line.Result : "nothing")}'). Its errors: {_errors}");
-            }
-        }
+        _process.StandardInput.WriteLine("go");
+        _process.StandardInput.Flush();
     }
+
+    /// <summary>Blocks until the probe reports that all its writes have returned.</summary>
+    public void WaitUntilWritten() => Expect("written");
 
     /// <summary>Kills the probe without letting it close anything (SIGKILL on Unix) and returns its exit code.</summary>
     public int Kill()
@@ -65,6 +65,18 @@ internal sealed class StoreProbe : IDisposable
         _process.Kill(entireProcessTree: true);
         _process.WaitForExit();
         return _process.ExitCode;
+    }
+
+    private void Expect(string expected)
+    {
+        var line = _process.StandardOutput.ReadLineAsync();
+        if (!line.Wait(Patience) || line.Result != expected)
+        {
+            lock (_errors)
+            {
+                Assert.Fail($"The probe did not say '{expected}' (it said '{(line.IsCompleted ? line.Result : "nothing")}'). Its errors: {_errors}");
+            }
+        }
     }
 
     public void Dispose()
