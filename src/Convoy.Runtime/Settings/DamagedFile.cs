@@ -30,10 +30,7 @@ internal static class DamagedFile
                 }
             }
 
-            if (File.Exists(path))
-            {
-                File.Move(path, target);
-            }
+            File.Move(path, target);
 
             return target;
         }

@@ -64,6 +64,7 @@ internal sealed class SettingsDatabase : IDisposable
             // Microsoft.Data.Sqlite retries a busy statement for this many seconds (0 would mean forever).
             DefaultTimeout = Math.Max(1, (int)Math.Ceiling(busyTimeout.TotalSeconds)),
         };
+        CheckHeader(path);
         var connection = new SqliteConnection(builder.ToString());
         SqliteCommand? upsert = null;
         try
@@ -75,14 +76,14 @@ internal sealed class SettingsDatabase : IDisposable
             }
 
             Execute(connection, $"PRAGMA busy_timeout = {(long)busyTimeout.TotalMilliseconds}");
-            Execute(connection, "PRAGMA journal_mode = WAL");
             Execute(connection, "PRAGMA synchronous = FULL");
             QuickCheck(connection);
             try
             {
+                // A no-op when the table exists, so a table we cannot use is moved aside exactly as it was.
                 Execute(connection, CreateTable);
-                values = LoadAll(connection, out unreadableRows);
                 upsert = PrepareUpsert(connection);
+                values = LoadAll(connection, out unreadableRows);
             }
             catch (SqliteException e) when (e.SqliteErrorCode == SqliteError)
             {
@@ -90,6 +91,8 @@ internal sealed class SettingsDatabase : IDisposable
                 throw new DamagedSettingsException("its settings table cannot be used: " + e.Message, e);
             }
 
+            // Only now, with the file known to be ours: switching to WAL rewrites its header.
+            Execute(connection, "PRAGMA journal_mode = WAL");
             return new SettingsDatabase(path, connection, upsert);
         }
         catch (SqliteException e) when (e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
@@ -143,6 +146,32 @@ internal sealed class SettingsDatabase : IDisposable
         _connection.Dispose();
     }
 
+    /// <summary>
+    /// Rejects a file that does not start like an SQLite database before SQLite sees it: SQLite would discard a
+    /// -wal file lying beside it, and that file is to be moved aside with the rest. SQLite creates the file empty
+    /// and writes its first page in one go, so a store being created by another process passes too.
+    /// </summary>
+    private static void CheckHeader(string path)
+    {
+        if (!File.Exists(path))
+        {
+            return;
+        }
+
+        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        if (file.Length == 0)
+        {
+            return;
+        }
+
+        var magic = "SQLite format 3\0"u8;
+        Span<byte> header = stackalloc byte[magic.Length];
+        if (file.ReadAtLeast(header, header.Length, throwOnEndOfStream: false) < header.Length || !header.SequenceEqual(magic))
+        {
+            throw new DamagedSettingsException("it is not an SQLite database");
+        }
+    }
+
     private static void Execute(SqliteConnection connection, string sql)
     {
         using var command = connection.CreateCommand();
@@ -157,7 +186,9 @@ internal sealed class SettingsDatabase : IDisposable
         var verdict = command.ExecuteScalar() as string;
         if (verdict != "ok")
         {
-            throw new DamagedSettingsException("its integrity check failed: " + (verdict ?? "no answer"));
+            // The verdict spans several lines; the log gets one.
+            var summary = string.Join("; ", (verdict ?? "no answer").Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+            throw new DamagedSettingsException("its integrity check failed: " + (summary.Length > 200 ? summary[..200] + "…" : summary));
         }
     }
 
