@@ -1,19 +1,11 @@
 using Convoy.Runtime.Logging;
 using Convoy.Runtime.Settings;
-using Microsoft.Data.Sqlite;
 
 namespace Convoy.Runtime.Tests.Settings;
 
 /// <summary>Damaged files, unusable folders and failing writes: one warning each, nothing lost, play goes on.</summary>
-public sealed class SettingsStoreRecoveryTests : IDisposable
+public sealed class SettingsStoreRecoveryTests : StoreTestBase
 {
-    private readonly TempFolder _folder = new();
-    private readonly MemoryLogSink _sink = new();
-
-    public void Dispose() => _folder.Dispose();
-
-    private string DatabaseFile => _folder.File(SettingsStore.FileName);
-
     [Theory]
     [InlineData("garbage bytes, with a garbage -wal")]
     [InlineData("SQLite header, then garbage")]
@@ -27,9 +19,9 @@ public sealed class SettingsStoreRecoveryTests : IDisposable
             .ToDictionary(suffix => suffix, suffix => File.ReadAllBytes(DatabaseFile + suffix));
 
         var movedTo = DatabaseFile + ".damaged-1";
-        using (var store = SettingsStore.Open(_folder.Path, new Log(_sink)))
+        using (var store = OpenStore())
         {
-            var warning = Assert.Single(_sink.Warnings());
+            var warning = Assert.Single(Sink.Warnings());
             Assert.Contains($"'{movedTo}'", warning, StringComparison.Ordinal);
             Assert.DoesNotContain('\n', warning);
             Assert.True(store.IsPersistent);
@@ -43,9 +35,9 @@ public sealed class SettingsStoreRecoveryTests : IDisposable
             Assert.Equal(bytes, File.ReadAllBytes(movedTo + suffix));
         }
 
-        using var reopened = SettingsStore.Open(_folder.Path, new Log(_sink));
+        using var reopened = OpenStore();
         Assert.Equal(4, reopened.GetInt("level", 0));
-        Assert.Single(_sink.Warnings());
+        Assert.Single(Sink.Warnings());
     }
 
     [Fact]
@@ -53,28 +45,28 @@ public sealed class SettingsStoreRecoveryTests : IDisposable
     {
         byte[] first = [1, 2, 3], second = [4, 5, 6];
         File.WriteAllBytes(DatabaseFile, first);
-        SettingsStore.Open(_folder.Path, new Log(_sink)).Dispose();
+        OpenStore().Dispose();
         File.WriteAllBytes(DatabaseFile, second);
-        SettingsStore.Open(_folder.Path, new Log(_sink)).Dispose();
+        OpenStore().Dispose();
 
         Assert.Equal(first, File.ReadAllBytes(DatabaseFile + ".damaged-1"));
         Assert.Equal(second, File.ReadAllBytes(DatabaseFile + ".damaged-2"));
-        Assert.Contains($"'{DatabaseFile}.damaged-2'", _sink.Warnings()[1], StringComparison.Ordinal);
+        Assert.Contains($"'{DatabaseFile}.damaged-2'", Sink.Warnings()[1], StringComparison.Ordinal);
     }
 
     [Fact]
     public void Rows_this_version_cannot_read_are_skipped_with_one_warning_and_kept_in_the_file()
     {
-        SettingsStore.Open(_folder.Path, new Log(_sink)).Dispose();
+        OpenStore().Dispose();
         RunSql(
             "INSERT INTO settings VALUES ('level', 1, 5, NULL)",
             "INSERT INTO settings VALUES ('from a later version', 9, 1, NULL)",
             "INSERT INTO settings VALUES ('int as text', 1, 'five', NULL)",
             "INSERT INTO settings VALUES ('too big', 1, 4294967296, NULL)");
 
-        using (var store = SettingsStore.Open(_folder.Path, new Log(_sink)))
+        using (var store = OpenStore())
         {
-            Assert.Contains("Skipped 3", Assert.Single(_sink.Warnings()), StringComparison.Ordinal);
+            Assert.Contains("Skipped 3", Assert.Single(Sink.Warnings()), StringComparison.Ordinal);
             Assert.Equal(5, store.GetInt("level", 0));
             Assert.False(store.HasKey("from a later version"));
             store.SetInt("level", 6);
@@ -99,27 +91,27 @@ public sealed class SettingsStoreRecoveryTests : IDisposable
             _ => "",
         };
 
-        using var store = SettingsStore.Open(folder, new Log(_sink));
-        Assert.Single(_sink.Warnings());
+        using var store = SettingsStore.Open(folder, new Log(Sink));
+        Assert.Single(Sink.Warnings());
         Assert.False(store.IsPersistent);
         Assert.Null(store.DatabasePath);
         store.SetInt("level", 3);
         store.SetString("name", "Rook");
         Assert.Equal(3, store.GetInt("level", 0));
         Assert.Equal("Rook", store.GetString("name", ""));
-        Assert.Single(_sink.Warnings());
+        Assert.Single(Sink.Warnings());
     }
 
     [Fact]
     public void Writes_after_the_folder_is_removed_warn_once_and_keep_their_values_in_memory()
     {
-        using var store = SettingsStore.Open(_folder.Path, new Log(_sink));
+        using var store = OpenStore();
         store.SetInt("level", 1);
-        Directory.Delete(_folder.Path, recursive: true);
+        Directory.Delete(Folder.Path, recursive: true);
 
         store.SetInt("level", 2);
         store.SetFloat("volume", 0.25f);
-        Assert.Contains("no longer there", Assert.Single(_sink.Warnings()), StringComparison.Ordinal);
+        Assert.Contains("no longer there", Assert.Single(Sink.Warnings()), StringComparison.Ordinal);
         Assert.Equal(2, store.GetInt("level", 0));
         Assert.Equal(0.25f, store.GetFloat("volume", 0f));
     }
@@ -129,13 +121,13 @@ public sealed class SettingsStoreRecoveryTests : IDisposable
     [InlineData(false)]
     public void Writes_refused_by_a_held_lock_are_saved_once_it_is_released(bool anotherWriteFollows)
     {
-        using var store = SettingsStore.Open(_folder.Path, new Log(_sink), TimeSpan.FromMilliseconds(100));
+        using var store = SettingsStore.Open(Folder.Path, new Log(Sink), TimeSpan.FromMilliseconds(100));
         using (var holder = Connect())
         using (holder.BeginTransaction(deferred: false))
         {
             store.SetInt("level", 7);
             store.SetString("truck", "Mule");
-            Assert.Single(_sink.Warnings());
+            Assert.Single(Sink.Warnings());
             Assert.Equal(7, store.GetInt("level", 0));
         }
 
@@ -149,16 +141,16 @@ public sealed class SettingsStoreRecoveryTests : IDisposable
         }
 
         // Read through a second store, as another launch would, while the first may still be open.
-        using var reader = SettingsStore.Open(_folder.Path, new Log(_sink));
+        using var reader = OpenStore();
         Assert.Equal(7, reader.GetInt("level", 0));
         Assert.Equal("Mule", reader.GetString("truck", ""));
         Assert.Equal(anotherWriteFollows, reader.HasKey("xp"));
-        Assert.Single(_sink.Warnings());
+        Assert.Single(Sink.Warnings());
     }
 
     private string BlockedPath()
     {
-        var file = _folder.File("not a folder");
+        var file = Folder.File("not a folder");
         File.WriteAllText(file, "");
         return Path.Combine(file, "data");
     }
@@ -176,7 +168,7 @@ public sealed class SettingsStoreRecoveryTests : IDisposable
                 File.WriteAllBytes(DatabaseFile, [.. "SQLite format 3\0"u8, .. RandomBytes(random, 8192)]);
                 break;
             case "a broken table page":
-                using (var store = SettingsStore.Open(_folder.Path, new Log(new MemoryLogSink())))
+                using (var store = SettingsStore.Open(Folder.Path, new Log(new MemoryLogSink())))
                 {
                     store.SetInt("level", 9);
                     for (var i = 0; i < 50; i++)
@@ -204,13 +196,6 @@ public sealed class SettingsStoreRecoveryTests : IDisposable
         var bytes = new byte[count];
         random.NextBytes(bytes);
         return bytes;
-    }
-
-    private SqliteConnection Connect()
-    {
-        var connection = new SqliteConnection($"Data Source={DatabaseFile};Pooling=False");
-        connection.Open();
-        return connection;
     }
 
     private void RunSql(params string[] statements)

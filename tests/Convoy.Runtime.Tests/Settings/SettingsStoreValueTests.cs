@@ -1,15 +1,9 @@
-using Convoy.Runtime.Logging;
 using Convoy.Runtime.Settings;
 
 namespace Convoy.Runtime.Tests.Settings;
 
-public sealed class SettingsStoreValueTests : IDisposable
+public sealed class SettingsStoreValueTests : StoreTestBase
 {
-    private readonly TempFolder _folder = new();
-    private readonly MemoryLogSink _sink = new();
-
-    public void Dispose() => _folder.Dispose();
-
     [Theory]
     [InlineData(0x3F4CCCCDu)] // 0.8f
     [InlineData(0x80000000u)] // -0f
@@ -69,7 +63,7 @@ public sealed class SettingsStoreValueTests : IDisposable
             Assert.Equal(text, reopened.GetString(key, "default"));
         }
 
-        Assert.Empty(_sink.Warnings());
+        Assert.Empty(Sink.Warnings());
     }
 
     [Fact]
@@ -110,9 +104,9 @@ public sealed class SettingsStoreValueTests : IDisposable
 
     private SettingsStore Open()
     {
-        var store = SettingsStore.Open(_folder.Path, new Log(_sink));
+        var store = OpenStore();
         Assert.True(store.IsPersistent);
-        Assert.Equal(_folder.File(SettingsStore.FileName), store.DatabasePath);
+        Assert.Equal(DatabaseFile, store.DatabasePath);
         return store;
     }
 }

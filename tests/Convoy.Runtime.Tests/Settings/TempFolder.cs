@@ -1,7 +1,7 @@
 namespace Convoy.Runtime.Tests.Settings;
 
 /// <summary>A fresh folder under the system temp folder, removed with everything in it on dispose.</summary>
-internal sealed class TempFolder : IDisposable
+public sealed class TempFolder : IDisposable
 {
     public TempFolder()
     {
