@@ -113,7 +113,6 @@ internal sealed class SettingsDatabase : IDisposable
     public void Write(string key, SettingValue value)
     {
         EnsureFileStillThere();
-        _upsert.Transaction = null;
         Bind(key, value);
         _upsert.ExecuteNonQuery();
     }
@@ -138,6 +137,28 @@ internal sealed class SettingsDatabase : IDisposable
         {
             _upsert.Transaction = null;
         }
+    }
+
+    /// <summary>False when the string holds a lone surrogate, which UTF-8 text cannot carry.</summary>
+    public static bool IsValidUtf16(string text)
+    {
+        var rest = text.AsSpan();
+        if (rest.IndexOfAnyInRange('\uD800', '\uDFFF') < 0)
+        {
+            return true;
+        }
+
+        while (!rest.IsEmpty)
+        {
+            if (Rune.DecodeFromUtf16(rest, out _, out var used) != OperationStatus.Done)
+            {
+                return false;
+            }
+
+            rest = rest[used..];
+        }
+
+        return true;
     }
 
     public void Dispose()
@@ -222,7 +243,14 @@ internal sealed class SettingsDatabase : IDisposable
             return false;
         }
 
-        var kind = (SettingKind)reader.GetInt64(1);
+        var rawKind = reader.GetInt64(1);
+        if (rawKind is < (long)SettingKind.Int or > (long)SettingKind.Text)
+        {
+            // A kind from a later version.
+            return false;
+        }
+
+        var kind = (SettingKind)rawKind;
         switch (kind)
         {
             case SettingKind.Int or SettingKind.Float:
@@ -252,7 +280,7 @@ internal sealed class SettingsDatabase : IDisposable
                 value = SettingValue.FromText(FromCodeUnits(bytes));
                 return true;
             default:
-                // A kind from a later version, or a text row without text.
+                // A text row without text.
                 return false;
         }
     }
@@ -267,28 +295,6 @@ internal sealed class SettingsDatabase : IDisposable
         command.Parameters.Add("$text", SqliteType.Text);
         command.Prepare();
         return command;
-    }
-
-    /// <summary>False when the string holds a lone surrogate, which UTF-8 text cannot carry.</summary>
-    public static bool IsValidUtf16(string text)
-    {
-        var rest = text.AsSpan();
-        if (rest.IndexOfAnyInRange('\uD800', '\uDFFF') < 0)
-        {
-            return true;
-        }
-
-        while (!rest.IsEmpty)
-        {
-            if (Rune.DecodeFromUtf16(rest, out _, out var used) != OperationStatus.Done)
-            {
-                return false;
-            }
-
-            rest = rest[used..];
-        }
-
-        return true;
     }
 
     // The encoders replace lone surrogates with U+FFFD, so the code units are copied by hand.
@@ -319,9 +325,10 @@ internal sealed class SettingsDatabase : IDisposable
         if (value.Kind == SettingKind.Text)
         {
             var text = value.Text!;
+            var valid = IsValidUtf16(text);
             _int.Value = DBNull.Value;
-            _text.SqliteType = IsValidUtf16(text) ? SqliteType.Text : SqliteType.Blob;
-            _text.Value = _text.SqliteType == SqliteType.Text ? text : ToCodeUnits(text);
+            _text.SqliteType = valid ? SqliteType.Text : SqliteType.Blob;
+            _text.Value = valid ? text : ToCodeUnits(text);
         }
         else
         {

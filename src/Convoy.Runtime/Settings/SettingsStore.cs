@@ -51,7 +51,7 @@ public sealed class SettingsStore : IDisposable
         return new SettingsStore(log, null, new Dictionary<string, SettingValue>(StringComparer.Ordinal));
     }
 
-    /// <summary>As <see cref="Open(string, Log)"/>, waiting at most <paramref name="busyTimeout"/> for another process's lock.</summary>
+    /// <summary>As <see cref="Open(string, Log)"/>, waiting about <paramref name="busyTimeout"/> (a second at least) for another process's lock.</summary>
     internal static SettingsStore Open(string dataDirectory, Log log, TimeSpan busyTimeout)
     {
         ArgumentNullException.ThrowIfNull(dataDirectory);
