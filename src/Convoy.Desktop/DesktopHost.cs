@@ -1,0 +1,134 @@
+using System.Diagnostics;
+using System.Globalization;
+using Convoy.Desktop.Audio;
+using Convoy.Desktop.Rendering;
+using Convoy.Desktop.Ui;
+using Convoy.Runtime.Hosting;
+using Raylib_cs;
+
+namespace Convoy.Desktop;
+
+/// <summary>
+/// Runs a game host in a native window: reads input, advances the game by the frame's real time (or a fixed
+/// step), plays its sounds and draws its scene, widgets and GUI. Escape reaches the game as the back key;
+/// only closing the window (or the game quitting) ends the loop.
+/// </summary>
+public static class DesktopHost
+{
+    /// <summary>Returns the process exit code: 0 on a clean run, 1 when a requested screenshot failed.</summary>
+    public static int Run(GameHost host, DesktopOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(options);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(480, 320);
+        if (options.FullScreen)
+        {
+            Raylib.ToggleFullscreen();
+        }
+
+        var exitCode = 0;
+        var input = new WindowInput();
+        var stats = new FrameStats();
+        var renderer = new SceneRenderer();
+        var widgets = new WidgetPainter();
+        var gui = new GuiPainter();
+        var audio = new AudioBackend();
+        var overlay = false;
+        try
+        {
+            var frames = 0;
+            var clock = Stopwatch.StartNew();
+            var last = clock.Elapsed.TotalSeconds;
+            while (!Raylib.WindowShouldClose() && !host.QuitRequested)
+            {
+                var now = clock.Elapsed.TotalSeconds;
+                var realDelta = now - last;
+                last = now;
+                if (Raylib.IsKeyPressed(KeyboardKey.F11))
+                {
+                    Raylib.ToggleFullscreen();
+                }
+
+                if (Raylib.IsKeyPressed(KeyboardKey.F3))
+                {
+                    overlay = !overlay;
+                }
+
+                host.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                host.Screen.FullScreen = Raylib.IsWindowFullscreen();
+                input.Poll(host.Input);
+                host.Frame(options.FixedFrameSeconds ?? realDelta);
+                audio.Update(host);
+
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Color.Black);
+                stats.BeginFrame();
+                renderer.Draw(host.ActiveScene, host.Screen.Width, host.Screen.Height, stats);
+                widgets.Draw(host, stats);
+                gui.Draw(host.Gui, stats);
+                if (overlay)
+                {
+                    DrawOverlay(stats);
+                }
+
+                frames++;
+                var lastFrame = options.Frames is { } limit && frames >= limit;
+                if (lastFrame && options.ScreenshotPath is { } path && Screenshot.Save(path) is { } why)
+                {
+                    host.Log.Error($"Screenshot failed: {why}");
+                    exitCode = 1;
+                }
+
+                if (Raylib.IsKeyPressed(KeyboardKey.F12))
+                {
+                    SaveF12(host, options);
+                }
+
+                Raylib.EndDrawing();
+                stats.FrameMilliseconds = (clock.Elapsed.TotalSeconds - now) * 1000.0;
+                stats.FramesPerSecond = Raylib.GetFPS();
+                if (lastFrame)
+                {
+                    break;
+                }
+            }
+        }
+        finally
+        {
+            // GPU and audio resources go before the window, or the native library crashes on exit.
+            audio.Dispose();
+            gui.Dispose();
+            widgets.Dispose();
+            renderer.Dispose();
+            Raylib.CloseWindow();
+        }
+
+        return exitCode;
+    }
+
+    private static void SaveF12(GameHost host, DesktopOptions options)
+    {
+        var folder = options.ScreenshotFolder ?? Path.GetTempPath();
+        var name = string.Create(CultureInfo.InvariantCulture, $"convoy-{host.Time.FrameCount:D8}.png");
+        var path = Path.Combine(folder, "screenshots", name);
+        if (Screenshot.Save(path) is { } why)
+        {
+            host.Log.Warning($"Screenshot failed: {why}");
+        }
+        else
+        {
+            host.Log.Info($"Screenshot saved to {path}");
+        }
+    }
+
+    private static void DrawOverlay(FrameStats stats)
+    {
+        var text = string.Create(CultureInfo.InvariantCulture, $"{stats.FramesPerSecond:0} fps  {stats.FrameMilliseconds:0.0} ms  {stats.DrawCalls} draws");
+        Raylib.DrawRectangle(8, 8, 330, 30, new Color(0, 0, 0, 160));
+        Raylib.DrawText(text, 16, 14, 20, Color.RayWhite);
+    }
+}
