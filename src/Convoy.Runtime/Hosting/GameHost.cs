@@ -1,3 +1,4 @@
+using Convoy.Runtime.Audio;
 using Convoy.Runtime.Core;
 using Convoy.Runtime.Gui;
 using Convoy.Runtime.Input;
@@ -34,6 +35,7 @@ public sealed class GameHost : IDisposable
         Lifecycle = new Lifecycle(this);
         Sequences = new SequenceScheduler(this, Time);
         Gui = new GuiContext();
+        Audio = new AudioSystem();
         Physics = new PhysicsWorld(this);
         Scenes = new SceneManager(this);
     }
@@ -57,6 +59,8 @@ public sealed class GameHost : IDisposable
     public SequenceScheduler Sequences { get; }
 
     public GuiContext Gui { get; }
+
+    public AudioSystem Audio { get; }
 
     /// <summary>Set by <see cref="Quit"/>; the host loop stops after the frame.</summary>
     public bool QuitRequested { get; private set; }
@@ -121,6 +125,7 @@ public sealed class GameHost : IDisposable
         Time.UnscaledDeltaTime = unscaled;
         Time.ScaledTime += scaled;
         Input.BeginFrame();
+        Audio.Advance(unscaled);
 
         RunPhysicsSteps(scaled);
         Time.DeltaTime = scaled;
