@@ -1,3 +1,4 @@
+using System.Numerics;
 using Convoy.Runtime.Audio;
 using Convoy.Runtime.Core;
 using Convoy.Runtime.Gui;
@@ -34,7 +35,7 @@ public sealed class GameHost : IDisposable
         Settings = options.DataDirectory is { } dir ? SettingsStore.Open(dir, Log) : SettingsStore.InMemory(Log);
         Lifecycle = new Lifecycle(this);
         Sequences = new SequenceScheduler(this, Time);
-        Gui = new GuiContext();
+        Gui = new GuiContext(Log);
         Audio = new AudioSystem();
         Physics = new PhysicsWorld(this);
         Scenes = new SceneManager(this);
@@ -134,8 +135,7 @@ public sealed class GameHost : IDisposable
         RunList(Lifecycle.FrameList, static c => c.OnFrame(), "OnFrame");
         Sequences.ResumeFrame();
         RunList(Lifecycle.LateList, static c => c.OnLateFrame(), "OnLateFrame");
-        RunGuiPass(GuiEventType.Layout);
-        RunGuiPass(GuiEventType.Repaint);
+        RunGuiPasses();
 
         Lifecycle.ProcessDestroys();
         Scenes.AdvanceBackground();
@@ -222,9 +222,26 @@ public sealed class GameHost : IDisposable
         }
     }
 
-    private void RunGuiPass(GuiEventType type)
+    /// <summary>One GUI pass per pointer press and release of the frame, in order, then a layout and a repaint pass.</summary>
+    private void RunGuiPasses()
     {
-        Gui.Event = type;
+        var events = Input.PointerEvents;
+        for (var i = 0; i < events.Count; i++)
+        {
+            var e = events[i];
+            if (e.Kind != PointerEventKind.Move)
+            {
+                RunGuiPass(e.Kind == PointerEventKind.Down ? GuiEventType.PointerDown : GuiEventType.PointerUp, e.Position);
+            }
+        }
+
+        RunGuiPass(GuiEventType.Layout, Input.PointerPosition);
+        RunGuiPass(GuiEventType.Repaint, Input.PointerPosition);
+    }
+
+    private void RunGuiPass(GuiEventType type, Vector2 position)
+    {
+        Gui.BeginPass(type, position);
         RunList(Lifecycle.GuiList, static c => c.OnGui(), "OnGui");
     }
 
