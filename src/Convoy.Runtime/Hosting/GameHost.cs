@@ -10,6 +10,7 @@ using Convoy.Runtime.Scenes;
 using Convoy.Runtime.Sequences;
 using Convoy.Runtime.Settings;
 using Convoy.Runtime.Timing;
+using Convoy.Runtime.Widgets;
 
 namespace Convoy.Runtime.Hosting;
 
@@ -36,6 +37,7 @@ public sealed class GameHost : IDisposable
         Lifecycle = new Lifecycle(this);
         Sequences = new SequenceScheduler(this, Time);
         Gui = new GuiContext(Log);
+        Widgets = new WidgetSystem(this);
         Audio = new AudioSystem();
         Physics = new PhysicsWorld(this);
         Scenes = new SceneManager(this);
@@ -60,6 +62,8 @@ public sealed class GameHost : IDisposable
     public SequenceScheduler Sequences { get; }
 
     public GuiContext Gui { get; }
+
+    public WidgetSystem Widgets { get; }
 
     public AudioSystem Audio { get; }
 
@@ -127,6 +131,7 @@ public sealed class GameHost : IDisposable
         Time.ScaledTime += scaled;
         Input.BeginFrame();
         Audio.Advance(unscaled);
+        Widgets.Route();
 
         RunPhysicsSteps(scaled);
         Time.DeltaTime = scaled;
