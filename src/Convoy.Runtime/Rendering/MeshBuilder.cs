@@ -4,7 +4,7 @@ namespace Convoy.Runtime.Rendering;
 
 /// <summary>
 /// Collects vertices and triangles and turns them into a <see cref="Mesh"/>. Prefabs build their shapes from
-/// the primitives here, placed with <see cref="Placement"/>, so several parts can share one mesh. Triangles
+/// the primitives here, placed with <see cref="Placement"/>, so several pieces can share one mesh. Triangles
 /// follow the <see cref="Mesh"/> conventions (clockwise seen from the front).
 /// </summary>
 public sealed class MeshBuilder
