@@ -1,3 +1,5 @@
+using System.Numerics;
+using Convoy.Runtime.Audio;
 using Convoy.Runtime.Core;
 using Convoy.Runtime.Gui;
 using Convoy.Runtime.Input;
@@ -8,6 +10,7 @@ using Convoy.Runtime.Scenes;
 using Convoy.Runtime.Sequences;
 using Convoy.Runtime.Settings;
 using Convoy.Runtime.Timing;
+using Convoy.Runtime.Widgets;
 
 namespace Convoy.Runtime.Hosting;
 
@@ -33,7 +36,9 @@ public sealed class GameHost : IDisposable
         Settings = options.DataDirectory is { } dir ? SettingsStore.Open(dir, Log) : SettingsStore.InMemory(Log);
         Lifecycle = new Lifecycle(this);
         Sequences = new SequenceScheduler(this, Time);
-        Gui = new GuiContext();
+        Gui = new GuiContext(Log);
+        Widgets = new WidgetSystem(this);
+        Audio = new AudioSystem();
         Physics = new PhysicsWorld(this);
         Scenes = new SceneManager(this);
     }
@@ -57,6 +62,10 @@ public sealed class GameHost : IDisposable
     public SequenceScheduler Sequences { get; }
 
     public GuiContext Gui { get; }
+
+    public WidgetSystem Widgets { get; }
+
+    public AudioSystem Audio { get; }
 
     /// <summary>Set by <see cref="Quit"/>; the host loop stops after the frame.</summary>
     public bool QuitRequested { get; private set; }
@@ -121,6 +130,8 @@ public sealed class GameHost : IDisposable
         Time.UnscaledDeltaTime = unscaled;
         Time.ScaledTime += scaled;
         Input.BeginFrame();
+        Audio.Advance(unscaled);
+        Widgets.Route();
 
         RunPhysicsSteps(scaled);
         Time.DeltaTime = scaled;
@@ -129,8 +140,7 @@ public sealed class GameHost : IDisposable
         RunList(Lifecycle.FrameList, static c => c.OnFrame(), "OnFrame");
         Sequences.ResumeFrame();
         RunList(Lifecycle.LateList, static c => c.OnLateFrame(), "OnLateFrame");
-        RunGuiPass(GuiEventType.Layout);
-        RunGuiPass(GuiEventType.Repaint);
+        RunGuiPasses();
 
         Lifecycle.ProcessDestroys();
         Scenes.AdvanceBackground();
@@ -217,9 +227,26 @@ public sealed class GameHost : IDisposable
         }
     }
 
-    private void RunGuiPass(GuiEventType type)
+    /// <summary>One GUI pass per pointer press and release of the frame, in order, then a layout and a repaint pass.</summary>
+    private void RunGuiPasses()
     {
-        Gui.Event = type;
+        var events = Input.PointerEvents;
+        for (var i = 0; i < events.Count; i++)
+        {
+            var e = events[i];
+            if (e.Kind != PointerEventKind.Move)
+            {
+                RunGuiPass(e.Kind == PointerEventKind.Down ? GuiEventType.PointerDown : GuiEventType.PointerUp, e.Position);
+            }
+        }
+
+        RunGuiPass(GuiEventType.Layout, Input.PointerPosition);
+        RunGuiPass(GuiEventType.Repaint, Input.PointerPosition);
+    }
+
+    private void RunGuiPass(GuiEventType type, Vector2 position)
+    {
+        Gui.BeginPass(type, position);
         RunList(Lifecycle.GuiList, static c => c.OnGui(), "OnGui");
     }
 

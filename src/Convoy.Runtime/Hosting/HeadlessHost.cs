@@ -1,6 +1,8 @@
 using System.Numerics;
+using Convoy.Runtime.Core;
 using Convoy.Runtime.Input;
 using Convoy.Runtime.Logging;
+using Convoy.Runtime.Widgets;
 
 namespace Convoy.Runtime.Hosting;
 
@@ -117,6 +119,93 @@ public sealed class HeadlessHost : IDisposable
     public void PointerDown(float x, float y) => PointerDown(new Vector2(x, y));
 
     public void PointerUp(float x, float y) => PointerUp(new Vector2(x, y));
+
+    /// <summary>
+    /// Clicks the widget object named <paramref name="objectName"/> the way a player would: pointer down at the
+    /// centre of its rectangle, a frame, pointer up there, a frame. True when the click reached it (or the widget it
+    /// belongs to); false when something covers it or it is not interactable. Throws when no active widget of that
+    /// name is on an active canvas, or its centre is off the screen.
+    /// </summary>
+    public bool Click(string objectName)
+    {
+        var (target, centre) = LocateWidget(objectName);
+        var clicks = Host.Widgets.ClickCount;
+        PointerDown(centre);
+        Step();
+        PointerUp(centre);
+        Step();
+        return Host.Widgets.ClickCount > clicks && Host.Widgets.LastClicked is { } clicked && IsSelfOrAncestor(clicked, target);
+    }
+
+    /// <summary>Puts the pointer down on the centre of the named widget and runs a frame; true when the widget (or the one it belongs to) now owns the press.</summary>
+    public bool PressWidget(string objectName)
+    {
+        var (target, centre) = LocateWidget(objectName);
+        PointerDown(centre);
+        Step();
+        return Host.Widgets.Pressed is { } pressed && IsSelfOrAncestor(pressed, target);
+    }
+
+    /// <summary>Lets the pointer up over the centre of the named widget and runs a frame.</summary>
+    public void ReleaseWidget(string objectName)
+    {
+        var (_, centre) = LocateWidget(objectName);
+        PointerUp(centre);
+        Step();
+    }
+
+    /// <summary>
+    /// Drags the named slider from its current value's point to <paramref name="value"/>'s, a frame at each step
+    /// (down, move, up). Returns the slider's value afterwards.
+    /// </summary>
+    public float DragSlider(string objectName, float value)
+    {
+        var (target, _) = LocateWidget(objectName);
+        var slider = target.GetComponent<Slider>() ?? throw new InvalidOperationException($"'{objectName}' has no slider.");
+        PointerDown(slider.ScreenPointFor(slider.Value));
+        Step();
+        Host.Input.MovePointer(slider.ScreenPointFor(value));
+        Step();
+        PointerUp(slider.ScreenPointFor(value));
+        Step();
+        return slider.Value;
+    }
+
+    private (GameObject Target, Vector2 Centre) LocateWidget(string objectName)
+    {
+        var go = Host.Find(objectName) ?? throw new InvalidOperationException($"No active object named '{objectName}' in the running scene.");
+        if (go.GetComponent<WidgetRect>() is not { Enabled: true } rect)
+        {
+            throw new InvalidOperationException($"'{objectName}' is not a widget: it has no enabled WidgetRect.");
+        }
+
+        if (rect.Canvas is not { IsActiveAndEnabled: true })
+        {
+            throw new InvalidOperationException($"'{objectName}' is not on an active canvas, so it is not shown.");
+        }
+
+        var r = rect.ScreenRect;
+        var centre = r.Center;
+        if (r.Width <= 0 || r.Height <= 0 || centre.X < 0 || centre.Y < 0 || centre.X >= Host.Screen.Width || centre.Y >= Host.Screen.Height)
+        {
+            throw new InvalidOperationException($"'{objectName}' is not visible: its rectangle {r} is empty or centred off the {Host.Screen.Width}x{Host.Screen.Height} screen.");
+        }
+
+        return (go, centre);
+    }
+
+    private static bool IsSelfOrAncestor(GameObject candidate, GameObject of)
+    {
+        for (var t = of.Transform; t is not null; t = t.Parent)
+        {
+            if (t.GameObject == candidate)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     public void Dispose()
     {

@@ -1,5 +1,6 @@
 using Convoy.Runtime.Core;
 using Convoy.Runtime.Hosting;
+using Convoy.Runtime.Rendering;
 
 namespace Convoy.Runtime.Scenes;
 
@@ -29,6 +30,9 @@ public sealed class Scene
     public bool IsLive { get; internal set; }
 
     public bool IsUnloaded { get; internal set; }
+
+    /// <summary>The scene's sky, ambient light and fog; a new scene starts from the defaults.</summary>
+    public SceneEnvironment Environment { get; } = new();
 
     public List<GameObject> Roots => _roots;
 

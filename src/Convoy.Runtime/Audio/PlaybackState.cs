@@ -1,0 +1,8 @@
+namespace Convoy.Runtime.Audio;
+
+internal enum PlaybackState
+{
+    Stopped,
+    Playing,
+    Paused,
+}

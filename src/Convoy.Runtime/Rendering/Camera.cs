@@ -1,0 +1,56 @@
+using Convoy.Runtime.Core;
+using Convoy.Runtime.Scenes;
+
+namespace Convoy.Runtime.Rendering;
+
+/// <summary>
+/// A view into the scene from its object's transform, looking along +Z. Every active and enabled camera draws,
+/// in rising <see cref="Depth"/> (ties in hierarchy order), each over the whole window; there is no global
+/// main camera: the window asks <see cref="CollectDrawOrder"/> each frame.
+/// Values out of range are clamped; a value that is not a number is ignored.
+/// </summary>
+public sealed class Camera : Component
+{
+    private float _fieldOfView = 60f;
+    private float _near = 0.3f;
+    private float _far = 1000f;
+
+    /// <summary>Vertical field of view in degrees, kept within [0.01, 179].</summary>
+    public float FieldOfView
+    {
+        get => _fieldOfView;
+        set => _fieldOfView = FiniteValue.Clamp(value, 0.01f, 179f, _fieldOfView);
+    }
+
+    /// <summary>Near clipping distance; at least 0.01.</summary>
+    public float NearClip
+    {
+        get => _near;
+        set
+        {
+            _near = FiniteValue.AtLeast(value, 0.01f, _near);
+            _far = MathF.Max(_far, _near + 0.01f);
+        }
+    }
+
+    /// <summary>Far clipping distance; kept beyond the near one.</summary>
+    public float FarClip
+    {
+        get => _far;
+        set => _far = FiniteValue.AtLeast(value, _near + 0.01f, _far);
+    }
+
+    /// <summary>Draw order: higher depths draw later, on top.</summary>
+    public float Depth { get; set; }
+
+    public CameraClearMode ClearMode { get; set; } = CameraClearMode.Sky;
+
+    public Color ClearColor { get; set; } = new(0.19f, 0.3f, 0.47f);
+
+    /// <summary>Fills <paramref name="into"/> with the cameras that draw this frame, in drawing order.</summary>
+    public static void CollectDrawOrder(Scene scene, List<Camera> into)
+    {
+        SceneQuery.Collect(scene, into);
+        SceneQuery.SortBy(into, static c => c.Depth);
+    }
+}

@@ -1,0 +1,182 @@
+using System.Numerics;
+
+namespace Convoy.Runtime.Rendering;
+
+/// <summary>
+/// Triangles for the window to draw: positions, normals, texture coordinates and optional vertex colours, with
+/// one index list per submesh (submesh k is drawn with material k of its renderer).
+/// <para>
+/// Conventions: left-handed space (+X right, +Y up, +Z forward); a triangle's front is the side from which its
+/// corners run clockwise, so cross(b − a, c − a) points out of the front. Texture coordinate (0, 0) is the
+/// top-left texel of a <see cref="Texture"/>, v growing downward.
+/// </para>
+/// <para>
+/// Indices are stored as 32-bit integers, but the window draws with 16-bit ones, so one mesh holds at most
+/// <see cref="MaxVertexCount"/> vertices: build larger surfaces (terrain) as several meshes.
+/// </para>
+/// After writing into the arrays in place, call <see cref="MarkChanged"/> so the bounds follow and the window
+/// uploads the new version.
+/// </summary>
+public sealed class Mesh
+{
+    /// <summary>The most vertices one mesh may have: what a 16-bit index can address.</summary>
+    public const int MaxVertexCount = 65535;
+
+    private readonly List<int[]> _submeshes = [[]];
+
+    public Mesh(string name = "")
+    {
+        Name = name ?? "";
+    }
+
+    public string Name { get; set; }
+
+    public Vector3[] Positions { get; private set; } = [];
+
+    public Vector3[] Normals { get; private set; } = [];
+
+    public Vector2[] Uvs { get; private set; } = [];
+
+    /// <summary>Vertex colours, or null when the mesh has none (the material colour alone then applies).</summary>
+    public Color[]? Colors { get; private set; }
+
+    public int VertexCount => Positions.Length;
+
+    public int SubmeshCount => _submeshes.Count;
+
+    /// <summary>Triangles over every submesh.</summary>
+    public int TriangleCount
+    {
+        get
+        {
+            var n = 0;
+            foreach (var s in _submeshes)
+            {
+                n += s.Length / 3;
+            }
+
+            return n;
+        }
+    }
+
+    public Bounds Bounds { get; private set; }
+
+    /// <summary>Bumped on every change; the window re-uploads the mesh when it differs from what it holds.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>
+    /// Replaces the vertices. Normals and coordinates left out (null) become zero arrays; arrays given must have
+    /// one entry a position. Index lists that no longer fit are cleared.
+    /// </summary>
+    public void SetVertices(Vector3[] positions, Vector3[]? normals = null, Vector2[]? uvs = null, Color[]? colors = null)
+    {
+        ArgumentNullException.ThrowIfNull(positions);
+        if (positions.Length > MaxVertexCount)
+        {
+            throw new ArgumentException(
+                $"Mesh '{Name}' would have {positions.Length} vertices; one mesh holds at most {MaxVertexCount} (16-bit indices): split it into chunks.",
+                nameof(positions));
+        }
+
+        RequireLength(normals, positions.Length, nameof(normals));
+        RequireLength(uvs, positions.Length, nameof(uvs));
+        RequireLength(colors, positions.Length, nameof(colors));
+        Positions = positions;
+        Normals = normals ?? new Vector3[positions.Length];
+        Uvs = uvs ?? new Vector2[positions.Length];
+        Colors = colors;
+        for (var i = 0; i < _submeshes.Count; i++)
+        {
+            if (!IndicesFit(_submeshes[i], positions.Length))
+            {
+                _submeshes[i] = [];
+            }
+        }
+
+        MarkChanged();
+    }
+
+    /// <summary>Sets the triangles of one submesh (three indices a triangle); submeshes in between are created empty.</summary>
+    public void SetIndices(int[] indices, int submesh = 0)
+    {
+        ArgumentNullException.ThrowIfNull(indices);
+        ArgumentOutOfRangeException.ThrowIfNegative(submesh);
+        if (indices.Length % 3 != 0)
+        {
+            throw new ArgumentException($"Mesh '{Name}': {indices.Length} indices do not make whole triangles.", nameof(indices));
+        }
+
+        if (!IndicesFit(indices, Positions.Length))
+        {
+            throw new ArgumentException($"Mesh '{Name}': an index is outside its {Positions.Length} vertices.", nameof(indices));
+        }
+
+        while (_submeshes.Count <= submesh)
+        {
+            _submeshes.Add([]);
+        }
+
+        _submeshes[submesh] = indices;
+        Version++;
+    }
+
+    public int[] GetIndices(int submesh = 0) => _submeshes[submesh];
+
+    /// <summary>Smooth normals: each vertex gets the area-weighted average of the faces that use it.</summary>
+    public void RecalculateNormals()
+    {
+        var normals = new Vector3[Positions.Length];
+        foreach (var indices in _submeshes)
+        {
+            for (var i = 0; i + 2 < indices.Length; i += 3)
+            {
+                var a = indices[i];
+                var b = indices[i + 1];
+                var c = indices[i + 2];
+                var face = Vector3.Cross(Positions[b] - Positions[a], Positions[c] - Positions[a]);
+                normals[a] += face;
+                normals[b] += face;
+                normals[c] += face;
+            }
+        }
+
+        for (var i = 0; i < normals.Length; i++)
+        {
+            var n = normals[i];
+            normals[i] = n.LengthSquared() > 1e-20f ? Vector3.Normalize(n) : Vector3.UnitY;
+        }
+
+        Normals = normals;
+        Version++;
+    }
+
+    /// <summary>Call after writing into the arrays in place: recomputes the bounds and bumps the version.</summary>
+    public void MarkChanged()
+    {
+        Bounds = Bounds.Around(Positions);
+        Version++;
+    }
+
+    public override string ToString() => $"{Name} ({VertexCount} vertices, {TriangleCount} triangles)";
+
+    private static bool IndicesFit(int[] indices, int vertexCount)
+    {
+        foreach (var i in indices)
+        {
+            if ((uint)i >= (uint)vertexCount)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private void RequireLength<T>(T[]? array, int length, string name)
+    {
+        if (array is not null && array.Length != length)
+        {
+            throw new ArgumentException($"Mesh '{Name}': {array.Length} {name} for {length} positions.", name);
+        }
+    }
+}

@@ -1,0 +1,346 @@
+using System.Numerics;
+using Convoy.Runtime.Core;
+using Convoy.Runtime.Hosting;
+using Convoy.Runtime.Input;
+
+namespace Convoy.Runtime.Widgets;
+
+/// <summary>
+/// Routes the pointer to widgets (host.Widgets). At the input stage of every frame, before physics, it takes the
+/// frame's pointer events in order:
+/// <list type="bullet">
+/// <item>a press goes to the topmost widget under the pointer — canvases by sort order, then hierarchy order, the
+/// last drawn on top — that is hit: an object with a <see cref="WidgetRect"/> containing the point and either a
+/// graphic with <see cref="Graphic.RaycastTarget"/> or a pointer handler. From there the press passes up to the
+/// nearest object (itself included, up to its canvas) with a pointer handler; a hit without one absorbs it;</item>
+/// <item>that object owns the press until the pointer comes up: moves are sent to it as drags, the release goes to
+/// it wherever the pointer is, and a click follows when the release is over the same object;</item>
+/// <item>an object whose button or slider is not interactable gets no press, drag or click.</item>
+/// </list>
+/// Afterwards it sets the hover object and the state of every button and slider. Handler faults are logged and
+/// counted like any component fault.
+/// </summary>
+public sealed class WidgetSystem
+{
+    private readonly GameHost _host;
+    private readonly List<Canvas> _canvases = [];
+    private readonly List<Canvas> _ordered = [];
+    private readonly List<Selectable> _selectables = [];
+    private GameObject? _pressed;
+    private Vector2 _pressPosition;
+
+    internal WidgetSystem(GameHost host)
+    {
+        _host = host;
+    }
+
+    /// <summary>The object that owns the press in progress, or null.</summary>
+    public GameObject? Pressed => _pressed;
+
+    /// <summary>The object that would get a press at the pointer's position, as of this frame's input stage.</summary>
+    public GameObject? Hovered { get; private set; }
+
+    /// <summary>Clicks delivered since the host started.</summary>
+    public long ClickCount { get; private set; }
+
+    /// <summary>The object of the latest click.</summary>
+    public GameObject? LastClicked { get; private set; }
+
+    /// <summary>
+    /// Fills <paramref name="into"/> with the widgets to draw this frame, in drawing order: canvases by sort
+    /// order, each depth-first through its active objects that carry a <see cref="WidgetRect"/>.
+    /// </summary>
+    public void CollectDrawOrder(List<WidgetRect> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        into.Clear();
+        OrderCanvases();
+        foreach (var canvas in _ordered)
+        {
+            CollectRects(canvas.GameObject, into);
+        }
+    }
+
+    /// <summary>The object a press at <paramref name="screenPoint"/> would go to, or null when nothing takes it.</summary>
+    public GameObject? TargetAt(Vector2 screenPoint)
+    {
+        OrderCanvases();
+        for (var i = _ordered.Count - 1; i >= 0; i--)
+        {
+            var canvas = _ordered[i];
+            if (TopmostHit(canvas.GameObject, screenPoint) is { } hit)
+            {
+                return HandlerFor(hit, canvas.GameObject);
+            }
+        }
+
+        return null;
+    }
+
+    internal void AddCanvas(Canvas canvas)
+    {
+        if (!_canvases.Contains(canvas))
+        {
+            _canvases.Add(canvas);
+        }
+    }
+
+    internal void RemoveCanvas(Canvas canvas) => _canvases.Remove(canvas);
+
+    internal void AddSelectable(Selectable selectable)
+    {
+        if (!_selectables.Contains(selectable))
+        {
+            _selectables.Add(selectable);
+        }
+    }
+
+    internal void RemoveSelectable(Selectable selectable)
+    {
+        _selectables.Remove(selectable);
+        selectable.State = WidgetState.Normal;
+    }
+
+    /// <summary>The input stage: routes this frame's pointer events, then updates hover and widget states.</summary>
+    internal void Route()
+    {
+        var events = _host.Input.PointerEvents;
+        for (var i = 0; i < events.Count; i++)
+        {
+            var e = events[i];
+            switch (e.Kind)
+            {
+                case PointerEventKind.Down:
+                    Press(e.Position);
+                    break;
+                case PointerEventKind.Up:
+                    Release(e.Position);
+                    break;
+                case PointerEventKind.Move:
+                    Drag(e.Position);
+                    break;
+            }
+        }
+
+        if (_pressed is { } owner && !owner.ActiveInHierarchy)
+        {
+            _pressed = null;
+        }
+
+        Hovered = TargetAt(_host.Input.PointerPosition);
+        foreach (var s in _selectables)
+        {
+            s.State = !s.Interactable ? WidgetState.Disabled
+                : _pressed is not null && s.GameObject == _pressed ? WidgetState.Pressed
+                : s.GameObject == Hovered ? WidgetState.Hover
+                : WidgetState.Normal;
+        }
+    }
+
+    private void Press(Vector2 position)
+    {
+        if (_pressed is not null)
+        {
+            return;
+        }
+
+        if (TargetAt(position) is { } target && IsInteractive(target))
+        {
+            _pressed = target;
+            _pressPosition = position;
+            Send<IPointerDownHandler>(target, position, static (h, p) => h.OnPointerDown(p), "OnPointerDown");
+        }
+    }
+
+    private void Drag(Vector2 position)
+    {
+        if (_pressed is { } owner && owner.ActiveInHierarchy && IsInteractive(owner))
+        {
+            Send<IPointerDragHandler>(owner, position, static (h, p) => h.OnPointerDrag(p), "OnPointerDrag");
+        }
+    }
+
+    private void Release(Vector2 position)
+    {
+        if (_pressed is not { } owner)
+        {
+            return;
+        }
+
+        _pressed = null;
+        if (!owner.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        Send<IPointerUpHandler>(owner, position, static (h, p) => h.OnPointerUp(p), "OnPointerUp");
+        if (owner.ActiveInHierarchy && TargetAt(position) == owner && IsInteractive(owner))
+        {
+            ClickCount++;
+            LastClicked = owner;
+            Send<IPointerClickHandler>(owner, position, static (h, p) => h.OnPointerClick(p), "OnPointerClick");
+        }
+    }
+
+    private void Send<THandler>(GameObject target, Vector2 position, Action<THandler, WidgetPointer> call, string where)
+        where THandler : class
+    {
+        var pointer = new WidgetPointer(position, _pressPosition, target);
+        var components = target.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c is THandler handler && c.IsActiveAndEnabled)
+            {
+                try
+                {
+                    call(handler, pointer);
+                }
+                catch (Exception e)
+                {
+                    _host.Lifecycle.Report(c, where, e);
+                }
+            }
+        }
+    }
+
+    /// <summary>The root canvases, active and enabled, by sort order and then hierarchy order.</summary>
+    private void OrderCanvases()
+    {
+        _ordered.Clear();
+        foreach (var canvas in _canvases)
+        {
+            if (canvas.IsActiveAndEnabled && IsRoot(canvas))
+            {
+                _ordered.Add(canvas);
+            }
+        }
+
+        for (var i = 1; i < _ordered.Count; i++)
+        {
+            var item = _ordered[i];
+            var j = i - 1;
+            while (j >= 0 && Before(item, _ordered[j]))
+            {
+                _ordered[j + 1] = _ordered[j];
+                j--;
+            }
+
+            _ordered[j + 1] = item;
+        }
+
+        static bool Before(Canvas a, Canvas b) =>
+            a.SortOrder != b.SortOrder ? a.SortOrder < b.SortOrder : HierarchyOrder.Compare(a.Transform, b.Transform) < 0;
+    }
+
+    private static bool IsRoot(Canvas canvas)
+    {
+        for (var t = canvas.Transform.Parent; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<Canvas>() is { Enabled: true })
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static void CollectRects(GameObject go, List<WidgetRect> into)
+    {
+        if (!go.ActiveSelf || go.IsDestroyed)
+        {
+            return;
+        }
+
+        if (go.GetComponent<WidgetRect>() is { Enabled: true } rect)
+        {
+            into.Add(rect);
+        }
+
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            CollectRects(children[i].GameObject, into);
+        }
+    }
+
+    /// <summary>The last-drawn hit object in this tree: children (last first) before their parent.</summary>
+    private static GameObject? TopmostHit(GameObject go, Vector2 point)
+    {
+        if (!go.ActiveSelf || go.IsDestroyed)
+        {
+            return null;
+        }
+
+        var children = go.Transform.Children;
+        for (var i = children.Count - 1; i >= 0; i--)
+        {
+            if (TopmostHit(children[i].GameObject, point) is { } hit)
+            {
+                return hit;
+            }
+        }
+
+        return IsHit(go, point) ? go : null;
+    }
+
+    private static bool IsHit(GameObject go, Vector2 point)
+    {
+        if (go.GetComponent<WidgetRect>() is not { Enabled: true } rect || !rect.ScreenRect.Contains(point))
+        {
+            return false;
+        }
+
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.Enabled && !c.IsDestroyed && (c is Graphic { RaycastTarget: true } || IsHandler(c)))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static GameObject? HandlerFor(GameObject hit, GameObject canvasRoot)
+    {
+        for (var t = hit.Transform; t is not null; t = t.Parent)
+        {
+            var components = t.GameObject.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is { Enabled: true, IsDestroyed: false } c && IsHandler(c))
+                {
+                    return t.GameObject;
+                }
+            }
+
+            if (t.GameObject == canvasRoot)
+            {
+                break;
+            }
+        }
+
+        return null;
+    }
+
+    private static bool IsHandler(Component c) =>
+        c is IPointerDownHandler or IPointerUpHandler or IPointerClickHandler or IPointerDragHandler;
+
+    private static bool IsInteractive(GameObject go)
+    {
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Selectable { Enabled: true, Interactable: false })
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+}

@@ -1,0 +1,107 @@
+using System.Numerics;
+using Convoy.Runtime.Hosting;
+using Convoy.Runtime.Rendering;
+
+namespace Convoy.Runtime.Tests.Rendering;
+
+public class ParticleEmitterTests
+{
+    private static ParticleEmitter Rain(HeadlessHost h, int capacity = 500)
+    {
+        var go = h.Host.CreateObject("Rain");
+        go.Transform.Position = new Vector3(0, 20, 0);
+        go.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
+        var rain = go.AddComponent<ParticleEmitter>();
+        rain.Capacity = capacity;
+        rain.Shape = EmitterShape.Box;
+        rain.BoxSize = new Vector3(10, 10, 0);
+        rain.Rate = 200;
+        rain.Speed = 8;
+        rain.Lifetime = 2;
+        rain.Seed = 7;
+        return rain;
+    }
+
+    [Fact]
+    public void RainFallsDownInsideItsBoxAndRepeatsExactlyHeadless()
+    {
+        float[] Run()
+        {
+            using var h = new HeadlessHost();
+            var rain = Rain(h);
+            h.RunFor(1);
+            Assert.InRange(rain.AliveCount, 190, 200);
+            foreach (var p in rain.Particles)
+            {
+                Assert.True(p.Position.Y <= 20 && p.Velocity.Y < -7.99f, "A raindrop is not falling.");
+                Assert.InRange(p.Position.X, -5f, 5f);
+                Assert.InRange(p.Position.Z, -5f, 5f);
+            }
+
+            return [.. rain.Particles.ToArray().Select(p => p.Position.Y)];
+        }
+
+        Assert.Equal(Run(), Run());
+    }
+
+    [Fact]
+    public void ParticlesStayWithinTheFixedBufferAndAllocateNothingPerFrame()
+    {
+        using var h = new HeadlessHost();
+        var rain = Rain(h, capacity: 50);
+        rain.Rate = 10_000;
+        h.RunFor(0.5);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        h.Step(60);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(50, rain.AliveCount);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void StoppingEndsBirthsAndDeactivatingClearsTheLiveOnes()
+    {
+        using var h = new HeadlessHost();
+        var rain = Rain(h);
+        h.RunFor(1);
+
+        rain.Stop();
+        h.RunFor(2.1);
+        Assert.Equal(0, rain.AliveCount);
+
+        rain.Play();
+        h.RunFor(0.5);
+        Assert.True(rain.AliveCount > 0);
+        rain.GameObject.SetActive(false);
+        Assert.Equal(0, rain.AliveCount);
+        Assert.False(rain.IsPlaying);
+    }
+
+    [Fact]
+    public void ABurstSpreadsWithinTheConeAndGravityPullsItDown()
+    {
+        using var h = new HeadlessHost();
+        var go = h.Host.CreateObject("Sparks", active: false);
+        var sparks = go.AddComponent<ParticleEmitter>();
+        sparks.PlayOnEnable = false;
+        sparks.ConeAngle = 30;
+        sparks.Speed = 10;
+        sparks.Gravity = new Vector3(0, -10, 0);
+        go.SetActive(true);
+        sparks.Emit(100);
+
+        foreach (var p in sparks.Particles)
+        {
+            var angle = MathF.Acos(Vector3.Normalize(p.Velocity).Z) * 180 / MathF.PI;
+            Assert.InRange(angle, 0f, 30.01f);
+        }
+
+        var upBefore = sparks.Particles[0].Velocity.Y;
+        h.RunFor(0.5);
+
+        Assert.Equal(100, sparks.AliveCount);
+        Assert.Equal(upBefore - 5f, sparks.Particles[0].Velocity.Y, 3);
+    }
+}

@@ -1,0 +1,174 @@
+using System.Numerics;
+using Convoy.Runtime.Rendering;
+using Convoy.Runtime.Widgets;
+
+namespace Convoy.Runtime.Tests.Widgets;
+
+public class WidgetClickTests
+{
+    [Fact]
+    public void ClickByNameReachesTheHandlerOnce()
+    {
+        using var h = WidgetScene.Host();
+        var clicks = new List<string>();
+        var canvas = WidgetScene.Canvas(h);
+        WidgetScene.Button(canvas, "Play", new Vector2(0, 100), new Vector2(200, 60), clicks);
+        WidgetScene.Button(canvas, "Quit", new Vector2(0, -100), new Vector2(200, 60), clicks);
+        h.Step();
+
+        Assert.True(h.Click("Play"));
+        Assert.Equal(["Play"], clicks);
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void AWidgetDrawnOverAButtonBlocksItOnlyAsARaycastTarget(bool coverCatchesPointer, bool clicked)
+    {
+        using var h = WidgetScene.Host();
+        var clicks = new List<string>();
+        var canvas = WidgetScene.Canvas(h);
+        WidgetScene.Button(canvas, "Play", Vector2.Zero, new Vector2(200, 60), clicks);
+        var cover = WidgetScene.Widget(canvas, "Dialog", Vector2.Zero, new Vector2(400, 300)).AddComponent<Image>();
+        cover.RaycastTarget = coverCatchesPointer;
+        h.Step();
+
+        Assert.Equal(clicked, h.Click("Play"));
+        Assert.Equal(clicked ? 1 : 0, clicks.Count);
+    }
+
+    [Fact]
+    public void AButtonOnAHigherCanvasIsHitFirstWhateverTheHierarchyOrder()
+    {
+        using var h = WidgetScene.Host();
+        var clicks = new List<string>();
+        WidgetScene.Button(WidgetScene.Canvas(h, "Top", sortOrder: 5), "Front", Vector2.Zero, new Vector2(100, 100), clicks);
+        WidgetScene.Button(WidgetScene.Canvas(h, "Bottom", sortOrder: 0), "Back", Vector2.Zero, new Vector2(100, 100), clicks);
+        h.Step();
+
+        Assert.False(h.Click("Back"));
+        Assert.Equal(["Front"], clicks);
+    }
+
+    [Fact]
+    public void ANonInteractableButtonAndItsPointerBindingsGetNothing()
+    {
+        using var h = WidgetScene.Host();
+        var calls = new List<string>();
+        var button = WidgetScene.Button(WidgetScene.Canvas(h), "Next", Vector2.Zero, new Vector2(100, 50), calls);
+        var trigger = button.AddComponent<PointerTrigger>();
+        trigger.PointerDown.AddListener(() => calls.Add("down"));
+        trigger.PointerUp.AddListener(() => calls.Add("up"));
+        button.Interactable = false;
+        h.Step();
+
+        Assert.False(h.Click("Next"));
+        Assert.Empty(calls);
+        Assert.Equal(WidgetState.Disabled, button.State);
+    }
+
+    [Fact]
+    public void APressDraggedOffTheButtonAndReleasedGivesNoClickButStillReleases()
+    {
+        using var h = WidgetScene.Host();
+        var calls = new List<string>();
+        var button = WidgetScene.Button(WidgetScene.Canvas(h), "Horn", Vector2.Zero, new Vector2(100, 50), calls);
+        var trigger = button.AddComponent<PointerTrigger>();
+        trigger.PointerUp.AddListener(() => calls.Add("up"));
+        h.Step();
+
+        h.PointerDown(480, 320);
+        h.Step();
+        Assert.Equal(WidgetState.Pressed, button.State);
+        h.PointerUp(900, 600);
+        h.Step();
+
+        Assert.Equal(["up"], calls);
+        Assert.Equal(WidgetState.Normal, button.State);
+    }
+
+    [Fact]
+    public void AHoldButtonHearsDownWhenPressedAndUpWhenReleased()
+    {
+        using var h = WidgetScene.Host();
+        var calls = new List<string>();
+        var accelerator = WidgetScene.Widget(WidgetScene.Canvas(h), "Accelerator", new Vector2(380, -200), new Vector2(120, 120));
+        accelerator.AddComponent<Image>();
+        var trigger = accelerator.AddComponent<PointerTrigger>();
+        trigger.PointerDown.AddListener(() => calls.Add("down"));
+        trigger.PointerUp.AddListener(() => calls.Add("up"));
+        h.Step();
+
+        Assert.True(h.PressWidget("Accelerator"));
+        h.Step(30);
+        Assert.Equal(["down"], calls);
+        h.ReleaseWidget("Accelerator");
+
+        Assert.Equal(["down", "up"], calls);
+        Assert.Null(h.Host.Widgets.Pressed);
+    }
+
+    [Fact]
+    public void ALabelOverAButtonPassesTheClickToTheButton()
+    {
+        using var h = WidgetScene.Host();
+        var clicks = new List<string>();
+        var button = WidgetScene.Button(WidgetScene.Canvas(h), "Buy", Vector2.Zero, new Vector2(200, 60), clicks);
+        var label = WidgetScene.Widget(button.GameObject, "BuyLabel", Vector2.Zero, new Vector2(180, 40)).AddComponent<Text>();
+        label.RaycastTarget = true;
+        h.Step();
+
+        Assert.True(h.Click("BuyLabel"));
+        Assert.Equal(["Buy"], clicks);
+    }
+
+    [Fact]
+    public void AThrowingListenerIsCountedAsAFaultAndTheOthersStillRun()
+    {
+        using var h = WidgetScene.Host(throwOnFault: false);
+        var calls = new List<string>();
+        var button = WidgetScene.Button(WidgetScene.Canvas(h), "Reset", Vector2.Zero, new Vector2(100, 50), calls);
+        button.OnClick.AddListener(() => throw new InvalidOperationException("broken handler"));
+        button.OnClick.AddListener(() => calls.Add("after"));
+        h.Step();
+
+        Assert.True(h.Click("Reset"));
+
+        Assert.Equal(["Reset", "after"], calls);
+        Assert.Equal(1, h.Host.FaultCount);
+        Assert.Contains(h.LogSink.Lines, e => e.Message.Contains("broken handler", StringComparison.Ordinal) && e.Message.Contains("'Reset'", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ClickingAWidgetThatIsMissingHiddenOrOffScreenThrowsNamingIt()
+    {
+        using var h = WidgetScene.Host();
+        var canvas = WidgetScene.Canvas(h);
+        WidgetScene.Button(canvas, "Hidden", Vector2.Zero, new Vector2(100, 50)).GameObject.SetActive(false);
+        WidgetScene.Button(canvas, "Away", new Vector2(2000, 0), new Vector2(100, 50));
+        h.Step();
+
+        Assert.Contains("'Nowhere'", Assert.Throws<InvalidOperationException>(() => h.Click("Nowhere")).Message, StringComparison.Ordinal);
+        Assert.Contains("'Hidden'", Assert.Throws<InvalidOperationException>(() => h.Click("Hidden")).Message, StringComparison.Ordinal);
+        Assert.Contains("'Away'", Assert.Throws<InvalidOperationException>(() => h.Click("Away")).Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void TheDrawOrderListsCanvasesBySortOrderThenTheirWidgetsDepthFirst()
+    {
+        using var h = WidgetScene.Host();
+        var top = WidgetScene.Canvas(h, "Top", sortOrder: 1);
+        var bottom = WidgetScene.Canvas(h, "Bottom");
+        var panel = WidgetScene.Widget(bottom, "Panel", Vector2.Zero, new Vector2(10, 10));
+        WidgetScene.Widget(panel.GameObject, "Inner", Vector2.Zero, new Vector2(5, 5));
+        WidgetScene.Widget(bottom, "Second", Vector2.Zero, new Vector2(10, 10));
+        WidgetScene.Widget(top, "Overlay", Vector2.Zero, new Vector2(10, 10));
+        WidgetScene.Widget(top, "Off", Vector2.Zero, new Vector2(10, 10)).GameObject.SetActive(false);
+        h.Step();
+
+        var order = new List<WidgetRect>();
+        h.Host.Widgets.CollectDrawOrder(order);
+
+        Assert.Equal(["Panel", "Inner", "Second", "Overlay"], order.Select(r => r.Name));
+    }
+}
