@@ -8,14 +8,16 @@ namespace Convoy.Runtime.Core;
 /// A behaviour on a scene object. Subclasses override the moments they care about; the host calls them
 /// in this order every frame:
 /// <list type="number">
-/// <item>input is read;</item>
+/// <item>input is read, sounds advance by the frame's real time and widgets get this frame's pointer presses,
+/// releases and drags (their click and value handlers run here);</item>
 /// <item>physics steps, as many as the scaled time owes (capped): per step <see cref="OnPhysicsStep"/>,
 /// the simulation, then the buffered trigger and collision moments (never from inside the solver);</item>
 /// <item><see cref="OnFirstFrame"/> of components enabled since the last frame;</item>
 /// <item><see cref="OnFrame"/>;</item>
 /// <item>timed sequences whose wait is over;</item>
 /// <item><see cref="OnLateFrame"/> (camera work);</item>
-/// <item><see cref="OnGui"/> passes;</item>
+/// <item><see cref="OnGui"/> passes: one per pointer press or release of the frame, in order, then a layout
+/// pass and a repaint pass;</item>
 /// <item>destruction and synchronous scene loads requested during the frame; then the window draws.</item>
 /// </list>
 /// <see cref="OnCreate"/> and <see cref="OnEnable"/> are not frame moments: they run inside the call that
