@@ -9,7 +9,12 @@ internal static class CommandLine
         usage: Convoy [options]
           --data-dir DIR   keep saved progress in DIR instead of the per-user data folder
           --headless       run without a window
-          --frames N       stop after N frames
+          --windowed       open in a window (the default)
+          --fullscreen     open full screen (F11 switches while playing)
+          --size WxH       window size in pixels, 1280x720 by default
+          --scene NAME     open the registered scene NAME (for example: showcase)
+          --screenshot F   write a PNG of the last frame to F before quitting
+          --frames N       stop after N frames (frames then last exactly 1/60 s, so runs repeat)
           --seconds S      stop after S seconds of simulated time
           --seed N         seed the game's random numbers (a seeded run repeats exactly)
           --help           show this text
@@ -30,6 +35,42 @@ internal static class CommandLine
                     break;
                 case "--headless":
                     options = options with { Headless = true };
+                    break;
+                case "--windowed":
+                    options = options with { FullScreen = false };
+                    break;
+                case "--fullscreen":
+                    options = options with { FullScreen = true };
+                    break;
+                case "--size":
+                    if (!TryValue(args, ref i, flag, out var size, out error))
+                    {
+                        return null;
+                    }
+
+                    if (!TryParseSize(size, out var w, out var h))
+                    {
+                        error = $"--size needs WIDTHxHEIGHT between 320x240 and 7680x4320, not '{size}'";
+                        return null;
+                    }
+
+                    options = options with { Width = w, Height = h };
+                    break;
+                case "--scene":
+                    if (!TryValue(args, ref i, flag, out var scene, out error))
+                    {
+                        return null;
+                    }
+
+                    options = options with { Scene = scene };
+                    break;
+                case "--screenshot":
+                    if (!TryValue(args, ref i, flag, out var shot, out error))
+                    {
+                        return null;
+                    }
+
+                    options = options with { ScreenshotPath = shot };
                     break;
                 case "--data-dir":
                     if (!TryValue(args, ref i, flag, out var dir, out error))
@@ -88,6 +129,17 @@ internal static class CommandLine
         }
 
         return options;
+    }
+
+    private static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = text.Split('x', 'X');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= 320 and <= 7680
+            && height is >= 240 and <= 4320;
     }
 
     private static bool TryValue(IReadOnlyList<string> args, ref int i, string flag, out string value, out string? error)

@@ -14,4 +14,14 @@ internal sealed record CommandLineOptions
     public int? Seed { get; init; }
 
     public bool Help { get; init; }
+
+    public bool FullScreen { get; init; }
+
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    public string? Scene { get; init; }
+
+    public string? ScreenshotPath { get; init; }
 }

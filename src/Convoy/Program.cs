@@ -1,4 +1,6 @@
 using System.Globalization;
+using Convoy.Desktop;
+using Convoy.Game.Content;
 using Convoy.Game.FrontEnd;
 using Convoy.Runtime.Hosting;
 using Convoy.Runtime.Logging;
@@ -26,17 +28,63 @@ internal static class Program
             return 0;
         }
 
+        if (!options.Headless && DisplayCheck.WhyNoDisplay() is { } why)
+        {
+            Console.Error.WriteLine($"Convoy: {why}");
+            return 1;
+        }
+
         var dataDirectory = options.DataDirectory ?? DataDirectory.Default();
         using var host = new GameHost(new HostOptions
         {
             DataDirectory = dataDirectory,
             LogSink = new ConsoleLogSink(),
             Seed = options.Seed,
+            ScreenWidth = options.Width,
+            ScreenHeight = options.Height,
         });
+        GameScenes.RegisterAll(host.Scenes);
+        if (!OpenFirstScene(host, options.Scene))
+        {
+            return 2;
+        }
 
-        // The game runs headless until the window host exists: it steps the frame loop on a simulated
-        // clock and reports what it loaded.
-        var frames = options.Frames ?? (options.Seconds is { } s ? (int)Math.Ceiling(s / FrameSeconds) : 1);
+        // Automated runs (a frame count or a screenshot) step a fixed 1/60 s per frame so they repeat exactly.
+        var frames = options.Frames ?? (options.Seconds is { } s ? (int)Math.Ceiling(s / FrameSeconds) : (int?)null);
+        var fixedStep = frames is not null || options.ScreenshotPath is not null ? FrameSeconds : (double?)null;
+        return options.Headless ? RunHeadless(host, frames ?? 1) : DesktopHost.Run(host, new DesktopOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            FullScreen = options.FullScreen,
+            Frames = frames,
+            ScreenshotPath = options.ScreenshotPath,
+            FixedFrameSeconds = fixedStep,
+            ScreenshotFolder = dataDirectory,
+        });
+    }
+
+    private static bool OpenFirstScene(GameHost host, string? name)
+    {
+        if (name is null)
+        {
+            host.Scenes.LoadImmediately(0);
+            return true;
+        }
+
+        if (host.Scenes.IndexOf(name) < 0)
+        {
+            var known = string.Join(", ", Enumerable.Range(0, host.Scenes.Count).Select(host.Scenes.NameAt));
+            Console.Error.WriteLine($"Convoy: no scene is named '{name}'; the scenes are: {known}");
+            return false;
+        }
+
+        host.Scenes.LoadImmediately(name);
+        return true;
+    }
+
+    private static int RunHeadless(GameHost host, int frames)
+    {
         for (var i = 0; i < frames && !host.QuitRequested; i++)
         {
             host.Frame(FrameSeconds);
@@ -46,7 +94,7 @@ internal static class Program
         var where = host.Settings.IsPersistent ? host.Settings.DatabasePath : "memory only (the data folder could not be used)";
         Console.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
-            $"Convoy: ran {host.Time.FrameCount} frames headless ({host.Time.ScaledTime:0.##} s); progress in {where}: levels 1-{progress.UnlockedLevel} unlocked, {progress.Xp} XP."));
+            $"Convoy: ran {host.Time.FrameCount} frames headless ({host.Time.ScaledTime:0.##} s) in scene '{host.Scenes.ActiveName}'; progress in {where}: levels 1-{progress.UnlockedLevel} unlocked, {progress.Xp} XP."));
         return 0;
     }
 }
