@@ -1,0 +1,35 @@
+namespace Convoy.Tests;
+
+public sealed class CommandLineTests
+{
+    [Theory]
+    [InlineData("--bogus", "unknown option '--bogus'")]
+    [InlineData("--frames", "--frames needs a value")]
+    [InlineData("--frames 0", "--frames needs a whole number of at least 1, not '0'")]
+    [InlineData("--frames -3", "--frames needs a whole number of at least 1, not '-3'")]
+    [InlineData("--seconds abc", "--seconds needs a positive number, not 'abc'")]
+    [InlineData("--size 1280", "--size needs WIDTHxHEIGHT between 320x240 and 7680x4320, not '1280'")]
+    [InlineData("--size 10x10", "--size needs WIDTHxHEIGHT between 320x240 and 7680x4320, not '10x10'")]
+    [InlineData("--data-dir --headless", "--data-dir needs a value")]
+    public void Wrong_flags_and_values_are_refused_with_a_reason(string line, string reason)
+    {
+        Assert.Null(CommandLine.Parse(line.Split(' '), out var error));
+        Assert.Equal(reason, error);
+    }
+
+    [Fact]
+    public void Every_flag_reaches_the_options()
+    {
+        var o = CommandLine.Parse(
+            ["--data-dir", "/tmp/x", "--headless", "--frames", "12", "--seed", "-4", "--fullscreen", "--size", "1920x1080", "--scene", "showcase", "--screenshot", "a.png", "--seconds", "2.5"],
+            out var error);
+        Assert.Null(error);
+        Assert.Equal(
+            new CommandLineOptions
+            {
+                DataDirectory = "/tmp/x", Headless = true, Frames = 12, Seed = -4, FullScreen = true, Width = 1920, Height = 1080,
+                Scene = "showcase", ScreenshotPath = "a.png", Seconds = 2.5,
+            },
+            o);
+    }
+}
