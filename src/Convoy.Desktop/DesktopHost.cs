@@ -63,6 +63,7 @@ public static class DesktopHost
                 input.Poll(host.Input);
                 host.Frame(options.FixedFrameSeconds ?? realDelta);
                 audio.Update(host);
+                WindowInput.Rumble(host.Haptics);
 
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Color.Black);

@@ -44,5 +44,14 @@ internal sealed class WindowInput
         input.SetGamepadAxis(Runtime.Input.GamepadAxis.RightTrigger, (Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightTrigger) + 1f) * 0.5f);
     }
 
+    /// <summary>Plays a vibration the game asked for as rumble on the first gamepad, when there is one.</summary>
+    public static void Rumble(Runtime.Hosting.Haptics haptics)
+    {
+        if (haptics.Take() is { } pulse && Raylib.IsGamepadAvailable(0))
+        {
+            Raylib.SetGamepadVibration(0, pulse.Strength, pulse.Strength, pulse.Seconds);
+        }
+    }
+
     private static float DeadZone(float v) => MathF.Abs(v) < StickDeadZone ? 0f : v;
 }

@@ -57,6 +57,8 @@ public sealed class GameHost : IDisposable
 
     public SceneManager Scenes { get; }
 
+    public Haptics Haptics { get; } = new();
+
     public PhysicsWorld Physics { get; }
 
     public SequenceScheduler Sequences { get; }
