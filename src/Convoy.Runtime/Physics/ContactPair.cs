@@ -27,6 +27,12 @@ internal sealed class ContactPair
 
     public bool Ended { get; set; }
 
+    /// <summary>Waiting in the tracker's list of pairs that may end.</summary>
+    public bool Ending { get; set; }
+
+    /// <summary>The tracker's step count when the last touching shape pair let go.</summary>
+    public long ApartSince { get; set; }
+
     /// <summary>Key of the shape pair whose contact was captured; the smallest wins, so the capture does not depend on arbiter order.</summary>
     public (ulong, ulong) CapturedShapes { get; set; } = (ulong.MaxValue, ulong.MaxValue);
 

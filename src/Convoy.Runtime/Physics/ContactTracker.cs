@@ -1,24 +1,31 @@
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Convoy.Runtime.Physics;
 
 /// <summary>
 /// Turns the simulation's per-shape-pair contact callbacks into one begin and one end per collider pair. Callbacks
 /// come during the step (on the stepping thread, once from each moving body); moments are buffered after it in a
-/// fixed order. Arbiters the simulation drops silently (removed bodies and shapes) are purged here so their ends
-/// are still sent.
+/// fixed order. A pair ends only after <see cref="EndGraceSteps"/> steps without touching: continuous collision makes
+/// a landing body touch through predicted contacts that break and re-form for a few steps, and that is one contact.
+/// Arbiters the simulation drops silently (removed bodies and shapes) are purged here so their ends are still sent;
+/// a collider leaving the simulation ends its pairs at once.
 /// </summary>
 internal sealed class ContactTracker
 {
+    public const int EndGraceSteps = 3;
+
     private static readonly Comparison<ContactPair> ByKey = static (x, y) => x.Key.CompareTo(y.Key);
 
     private readonly Dictionary<Arbiter, ContactPair> _arbiters = [];
     private readonly Dictionary<long, ContactPair> _pairs = [];
     private readonly List<ContactPair> _begun = [];
     private readonly List<ContactPair> _ending = [];
+    private readonly List<ContactPair> _ended = [];
     private readonly List<Arbiter> _scratchArbiters = [];
     private readonly List<ContactPair> _scratchPairs = [];
     private readonly PhysicsEventQueue _events;
+    private long _step;
 
     public ContactTracker(PhysicsEventQueue events)
     {
@@ -51,18 +58,36 @@ internal sealed class ContactTracker
             _begun.Clear();
         }
 
+        _step++;
         if (_ending.Count > 0)
         {
-            _ending.Sort(ByKey);
-            foreach (var pair in _ending)
+            var keep = 0;
+            for (var i = 0; i < _ending.Count; i++)
             {
-                if (!pair.Ended && pair.Count == 0)
+                var pair = _ending[i];
+                if (pair.Ended || pair.Count > 0)
                 {
-                    End(pair);
+                    pair.Ending = false;
+                }
+                else if (_step - pair.ApartSince >= EndGraceSteps)
+                {
+                    pair.Ending = false;
+                    _ended.Add(pair);
+                }
+                else
+                {
+                    _ending[keep++] = pair;
                 }
             }
 
-            _ending.Clear();
+            _ending.RemoveRange(keep, _ending.Count - keep);
+            _ended.Sort(ByKey);
+            foreach (var pair in _ended)
+            {
+                End(pair);
+            }
+
+            _ended.Clear();
         }
     }
 
@@ -110,6 +135,7 @@ internal sealed class ContactTracker
         _pairs.Clear();
         _begun.Clear();
         _ending.Clear();
+        _ended.Clear();
     }
 
     private void OnBegin(Arbiter arbiter)
@@ -171,7 +197,12 @@ internal sealed class ContactTracker
         pair.Count--;
         if (pair.Count == 0)
         {
-            _ending.Add(pair);
+            pair.ApartSince = _step;
+            if (!pair.Ending)
+            {
+                pair.Ending = true;
+                _ending.Add(pair);
+            }
         }
     }
 
@@ -243,11 +274,9 @@ internal sealed class ContactTracker
         }
 
         pair.CapturedShapes = shapes;
-        var body1 = arbiter.Body1;
-        var body2 = arbiter.Body2;
-        var point = body1.Position + contact.RelativePosition1;
-        var velocity1 = body1.Velocity + Jitter2.LinearMath.JVector.Cross(body1.AngularVelocity, point - body1.Position);
-        var velocity2 = body2.Velocity + Jitter2.LinearMath.JVector.Cross(body2.AngularVelocity, point - body2.Position);
+        var point = arbiter.Body1.Position + contact.RelativePosition1;
+        var velocity1 = VelocityAt(arbiter.Body1, point);
+        var velocity2 = VelocityAt(arbiter.Body2, point);
 
         // The contact normal pushes the arbiter's second body away from the first.
         var normal = contact.Normal.ToNumerics();
@@ -255,6 +284,13 @@ internal sealed class ContactTracker
         pair.Point = point.ToNumerics();
         pair.Normal = sameOrder ? normal : -normal;
         pair.RelativeVelocity = sameOrder ? relative : -relative;
+    }
+
+    /// <summary>A body's velocity at a point as the step began; static bodies do not move.</summary>
+    private static JVector VelocityAt(RigidBody body, in JVector point)
+    {
+        var entry = PhysicsBody.Of(body);
+        return entry.IsStatic ? JVector.Zero : entry.StepVelocity + JVector.Cross(entry.StepAngularVelocity, point - body.Position);
     }
 
     private static long PairKey(Collider a, Collider b) =>

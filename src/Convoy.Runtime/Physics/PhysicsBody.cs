@@ -2,6 +2,7 @@ using System.Numerics;
 using Convoy.Runtime.Core;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Convoy.Runtime.Physics;
 
@@ -52,6 +53,11 @@ internal sealed class PhysicsBody
     public bool Removed { get; set; }
 
     public bool WasActive { get; set; }
+
+    /// <summary>Velocity as the current step began (before any contact responded): what collisions report.</summary>
+    public JVector StepVelocity { get; set; }
+
+    public JVector StepAngularVelocity { get; set; }
 
     /// <summary>Position in the world's list of moving or static bodies.</summary>
     public int ListIndex { get; set; } = -1;

@@ -264,6 +264,12 @@ public sealed class PhysicsWorld : IDisposable
         FollowTransforms();
         RaisePreStep(dt);
         ApplyForces(dt);
+        foreach (var entry in _moving)
+        {
+            entry.StepVelocity = entry.Body.Velocity;
+            entry.StepAngularVelocity = entry.Body.AngularVelocity;
+        }
+
         _world.Step(dt, MultiThreaded);
         WriteTransforms();
         _contacts.Flush();
