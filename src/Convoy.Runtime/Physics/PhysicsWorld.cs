@@ -102,6 +102,9 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Stopwatch ticks spent in the last step and its event delivery (for the bench).</summary>
     internal long LastStepTicks { get; private set; }
 
+    /// <summary>Of those, the ticks spent inside the physics library's own step.</summary>
+    internal long LastSolverTicks { get; private set; }
+
     internal int TriggerCount => _triggers.Count;
 
     internal int ContactPairCount => _contacts.PairCount;
@@ -270,7 +273,9 @@ public sealed class PhysicsWorld : IDisposable
             entry.StepAngularVelocity = entry.Body.AngularVelocity;
         }
 
+        var solverStart = Stopwatch.GetTimestamp();
         _world.Step(dt, MultiThreaded);
+        LastSolverTicks = Stopwatch.GetTimestamp() - solverStart;
         WriteTransforms();
         _contacts.Flush();
         _triggers.Update(_world);
@@ -638,9 +643,12 @@ public sealed class PhysicsWorld : IDisposable
         var t = collider.Transform;
         var scale = t.LossyScale;
         var body = _world.CreateRigidBody();
-        body.MotionType = MotionType.Static;
+
+        // Pose first: placing a body wakes it for the next step, and a static body woken after the switch keeps all
+        // its shapes (a terrain's thousands of triangles) active in the broad phase until it falls asleep again.
         body.Position = t.Position.ToJitter();
         body.Orientation = t.Rotation.ToJitter();
+        body.MotionType = MotionType.Static;
         var entry = new PhysicsBody(body, t, null) { Scale = scale };
         entry.Colliders.Add(collider);
         if (collider is MeshCollider mesh)
