@@ -38,7 +38,11 @@ public abstract class Collider : Component
     /// <summary>Trigger: rotation of <see cref="Shape"/> relative to the object (the capsule or cylinder axis).</summary>
     internal Quaternion ShapeRotation = Quaternion.Identity;
 
-    /// <summary>Child collider of a compound: hierarchy stamp from this object up to the body's object.</summary>
+    /// <summary>Trigger: the lossy scale <see cref="Shape"/> was built for.</summary>
+    internal Vector3 ShapeScale;
+
+    /// <summary>Hierarchy stamp from this object up to its moving body's object (or the root): a change means it was
+    /// moved within the body or re-parented, and its owner is looked up again.</summary>
     internal int LocalStamp;
 
     /// <summary>Trigger: colliders overlapping after the last step, sorted by id.</summary>

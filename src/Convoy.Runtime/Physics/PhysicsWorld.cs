@@ -561,13 +561,13 @@ public sealed class PhysicsWorld : IDisposable
         var target = FindBody(collider);
         var current = collider.Owner is { IsStatic: false } owner ? owner : null;
         var asTrigger = collider.IsTrigger && collider is not MeshCollider;
-        if (collider.Attached && !collider.Stale && current == target && collider.AttachedAsTrigger == asTrigger)
+        if (!collider.Attached || collider.Stale || current != target || collider.AttachedAsTrigger != asTrigger)
         {
-            return;
+            Detach(collider);
+            Attach(collider, target, asTrigger);
         }
 
-        Detach(collider);
-        Attach(collider, target, asTrigger);
+        collider.LocalStamp = JitterMath.Stamp(collider.Transform, target?.Transform);
     }
 
     private void Attach(Collider collider, PhysicsBody? target, bool asTrigger)
@@ -578,7 +578,8 @@ public sealed class PhysicsWorld : IDisposable
         if (asTrigger)
         {
             collider.Owner = target;
-            collider.Shape = collider.CreateShape(collider.Transform.LossyScale, out collider.ShapeRotation);
+            collider.ShapeScale = collider.Transform.LossyScale;
+            collider.Shape = collider.CreateShape(collider.ShapeScale, out collider.ShapeRotation);
             target?.Triggers.Add(collider);
             _triggers.Add(collider);
             return;
@@ -755,8 +756,9 @@ public sealed class PhysicsWorld : IDisposable
                 {
                     if (JitterMath.Stamp(c.Transform, t) != c.LocalStamp)
                     {
+                        // Moved within the body (re-centre) or re-parented (maybe to another body).
+                        MarkPending(c);
                         MarkDirty(entry);
-                        break;
                     }
                 }
             }
@@ -769,13 +771,30 @@ public sealed class PhysicsWorld : IDisposable
             if (stamp != entry.PoseStamp)
             {
                 entry.PoseStamp = stamp;
+                var collider = entry.Colliders[0];
                 if (t.LossyScale != entry.Scale)
                 {
-                    ColliderChanged(entry.Colliders[0]);
+                    ColliderChanged(collider);
                 }
                 else
                 {
                     Teleport(entry);
+                    MarkPending(collider);
+                }
+            }
+        }
+
+        foreach (var trigger in _triggers.All)
+        {
+            if (JitterMath.Stamp(trigger.Transform, trigger.Owner?.Transform) != trigger.LocalStamp)
+            {
+                if (trigger.Transform.LossyScale != trigger.ShapeScale)
+                {
+                    ColliderChanged(trigger);
+                }
+                else
+                {
+                    MarkPending(trigger);
                 }
             }
         }

@@ -30,6 +30,8 @@ internal sealed class TriggerTracker
 
     public int Count => _triggers.Count;
 
+    public List<Collider> All => _triggers;
+
     public void Add(Collider trigger)
     {
         if (trigger.Overlaps is not null)

@@ -75,4 +75,39 @@ public sealed class CompoundTests
         Assert.Equal(1, host.Host.Physics.StaticBodyCount);
         Assert.Equal(stopped, crate.Transform.Position);
     }
+
+    [Fact]
+    public void Colliders_reparented_onto_a_body_ride_with_it_and_become_static_again_when_taken_off()
+    {
+        using var host = PhysicsScene.CreateHost();
+        host.Host.Physics.Gravity = Vector3.Zero;
+        var truck = PhysicsScene.Box(host, "Truck", Vector3.Zero, new Vector3(2, 1, 4), mass: 1000);
+        var body = truck.GetComponent<Rigidbody>()!;
+        var cargo = PhysicsScene.Box(host, "Cargo", new Vector3(0, 1, 0), Vector3.One);
+        var sensor = host.Host.CreateObject("Sensor");
+        sensor.Transform.Position = new Vector3(0, 2, 0);
+        sensor.AddComponent<SphereCollider>().IsTrigger = true;
+        host.Step();
+        Assert.Equal(1, host.Host.Physics.StaticBodyCount);
+
+        cargo.Transform.SetParent(truck.Transform);
+        sensor.Transform.SetParent(truck.Transform);
+        body.Velocity = new Vector3(5, 0, 0);
+        host.RunFor(1);
+
+        Assert.Same(body, cargo.GetComponent<BoxCollider>()!.AttachedRigidbody);
+        Assert.Same(body, sensor.GetComponent<SphereCollider>()!.AttachedRigidbody);
+        Assert.Equal(0, host.Host.Physics.StaticBodyCount);
+        Assert.Equal(new Vector3(0, 1f / 9f, 0), body.CenterOfMass - truck.Transform.Position, new Vector3Comparer(0.01f));
+        Assert.InRange(cargo.Transform.Position.X, 4.5f, 5.5f);
+
+        cargo.Transform.SetParent(null);
+        host.Step();
+        var left = cargo.Transform.Position;
+        host.RunFor(0.5);
+
+        Assert.Null(cargo.GetComponent<BoxCollider>()!.AttachedRigidbody);
+        Assert.Equal(1, host.Host.Physics.StaticBodyCount);
+        Assert.Equal(left, cargo.Transform.Position);
+    }
 }
