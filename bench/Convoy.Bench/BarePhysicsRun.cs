@@ -26,6 +26,8 @@ internal sealed class BarePhysicsRun : IDisposable
 
         var clock = Stopwatch.StartNew();
         var terrain = _world.CreateRigidBody();
+        var origin = PhysicsBenchScene.TerrainOrigin;
+        terrain.Position = new JVector(origin.X, origin.Y, origin.Z);
         terrain.MotionType = MotionType.Static;
         var mesh = TriangleMesh.Create<Vector3>(scene.Vertices, scene.Indices, true);
         terrain.AddShapes(TriangleShape.CreateAllShapes(mesh), MassInertiaUpdateMode.Preserve);

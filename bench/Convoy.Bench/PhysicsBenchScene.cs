@@ -1,4 +1,5 @@
 using System.Numerics;
+using Convoy.Runtime.Physics;
 
 namespace Convoy.Bench;
 
@@ -16,7 +17,7 @@ internal sealed class PhysicsBenchScene
 
     public PhysicsBenchScene()
     {
-        (Vertices, Indices) = BuildTerrain();
+        (Vertices, Indices) = MeshCollider.HeightGrid(Cells, Cells, CellSize, (x, z) => Height(x + TerrainOrigin.X, z + TerrainOrigin.Z));
         var random = new Random(12345);
         var half = Cells * CellSize / 2f - 10f;
         for (var i = 0; i < StaticBoxCount; i++)
@@ -40,6 +41,9 @@ internal sealed class PhysicsBenchScene
         }
     }
 
+    /// <summary>Where the terrain grid's corner sits, so that the grid is centred on the world origin.</summary>
+    public static Vector3 TerrainOrigin => new(-Cells * CellSize / 2f, 0, -Cells * CellSize / 2f);
+
     public Vector3[] Vertices { get; }
 
     public int[] Indices { get; }
@@ -51,38 +55,4 @@ internal sealed class PhysicsBenchScene
 
     public static float Height(float x, float z) =>
         3f * MathF.Sin(x * 0.05f) * MathF.Cos(z * 0.04f) + 0.5f * MathF.Sin(x * 0.21f + z * 0.17f);
-
-    private static (Vector3[], int[]) BuildTerrain()
-    {
-        var half = Cells * CellSize / 2f;
-        var vertices = new Vector3[(Cells + 1) * (Cells + 1)];
-        for (var z = 0; z <= Cells; z++)
-        {
-            for (var x = 0; x <= Cells; x++)
-            {
-                var wx = x * CellSize - half;
-                var wz = z * CellSize - half;
-                vertices[z * (Cells + 1) + x] = new Vector3(wx, Height(wx, wz), wz);
-            }
-        }
-
-        var indices = new int[Cells * Cells * 6];
-        var k = 0;
-        for (var z = 0; z < Cells; z++)
-        {
-            for (var x = 0; x < Cells; x++)
-            {
-                var a = z * (Cells + 1) + x;
-                var b = a + Cells + 1;
-                indices[k++] = a;
-                indices[k++] = b;
-                indices[k++] = a + 1;
-                indices[k++] = a + 1;
-                indices[k++] = b;
-                indices[k++] = b + 1;
-            }
-        }
-
-        return (vertices, indices);
-    }
 }

@@ -19,7 +19,9 @@ internal sealed class RuntimePhysicsRun : IDisposable
         physics.MultiThreaded = threaded;
 
         var clock = Stopwatch.StartNew();
-        _host.Host.CreateObject("Terrain").AddComponent<MeshCollider>().SetTriangles(scene.Vertices, scene.Indices);
+        var terrain = _host.Host.CreateObject("Terrain");
+        terrain.Transform.Position = PhysicsBenchScene.TerrainOrigin;
+        terrain.AddComponent<MeshCollider>().SetTriangles(scene.Vertices, scene.Indices);
         physics.Flush();
         TerrainMs = clock.Elapsed.TotalMilliseconds;
 

@@ -16,41 +16,20 @@ public abstract class AxialCollider : Collider
     public float Radius
     {
         get => _radius;
-        set
-        {
-            if (_radius != value)
-            {
-                _radius = value;
-                Changed();
-            }
-        }
+        set => SetShapeProperty(ref _radius, value);
     }
 
     /// <summary>Full length along <see cref="Axis"/>, in local units.</summary>
     public float Height
     {
         get => _height;
-        set
-        {
-            if (_height != value)
-            {
-                _height = value;
-                Changed();
-            }
-        }
+        set => SetShapeProperty(ref _height, value);
     }
 
     public ColliderAxis Axis
     {
         get => _axis;
-        set
-        {
-            if (_axis != value)
-            {
-                _axis = value;
-                Changed();
-            }
-        }
+        set => SetShapeProperty(ref _axis, value);
     }
 
     /// <summary>Radius and height scaled by the lossy scale (the larger factor across the axis for the radius),

@@ -54,28 +54,14 @@ public abstract class Collider : Component
     public bool IsTrigger
     {
         get => _isTrigger;
-        set
-        {
-            if (_isTrigger != value)
-            {
-                _isTrigger = value;
-                Changed();
-            }
-        }
+        set => SetShapeProperty(ref _isTrigger, value);
     }
 
     /// <summary>Offset of the shape's centre from the object's origin, in local units.</summary>
     public Vector3 Center
     {
         get => _center;
-        set
-        {
-            if (_center != value)
-            {
-                _center = value;
-                Changed();
-            }
-        }
+        set => SetShapeProperty(ref _center, value);
     }
 
     /// <summary>Collision layer, 0–31; see <see cref="PhysicsWorld.IgnoreLayerCollision"/>.</summary>
@@ -144,6 +130,16 @@ public abstract class Collider : Component
         if (Registered)
         {
             Host.Physics.ColliderChanged(this);
+        }
+    }
+
+    /// <summary>Sets a property the shape is built from, rebuilding it when the value changes.</summary>
+    private protected void SetShapeProperty<T>(ref T field, T value)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
+        {
+            field = value;
+            Changed();
         }
     }
 

@@ -14,6 +14,9 @@ internal sealed class LayerMatrix : IBroadPhaseFilter
 
     public bool Collides(int a, int b) => (_ignored[a] & (1u << b)) == 0;
 
+    /// <summary>A mask of the layers that collide with <paramref name="layer"/>.</summary>
+    public int CollidingMask(int layer) => (int)~_ignored[layer];
+
     public void Set(int a, int b, bool ignore)
     {
         var was = !Collides(a, b);

@@ -41,6 +41,56 @@ public sealed class MeshCollider : Collider
         Changed();
     }
 
+    /// <summary>Sets a height grid (see <see cref="HeightGrid"/>) as the triangles.</summary>
+    public void SetHeightGrid(int cellsX, int cellsZ, float cellSize, Func<float, float, float> height)
+    {
+        var (vertices, indices) = HeightGrid(cellsX, cellsZ, cellSize, height);
+        SetTriangles(vertices, indices);
+    }
+
+    /// <summary>
+    /// Triangles of a terrain grid: <paramref name="cellsX"/> × <paramref name="cellsZ"/> square cells of
+    /// <paramref name="cellSize"/> from the local origin along +X and +Z, two triangles a cell, each vertex raised to
+    /// <paramref name="height"/>(x, z) of its local position.
+    /// </summary>
+    public static (Vector3[] Vertices, int[] Indices) HeightGrid(int cellsX, int cellsZ, float cellSize, Func<float, float, float> height)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(cellsX);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(cellsZ);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(cellSize);
+        ArgumentNullException.ThrowIfNull(height);
+        var row = cellsX + 1;
+        var vertices = new Vector3[row * (cellsZ + 1)];
+        for (var z = 0; z <= cellsZ; z++)
+        {
+            for (var x = 0; x <= cellsX; x++)
+            {
+                var lx = x * cellSize;
+                var lz = z * cellSize;
+                vertices[z * row + x] = new Vector3(lx, height(lx, lz), lz);
+            }
+        }
+
+        var indices = new int[cellsX * cellsZ * 6];
+        var k = 0;
+        for (var z = 0; z < cellsZ; z++)
+        {
+            for (var x = 0; x < cellsX; x++)
+            {
+                var a = z * row + x;
+                var b = a + row;
+                indices[k++] = a;
+                indices[k++] = b;
+                indices[k++] = a + 1;
+                indices[k++] = a + 1;
+                indices[k++] = b;
+                indices[k++] = b + 1;
+            }
+        }
+
+        return (vertices, indices);
+    }
+
     internal override RigidBodyShape CreateShape(Vector3 scale, out Quaternion axisRotation) =>
         throw new NotSupportedException("A mesh collider is made of triangle shapes.");
 

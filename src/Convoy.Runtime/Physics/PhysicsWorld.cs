@@ -38,8 +38,7 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<PhysicsBody> _dirty = [];
     private readonly List<Rigidbody> _forced = [];
     private readonly List<RebuildPart> _parts = [];
-    private readonly List<IDynamicTreeProxy> _proxies = [];
-    private readonly HashSet<Collider> _found = [];
+    private readonly OverlapQuery _overlaps = new();
     private readonly PhysicsEventQueue _events;
     private readonly ContactTracker _contacts;
     private readonly TriggerTracker _triggers;
@@ -201,31 +200,7 @@ public sealed class PhysicsWorld : IDisposable
         Flush();
         _probe.Radius = radius;
         var c = center.ToJitter();
-        var identity = JQuaternion.Identity;
-        var box = new JBoundingBox(c - new JVector(radius), c + new JVector(radius));
-        _proxies.Clear();
-        _world.DynamicTree.Query(_proxies, box);
-        _found.Clear();
-        foreach (var proxy in _proxies)
-        {
-            if (proxy is not RigidBodyShape shape || shape.RigidBody is not { } body)
-            {
-                continue;
-            }
-
-            var collider = (PhysicsBody.Of(body)).ColliderOf(shape);
-            if (collider is null || (layerMask & (1 << collider.Layer)) == 0 || _found.Contains(collider))
-            {
-                continue;
-            }
-
-            if (NarrowPhase.Overlap(_probe, shape, identity, body.Orientation, c, body.Position))
-            {
-                _found.Add(collider);
-                results.Add(collider);
-            }
-        }
-
+        _overlaps.Collect(_world, _probe, c, JQuaternion.Identity, null, true, layerMask, results);
         if (includeTriggers)
         {
             _triggers.Overlap(_probe, c, layerMask, results);

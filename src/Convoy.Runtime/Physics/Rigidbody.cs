@@ -202,26 +202,10 @@ public sealed class Rigidbody : Component
     /// <summary>Adds a force in world axes to act in the next step, at the centre of mass.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
-        if (!Accepts(force))
+        if (Accepts(force))
         {
-            return;
-        }
-
-        var inverseMass = 1f / _mass;
-        switch (mode)
-        {
-            case ForceMode.Force:
-                PendingLinearPerSecond += force * inverseMass;
-                break;
-            case ForceMode.Acceleration:
-                PendingLinearPerSecond += force;
-                break;
-            case ForceMode.Impulse:
-                PendingLinear += force * inverseMass;
-                break;
-            default:
-                PendingLinear += force;
-                break;
+            var perMass = IsMassDependent(mode) ? force / _mass : force;
+            Accumulate(mode, perMass, ref PendingLinearPerSecond, ref PendingLinear);
         }
     }
 
@@ -232,25 +216,10 @@ public sealed class Rigidbody : Component
     /// <summary>Adds a torque in world axes (N·m for <see cref="ForceMode.Force"/>).</summary>
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
-        if (!Accepts(torque))
+        if (Accepts(torque))
         {
-            return;
-        }
-
-        switch (mode)
-        {
-            case ForceMode.Force:
-                PendingAngularPerSecond += InverseInertia(torque);
-                break;
-            case ForceMode.Acceleration:
-                PendingAngularPerSecond += torque;
-                break;
-            case ForceMode.Impulse:
-                PendingAngular += InverseInertia(torque);
-                break;
-            default:
-                PendingAngular += torque;
-                break;
+            var perInertia = IsMassDependent(mode) ? InverseInertia(torque) : torque;
+            Accumulate(mode, perInertia, ref PendingAngularPerSecond, ref PendingAngular);
         }
     }
 
@@ -364,6 +333,22 @@ public sealed class Rigidbody : Component
         if (squared > limit * limit)
         {
             body.AngularVelocity = w * (limit / MathF.Sqrt(squared));
+        }
+    }
+
+    private static bool IsMassDependent(ForceMode mode) => mode is ForceMode.Force or ForceMode.Impulse;
+
+    /// <summary>Adds a velocity change (already divided by mass or inertia where the mode needs it) to the owed
+    /// per-second or at-once share.</summary>
+    private static void Accumulate(ForceMode mode, Vector3 change, ref Vector3 perSecond, ref Vector3 now)
+    {
+        if (mode is ForceMode.Force or ForceMode.Acceleration)
+        {
+            perSecond += change;
+        }
+        else
+        {
+            now += change;
         }
     }
 

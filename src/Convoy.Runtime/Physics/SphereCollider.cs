@@ -11,14 +11,7 @@ public sealed class SphereCollider : Collider
     public float Radius
     {
         get => _radius;
-        set
-        {
-            if (_radius != value)
-            {
-                _radius = value;
-                Changed();
-            }
-        }
+        set => SetShapeProperty(ref _radius, value);
     }
 
     internal override RigidBodyShape CreateShape(Vector3 scale, out Quaternion axisRotation)

@@ -17,8 +17,7 @@ internal sealed class TriggerTracker
     private static readonly Comparison<Collider> ById = static (x, y) => x.Id.CompareTo(y.Id);
 
     private readonly List<Collider> _triggers = [];
-    private readonly List<IDynamicTreeProxy> _proxies = [];
-    private readonly HashSet<Collider> _seen = [];
+    private readonly OverlapQuery _query = new();
     private readonly PhysicsEventQueue _events;
     private readonly LayerMatrix _layers;
 
@@ -84,36 +83,7 @@ internal sealed class TriggerTracker
             var next = trigger.NextOverlaps!;
             next.Clear();
             Pose(trigger, out var position, out var orientation);
-            shape.CalculateBoundingBox(orientation, position, out var box);
-            _proxies.Clear();
-            world.DynamicTree.Query(_proxies, box);
-            _seen.Clear();
-            foreach (var proxy in _proxies)
-            {
-                if (proxy is not RigidBodyShape other || other.RigidBody is not { } body)
-                {
-                    continue;
-                }
-
-                var owner = PhysicsBody.Of(body);
-                if (owner == trigger.Owner || (trigger.Owner is null && owner.IsStatic))
-                {
-                    continue;
-                }
-
-                var collider = owner.ColliderOf(other);
-                if (collider is null || _seen.Contains(collider) || !_layers.Collides(trigger.Layer, collider.Layer))
-                {
-                    continue;
-                }
-
-                if (NarrowPhase.Overlap(shape, other, orientation, body.Orientation, position, body.Position))
-                {
-                    _seen.Add(collider);
-                    next.Add(collider);
-                }
-            }
-
+            _query.Collect(world, shape, position, orientation, trigger.Owner, trigger.Owner is not null, _layers.CollidingMask(trigger.Layer), next);
             next.Sort(ById);
             Diff(trigger, trigger.Overlaps!, next);
             (trigger.Overlaps, trigger.NextOverlaps) = (next, trigger.Overlaps);

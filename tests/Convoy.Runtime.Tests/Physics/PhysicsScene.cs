@@ -26,46 +26,14 @@ internal static class PhysicsScene
     public static GameObject Ground(HeadlessHost host, float top = 0f) =>
         Box(host, "Ground", new Vector3(0, top - 0.5f, 0), new Vector3(100, 1, 100));
 
-    /// <summary>A square terrain of <paramref name="cells"/>² quads, <paramref name="cellSize"/> metres each, centred on the origin.</summary>
+    /// <summary>A square terrain of <paramref name="cells"/>² quads, <paramref name="cellSize"/> metres each, centred on
+    /// the origin, with <paramref name="height"/> given in world x and z.</summary>
     public static GameObject Terrain(HeadlessHost host, int cells, float cellSize, Func<float, float, float> height)
     {
-        var (vertices, indices) = Grid(cells, cellSize, height);
-        var go = host.Host.CreateObject("Terrain");
-        go.AddComponent<MeshCollider>().SetTriangles(vertices, indices);
-        return go;
-    }
-
-    public static (Vector3[] Vertices, int[] Indices) Grid(int cells, float cellSize, Func<float, float, float> height)
-    {
         var half = cells * cellSize / 2f;
-        var vertices = new Vector3[(cells + 1) * (cells + 1)];
-        for (var z = 0; z <= cells; z++)
-        {
-            for (var x = 0; x <= cells; x++)
-            {
-                var wx = x * cellSize - half;
-                var wz = z * cellSize - half;
-                vertices[z * (cells + 1) + x] = new Vector3(wx, height(wx, wz), wz);
-            }
-        }
-
-        var indices = new int[cells * cells * 6];
-        var k = 0;
-        for (var z = 0; z < cells; z++)
-        {
-            for (var x = 0; x < cells; x++)
-            {
-                var a = z * (cells + 1) + x;
-                var b = a + cells + 1;
-                indices[k++] = a;
-                indices[k++] = b;
-                indices[k++] = a + 1;
-                indices[k++] = a + 1;
-                indices[k++] = b;
-                indices[k++] = b + 1;
-            }
-        }
-
-        return (vertices, indices);
+        var go = host.Host.CreateObject("Terrain");
+        go.Transform.Position = new Vector3(-half, 0, -half);
+        go.AddComponent<MeshCollider>().SetHeightGrid(cells, cells, cellSize, (x, z) => height(x - half, z - half));
+        return go;
     }
 }
