@@ -37,6 +37,8 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<Collider> _pending = [];
     private readonly List<PhysicsBody> _dirty = [];
     private readonly List<Rigidbody> _forced = [];
+    private readonly List<Action<float>> _preStep = [];
+    private readonly List<Action<float>> _preStepRunning = [];
     private readonly List<RebuildPart> _parts = [];
     private readonly OverlapQuery _overlaps = new();
     private readonly PhysicsEventQueue _events;
@@ -70,7 +72,24 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Raised before each step's solver, after bodies have caught up with their transforms, with the step
     /// length. Forces and impulses added here act in this very step: a raycast vehicle computes its wheel forces here
     /// (or in a physics-step moment) from the same body state the solver starts from.</summary>
-    public event Action<float>? PreStep;
+    public event Action<float>? PreStep
+    {
+        add
+        {
+            if (value is not null)
+            {
+                _preStep.Add(value);
+            }
+        }
+
+        remove
+        {
+            if (value is not null)
+            {
+                _preStep.Remove(value);
+            }
+        }
+    }
 
     public Vector3 Gravity
     {
@@ -787,16 +806,19 @@ public sealed class PhysicsWorld : IDisposable
 
     private void RaisePreStep(float dt)
     {
-        if (PreStep is not { } handlers)
+        if (_preStep.Count == 0)
         {
             return;
         }
 
-        foreach (var handler in handlers.GetInvocationList())
+        // A handler may subscribe or unsubscribe while this runs: walk a copy (the list is reused, nothing allocated).
+        _preStepRunning.Clear();
+        _preStepRunning.AddRange(_preStep);
+        foreach (var handler in _preStepRunning)
         {
             try
             {
-                ((Action<float>)handler)(dt);
+                handler(dt);
             }
             catch (Exception e)
             {
