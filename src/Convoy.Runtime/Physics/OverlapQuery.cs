@@ -1,0 +1,52 @@
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Convoy.Runtime.Physics;
+
+/// <summary>The colliders a free shape overlaps: the tree is queried with the shape's box and each candidate is
+/// confirmed by an exact overlap test. Used by sphere queries and by triggers; the lists are the caller's, reused.</summary>
+internal sealed class OverlapQuery
+{
+    private readonly List<IDynamicTreeProxy> _proxies = [];
+    private readonly HashSet<Collider> _seen = [];
+
+    /// <summary>Adds to <paramref name="results"/>, each once, the solid colliders that overlap <paramref name="probe"/>
+    /// placed at <paramref name="position"/>, skipping the colliders of <paramref name="ignored"/>, static colliders
+    /// unless <paramref name="includeStatic"/>, and colliders on layers missing from <paramref name="layerMask"/>.</summary>
+    public void Collect(World world, RigidBodyShape probe, in JVector position, in JQuaternion orientation,
+        PhysicsBody? ignored, bool includeStatic, int layerMask, List<Collider> results)
+    {
+        probe.CalculateBoundingBox(orientation, position, out var box);
+        _proxies.Clear();
+        world.DynamicTree.Query(_proxies, box);
+        _seen.Clear();
+        foreach (var proxy in _proxies)
+        {
+            if (proxy is not RigidBodyShape shape || shape.RigidBody is not { } body)
+            {
+                continue;
+            }
+
+            var owner = PhysicsBody.Of(body);
+            if (owner == ignored || (!includeStatic && owner.IsStatic))
+            {
+                continue;
+            }
+
+            var collider = owner.ColliderOf(shape);
+            if (collider is null || (layerMask & (1 << collider.Layer)) == 0 || _seen.Contains(collider))
+            {
+                continue;
+            }
+
+            // A mesh's triangles share one collider: once one of them is confirmed the rest are skipped.
+            if (NarrowPhase.Overlap(probe, shape, orientation, body.Orientation, position, body.Position))
+            {
+                _seen.Add(collider);
+                results.Add(collider);
+            }
+        }
+    }
+}

@@ -1,0 +1,10 @@
+namespace Convoy.Runtime.Physics;
+
+internal enum PhysicsEventKind
+{
+    TriggerEnter,
+    TriggerStay,
+    TriggerLeave,
+    CollisionBegin,
+    CollisionEnd,
+}

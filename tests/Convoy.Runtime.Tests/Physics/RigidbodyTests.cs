@@ -1,0 +1,175 @@
+using System.Numerics;
+using Convoy.Runtime.Core;
+using Convoy.Runtime.Physics;
+
+namespace Convoy.Runtime.Tests.Physics;
+
+public sealed class RigidbodyTests
+{
+    [Fact]
+    public void Kinematic_freezes_and_holds_release_lets_gravity_act_and_writing_the_transform_teleports()
+    {
+        using var host = PhysicsScene.CreateHost();
+        var box = PhysicsScene.Box(host, "Box", new Vector3(0, 50, 0), Vector3.One, mass: 10);
+        var body = box.GetComponent<Rigidbody>()!;
+        host.RunFor(0.5);
+        Assert.True(body.Velocity.Y < -4f);
+
+        body.IsKinematic = true;
+        Assert.Equal(Vector3.Zero, body.Velocity);
+        Assert.Equal(Vector3.Zero, body.AngularVelocity);
+        var held = box.Transform.Position;
+        host.RunFor(1);
+        Assert.Equal(held, box.Transform.Position);
+
+        // A vehicle reset: lift by one unit and roll back to level, while frozen.
+        box.Transform.Position = held + Vector3.UnitY;
+        box.Transform.EulerAnglesDegrees = new Vector3(0, 90, 0);
+        host.Step();
+        Assert.Equal(held + Vector3.UnitY, box.Transform.Position);
+        Assert.Equal(held.Y + 1, body.CenterOfMass.Y, 1e-4f);
+
+        body.IsKinematic = false;
+        host.RunFor(0.5);
+        Assert.True(body.Velocity.Y < -4f, $"gravity should act again, velocity {body.Velocity}");
+        Assert.True(box.Transform.Position.Y < held.Y, "the released body falls");
+        Assert.Equal(90, box.Transform.EulerAnglesDegrees.Y, 0.01f);
+    }
+
+    [Fact]
+    public void A_dynamic_body_follows_a_teleport_and_keeps_its_velocity()
+    {
+        using var host = PhysicsScene.CreateHost();
+        host.Host.Physics.Gravity = Vector3.Zero;
+        var box = PhysicsScene.Box(host, "Box", Vector3.Zero, Vector3.One, mass: 1);
+        var body = box.GetComponent<Rigidbody>()!;
+        body.Velocity = new Vector3(1, 0, 0);
+        host.Step();
+
+        box.Transform.Position = new Vector3(100, 0, 0);
+        host.Step();
+
+        Assert.Equal(100.02f, box.Transform.Position.X, 1e-4f);
+        Assert.Equal(new Vector3(1, 0, 0), body.Velocity);
+    }
+
+    [Fact]
+    public void Drag_per_second_gives_the_same_slowdown_whatever_the_step_length()
+    {
+        float SpeedAfterOneSecond(float step)
+        {
+            using var host = PhysicsScene.CreateHost();
+            host.Host.Physics.Gravity = Vector3.Zero;
+            var box = PhysicsScene.Box(host, "Box", Vector3.Zero, Vector3.One, mass: 1);
+            var body = box.GetComponent<Rigidbody>()!;
+            body.Drag = 1f;
+            body.Velocity = new Vector3(10, 0, 0);
+            for (var i = 0; i < (int)MathF.Round(1f / step); i++)
+            {
+                host.Host.Physics.Step(step);
+            }
+
+            return body.Velocity.X;
+        }
+
+        var expected = 10f * MathF.Exp(-1f);
+        Assert.Equal(expected, SpeedAfterOneSecond(0.02f), 0.01f);
+        Assert.Equal(expected, SpeedAfterOneSecond(0.01f), 0.01f);
+    }
+
+    [Fact]
+    public void An_explosion_pushes_a_nearby_body_away_and_leaves_one_beyond_the_radius_alone()
+    {
+        using var host = PhysicsScene.CreateHost();
+        PhysicsScene.Ground(host);
+        var near = PhysicsScene.Box(host, "Near", new Vector3(3, 0.5f, 0), Vector3.One, mass: 10);
+        var far = PhysicsScene.Box(host, "Far", new Vector3(-12, 0.5f, 0), Vector3.One, mass: 10);
+        host.RunFor(2);
+        var farStart = far.Transform.Position;
+
+        var center = new Vector3(0, 0.5f, 0);
+        foreach (var c in host.Host.Physics.OverlapSphere(center, 10f))
+        {
+            c.AttachedRigidbody?.AddExplosionForce(200f, center, 10f, upwardsModifier: 1f);
+        }
+
+        host.Step();
+        var velocity = near.GetComponent<Rigidbody>()!.Velocity;
+        Assert.True(velocity.X > 5f, $"pushed away from the centre, got {velocity}");
+        Assert.True(velocity.Y > 0.5f, "the upwards modifier lifts");
+        host.RunFor(1);
+        Assert.Equal(farStart, far.Transform.Position);
+    }
+
+    public static TheoryData<ForceMode, float> Modes => new()
+    {
+        { ForceMode.Force, 10f * 0.02f / 2f },
+        { ForceMode.Acceleration, 10f * 0.02f },
+        { ForceMode.Impulse, 10f / 2f },
+        { ForceMode.VelocityChange, 10f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Modes))]
+    public void A_force_added_before_a_step_acts_in_that_step(ForceMode mode, float expectedSpeed)
+    {
+        using var host = PhysicsScene.CreateHost();
+        host.Host.Physics.Gravity = Vector3.Zero;
+        var box = PhysicsScene.Box(host, "Box", Vector3.Zero, Vector3.One, mass: 2);
+        box.Transform.EulerAnglesDegrees = new Vector3(0, 90, 0);
+        var pusher = box.AddComponent<Pusher>();
+        pusher.Push = body => body.AddRelativeForce(new Vector3(0, 0, 10), mode);
+        host.Step();
+
+        host.Step();
+
+        var velocity = box.GetComponent<Rigidbody>()!.Velocity;
+        Assert.Equal(expectedSpeed, velocity.X, 1e-4f);
+        Assert.Equal(0, velocity.Z, 1e-4f);
+    }
+
+    [Fact]
+    public void Pre_step_handlers_apply_impulses_in_the_same_step_and_off_centre_forces_spin()
+    {
+        using var host = PhysicsScene.CreateHost();
+        var physics = host.Host.Physics;
+        physics.Gravity = Vector3.Zero;
+        var box = PhysicsScene.Box(host, "Box", Vector3.Zero, Vector3.One, mass: 1);
+        var body = box.GetComponent<Rigidbody>()!;
+        var steps = 0;
+        physics.PreStep += dt =>
+        {
+            steps++;
+            body.AddForceAtPosition(new Vector3(0, 0, 1), body.CenterOfMass + Vector3.UnitX, ForceMode.Impulse);
+            Assert.Equal(0.02f, dt);
+        };
+
+        host.Step();
+
+        Assert.Equal(1, steps);
+        Assert.Equal(1f, body.Velocity.Z, 1e-4f);
+        Assert.True(body.AngularVelocity.Y < -1f, $"a push on the right side turns it left, got {body.AngularVelocity}");
+        Assert.Equal(body.Velocity + Vector3.Cross(body.AngularVelocity, Vector3.UnitX), body.GetPointVelocity(body.CenterOfMass + Vector3.UnitX));
+    }
+
+    [Fact]
+    public void Spin_is_clamped_to_the_maximum_angular_velocity()
+    {
+        using var host = PhysicsScene.CreateHost();
+        host.Host.Physics.Gravity = Vector3.Zero;
+        var body = PhysicsScene.Box(host, "Box", Vector3.Zero, Vector3.One, mass: 1).GetComponent<Rigidbody>()!;
+        body.MaxAngularVelocity = 3f;
+        body.AngularVelocity = new Vector3(0, 30, 0);
+
+        host.Step();
+
+        Assert.Equal(3f, body.AngularVelocity.Length(), 1e-3f);
+    }
+
+    private sealed class Pusher : Component
+    {
+        public Action<Rigidbody>? Push { get; set; }
+
+        protected internal override void OnPhysicsStep() => Push?.Invoke(GetComponent<Rigidbody>()!);
+    }
+}
