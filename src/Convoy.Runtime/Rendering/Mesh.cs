@@ -1,3 +1,4 @@
+using Convoy.Runtime.Core;
 using System.Numerics;
 
 namespace Convoy.Runtime.Rendering;

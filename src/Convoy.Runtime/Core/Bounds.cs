@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Convoy.Runtime.Rendering;
+namespace Convoy.Runtime.Core;
 
 /// <summary>An axis-aligned box, by its smallest and largest corner.</summary>
 public readonly record struct Bounds(Vector3 Min, Vector3 Max)
@@ -14,6 +14,11 @@ public readonly record struct Bounds(Vector3 Min, Vector3 Max)
     public bool Contains(Vector3 point) =>
         point.X >= Min.X && point.Y >= Min.Y && point.Z >= Min.Z &&
         point.X <= Max.X && point.Y <= Max.Y && point.Z <= Max.Z;
+
+    public bool Intersects(Bounds other) =>
+        Min.X <= other.Max.X && Max.X >= other.Min.X &&
+        Min.Y <= other.Max.Y && Max.Y >= other.Min.Y &&
+        Min.Z <= other.Max.Z && Max.Z >= other.Min.Z;
 
     public Bounds Encapsulate(Vector3 point) => new(Vector3.Min(Min, point), Vector3.Max(Max, point));
 
