@@ -50,15 +50,21 @@ public class SteadyStateAllocationTests
         player.Play("Swing");
         h.Host.CreateObject("Rain").AddComponent<ParticleEmitter>().Rate = 100;
         h.RunFor(1);
-        h.PointerDown(640, 360);
-        h.Step();
-        h.PointerUp(640, 360);
-        h.Step();
 
+        // Warm every path first (press, drag while held, release): handlers allocate once on first use.
+        PressAndDrag(h, 10);
         var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 60; i++)
+        PressAndDrag(h, 60);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(52, h.Host.Gui.Commands.Length);
+    }
+
+    /// <summary>The pointer moves a pixel a frame and holds the brake on alternate frames.</summary>
+    private static void PressAndDrag(HeadlessHost h, int frames)
+    {
+        for (var i = 0; i < frames; i++)
         {
-            // The pointer hovers and holds the brake on alternate frames.
             if (i % 2 == 0)
             {
                 h.PointerDown(640 + i, 360);
@@ -70,8 +76,5 @@ public class SteadyStateAllocationTests
 
             h.Step();
         }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(52, h.Host.Gui.Commands.Length);
     }
 }
