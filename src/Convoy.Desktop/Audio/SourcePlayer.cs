@@ -13,7 +13,7 @@ internal sealed class SourcePlayer
     private float _lastTime;
     private bool _mainWanted;
 
-    public SoundState State => new(_main.IsPlaying, _main.Paused, _main.Volume, _main.Pitch, _voices.Count);
+    public SoundState State => new(_main.Started && !_main.Paused, _main.IsPlaying, _main.Paused, _main.Volume, _main.Pitch, _voices.Count);
 
     /// <summary>
     /// Follows the source's state this frame. <paramref name="gain"/> is the master volume (0 while nobody listens);

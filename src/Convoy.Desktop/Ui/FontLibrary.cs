@@ -59,7 +59,7 @@ internal sealed class FontLibrary : IDisposable
             list.Add(c);
         }
 
-        foreach (var c in "–—‘’‚“”„…•·×÷±−€£°′″←↑→↓✓✗★☆▲▼◀▶●○■□")
+        foreach (var c in "–—‘’‚“”„…•−€′″←↑→↓✓✗★☆▲▼◀▶●○■□")
         {
             list.Add(c);
         }
