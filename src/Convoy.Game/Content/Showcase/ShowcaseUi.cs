@@ -63,7 +63,7 @@ public static class ShowcaseUi
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
 
-        Label(panel, "Hint", 20, -274, inner, 30, "The slider sets the music volume; the radar turns with the clock.", 12, Muted.WithAlpha(0.8f), TextAlignment.UpperLeft);
+        Label(panel, "Hint", 20, -274, inner, 30, "The radar turns with the simulation clock.", 12, Muted.WithAlpha(0.8f), TextAlignment.UpperLeft);
 
         var music = scene.CreateObject("Music");
         var source = music.AddComponent(new AudioSource { Clip = GameSounds.MenuMusic(), Loop = true, PlayOnEnable = true, Volume = 0.7f });
