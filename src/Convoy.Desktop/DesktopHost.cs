@@ -34,8 +34,9 @@ public static class DesktopHost
         var input = new WindowInput();
         var stats = new FrameStats();
         var renderer = new SceneRenderer();
-        var widgets = new WidgetPainter();
-        var gui = new GuiPainter();
+        var ui = new UiResources(host.Log);
+        var widgets = new WidgetPainter(ui);
+        var gui = new GuiPainter(ui);
         var audio = new AudioBackend();
         var overlay = false;
         try
@@ -104,6 +105,7 @@ public static class DesktopHost
             audio.Dispose();
             gui.Dispose();
             widgets.Dispose();
+            ui.Dispose();
             renderer.Dispose();
             Raylib.CloseWindow();
         }
