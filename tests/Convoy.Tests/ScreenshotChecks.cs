@@ -22,6 +22,18 @@ internal static class ScreenshotChecks
         Assert.True(sb > sr && sb > 80, $"the top rows are not sky-coloured: ({sr}, {sg}, {sb})");
     }
 
+    /// <summary>The inner margin of a dark panel: a strip that holds no text, so it shows the panel's own colour.</summary>
+    public static void AssertDarkPanelAt(PngImage image, Runtime.Rendering.Rect panel)
+    {
+        var x = (int)panel.X + 8;
+        var y = (int)panel.Y + 24;
+        var height = (int)panel.Height - 48;
+        var (r, g, b) = Average(image, x, y, 6, height);
+        Assert.True(r < 50 && g < 50 && b < 60, $"the panel's margin at x={x} is not the dark panel colour: ({r}, {g}, {b})");
+        var (pr, pg, pb) = Average(image, (int)panel.Right + 40, y, 6, height);
+        Assert.True(pr + pg + pb > r + g + b + 60, "the scene beside the panel is as dark as the panel: the panel is not where the layout puts it");
+    }
+
     public static (int R, int G, int B) Average(PngImage image, int x0, int y0, int width, int height)
     {
         long r = 0, g = 0, b = 0, n = 0;

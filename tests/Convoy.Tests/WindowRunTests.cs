@@ -28,11 +28,22 @@ public sealed class WindowRunTests
             var image = PngImage.Read(png);
             Assert.Equal((1280, 720), (image.Width, image.Height));
             ScreenshotChecks.AssertDrawnScene(image);
+            ScreenshotChecks.AssertDarkPanelAt(image, ShowcasePanelRect(1280, 720));
         }
         finally
         {
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    /// <summary>Where the layout puts the showcase's panel on a screen of this size.</summary>
+    private static Runtime.Rendering.Rect ShowcasePanelRect(int width, int height)
+    {
+        using var h = new Runtime.Hosting.HeadlessHost(new Runtime.Hosting.HeadlessOptions { ScreenWidth = width, ScreenHeight = height });
+        Game.Content.GameScenes.RegisterAll(h.Host.Scenes);
+        h.Host.Scenes.LoadImmediately(Game.Content.GameScenes.Showcase);
+        h.Step();
+        return h.Host.Find("Panel")!.GetComponent<Runtime.Widgets.WidgetRect>()!.ScreenRect;
     }
 
     [Fact]
