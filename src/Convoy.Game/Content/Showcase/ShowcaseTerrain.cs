@@ -1,0 +1,181 @@
+using System.Numerics;
+using Convoy.Runtime.Randomness;
+using Convoy.Runtime.Rendering;
+using Convoy.Runtime.Scenes;
+
+namespace Convoy.Game.Content.Showcase;
+
+/// <summary>
+/// Rolling hills of <see cref="Cells"/>² cells in chunk meshes that share one ground material, flattened along
+/// the road and dipping into a lake; the road itself is a ribbon on top, in pieces. Grass, dry soil, gravel
+/// by the road and sand at the shore are vertex colours over the tiled ground texture.
+/// </summary>
+public static class ShowcaseTerrain
+{
+    public const int Cells = 256;
+    public const float CellSize = 2f;
+    public const float HalfSize = Cells * CellSize / 2f;
+    public const float WaterLevel = -1.2f;
+
+    public static readonly Vector2 LakeCentre = new(-95f, 70f);
+    public const float LakeRadius = 55f;
+
+    /// <summary>Ground height at a point (the road's bed within its shoulders).</summary>
+    public static float HeightAt(float x, float z)
+    {
+        var hills = Fbm(x / 170f + 3.1f, z / 170f + 7.7f, 4) * 34f - 15f;
+        hills += (Fbm(x / 40f, z / 40f, 2) - 0.5f) * 3f;
+
+        // Higher ground far from the road, so the edges rise into the fog.
+        var across = MathF.Abs(x - ShowcaseRoad.CentreX(z));
+        hills += Smooth(60f, 240f, across) * 18f;
+
+        var lake = 1f - Smooth(LakeRadius * 0.3f, LakeRadius * 1.15f, Vector2.Distance(new Vector2(x, z), LakeCentre));
+        hills = hills * (1f - lake) + (WaterLevel - 3.5f) * lake;
+
+        var road = Smooth(ShowcaseRoad.HalfWidth + 2.5f, ShowcaseRoad.HalfWidth + 26f, across);
+        var height = Lerp(ShowcaseRoad.Height(z) - 0.06f, hills, road);
+
+        // A level pad for the army base.
+        var pad = ShowcaseProps.BaseCentre;
+        var onPad = 1f - Smooth(36f, 60f, Vector2.Distance(new Vector2(x, z), new Vector2(pad.X, pad.Z)));
+        return Lerp(height, pad.Y - 0.1f, onPad);
+    }
+
+    /// <summary>Builds <paramref name="chunks"/>² terrain chunks and the road pieces under <paramref name="parent"/>.</summary>
+    public static void Build(Scene scene, ShowcaseAssets assets, int chunks, Convoy.Runtime.Core.GameObject parent)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(assets);
+        var cellsPerChunk = Cells / chunks;
+        for (var cz = 0; cz < chunks; cz++)
+        {
+            for (var cx = 0; cx < chunks; cx++)
+            {
+                var chunk = scene.CreateObject($"Terrain {cx},{cz}", parent.Transform);
+                chunk.AddComponent(new MeshRenderer { Mesh = Chunk(cx * cellsPerChunk, cz * cellsPerChunk, cellsPerChunk), Material = assets.Ground });
+            }
+        }
+
+        const int RoadPieces = 4;
+        var length = Cells * CellSize / RoadPieces;
+        for (var i = 0; i < RoadPieces; i++)
+        {
+            var piece = scene.CreateObject($"Road {i}", parent.Transform);
+            var from = -HalfSize + i * length;
+            piece.AddComponent(new MeshRenderer { Mesh = RoadPiece(from, from + length), Material = assets.Asphalt, CastShadows = false });
+        }
+    }
+
+    private static Mesh Chunk(int firstX, int firstZ, int cells)
+    {
+        var stride = cells + 1;
+        var positions = new Vector3[stride * stride];
+        var normals = new Vector3[positions.Length];
+        var uvs = new Vector2[positions.Length];
+        var colors = new Color[positions.Length];
+        for (var j = 0; j <= cells; j++)
+        {
+            for (var i = 0; i <= cells; i++)
+            {
+                var x = -HalfSize + (firstX + i) * CellSize;
+                var z = -HalfSize + (firstZ + j) * CellSize;
+                var y = HeightAt(x, z);
+                var k = j * stride + i;
+                positions[k] = new Vector3(x, y, z);
+                var e = CellSize;
+                var n = new Vector3(HeightAt(x - e, z) - HeightAt(x + e, z), 2f * e, HeightAt(x, z - e) - HeightAt(x, z + e));
+                normals[k] = Vector3.Normalize(n);
+                uvs[k] = new Vector2(x / 12f, -z / 12f);
+                colors[k] = GroundColor(x, y, z, normals[k].Y);
+            }
+        }
+
+        var indices = new int[cells * cells * 6];
+        var t = 0;
+        for (var j = 0; j < cells; j++)
+        {
+            for (var i = 0; i < cells; i++)
+            {
+                // Seen from above, +Z is up the screen: the far row is the quad's top.
+                var bl = j * stride + i;
+                var br = bl + 1;
+                var tl = bl + stride;
+                var tr = tl + 1;
+                indices[t++] = tl;
+                indices[t++] = tr;
+                indices[t++] = br;
+                indices[t++] = tl;
+                indices[t++] = br;
+                indices[t++] = bl;
+            }
+        }
+
+        var mesh = new Mesh($"Terrain chunk {firstX},{firstZ}");
+        mesh.SetVertices(positions, normals, uvs, colors);
+        mesh.SetIndices(indices);
+        return mesh;
+    }
+
+    private static Color GroundColor(float x, float y, float z, float up)
+    {
+        var grass = Color.Lerp(new Color(0.3f, 0.43f, 0.17f), new Color(0.42f, 0.5f, 0.2f), Fbm(x / 30f + 11f, z / 30f, 2));
+        var soil = new Color(0.45f, 0.38f, 0.26f);
+        var color = Color.Lerp(grass, soil, Smooth(0.55f, 0.75f, Fbm(x / 60f + 40f, z / 60f + 9f, 3)) * 0.45f);
+        color = Color.Lerp(color, new Color(0.42f, 0.4f, 0.34f), Smooth(0.93f, 0.8f, up));
+        var across = MathF.Abs(x - ShowcaseRoad.CentreX(z));
+        color = Color.Lerp(color, new Color(0.5f, 0.46f, 0.38f), 1f - Smooth(ShowcaseRoad.HalfWidth + 0.5f, ShowcaseRoad.HalfWidth + 4f, across));
+        color = Color.Lerp(color, new Color(0.62f, 0.56f, 0.42f), 1f - Smooth(WaterLevel + 0.3f, WaterLevel + 1.4f, y));
+        return color;
+    }
+
+    private static Mesh RoadPiece(float fromZ, float toZ)
+    {
+        var b = new MeshBuilder();
+        const float Step = 2f;
+        var rows = (int)MathF.Round((toZ - fromZ) / Step);
+        for (var r = 0; r <= rows; r++)
+        {
+            var z = fromZ + r * Step;
+            var centre = ShowcaseRoad.Point(z) + new Vector3(0, 0.03f, 0);
+            var right = ShowcaseRoad.Right(z) * ShowcaseRoad.HalfWidth;
+            var v = -z / 10f;
+            b.AddVertex(centre - right, Vector3.UnitY, new Vector2(0, v));
+            b.AddVertex(centre + right, Vector3.UnitY, new Vector2(1, v));
+        }
+
+        for (var r = 0; r < rows; r++)
+        {
+            var near = r * 2;
+            var far = near + 2;
+            b.AddQuad(far, far + 1, near + 1, near);
+        }
+
+        return b.ToMesh("Road");
+    }
+
+    private static float Fbm(float x, float z, int octaves)
+    {
+        var total = 0f;
+        var weight = 0f;
+        var amplitude = 1f;
+        for (var o = 0; o < octaves; o++)
+        {
+            total += PerlinNoise.Sample(x, z) * amplitude;
+            weight += amplitude;
+            amplitude *= 0.5f;
+            x *= 2.03f;
+            z *= 2.03f;
+        }
+
+        return total / weight;
+    }
+
+    private static float Smooth(float from, float to, float value)
+    {
+        var t = Math.Clamp((value - from) / (to - from), 0f, 1f);
+        return t * t * (3 - 2 * t);
+    }
+
+    private static float Lerp(float a, float b, float t) => a + (b - a) * t;
+}
