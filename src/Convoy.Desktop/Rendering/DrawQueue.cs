@@ -5,13 +5,16 @@ namespace Convoy.Desktop.Rendering;
 
 /// <summary>
 /// Sorts one view's renderers into draws: renderers outside the view volume are dropped, those sharing a
-/// submesh and a material join one instanced batch, opaque batches come nearest first and blended instances
+/// <see cref="BatchKey"/> join one instanced batch, opaque batches come nearest first and blended instances
 /// farthest first. For a shadow pass only shadow casters count and the material is left out of the key.
 /// Batches and lists are kept between frames, so a steady scene allocates nothing.
 /// </summary>
 internal sealed class DrawQueue
 {
     private const int KeepUnusedBuilds = 600;
+
+    /// <summary>The colour of a submesh that has no material.</summary>
+    public static readonly Color DefaultColor = new(0.7f, 0.7f, 0.7f);
 
     private readonly Dictionary<BatchKey, DrawBatch> _batches = [];
     private readonly List<DrawBatch> _opaque = [];
@@ -50,7 +53,6 @@ internal sealed class DrawQueue
             }
 
             var distance = Vector3.DistanceSquared(eye, Closest(box, eye));
-            var instance = InstanceMatrix.ForRenderer(world, renderer.ReceiveShadows);
             for (var s = 0; s < mesh.SubmeshCount; s++)
             {
                 if (mesh.GetIndices(s).Length == 0)
@@ -59,7 +61,11 @@ internal sealed class DrawQueue
                 }
 
                 var material = renderer.MaterialFor(s);
-                var key = new BatchKey(mesh, s, shadowCasters ? null : material);
+                var key = shadowCasters ? BatchKey.ForDepth(mesh, s) : BatchKey.For(mesh, s, material);
+
+                // A plain material's colour goes with the instance; other materials set theirs per draw.
+                var color = key.Material is null ? material?.Color ?? DefaultColor : Color.White;
+                var instance = InstanceMatrix.ForRenderer(world, color, renderer.ReceiveShadows);
                 if (!shadowCasters && IsBlended(material))
                 {
                     _transparent.Add(new TransparentDraw(key, instance, distance));

@@ -5,19 +5,19 @@ namespace Convoy.Desktop.Rendering;
 
 /// <summary>
 /// Per-instance data as the instanced shaders read it. A renderer's instance is its local-to-world matrix in
-/// raylib's layout, with the unused bottom row of the column-vector matrix carrying a flag (1 when the
-/// instance receives shadows); the shaders restore (0, 0, 0, 1) before using it. A particle packs its own
+/// raylib's layout, with the unused bottom row of the column-vector matrix carrying its colour (red, green,
+/// blue) and a flag (1 when the instance receives shadows); the shaders restore (0, 0, 0, 1) before using it. A particle packs its own
 /// fields into the four columns instead.
 /// </summary>
 internal static class InstanceMatrix
 {
-    public static Matrix4x4 ForRenderer(in Matrix4x4 localToWorld, bool receiveShadows)
+    public static Matrix4x4 ForRenderer(in Matrix4x4 localToWorld, Color color, bool receiveShadows)
     {
         var m = ViewMath.ToRaylib(localToWorld);
-        m.M41 = receiveShadows ? 1f : 0f;
-        m.M42 = 0f;
-        m.M43 = 0f;
-        m.M44 = 1f;
+        m.M41 = color.R;
+        m.M42 = color.G;
+        m.M43 = color.B;
+        m.M44 = receiveShadows ? 1f : 0f;
         return m;
     }
 

@@ -41,7 +41,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Matrix4x4[] _single = new Matrix4x4[1];
     private readonly RuntimeMesh _skyMesh = MeshBuilder.Sphere(1f, 32, 16);
     private readonly RuntimeMesh _quadMesh = BuildQuad();
-    private readonly RuntimeMaterial _defaultMaterial = new("Default") { Color = new RuntimeColor(0.7f, 0.7f, 0.7f) };
+    private readonly RuntimeMaterial _plain = new("Plain");
     private readonly Texture2D _white;
     private SceneShader? _lit;
     private SceneShader? _litShadowed;
@@ -256,7 +256,7 @@ internal sealed class SceneRenderer : IDisposable
 
         // A sphere around the eye, inside the far clip; drawn first with no depth, so everything covers it.
         var radius = MathF.Max(camera.FarClip * 0.9f, camera.NearClip * 2f);
-        _single[0] = InstanceMatrix.ForRenderer(Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(_eye), false);
+        _single[0] = InstanceMatrix.ForRenderer(Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(_eye), RuntimeColor.White, false);
         Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
@@ -320,7 +320,9 @@ internal sealed class SceneRenderer : IDisposable
             return;
         }
 
-        var material = key.Material ?? _defaultMaterial;
+        // Plain batches carry their colours per instance: the material's part is white.
+        var material = key.Material ?? _plain;
+        _plain.Shader = key.Kind;
         var shader = SurfaceFor(material);
         shader.Set(shader.MaterialColor, material.Color);
         shader.Set(shader.SecondaryColor, material.SecondaryColor);

@@ -32,7 +32,8 @@ internal static class ShaderSources
         void main()
         {
             mat4 model = instanceTransform;
-            float receive = model[0][3];
+            vec3 tint = vec3(model[0][3], model[1][3], model[2][3]);
+            float receive = model[3][3];
             model[0][3] = 0.0;
             model[1][3] = 0.0;
             model[2][3] = 0.0;
@@ -49,7 +50,7 @@ internal static class ShaderSources
             fragNormal = ax * (vertexNormal.x / dot(ax, ax)) + ay * (vertexNormal.y / dot(ay, ay)) + az * (vertexNormal.z / dot(az, az));
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
-            fragColor = vertexColor;
+            fragColor = vertexColor * vec4(tint, 1.0);
         #ifdef SHADOWS
             // Looked up a little off the surface along its normal, which keeps lit faces clear of their own depth.
             vec4 s = lightViewProjection * vec4(world.xyz + normalize(fragNormal) * shadowParams.w, 1.0);
@@ -207,8 +208,13 @@ internal static class ShaderSources
 
         void main()
         {
+            mat4 model = instanceTransform;
+            model[0][3] = 0.0;
+            model[1][3] = 0.0;
+            model[2][3] = 0.0;
+            model[3][3] = 1.0;
             fragDirection = vertexPosition;
-            gl_Position = mvp * (instanceTransform * vec4(vertexPosition, 1.0));
+            gl_Position = mvp * (model * vec4(vertexPosition, 1.0));
         }
         """;
 

@@ -54,6 +54,9 @@ public sealed class ShowcaseAssets
         Cone = MeshBuilder.Cone(0.5f, 1f, 10);
         Blob = MeshBuilder.Sphere(0.5f, 8, 6);
         Prism = BuildPrism();
+        Trunk = MeshBuilder.Cylinder(0.5f, 1f, 6);
+        Crown = MeshBuilder.Cone(0.5f, 1f, 8);
+        Bush = MeshBuilder.Sphere(0.5f, 7, 5);
     }
 
     public Material Ground { get; }
@@ -118,6 +121,13 @@ public sealed class ShowcaseAssets
 
     /// <summary>A coarse 1 m sphere, for rocks and bushes.</summary>
     public Mesh Blob { get; }
+
+    /// <summary>Coarse shapes for the many trees and rocks: a six-sided trunk, an eight-sided cone, a round crown.</summary>
+    public Mesh Trunk { get; }
+
+    public Mesh Crown { get; }
+
+    public Mesh Bush { get; }
 
     /// <summary>A 1 m roof ridge along Z: a triangle across X and Y (base at −0.5, ridge at +0.5) drawn out.</summary>
     public Mesh Prism { get; }

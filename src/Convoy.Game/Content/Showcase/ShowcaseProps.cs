@@ -190,14 +190,14 @@ public static class ShowcaseProps
             var t = tree.Transform;
             if (random.Value < 0.65f)
             {
-                ShowcaseAssets.Part(scene, t, "Trunk", a.Cylinder, a.Bark, new Vector3(0, 1.5f, 0), new Vector3(0.45f, 3f, 0.45f));
-                ShowcaseAssets.Part(scene, t, "Crown low", a.Cone, a.Needles, new Vector3(0, 4.2f, 0), new Vector3(4.2f, 5f, 4.2f));
-                ShowcaseAssets.Part(scene, t, "Crown high", a.Cone, a.Needles, new Vector3(0, 7f, 0), new Vector3(3f, 4f, 3f));
+                ShowcaseAssets.Part(scene, t, "Trunk", a.Trunk, a.Bark, new Vector3(0, 1.5f, 0), new Vector3(0.45f, 3f, 0.45f));
+                ShowcaseAssets.Part(scene, t, "Crown low", a.Crown, a.Needles, new Vector3(0, 4.2f, 0), new Vector3(4.2f, 5f, 4.2f));
+                ShowcaseAssets.Part(scene, t, "Crown high", a.Crown, a.Needles, new Vector3(0, 7f, 0), new Vector3(3f, 4f, 3f));
             }
             else
             {
-                ShowcaseAssets.Part(scene, t, "Trunk", a.Cylinder, a.Bark, new Vector3(0, 1.4f, 0), new Vector3(0.5f, 2.8f, 0.5f));
-                ShowcaseAssets.Part(scene, t, "Crown", a.Blob, a.Leaves, new Vector3(0, 4.3f, 0), new Vector3(4.4f, 3.8f, 4.4f));
+                ShowcaseAssets.Part(scene, t, "Trunk", a.Trunk, a.Bark, new Vector3(0, 1.4f, 0), new Vector3(0.5f, 2.8f, 0.5f));
+                ShowcaseAssets.Part(scene, t, "Crown", a.Bush, a.Leaves, new Vector3(0, 4.3f, 0), new Vector3(4.4f, 3.8f, 4.4f));
             }
         }
 
@@ -211,7 +211,7 @@ public static class ShowcaseProps
             }
 
             var size = random.Range(0.8f, 2.6f);
-            ShowcaseAssets.Part(scene, woods, "Rock", a.Blob, a.Rock, OnGround(x, z, size * 0.2f), new Vector3(size * 1.4f, size, size * 1.2f), new Vector3(0, random.Range(0f, 360f), 0));
+            ShowcaseAssets.Part(scene, woods, "Rock", a.Bush, a.Rock, OnGround(x, z, size * 0.2f), new Vector3(size * 1.4f, size, size * 1.2f), new Vector3(0, random.Range(0f, 360f), 0));
         }
     }
 

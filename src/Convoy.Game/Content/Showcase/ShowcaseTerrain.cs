@@ -1,4 +1,5 @@
 using System.Numerics;
+using Convoy.Runtime.Core;
 using Convoy.Runtime.Randomness;
 using Convoy.Runtime.Rendering;
 using Convoy.Runtime.Scenes;
@@ -42,18 +43,30 @@ public static class ShowcaseTerrain
         return Lerp(height, pad.Y - 0.1f, onPad);
     }
 
-    /// <summary>Builds <paramref name="chunks"/>² terrain chunks and the road pieces under <paramref name="parent"/>.</summary>
-    public static void Build(Scene scene, ShowcaseAssets assets, int chunks, Convoy.Runtime.Core.GameObject parent)
+    /// <summary>
+    /// Builds <paramref name="chunks"/>² terrain chunks and the road pieces under <paramref name="parent"/>. Each
+    /// chunk has levels of detail, each a quarter of the triangles of the one before, picked by its distance
+    /// from <paramref name="viewer"/>; coarser levels hang a skirt from their edges to hide the seams.
+    /// </summary>
+    public static void Build(Scene scene, ShowcaseAssets assets, int chunks, Transform parent, Transform viewer)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(assets);
         var cellsPerChunk = Cells / chunks;
+        var grid = new ShowcaseTerrainGrid();
         for (var cz = 0; cz < chunks; cz++)
         {
             for (var cx = 0; cx < chunks; cx++)
             {
-                var chunk = scene.CreateObject($"Terrain {cx},{cz}", parent.Transform);
-                chunk.AddComponent(new MeshRenderer { Mesh = Chunk(cx * cellsPerChunk, cz * cellsPerChunk, cellsPerChunk), Material = assets.Ground });
+                var chunk = scene.CreateObject($"Terrain {cx},{cz}", parent);
+                var lod = new ShowcaseTerrainLod { Viewer = viewer };
+                for (var step = 1; step <= 8; step *= 2)
+                {
+                    lod.Levels.Add(Chunk(grid, cx * cellsPerChunk, cz * cellsPerChunk, cellsPerChunk, step));
+                }
+
+                chunk.AddComponent(new MeshRenderer { Mesh = lod.Levels[^1], Material = assets.Ground, CastShadows = false });
+                chunk.AddComponent(lod);
             }
         }
 
@@ -61,63 +74,70 @@ public static class ShowcaseTerrain
         var length = Cells * CellSize / RoadPieces;
         for (var i = 0; i < RoadPieces; i++)
         {
-            var piece = scene.CreateObject($"Road {i}", parent.Transform);
+            var piece = scene.CreateObject($"Road {i}", parent);
             var from = -HalfSize + i * length;
             piece.AddComponent(new MeshRenderer { Mesh = RoadPiece(from, from + length), Material = assets.Asphalt, CastShadows = false });
         }
     }
 
-    private static Mesh Chunk(int firstX, int firstZ, int cells)
+    /// <summary>One chunk at one level of detail: every <paramref name="step"/>-th grid point.</summary>
+    private static Mesh Chunk(ShowcaseTerrainGrid grid, int firstX, int firstZ, int cells, int step)
     {
-        var stride = cells + 1;
-        var positions = new Vector3[stride * stride];
-        var normals = new Vector3[positions.Length];
-        var uvs = new Vector2[positions.Length];
-        var colors = new Color[positions.Length];
-        for (var j = 0; j <= cells; j++)
+        var n = cells / step;
+        var stride = n + 1;
+        var b = new MeshBuilder();
+        for (var j = 0; j <= n; j++)
         {
-            for (var i = 0; i <= cells; i++)
+            for (var i = 0; i <= n; i++)
             {
-                var x = -HalfSize + (firstX + i) * CellSize;
-                var z = -HalfSize + (firstZ + j) * CellSize;
-                var y = HeightAt(x, z);
-                var k = j * stride + i;
-                positions[k] = new Vector3(x, y, z);
-                var e = CellSize;
-                var n = new Vector3(HeightAt(x - e, z) - HeightAt(x + e, z), 2f * e, HeightAt(x, z - e) - HeightAt(x, z + e));
-                normals[k] = Vector3.Normalize(n);
-                uvs[k] = new Vector2(x / 12f, -z / 12f);
-                colors[k] = GroundColor(x, y, z, normals[k].Y);
+                grid.AddVertex(b, firstX + i * step, firstZ + j * step, 0f);
             }
         }
 
-        var indices = new int[cells * cells * 6];
-        var t = 0;
-        for (var j = 0; j < cells; j++)
+        for (var j = 0; j < n; j++)
         {
-            for (var i = 0; i < cells; i++)
+            for (var i = 0; i < n; i++)
             {
                 // Seen from above, +Z is up the screen: the far row is the quad's top.
                 var bl = j * stride + i;
-                var br = bl + 1;
-                var tl = bl + stride;
-                var tr = tl + 1;
-                indices[t++] = tl;
-                indices[t++] = tr;
-                indices[t++] = br;
-                indices[t++] = tl;
-                indices[t++] = br;
-                indices[t++] = bl;
+                b.AddQuad(bl + stride, bl + stride + 1, bl + 1, bl);
             }
         }
 
-        var mesh = new Mesh($"Terrain chunk {firstX},{firstZ}");
-        mesh.SetVertices(positions, normals, uvs, colors);
-        mesh.SetIndices(indices);
-        return mesh;
+        if (step > 1)
+        {
+            // Skirts, seen from both sides, along the four edges in turn.
+            for (var e = 0; e < 4; e++)
+            {
+                for (var k = 0; k < n; k++)
+                {
+                    var a = EdgeIndex(e, k, n, stride);
+                    var c = EdgeIndex(e, k + 1, n, stride);
+                    var top0 = b.VertexCount;
+                    var (ai, aj) = (firstX + a % stride * step, firstZ + a / stride * step);
+                    var (ci, cj) = (firstX + c % stride * step, firstZ + c / stride * step);
+                    grid.AddVertex(b, ai, aj, 0f);
+                    grid.AddVertex(b, ci, cj, 0f);
+                    grid.AddVertex(b, ci, cj, -2.5f);
+                    grid.AddVertex(b, ai, aj, -2.5f);
+                    b.AddQuad(top0, top0 + 1, top0 + 2, top0 + 3);
+                    b.AddQuad(top0 + 1, top0, top0 + 3, top0 + 2);
+                }
+            }
+        }
+
+        return b.ToMesh($"Terrain chunk {firstX},{firstZ} / {step}");
     }
 
-    private static Color GroundColor(float x, float y, float z, float up)
+    private static int EdgeIndex(int edge, int k, int n, int stride) => edge switch
+    {
+        0 => k,
+        1 => n * stride + k,
+        2 => k * stride,
+        _ => k * stride + n,
+    };
+
+    internal static Color GroundColor(float x, float y, float z, float up)
     {
         var grass = Color.Lerp(new Color(0.3f, 0.43f, 0.17f), new Color(0.42f, 0.5f, 0.2f), Fbm(x / 30f + 11f, z / 30f, 2));
         var soil = new Color(0.45f, 0.38f, 0.26f);

@@ -37,8 +37,9 @@ public static class ShowcaseWorld
         sun.Transform.LocalEulerAngles = new Vector3(40f, 55f, 0);
         sun.AddComponent(new Light { Color = new Color(1f, 0.94f, 0.84f), Intensity = 1.05f, Shadows = true });
 
+        var camera = scene.CreateObject("Camera");
         var world = scene.CreateObject("World");
-        ShowcaseTerrain.Build(scene, assets, TerrainChunks, world);
+        ShowcaseTerrain.Build(scene, assets, TerrainChunks, world.Transform, camera.Transform);
         var lake = scene.CreateObject("Lake", world.Transform);
         lake.Transform.Position = new Vector3(ShowcaseTerrain.LakeCentre.X, ShowcaseTerrain.WaterLevel, ShowcaseTerrain.LakeCentre.Y);
         lake.AddComponent(new MeshRenderer { Mesh = MeshBuilder.Plane(150f, 150f, 8, 8), Material = assets.Water, CastShadows = false });
@@ -57,8 +58,7 @@ public static class ShowcaseWorld
         // Oncoming traffic in the other lane.
         ShowcaseVehicle.Drive(ShowcaseVehicle.Truck(scene, assets, "Oncoming truck", convoy.Transform), ConvoyStartZ + 70f, -7f, -2f);
 
-        var camera = scene.CreateObject("Camera");
-        camera.AddComponent(new Camera { FieldOfView = 55f, NearClip = 0.3f, FarClip = 600f });
+        camera.AddComponent(new Camera { FieldOfView = 55f, NearClip = 0.3f, FarClip = 450f });
         camera.AddComponent(new ShowcaseCameraRig { Target = lead.GetComponent<ShowcaseRoadFollower>() });
     }
 }
