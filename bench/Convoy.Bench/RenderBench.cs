@@ -87,25 +87,18 @@ public static class RenderBench
         }
 
         var time = BenchStats.Of(millis);
-        output.WriteLine($"DBG frame {TFrame/360:0.00} draw {TDraw/360:0.00} end {TEnd/360:0.00}"); TFrame = TDraw = TEnd = 0;
         var target = quality == ShadowQuality.Off ? "   target >= 60 fps, <= 40 draws" : "";
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    shadows {quality,-3}: {1000.0 / time.Median:0.0} fps; frame {time.Format("ms", "0.00")}"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"                 draw calls {BenchStats.Of(draws).Format("", "0")}, triangles {BenchStats.Of(triangles).Median:0}{target}"));
     }
 
-    public static double TFrame, TDraw, TEnd;
     private static void DrawFrame(GameHost host, SceneRenderer renderer, FrameStats stats)
     {
-        var a = Stopwatch.GetTimestamp();
         host.Frame(FrameSeconds);
-        var b = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
         stats.BeginFrame();
         renderer.Draw(host.ActiveScene, Width, Height, stats);
-        var c = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
-        var d = Stopwatch.GetTimestamp();
-        TFrame += (b - a) / 1e6; TDraw += (c - b) / 1e6; TEnd += (d - c) / 1e6;
     }
 }

@@ -18,9 +18,6 @@ namespace Convoy.Desktop.Rendering;
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
-    /// <summary>The setting new renderers start with; the showcase holds 60 frames a second with it under llvmpipe.</summary>
-    public const ShadowQuality DefaultShadows = ShadowQuality.On;
-
     private const int ShadowMapSize = 2048;
     private const float ShadowRadius = 70f;
     private const float ShadowDepthBehind = 250f;
@@ -62,7 +59,13 @@ internal sealed class SceneRenderer : IDisposable
     private float _time;
     private Matrix4x4[] _transparentScratch = new Matrix4x4[16];
 
-    public SceneRenderer(ShadowQuality shadows = DefaultShadows)
+    /// <summary>Starts with <see cref="RendererOptions.DefaultShadows"/>.</summary>
+    public SceneRenderer()
+        : this(RendererOptions.DefaultShadows)
+    {
+    }
+
+    public SceneRenderer(ShadowQuality shadows)
     {
         Shadows = shadows;
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
