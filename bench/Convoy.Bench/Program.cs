@@ -2,11 +2,27 @@ namespace Convoy.Bench;
 
 internal static class Program
 {
-    private static int Main()
+    /// <summary>Runs every benchmark, or only those named: "runtime", "physics", "render".</summary>
+    private static int Main(string[] args)
     {
-        RuntimeBench.Run(Console.Out);
-        Console.WriteLine();
-        PhysicsBench.Run(Console.Out);
+        var all = args.Length == 0;
+        if (all || args.Contains("runtime"))
+        {
+            RuntimeBench.Run(Console.Out);
+            Console.WriteLine();
+        }
+
+        if (all || args.Contains("physics"))
+        {
+            PhysicsBench.Run(Console.Out);
+            Console.WriteLine();
+        }
+
+        if (all || args.Contains("render"))
+        {
+            RenderBench.Run(Console.Out);
+        }
+
         return 0;
     }
 }

@@ -4,21 +4,61 @@ using Convoy.Runtime.Scenes;
 
 namespace Convoy.Game.Content.Showcase;
 
-/// <summary>The 3D part of the showcase: ground, light and camera.</summary>
+/// <summary>
+/// The 3D part of the showcase, the renderer's test scene: chunked hills with a road, a lake, woods, an army
+/// base and farms, a convoy of trucks and jeeps driving along the road with the camera following, a low sun
+/// casting shadows, a sky and fog into the distance. Everything moves by simulation time only.
+/// </summary>
 public static class ShowcaseWorld
 {
+    /// <summary>Terrain chunks per side (the terrain is <see cref="ShowcaseTerrain.Cells"/>² cells in all).</summary>
+    public const int TerrainChunks = 4;
+
+    /// <summary>Where the lead vehicle is at time zero.</summary>
+    public const float ConvoyStartZ = -118f;
+
     public static void Build(Scene scene)
     {
-        var sun = scene.CreateObject("Sun");
-        sun.Transform.LocalEulerAngles = new Vector3(50, 30, 0);
-        sun.AddComponent<Light>();
+        ArgumentNullException.ThrowIfNull(scene);
+        var assets = new ShowcaseAssets();
+        var env = scene.Environment;
+        env.SkyMaterial = assets.Sky;
+        env.AmbientSkyColor = new Color(0.46f, 0.55f, 0.68f);
+        env.AmbientEquatorColor = new Color(0.42f, 0.44f, 0.43f);
+        env.AmbientGroundColor = new Color(0.24f, 0.22f, 0.18f);
+        env.AmbientIntensity = 0.95f;
+        env.FogEnabled = true;
+        env.FogMode = FogMode.Linear;
+        env.FogColor = new Color(0.68f, 0.76f, 0.84f);
+        env.FogStart = 60f;
+        env.FogEnd = 430f;
 
-        var ground = scene.CreateObject("Ground");
-        ground.AddComponent(new MeshRenderer { Mesh = MeshBuilder.Plane(200, 200, 20, 20), Material = new Material("Grass") { Color = new Color(0.3f, 0.5f, 0.25f) } });
+        var sun = scene.CreateObject("Sun");
+        sun.Transform.LocalEulerAngles = new Vector3(40f, 55f, 0);
+        sun.AddComponent(new Light { Color = new Color(1f, 0.94f, 0.84f), Intensity = 1.05f, Shadows = true });
 
         var camera = scene.CreateObject("Camera");
-        camera.Transform.Position = new Vector3(0, 8, -20);
-        camera.Transform.LookAt(Vector3.Zero);
-        camera.AddComponent<Camera>();
+        var world = scene.CreateObject("World");
+        ShowcaseTerrain.Build(scene, assets, TerrainChunks, world.Transform, camera.Transform);
+        var lake = scene.CreateObject("Lake", world.Transform);
+        lake.Transform.Position = new Vector3(ShowcaseTerrain.LakeCentre.X, ShowcaseTerrain.WaterLevel, ShowcaseTerrain.LakeCentre.Y);
+        lake.AddComponent(new MeshRenderer { Mesh = MeshBuilder.Plane(150f, 150f, 8, 8), Material = assets.Water, CastShadows = false });
+        ShowcaseProps.Build(scene, assets, world.Transform);
+
+        // The convoy: a jeep leading, four trucks, a jeep at the back.
+        var convoy = scene.CreateObject("Convoy");
+        var lead = ShowcaseVehicle.Drive(ShowcaseVehicle.Jeep(scene, assets, "Lead jeep", convoy.Transform), ConvoyStartZ, 6f);
+        for (var i = 0; i < 4; i++)
+        {
+            ShowcaseVehicle.Drive(ShowcaseVehicle.Truck(scene, assets, $"Truck {i + 1}", convoy.Transform), ConvoyStartZ - 10f - i * 12f, 6f);
+        }
+
+        ShowcaseVehicle.Drive(ShowcaseVehicle.Jeep(scene, assets, "Rear jeep", convoy.Transform), ConvoyStartZ - 62f, 6f);
+
+        // Oncoming traffic in the other lane.
+        ShowcaseVehicle.Drive(ShowcaseVehicle.Truck(scene, assets, "Oncoming truck", convoy.Transform), ConvoyStartZ + 70f, -7f, -2f);
+
+        camera.AddComponent(new Camera { FieldOfView = 55f, NearClip = 0.3f, FarClip = 450f });
+        camera.AddComponent(new ShowcaseCameraRig { Target = lead.GetComponent<ShowcaseRoadFollower>() });
     }
 }

@@ -1,0 +1,122 @@
+using Raylib_cs;
+using RuntimeMesh = Convoy.Runtime.Rendering.Mesh;
+
+namespace Convoy.Desktop.Rendering;
+
+/// <summary>
+/// One runtime mesh on the GPU: a raylib mesh per submesh, each holding only the vertices its triangles use
+/// (16-bit indices). Built from the version it records; <see cref="GpuMeshCache"/> rebuilds it when the
+/// runtime mesh's version moves on.
+/// </summary>
+internal sealed class GpuMesh : IDisposable
+{
+    private readonly Mesh[] _parts;
+    private readonly bool[] _uploaded;
+
+    public GpuMesh(RuntimeMesh source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        Version = source.Version;
+        _parts = new Mesh[source.SubmeshCount];
+        _uploaded = new bool[source.SubmeshCount];
+        for (var s = 0; s < source.SubmeshCount; s++)
+        {
+            var indices = source.GetIndices(s);
+            if (indices.Length > 0)
+            {
+                _parts[s] = Upload(source, indices);
+                _uploaded[s] = true;
+            }
+        }
+    }
+
+    public int Version { get; }
+
+    public long LastUsed { get; set; }
+
+    /// <summary>The uploaded submesh, or false when it has no triangles.</summary>
+    public bool TryGetPart(int submesh, out Mesh part)
+    {
+        if ((uint)submesh < (uint)_parts.Length && _uploaded[submesh])
+        {
+            part = _parts[submesh];
+            return true;
+        }
+
+        part = default;
+        return false;
+    }
+
+    public void Dispose()
+    {
+        for (var s = 0; s < _parts.Length; s++)
+        {
+            if (_uploaded[s])
+            {
+                // Frees the vertex arrays (allocated with raylib's allocator) and the GPU buffers.
+                Raylib.UnloadMesh(_parts[s]);
+                _uploaded[s] = false;
+            }
+        }
+    }
+
+    private static unsafe Mesh Upload(RuntimeMesh source, int[] indices)
+    {
+        // Compact the submesh's vertices: map each used source vertex to its new place.
+        var remap = new int[source.VertexCount];
+        Array.Fill(remap, -1);
+        var used = 0;
+        foreach (var i in indices)
+        {
+            if (remap[i] < 0)
+            {
+                remap[i] = used++;
+            }
+        }
+
+        var mesh = new Mesh
+        {
+            VertexCount = used,
+            TriangleCount = indices.Length / 3,
+            Vertices = (float*)Raylib.MemAlloc((uint)(used * 3 * sizeof(float))),
+            Normals = (float*)Raylib.MemAlloc((uint)(used * 3 * sizeof(float))),
+            TexCoords = (float*)Raylib.MemAlloc((uint)(used * 2 * sizeof(float))),
+            Colors = (byte*)Raylib.MemAlloc((uint)(used * 4)),
+            Indices = (ushort*)Raylib.MemAlloc((uint)(indices.Length * sizeof(ushort))),
+        };
+        var positions = source.Positions;
+        var normals = source.Normals;
+        var uvs = source.Uvs;
+        var colors = source.Colors;
+        for (var i = 0; i < positions.Length; i++)
+        {
+            var j = remap[i];
+            if (j < 0)
+            {
+                continue;
+            }
+
+            mesh.Vertices[j * 3] = positions[i].X;
+            mesh.Vertices[j * 3 + 1] = positions[i].Y;
+            mesh.Vertices[j * 3 + 2] = positions[i].Z;
+            mesh.Normals[j * 3] = normals[i].X;
+            mesh.Normals[j * 3 + 1] = normals[i].Y;
+            mesh.Normals[j * 3 + 2] = normals[i].Z;
+            mesh.TexCoords[j * 2] = uvs[i].X;
+            mesh.TexCoords[j * 2 + 1] = uvs[i].Y;
+            var c = colors?[i] ?? Convoy.Runtime.Rendering.Color.White;
+            mesh.Colors[j * 4] = c.R8;
+            mesh.Colors[j * 4 + 1] = c.G8;
+            mesh.Colors[j * 4 + 2] = c.B8;
+            mesh.Colors[j * 4 + 3] = c.A8;
+        }
+
+        for (var k = 0; k < indices.Length; k++)
+        {
+            mesh.Indices[k] = (ushort)remap[indices[k]];
+        }
+
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+}

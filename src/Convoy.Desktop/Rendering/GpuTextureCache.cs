@@ -1,0 +1,107 @@
+using Raylib_cs;
+using RuntimeTexture = Convoy.Runtime.Rendering.Texture;
+using RuntimeTextureFilter = Convoy.Runtime.Rendering.TextureFilter;
+using RuntimeTextureWrap = Convoy.Runtime.Rendering.TextureWrap;
+
+namespace Convoy.Desktop.Rendering;
+
+/// <summary>
+/// Uploads each runtime texture once, re-sends its texels when its version changes and follows its filter and
+/// wrap settings; textures not used for a while are released, the rest in <see cref="Dispose"/>.
+/// </summary>
+internal sealed class GpuTextureCache : IDisposable
+{
+    private const int ReleaseAfterFrames = 600;
+
+    private readonly Dictionary<RuntimeTexture, GpuTexture> _textures = [];
+    private readonly List<RuntimeTexture> _stale = [];
+
+    public Texture2D Get(RuntimeTexture source, long frame)
+    {
+        if (!_textures.TryGetValue(source, out var entry))
+        {
+            entry = new GpuTexture { Texture = Load(source), Version = source.Version };
+            _textures.Add(source, entry);
+            Configure(entry, source);
+        }
+        else if (entry.Version != source.Version)
+        {
+            Raylib.UpdateTexture(entry.Texture, source.Pixels);
+            if (entry.Texture.Mipmaps > 1 || source.Filter == RuntimeTextureFilter.Trilinear)
+            {
+                Raylib.GenTextureMipmaps(ref entry.Texture);
+            }
+
+            entry.Version = source.Version;
+        }
+
+        if (entry.Filter != source.Filter || entry.Wrap != source.Wrap)
+        {
+            Configure(entry, source);
+        }
+
+        entry.LastUsed = frame;
+        return entry.Texture;
+    }
+
+    public void ReleaseUnused(long frame)
+    {
+        if (frame % ReleaseAfterFrames != 0)
+        {
+            return;
+        }
+
+        _stale.Clear();
+        foreach (var (texture, entry) in _textures)
+        {
+            if (frame - entry.LastUsed > ReleaseAfterFrames)
+            {
+                _stale.Add(texture);
+            }
+        }
+
+        foreach (var texture in _stale)
+        {
+            Raylib.UnloadTexture(_textures[texture].Texture);
+            _textures.Remove(texture);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in _textures.Values)
+        {
+            Raylib.UnloadTexture(entry.Texture);
+        }
+
+        _textures.Clear();
+    }
+
+    private static unsafe Texture2D Load(RuntimeTexture source)
+    {
+        fixed (byte* pixels = source.Pixels)
+        {
+            var id = Rlgl.LoadTexture(pixels, source.Width, source.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+            return new Texture2D { Id = id, Width = source.Width, Height = source.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        }
+    }
+
+    private static void Configure(GpuTexture entry, RuntimeTexture source)
+    {
+        if (source.Filter == RuntimeTextureFilter.Trilinear && entry.Texture.Mipmaps <= 1)
+        {
+            Raylib.GenTextureMipmaps(ref entry.Texture);
+        }
+
+        var filter = source.Filter switch
+        {
+            RuntimeTextureFilter.Point => TextureFilter.Point,
+            RuntimeTextureFilter.Trilinear when entry.Texture.Mipmaps > 1 => TextureFilter.Trilinear,
+            _ => TextureFilter.Bilinear,
+        };
+        Raylib.SetTextureFilter(entry.Texture, filter);
+        Raylib.SetTextureWrap(entry.Texture, source.Wrap == RuntimeTextureWrap.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        entry.Filter = source.Filter;
+        entry.Wrap = source.Wrap;
+    }
+}

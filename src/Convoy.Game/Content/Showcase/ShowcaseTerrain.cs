@@ -1,0 +1,201 @@
+using System.Numerics;
+using Convoy.Runtime.Core;
+using Convoy.Runtime.Randomness;
+using Convoy.Runtime.Rendering;
+using Convoy.Runtime.Scenes;
+
+namespace Convoy.Game.Content.Showcase;
+
+/// <summary>
+/// Rolling hills of <see cref="Cells"/>² cells in chunk meshes that share one ground material, flattened along
+/// the road and dipping into a lake; the road itself is a ribbon on top, in pieces. Grass, dry soil, gravel
+/// by the road and sand at the shore are vertex colours over the tiled ground texture.
+/// </summary>
+public static class ShowcaseTerrain
+{
+    public const int Cells = 256;
+    public const float CellSize = 2f;
+    public const float HalfSize = Cells * CellSize / 2f;
+    public const float WaterLevel = -1.2f;
+
+    public static readonly Vector2 LakeCentre = new(-95f, 70f);
+    public const float LakeRadius = 55f;
+
+    /// <summary>Ground height at a point (the road's bed within its shoulders).</summary>
+    public static float HeightAt(float x, float z)
+    {
+        var hills = Fbm(x / 170f + 3.1f, z / 170f + 7.7f, 4) * 34f - 15f;
+        hills += (Fbm(x / 40f, z / 40f, 2) - 0.5f) * 3f;
+
+        // Higher ground far from the road, so the edges rise into the fog.
+        var across = MathF.Abs(x - ShowcaseRoad.CentreX(z));
+        hills += Smooth(60f, 240f, across) * 18f;
+
+        var lake = 1f - Smooth(LakeRadius * 0.3f, LakeRadius * 1.15f, Vector2.Distance(new Vector2(x, z), LakeCentre));
+        hills = hills * (1f - lake) + (WaterLevel - 3.5f) * lake;
+
+        var road = Smooth(ShowcaseRoad.HalfWidth + 2.5f, ShowcaseRoad.HalfWidth + 26f, across);
+        var height = Lerp(ShowcaseRoad.Height(z) - 0.06f, hills, road);
+
+        // A level pad for the army base.
+        var pad = ShowcaseProps.BaseCentre;
+        var onPad = 1f - Smooth(36f, 60f, Vector2.Distance(new Vector2(x, z), new Vector2(pad.X, pad.Z)));
+        return Lerp(height, pad.Y - 0.1f, onPad);
+    }
+
+    /// <summary>
+    /// Builds <paramref name="chunks"/>² terrain chunks and the road pieces under <paramref name="parent"/>. Each
+    /// chunk has levels of detail, each a quarter of the triangles of the one before, picked by its distance
+    /// from <paramref name="viewer"/>; coarser levels hang a skirt from their edges to hide the seams.
+    /// </summary>
+    public static void Build(Scene scene, ShowcaseAssets assets, int chunks, Transform parent, Transform viewer)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(assets);
+        var cellsPerChunk = Cells / chunks;
+        var grid = new ShowcaseTerrainGrid();
+        for (var cz = 0; cz < chunks; cz++)
+        {
+            for (var cx = 0; cx < chunks; cx++)
+            {
+                var chunk = scene.CreateObject($"Terrain {cx},{cz}", parent);
+                var lod = new ShowcaseTerrainLod { Viewer = viewer };
+                for (var step = 1; step <= 8; step *= 2)
+                {
+                    lod.Levels.Add(Chunk(grid, cx * cellsPerChunk, cz * cellsPerChunk, cellsPerChunk, step));
+                }
+
+                chunk.AddComponent(new MeshRenderer { Mesh = lod.Levels[^1], Material = assets.Ground, CastShadows = false });
+                chunk.AddComponent(lod);
+            }
+        }
+
+        const int RoadPieces = 4;
+        var length = Cells * CellSize / RoadPieces;
+        for (var i = 0; i < RoadPieces; i++)
+        {
+            var piece = scene.CreateObject($"Road {i}", parent);
+            var from = -HalfSize + i * length;
+            piece.AddComponent(new MeshRenderer { Mesh = RoadPiece(from, from + length), Material = assets.Asphalt, CastShadows = false });
+        }
+    }
+
+    /// <summary>One chunk at one level of detail: every <paramref name="step"/>-th grid point.</summary>
+    private static Mesh Chunk(ShowcaseTerrainGrid grid, int firstX, int firstZ, int cells, int step)
+    {
+        var n = cells / step;
+        var stride = n + 1;
+        var b = new MeshBuilder();
+        for (var j = 0; j <= n; j++)
+        {
+            for (var i = 0; i <= n; i++)
+            {
+                grid.AddVertex(b, firstX + i * step, firstZ + j * step, 0f);
+            }
+        }
+
+        for (var j = 0; j < n; j++)
+        {
+            for (var i = 0; i < n; i++)
+            {
+                // Seen from above, +Z is up the screen: the far row is the quad's top.
+                var bl = j * stride + i;
+                b.AddQuad(bl + stride, bl + stride + 1, bl + 1, bl);
+            }
+        }
+
+        if (step > 1)
+        {
+            // Skirts, seen from both sides, along the four edges in turn.
+            for (var e = 0; e < 4; e++)
+            {
+                for (var k = 0; k < n; k++)
+                {
+                    var a = EdgeIndex(e, k, n, stride);
+                    var c = EdgeIndex(e, k + 1, n, stride);
+                    var top0 = b.VertexCount;
+                    var (ai, aj) = (firstX + a % stride * step, firstZ + a / stride * step);
+                    var (ci, cj) = (firstX + c % stride * step, firstZ + c / stride * step);
+                    grid.AddVertex(b, ai, aj, 0f);
+                    grid.AddVertex(b, ci, cj, 0f);
+                    grid.AddVertex(b, ci, cj, -2.5f);
+                    grid.AddVertex(b, ai, aj, -2.5f);
+                    b.AddQuad(top0, top0 + 1, top0 + 2, top0 + 3);
+                    b.AddQuad(top0 + 1, top0, top0 + 3, top0 + 2);
+                }
+            }
+        }
+
+        return b.ToMesh($"Terrain chunk {firstX},{firstZ} / {step}");
+    }
+
+    private static int EdgeIndex(int edge, int k, int n, int stride) => edge switch
+    {
+        0 => k,
+        1 => n * stride + k,
+        2 => k * stride,
+        _ => k * stride + n,
+    };
+
+    internal static Color GroundColor(float x, float y, float z, float up)
+    {
+        var grass = Color.Lerp(new Color(0.3f, 0.43f, 0.17f), new Color(0.42f, 0.5f, 0.2f), Fbm(x / 30f + 11f, z / 30f, 2));
+        var soil = new Color(0.45f, 0.38f, 0.26f);
+        var color = Color.Lerp(grass, soil, Smooth(0.55f, 0.75f, Fbm(x / 60f + 40f, z / 60f + 9f, 3)) * 0.45f);
+        color = Color.Lerp(color, new Color(0.42f, 0.4f, 0.34f), Smooth(0.93f, 0.8f, up));
+        var across = MathF.Abs(x - ShowcaseRoad.CentreX(z));
+        color = Color.Lerp(color, new Color(0.5f, 0.46f, 0.38f), 1f - Smooth(ShowcaseRoad.HalfWidth + 0.5f, ShowcaseRoad.HalfWidth + 4f, across));
+        color = Color.Lerp(color, new Color(0.62f, 0.56f, 0.42f), 1f - Smooth(WaterLevel + 0.3f, WaterLevel + 1.4f, y));
+        return color;
+    }
+
+    private static Mesh RoadPiece(float fromZ, float toZ)
+    {
+        var b = new MeshBuilder();
+        const float Step = 2f;
+        var rows = (int)MathF.Round((toZ - fromZ) / Step);
+        for (var r = 0; r <= rows; r++)
+        {
+            var z = fromZ + r * Step;
+            var centre = ShowcaseRoad.Point(z) + new Vector3(0, 0.03f, 0);
+            var right = ShowcaseRoad.Right(z) * ShowcaseRoad.HalfWidth;
+            var v = -z / 10f;
+            b.AddVertex(centre - right, Vector3.UnitY, new Vector2(0, v));
+            b.AddVertex(centre + right, Vector3.UnitY, new Vector2(1, v));
+        }
+
+        for (var r = 0; r < rows; r++)
+        {
+            var near = r * 2;
+            var far = near + 2;
+            b.AddQuad(far, far + 1, near + 1, near);
+        }
+
+        return b.ToMesh("Road");
+    }
+
+    private static float Fbm(float x, float z, int octaves)
+    {
+        var total = 0f;
+        var weight = 0f;
+        var amplitude = 1f;
+        for (var o = 0; o < octaves; o++)
+        {
+            total += PerlinNoise.Sample(x, z) * amplitude;
+            weight += amplitude;
+            amplitude *= 0.5f;
+            x *= 2.03f;
+            z *= 2.03f;
+        }
+
+        return total / weight;
+    }
+
+    private static float Smooth(float from, float to, float value)
+    {
+        var t = Math.Clamp((value - from) / (to - from), 0f, 1f);
+        return t * t * (3 - 2 * t);
+    }
+
+    private static float Lerp(float a, float b, float t) => a + (b - a) * t;
+}

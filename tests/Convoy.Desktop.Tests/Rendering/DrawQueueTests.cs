@@ -1,0 +1,156 @@
+using System.Numerics;
+using Convoy.Desktop.Rendering;
+using Convoy.Runtime.Hosting;
+using Convoy.Runtime.Logging;
+using Convoy.Runtime.Rendering;
+
+namespace Convoy.Desktop.Tests.Rendering;
+
+public sealed class DrawQueueTests : IDisposable
+{
+    private static readonly Frustum View = Frustum.FromViewProjection(
+        ViewMath.View(Vector3.Zero, Quaternion.Identity) * ViewMath.Perspective(60f, 1f, 0.3f, 100f));
+
+    private readonly GameHost _host = new(new HostOptions { LogSink = new MemoryLogSink() });
+    private readonly List<MeshRenderer> _renderers = [];
+    private readonly Mesh _box = MeshBuilder.Box(Vector3.One);
+    private readonly DrawQueue _queue = new();
+
+    public void Dispose() => _host.Dispose();
+
+    private MeshRenderer Add(Vector3 position, Material? material, Mesh? mesh = null, bool castShadows = true)
+    {
+        var go = _host.CreateObject("r");
+        go.Transform.Position = position;
+        var renderer = go.AddComponent(new MeshRenderer { Mesh = mesh ?? _box, CastShadows = castShadows });
+        if (material is not null)
+        {
+            renderer.Material = material;
+        }
+
+        _renderers.Add(renderer);
+        return renderer;
+    }
+
+    [Fact]
+    public void PlainMaterialsOfOneMeshShareABatchWithTheirColoursPerInstance()
+    {
+        var red = new Material("red") { Color = new Color(1, 0, 0) };
+        var blue = new Material("blue") { Color = new Color(0, 0, 1) };
+        Add(new Vector3(0, 0, 10), red);
+        Add(new Vector3(1, 0, 12), blue);
+        Add(new Vector3(-1, 0, 14), red);
+
+        _queue.Build(_renderers, View, Vector3.Zero, shadowCasters: false);
+
+        var batch = Assert.Single(_queue.Opaque);
+        Assert.Equal(3, batch.Count);
+        Assert.Null(batch.Key.Material);
+
+        // Nearest first, each carrying its own colour in the bottom row.
+        Assert.Equal(new Vector3(1, 0, 0), new Vector3(batch.Instances[0].M41, batch.Instances[0].M42, batch.Instances[0].M43));
+        Assert.Equal(new Vector3(0, 0, 1), new Vector3(batch.Instances[1].M41, batch.Instances[1].M42, batch.Instances[1].M43));
+        Assert.Equal(10f, batch.Instances[0].M34);
+    }
+
+    [Fact]
+    public void TexturedEmissiveAndWaterMaterialsKeepTheirOwnBatches()
+    {
+        var texture = Texture.Solid("t", Color.White);
+        var textured = new Material("t") { Texture = texture };
+        var glowing = new Material("g") { Emission = new Color(1, 1, 0) };
+        var water = new Material("w", ShaderKind.Water);
+        var unlit = new Material("u", ShaderKind.Unlit);
+        var other = MeshBuilder.Sphere(0.5f);
+        Add(new Vector3(0, 0, 10), textured);
+        Add(new Vector3(0, 0, 11), textured);
+        Add(new Vector3(0, 0, 12), glowing);
+        Add(new Vector3(0, 0, 13), water);
+        Add(new Vector3(0, 0, 14), unlit);
+        Add(new Vector3(0, 0, 15), null);
+        Add(new Vector3(0, 0, 16), null, other);
+
+        _queue.Build(_renderers, View, Vector3.Zero, shadowCasters: false);
+
+        var keys = _queue.Opaque.Select(b => (b.Key.Material?.Name, b.Key.Kind, b.Key.Mesh, b.Count)).ToList();
+        Assert.Equal(
+            [("t", ShaderKind.Lit, _box, 2), ("g", ShaderKind.Lit, _box, 1), ("w", ShaderKind.Water, _box, 1), (null, ShaderKind.Unlit, _box, 1), (null, ShaderKind.Lit, _box, 1), (null, ShaderKind.Lit, other, 1)],
+            keys);
+
+        // Unmerged batches leave the colour to the material: the instance tint is white.
+        Assert.Equal(1f, _queue.Opaque[0].Instances[0].M41);
+    }
+
+    [Fact]
+    public void EachSubmeshDrawsWithItsOwnMaterialAndEmptyOnesAreSkipped()
+    {
+        var builder = new MeshBuilder().AddBox(Vector3.One);
+        builder.Submesh = 2;
+        builder.AddBox(new Vector3(2, 2, 2));
+        var mesh = builder.ToMesh("two parts");
+        var a = new Material("a") { Texture = Texture.Solid("ta", Color.White) };
+        var b = new Material("b") { Texture = Texture.Solid("tb", Color.White) };
+        var renderer = Add(new Vector3(0, 0, 10), a, mesh);
+        renderer.Materials.Add(b);
+
+        _queue.Build(_renderers, View, Vector3.Zero, shadowCasters: false);
+
+        Assert.Equal([(0, "a"), (2, "b")], _queue.Opaque.Select(x => (x.Key.Submesh, x.Key.Material!.Name)).OrderBy(x => x.Submesh).ToList());
+    }
+
+    [Fact]
+    public void CulledRenderersAndEmptyMeshesAreLeftOut()
+    {
+        Add(new Vector3(0, 0, -10), null);
+        Add(new Vector3(0, 0, 200), null);
+        Add(new Vector3(0, 0, 10), null, new Mesh("empty"));
+
+        _queue.Build(_renderers, View, Vector3.Zero, shadowCasters: false);
+
+        Assert.Empty(_queue.Opaque);
+    }
+
+    [Fact]
+    public void BlendedInstancesComeFarthestFirstAndOpaqueBatchesNearestFirst()
+    {
+        var glass = new Material("glass", ShaderKind.Transparent) { Color = new Color(1, 1, 1, 0.5f) };
+        var shallow = new Material("shallow", ShaderKind.Water) { Color = new Color(1, 1, 1, 0.8f) };
+        var sphere = MeshBuilder.Sphere(0.5f);
+        Add(new Vector3(0, 0, 5), glass);
+        Add(new Vector3(0, 0, 30), glass);
+        Add(new Vector3(0, 0, 20), shallow);
+        Add(new Vector3(0, 0, 40), null);
+        Add(new Vector3(0, 0, 8), null, sphere);
+
+        _queue.Build(_renderers, View, Vector3.Zero, shadowCasters: false);
+
+        Assert.Equal([30f, 20f, 5f], _queue.Transparent.Select(t => t.Instance.M34).ToList());
+        Assert.Equal([sphere, _box], _queue.Opaque.Select(b => b.Key.Mesh).ToList());
+    }
+
+    [Fact]
+    public void TheShadowPassTakesCastersOnlyAndIgnoresMaterials()
+    {
+        Add(new Vector3(0, 0, 10), new Material("a") { Texture = Texture.Solid("ta", Color.White) });
+        Add(new Vector3(0, 0, 12), new Material("b", ShaderKind.Transparent));
+        Add(new Vector3(0, 0, 14), null, castShadows: false);
+
+        _queue.Build(_renderers, View, Vector3.Zero, shadowCasters: true);
+
+        var batch = Assert.Single(_queue.Opaque);
+        Assert.Equal(2, batch.Count);
+        Assert.Empty(_queue.Transparent);
+    }
+
+    [Fact]
+    public void ABatchEmptiedByCullingDoesNotLingerIntoTheNextBuild()
+    {
+        var r = Add(new Vector3(0, 0, 10), null);
+        _queue.Build(_renderers, View, Vector3.Zero, shadowCasters: false);
+        r.Transform.Position = new Vector3(0, 0, -10);
+
+        _queue.Build(_renderers, View, Vector3.Zero, shadowCasters: false);
+
+        Assert.Empty(_queue.Opaque);
+    }
+}
