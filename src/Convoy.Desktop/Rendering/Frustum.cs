@@ -1,3 +1,4 @@
+using Convoy.Runtime.Core;
 using System.Numerics;
 using Convoy.Runtime.Rendering;
 

@@ -80,7 +80,7 @@ public class ViewMathTests
     [Fact]
     public void TransformedBoundsEncloseTheRotatedCorners()
     {
-        var local = new Convoy.Runtime.Rendering.Bounds(new Vector3(-1, 0, -2), new Vector3(1, 1, 2));
+        var local = new Convoy.Runtime.Core.Bounds(new Vector3(-1, 0, -2), new Vector3(1, 1, 2));
         var world = Matrix4x4.CreateScale(2, 1, 1) * Matrix4x4.CreateRotationY(0.7f) * Matrix4x4.CreateTranslation(5, 1, 0);
         var box = ViewMath.TransformBounds(local, world);
         for (var i = 0; i < 8; i++)
