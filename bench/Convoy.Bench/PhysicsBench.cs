@@ -18,7 +18,7 @@ public static class PhysicsBench
     {
         ArgumentNullException.ThrowIfNull(output);
         var scene = new PhysicsBenchScene();
-        output.WriteLine(Invariant($"Physics bench: {PhysicsBenchScene.Cells * PhysicsBenchScene.Cells * 2:N0}-triangle terrain, {PhysicsBenchScene.StaticBoxCount} static boxes, {PhysicsBenchScene.BodyCount} dynamic bodies, {Steps:N0} steps of {StepLength} s, {Repeats} repeats"));
+        output.WriteLine(Invariant($"(b) physics: {PhysicsBenchScene.Cells * PhysicsBenchScene.Cells * 2:N0}-triangle terrain, {PhysicsBenchScene.StaticBoxCount} static boxes, {PhysicsBenchScene.BodyCount} dynamic bodies, {Steps:N0} steps of {StepLength} s, {Repeats} repeats"));
 
         // Warm-up: JIT and the library's pools.
         RunPair(scene, false, 200, runtimeFirst: false);

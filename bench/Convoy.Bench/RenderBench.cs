@@ -27,7 +27,7 @@ public static class RenderBench
         ArgumentNullException.ThrowIfNull(output);
         if (DisplayCheck.WhyNoDisplay() is { } why)
         {
-            output.WriteLine($"(b) renderer: skipped, {why}");
+            output.WriteLine($"(c) renderer: skipped, {why}");
             return;
         }
 
@@ -50,7 +50,7 @@ public static class RenderBench
         {
             DrawFrame(host, renderer, stats);
             var firstMs = window.Elapsed.TotalMilliseconds;
-            output.WriteLine("(b) renderer: showcase scene, 1280x720, vsync off, 60 warm-up + 300 measured frames");
+            output.WriteLine("(c) renderer: showcase scene, 1280x720, vsync off, 60 warm-up + 300 measured frames");
             output.WriteLine(string.Create(
                 CultureInfo.InvariantCulture,
                 $"    first frame: {firstMs:0} ms after InitWindow (InitWindow {initMs:0} ms), {(sinceStart.TotalMilliseconds + buildMs + firstMs):0} ms after process start (scene build {buildMs:0} ms)   target < 1000 ms warm"));
