@@ -40,6 +40,7 @@ internal static class Program
             DataDirectory = dataDirectory,
             LogSink = new ConsoleLogSink(),
             Seed = options.Seed,
+            WallClock = new SystemWallClock(),
             ScreenWidth = options.Width,
             ScreenHeight = options.Height,
         });

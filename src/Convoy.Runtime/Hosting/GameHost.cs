@@ -29,6 +29,7 @@ public sealed class GameHost : IDisposable
     {
         ArgumentNullException.ThrowIfNull(options);
         Log = new Log(options.LogSink);
+        WallClock = options.WallClock;
         Time = new Time();
         Input = new InputState();
         Screen = new Screen(options.ScreenWidth, options.ScreenHeight, options.ScreenDpi);
@@ -58,6 +59,12 @@ public sealed class GameHost : IDisposable
     public SceneManager Scenes { get; }
 
     public Haptics Haptics { get; } = new();
+
+    /// <summary>Outside services (adverts, analytics, browser...) registered by the executable or a test.</summary>
+    public ServiceRegistry Services { get; } = new();
+
+    /// <summary>The calendar time; game time comes from <see cref="Time"/>.</summary>
+    public IWallClock WallClock { get; }
 
     public PhysicsWorld Physics { get; }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Convoy.Runtime.Core;
 using Convoy.Runtime.Input;
 using Convoy.Runtime.Logging;
+using Convoy.Runtime.Timing;
 using Convoy.Runtime.Widgets;
 
 namespace Convoy.Runtime.Hosting;
@@ -32,11 +33,13 @@ public sealed class HeadlessHost : IDisposable
         }
 
         LogSink = new MemoryLogSink();
+        WallClock = new ManualWallClock(options.WallClockStart);
         Host = new GameHost(new HostOptions
         {
             DataDirectory = DataDirectory,
             LogSink = options.EchoLog ? new TeeLogSink(LogSink, new ConsoleLogSink()) : LogSink,
             Seed = options.Seed,
+            WallClock = WallClock,
             ScreenWidth = options.ScreenWidth,
             ScreenHeight = options.ScreenHeight,
         });
@@ -47,6 +50,9 @@ public sealed class HeadlessHost : IDisposable
     public string DataDirectory { get; }
 
     public MemoryLogSink LogSink { get; }
+
+    /// <summary>The calendar the game sees; tests move it by hand.</summary>
+    public ManualWallClock WallClock { get; }
 
     /// <summary>Length of one frame of the manual clock, in real seconds.</summary>
     public double FrameSeconds { get; set; }

@@ -17,6 +17,9 @@ public sealed class HeadlessOptions
     /// <summary>Also write the log to standard error (the log is always kept in memory).</summary>
     public bool EchoLog { get; init; }
 
+    /// <summary>Where the manual calendar starts.</summary>
+    public DateTimeOffset WallClockStart { get; init; } = new(2026, 1, 1, 12, 0, 0, TimeSpan.Zero);
+
     public int ScreenWidth { get; init; } = 1280;
 
     public int ScreenHeight { get; init; } = 720;

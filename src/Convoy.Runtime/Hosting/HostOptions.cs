@@ -1,4 +1,5 @@
 using Convoy.Runtime.Logging;
+using Convoy.Runtime.Timing;
 
 namespace Convoy.Runtime.Hosting;
 
@@ -12,6 +13,9 @@ public sealed class HostOptions
 
     /// <summary>Seed of the game's random numbers; null picks one per run.</summary>
     public int? Seed { get; init; }
+
+    /// <summary>The calendar; a fixed date unless the executable passes the system clock.</summary>
+    public IWallClock WallClock { get; init; } = new ManualWallClock(new DateTimeOffset(2026, 1, 1, 12, 0, 0, TimeSpan.Zero));
 
     public int ScreenWidth { get; init; } = 1280;
 
