@@ -1,0 +1,75 @@
+using System.Numerics;
+using Convoy.Runtime.Core;
+using Convoy.Runtime.Hosting;
+using Convoy.Runtime.Rendering;
+using Convoy.Runtime.Widgets;
+
+namespace Convoy.Game.Platform.StandIns;
+
+/// <summary>
+/// Builds the stand-ins' overlays on a canvas of their own above the game's widgets, in the running scene (a scene
+/// change takes the overlays with it). The canvas is authored in screen pixels of the screen it was made for.
+/// </summary>
+public static class HouseAdWidgets
+{
+    public const string CanvasName = "HouseAdCanvas";
+
+    /// <summary>Above every canvas of the game.</summary>
+    public const int SortOrder = 1000;
+
+    public static readonly Color Backdrop = new(0.05f, 0.07f, 0.06f, 0.94f);
+    public static readonly Color Olive = new(0.29f, 0.36f, 0.2f, 0.97f);
+    public static readonly Color Sand = new(0.93f, 0.87f, 0.68f);
+    public static readonly Color Ink = new(0.96f, 0.97f, 0.95f);
+
+    /// <summary>The overlay canvas of the running scene, made when missing.</summary>
+    public static GameObject Canvas(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        var go = host.Find(CanvasName);
+        if (go is null)
+        {
+            go = host.CreateObject(CanvasName);
+            go.AddComponent(new Canvas { SortOrder = SortOrder });
+            go.AddComponent<WidgetRect>();
+        }
+
+        go.GetComponent<Canvas>()!.ReferenceResolution = new Vector2(host.Screen.Width, host.Screen.Height);
+        return go;
+    }
+
+    /// <summary>A widget object below <paramref name="parent"/>, laid out by anchors, pivot, position and size (pixels, y up).</summary>
+    public static GameObject Widget(GameObject parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        var go = parent.Host.CreateObject(name, parent.Transform);
+        go.AddComponent(new WidgetRect { AnchorMin = anchorMin, AnchorMax = anchorMax, Pivot = pivot, AnchoredPosition = position, SizeDelta = size });
+        return go;
+    }
+
+    /// <summary>A widget covering its whole parent.</summary>
+    public static GameObject Fill(GameObject parent, string name) =>
+        Widget(parent, name, Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
+
+    public static Image Panel(GameObject go, Color color, float cornerRadius = 0f) =>
+        go.AddComponent(new Image { Color = color, CornerRadius = cornerRadius });
+
+    /// <summary>A text covering its parent.</summary>
+    public static Text Label(GameObject parent, string name, string value, float fontSize, Color color)
+    {
+        var go = Fill(parent, name);
+        return go.AddComponent(new Text { Value = value, FontSize = fontSize, Color = color });
+    }
+
+    /// <summary>A button with a label, centred at <paramref name="position"/> from the parent's centre.</summary>
+    public static Button Button(GameObject parent, string name, string label, Vector2 position, Vector2 size, Action onClick)
+    {
+        ArgumentNullException.ThrowIfNull(onClick);
+        var go = Widget(parent, name, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), position, size);
+        Panel(go, Sand, 8f);
+        var button = go.AddComponent<Button>();
+        button.OnClick.AddListener(onClick);
+        Label(go, name + "Label", label, 20f, Backdrop);
+        return button;
+    }
+}
