@@ -67,7 +67,7 @@ public sealed class DesktopNativePlugin : INativeUtilityPlugin
     private void ShowToast(string text)
     {
         Remove(_toast);
-        var canvas = HouseAdWidgets.Canvas(_host);
+        var canvas = HouseAdWidgets.NoticeCanvas(_host);
         var toast = HouseAdWidgets.Widget(canvas, ToastName, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 90), new Vector2(560, 56));
         var back = HouseAdWidgets.Panel(toast, new Color(0.1f, 0.1f, 0.1f, 0.85f), 24f);
         back.RaycastTarget = false;
@@ -100,7 +100,7 @@ public sealed class DesktopNativePlugin : INativeUtilityPlugin
             return;
         }
 
-        var canvas = HouseAdWidgets.Canvas(_host);
+        var canvas = HouseAdWidgets.NoticeCanvas(_host);
         var dialog = HouseAdWidgets.Widget(canvas, ExitDialogName, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(420, 200));
         HouseAdWidgets.Panel(dialog, HouseAdWidgets.Backdrop, 14f);
         var question = HouseAdWidgets.Widget(dialog, "NativeExitQuestion", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(-40, 80));

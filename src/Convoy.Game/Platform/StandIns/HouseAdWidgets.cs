@@ -22,15 +22,25 @@ public static class HouseAdWidgets
     public static readonly Color Sand = new(0.93f, 0.87f, 0.68f);
     public static readonly Color Ink = new(0.96f, 0.97f, 0.95f);
 
-    /// <summary>The overlay canvas of the running scene, made when missing.</summary>
-    public static GameObject Canvas(GameHost host)
+    /// <summary>Canvas of the native notices, above the adverts as a system dialog would be.</summary>
+    public const string NoticeCanvasName = "NativeNoticeCanvas";
+
+    public const int NoticeSortOrder = 1100;
+
+    /// <summary>The advert canvas of the running scene, made when missing.</summary>
+    public static GameObject Canvas(GameHost host) => Canvas(host, CanvasName, SortOrder);
+
+    /// <summary>The native notices' canvas of the running scene, made when missing.</summary>
+    public static GameObject NoticeCanvas(GameHost host) => Canvas(host, NoticeCanvasName, NoticeSortOrder);
+
+    private static GameObject Canvas(GameHost host, string name, int sortOrder)
     {
         ArgumentNullException.ThrowIfNull(host);
-        var go = host.Find(CanvasName);
+        var go = host.Find(name);
         if (go is null)
         {
-            go = host.CreateObject(CanvasName);
-            go.AddComponent(new Canvas { SortOrder = SortOrder });
+            go = host.CreateObject(name);
+            go.AddComponent(new Canvas { SortOrder = sortOrder });
             go.AddComponent<WidgetRect>();
         }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using Convoy.Runtime.Hosting;
 
@@ -14,6 +15,9 @@ namespace Convoy.Game.Platform.StandIns;
 public sealed class JsonLinesAnalytics : IAnalyticsService
 {
     public const string FileName = "analytics.jsonl";
+
+    // The file is read as JSON only, never embedded in a page: texts stay readable (a "+" stays a "+").
+    private static readonly JsonWriterOptions WriterOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     private static readonly UTF8Encoding Utf8NoMark = new(encoderShouldEmitUTF8Identifier: false);
 
@@ -66,7 +70,7 @@ public sealed class JsonLinesAnalytics : IAnalyticsService
     private static string Line(DateTimeOffset time, string name, string? parameterName, JsonElement value)
     {
         using var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer))
+        using (var json = new Utf8JsonWriter(buffer, WriterOptions))
         {
             json.WriteStartObject();
             json.WriteString("time", time.ToString("O", CultureInfo.InvariantCulture));
