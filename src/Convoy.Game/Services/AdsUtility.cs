@@ -16,8 +16,8 @@ namespace Convoy.Game.Services;
 /// </summary>
 public static class AdsUtility
 {
-    /// <summary>Placement of the small banner, the exit advert and every third interstitial.</summary>
-    public const int CrossPromotionPlacement = 0;
+    /// <summary>Placement of the small banner, the exit advert and every third interstitial request.</summary>
+    public const int BannerPlacement = 0;
 
     /// <summary>Placement of the rewarded video.</summary>
     public const int RewardedPlacement = 4;
@@ -83,7 +83,7 @@ public static class AdsUtility
         string line;
         if (CPCheck == 3)
         {
-            placement = CrossPromotionPlacement;
+            placement = BannerPlacement;
             CPCheck = 0;
             line = "Showing CP";
         }
@@ -103,7 +103,7 @@ public static class AdsUtility
     {
         if (Service<IAdMediationService>() is { } ads)
         {
-            ads.ShowBanner(CrossPromotionPlacement);
+            ads.ShowBanner(BannerPlacement);
             log("Call sent for Banner...");
         }
     }
@@ -225,7 +225,7 @@ public static class AdsUtility
     public static void showExitAd()
     {
         CallPlugin("showExitDialog");
-        showAd(CrossPromotionPlacement);
+        showAd(BannerPlacement);
     }
 
     /// <summary>Opens the game's app-details page on the store site of the settings.</summary>

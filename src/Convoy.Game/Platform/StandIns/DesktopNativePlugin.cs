@@ -66,7 +66,7 @@ public sealed class DesktopNativePlugin : INativeUtilityPlugin
 
     private void ShowToast(string text)
     {
-        Remove(_toast);
+        HouseAdWidgets.Remove(_toast);
         var canvas = HouseAdWidgets.NoticeCanvas(_host);
         var toast = HouseAdWidgets.Widget(canvas, ToastName, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 90), new Vector2(560, 56));
         var back = HouseAdWidgets.Panel(toast, new Color(0.1f, 0.1f, 0.1f, 0.85f), 24f);
@@ -90,12 +90,12 @@ public sealed class DesktopNativePlugin : INativeUtilityPlugin
             yield return Wait.NextFrame;
         }
 
-        Remove(toast);
+        HouseAdWidgets.Remove(toast);
     }
 
     private void ShowExitDialog()
     {
-        if (_exitDialog is { IsDestroyed: false, Scene.IsLive: true })
+        if (HouseAdWidgets.IsShown(_exitDialog))
         {
             return;
         }
@@ -106,15 +106,7 @@ public sealed class DesktopNativePlugin : INativeUtilityPlugin
         var question = HouseAdWidgets.Widget(dialog, "NativeExitQuestion", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(-40, 80));
         question.AddComponent(new Text { Value = "Do you want to leave the game?", FontSize = 24f, Color = HouseAdWidgets.Ink });
         HouseAdWidgets.Button(dialog, ExitYesName, "Yes", new Vector2(-90, -50), new Vector2(140, 48), _host.Quit);
-        HouseAdWidgets.Button(dialog, ExitNoName, "No", new Vector2(90, -50), new Vector2(140, 48), () => Remove(dialog));
+        HouseAdWidgets.Button(dialog, ExitNoName, "No", new Vector2(90, -50), new Vector2(140, 48), () => HouseAdWidgets.Remove(dialog));
         _exitDialog = dialog;
-    }
-
-    private void Remove(GameObject? overlay)
-    {
-        if (overlay is { IsDestroyed: false, Scene.IsLive: true })
-        {
-            _host.Destroy(overlay);
-        }
     }
 }

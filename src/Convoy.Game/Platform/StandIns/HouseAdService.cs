@@ -61,11 +61,11 @@ public sealed class HouseAdService : IAdMediationService
     /// <summary>How many times a rewarded video was asked to load.</summary>
     public int RewardedLoadRequests { get; private set; }
 
-    public bool IsBannerShown => IsLive(_banner);
+    public bool IsBannerShown => HouseAdWidgets.IsShown(_banner);
 
-    public bool IsInterstitialShown => IsLive(_interstitial);
+    public bool IsInterstitialShown => HouseAdWidgets.IsShown(_interstitial);
 
-    public bool IsRewardedVideoPlaying => IsLive(_rewarded);
+    public bool IsRewardedVideoPlaying => HouseAdWidgets.IsShown(_rewarded);
 
     /// <summary>Starts the service; the success event follows on the next frame.</summary>
     public void Initialize(bool userConsent)
@@ -155,15 +155,9 @@ public sealed class HouseAdService : IAdMediationService
         _host.Log.Info($"House adverts: {kind} of placement {placement.ToString(CultureInfo.InvariantCulture)} shown.");
     }
 
-    private void Close(ref GameObject? overlay)
+    private static void Close(ref GameObject? overlay)
     {
-        if (IsLive(overlay))
-        {
-            _host.Destroy(overlay);
-        }
-
+        HouseAdWidgets.Remove(overlay);
         overlay = null;
     }
-
-    private static bool IsLive(GameObject? overlay) => overlay is { IsDestroyed: false, Scene.IsLive: true };
 }

@@ -82,4 +82,16 @@ public static class HouseAdWidgets
         Label(go, name + "Label", label, 20f, Backdrop);
         return button;
     }
+
+    /// <summary>True while the overlay is on the screen: not destroyed, in a scene still running.</summary>
+    public static bool IsShown(GameObject? overlay) => overlay is { IsDestroyed: false, Scene.IsLive: true };
+
+    /// <summary>Takes an overlay off the screen at the end of the frame; one already gone is left alone.</summary>
+    public static void Remove(GameObject? overlay)
+    {
+        if (IsShown(overlay))
+        {
+            overlay!.Host.Destroy(overlay);
+        }
+    }
 }

@@ -47,7 +47,7 @@ public sealed class HouseBannerView : IAdsBannerView
     public bool IsDestroyed { get; private set; }
 
     /// <summary>The panel drawn for this view, while it is shown.</summary>
-    public GameObject? Panel => _panel is { IsDestroyed: false, Scene.IsLive: true } ? _panel : null;
+    public GameObject? Panel => HouseAdWidgets.IsShown(_panel) ? _panel : null;
 
     /// <summary>Whether anything is attached to the failed-to-load event.</summary>
     public bool HasFailureHandler => OnAdFailedToLoad is not null;
@@ -97,11 +97,7 @@ public sealed class HouseBannerView : IAdsBannerView
 
     private void RemovePanel()
     {
-        if (Panel is { } panel)
-        {
-            _host.Destroy(panel);
-        }
-
+        HouseAdWidgets.Remove(_panel);
         _panel = null;
     }
 }
