@@ -24,6 +24,27 @@ internal static class FrontEndScene
         return h.Host.Scenes.LoadImmediately(name);
     }
 
+    /// <summary>
+    /// Steps frames, letting real time pass between them, until the condition holds (for work that another thread
+    /// feeds, such as video frames); false when it did not hold within <paramref name="maxRealSeconds"/>.
+    /// </summary>
+    public static bool StepUntil(HeadlessHost h, Func<bool> condition, double maxRealSeconds = 10)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (watch.Elapsed.TotalSeconds < maxRealSeconds)
+        {
+            if (condition())
+            {
+                return true;
+            }
+
+            h.Step();
+            Thread.Sleep(1);
+        }
+
+        return condition();
+    }
+
     /// <summary>A source with a silent clip of <paramref name="seconds"/> on its own object.</summary>
     public static AudioSource Source(Scene scene, string name, float seconds = 30f, bool loop = false)
     {
