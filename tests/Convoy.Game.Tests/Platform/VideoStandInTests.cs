@@ -26,6 +26,65 @@ public class VideoStandInTests
         Assert.Equal(["-pix_fmt", "rgba", "-f", "rawvideo", "pipe:1"], info.ArgumentList.Skip(info.ArgumentList.Count - 5));
     }
 
+    /// <summary>A player whose decoder program is a shell script standing in for ffmpeg, with "KVR.mp4" in its folder.</summary>
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    private static DesktopVideoPlayer PlayerWithDecoderScript(Convoy.Runtime.Hosting.HeadlessHost h, string body)
+    {
+        var bin = Directory.CreateDirectory(Path.Combine(h.DataDirectory, "bin")).FullName;
+        var fake = Path.Combine(bin, "ffmpeg");
+        File.WriteAllText(fake, $"#!/bin/sh\n{body}\n");
+        File.SetUnixFileMode(fake, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        var folder = Directory.CreateDirectory(Path.Combine(h.DataDirectory, "Video")).FullName;
+        File.WriteAllBytes(Path.Combine(folder, "KVR.mp4"), [1]);
+        return new DesktopVideoPlayer(h.Host, folder, new FfmpegVideoDecoder(new SystemProcessStarter(), fake));
+    }
+
+    [Fact]
+    public void FramesFromARealDecoderProcessArriveThroughItsPipe()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return; // the stand-in decoder below is a POSIX shell script
+        }
+
+        using var h = FrontEndScene.Host();
+        var frameBytes = FfmpegVideoDecoder.FrameWidth * FfmpegVideoDecoder.FrameHeight * 4;
+        var player = PlayerWithDecoderScript(h, $"head -c {frameBytes * 3} /dev/zero");
+        var ended = 0;
+
+        player.Play("KVR.mp4", () => ended++);
+        var screen = h.Host.FindComponent<VideoScreen>();
+
+        Assert.NotNull(screen);
+        Assert.True(FrontEndScene.StepUntil(h, () => ended > 0));
+        Assert.Equal(3, screen.FramesShown);
+        Assert.Equal(1, ended);
+    }
+
+    [Fact]
+    public void AClickStopsARealDecoderProcessThatWouldNeverEnd()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return; // the stand-in decoder below is a POSIX shell script
+        }
+
+        using var h = FrontEndScene.Host();
+        var pidFile = Path.Combine(h.DataDirectory, "pid");
+        var player = PlayerWithDecoderScript(h, $"echo $$ > '{pidFile}'\nexec cat /dev/zero");
+        var ended = 0;
+        player.Play("KVR.mp4", () => ended++);
+        var screen = h.Host.FindComponent<VideoScreen>()!;
+        Assert.True(FrontEndScene.StepUntil(h, () => screen.FramesShown > 2 && File.Exists(pidFile) && File.ReadAllText(pidFile).Trim().Length > 0));
+        using var decoder = System.Diagnostics.Process.GetProcessById(int.Parse(File.ReadAllText(pidFile).Trim(), System.Globalization.CultureInfo.InvariantCulture));
+
+        h.PointerDown(480, 320);
+        h.Step();
+
+        Assert.Equal(1, ended);
+        Assert.True(decoder.WaitForExit(5000));
+    }
+
     [Fact]
     public void ADecoderProgramThatCannotStartIsAReasonNotACrash()
     {
