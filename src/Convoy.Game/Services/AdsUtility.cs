@@ -298,7 +298,7 @@ public static class AdsUtility
     {
         if (Service<IUrlOpener>() is { } opener)
         {
-            opener.Open(url);
+            opener.OpenUrl(url);
         }
     }
 

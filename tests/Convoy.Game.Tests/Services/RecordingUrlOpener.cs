@@ -6,5 +6,5 @@ internal sealed class RecordingUrlOpener : IUrlOpener
 {
     public List<string> Opened { get; } = [];
 
-    public void Open(string url) => Opened.Add(url);
+    public void OpenUrl(string? address) => Opened.Add(address ?? "");
 }

@@ -1,0 +1,64 @@
+using Convoy.Runtime.Audio;
+using Convoy.Runtime.Core;
+
+namespace Convoy.Game.FrontEnd;
+
+/// <summary>
+/// The smaller audio manager driven by the settings panel's <see cref="UIHandler"/>, with its own defaults for
+/// the two stored volumes. It never talks to <see cref="soundManagerGamePlay"/>: where both exist, the last
+/// slider moved decides the stored value.
+/// </summary>
+public sealed class SoundManager : Component
+{
+    public const float DefaultMusicValue = 0.4f;
+    public const float DefaultSoundValue = 0.8f;
+
+    private const string GamePlayScene = "GamePlay";
+
+    public AudioSource? MainMenuMusic;
+    public AudioSource? GamePlayMusic;
+    public AudioSource? ButtonClickSound;
+    public float musicValue;
+    public float soundValue;
+
+    protected override void OnCreate()
+    {
+        musicValue = Host.Settings.GetFloat(SettingsKeys.MusicValue, DefaultMusicValue);
+        soundValue = Host.Settings.GetFloat(SettingsKeys.FXValue, DefaultSoundValue);
+    }
+
+    public void musicValueChanged(float val)
+    {
+        musicValue = val;
+        Host.Settings.SetFloat(SettingsKeys.MusicValue, val);
+        var source = Host.Scenes.ActiveName == GamePlayScene ? GamePlayMusic : MainMenuMusic;
+        if (source is not null)
+        {
+            source.Volume = val;
+        }
+    }
+
+    public void soundValueChanged(float val)
+    {
+        soundValue = val;
+        Host.Settings.SetFloat(SettingsKeys.FXValue, val);
+    }
+
+    public void PlayMainMenuMusic()
+    {
+        if (MainMenuMusic is not null)
+        {
+            MainMenuMusic.Volume = musicValue;
+            MainMenuMusic.Play();
+        }
+    }
+
+    public void PlayButtonClickSound()
+    {
+        if (ButtonClickSound is not null)
+        {
+            ButtonClickSound.Volume = soundValue;
+            ButtonClickSound.Play();
+        }
+    }
+}

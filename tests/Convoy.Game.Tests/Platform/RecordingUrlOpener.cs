@@ -1,0 +1,10 @@
+using Convoy.Game.Platform;
+
+namespace Convoy.Game.Tests.Platform;
+
+internal sealed class RecordingUrlOpener : IUrlOpener
+{
+    public List<string?> Opened { get; } = [];
+
+    public void OpenUrl(string? address) => Opened.Add(address);
+}
