@@ -2,6 +2,7 @@ using System.Globalization;
 using Convoy.Desktop;
 using Convoy.Game.Content;
 using Convoy.Game.FrontEnd;
+using Convoy.Game.Platform;
 using Convoy.Runtime.Hosting;
 using Convoy.Runtime.Logging;
 using Convoy.Runtime.Settings;
@@ -44,6 +45,7 @@ internal static class Program
             ScreenWidth = options.Width,
             ScreenHeight = options.Height,
         });
+        GamePlatform.InstallAll(host);
         GameScenes.RegisterAll(host.Scenes);
         if (!OpenFirstScene(host, options.Scene))
         {

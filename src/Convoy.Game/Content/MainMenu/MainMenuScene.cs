@@ -1,0 +1,190 @@
+using System.Globalization;
+using System.Numerics;
+using Convoy.Game.Content.Audio;
+using Convoy.Game.Content.Showcase;
+using Convoy.Game.Content.Ui;
+using Convoy.Game.FrontEnd;
+using Convoy.Runtime.Audio;
+using Convoy.Runtime.Core;
+using Convoy.Runtime.Rendering;
+using Convoy.Runtime.Scenes;
+using Convoy.Runtime.Widgets;
+using static Convoy.Game.Content.Ui.UiFactory;
+
+namespace Convoy.Game.Content.MainMenu;
+
+/// <summary>
+/// The menu scene: the game's world driving by behind the screens, the main menu, the level list with fifteen
+/// missions, and the settings, about, rate, exit, loading and no-video overlays, bound to the menu controller.
+/// </summary>
+public static class MainMenuScene
+{
+    public const string Name = "Main_Menu";
+    public const int LevelCount = 15;
+
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    public static void Build(Scene scene)
+    {
+        ShowcaseWorld.Build(scene);
+
+        scene.CreateObject("MenuEars").AddComponent<AudioListener>();
+        var controllerObject = scene.CreateObject("MenuController", active: false);
+        var menu = controllerObject.AddComponent<Menus_Script_Handler>();
+        menu.brel = scene.CreateObject("brel", active: false);
+        menu.soundManagerGamePlayhandler = BuildSoundManager(scene);
+
+        var canvasObject = scene.CreateObject("MenuCanvas");
+        canvasObject.AddComponent<Canvas>();
+        canvasObject.AddComponent<WidgetRect>();
+
+        menu.main_menu_screen = BuildMainMenu(canvasObject, menu);
+        menu.level_selection = BuildLevelSelection(canvasObject, menu);
+        menu.Setting = BuildSettings(canvasObject, menu, menu.soundManagerGamePlayhandler);
+        menu.aboutus = BuildAbout(canvasObject, menu);
+        menu.RateusDialoge = BuildRateDialog(canvasObject, menu.soundManagerGamePlayhandler);
+        menu.exitPanel = BuildExitPanel(canvasObject);
+        menu.videoNotAvailable = BuildNotice(canvasObject);
+        menu.loadingScreenObject = BuildLoading(canvasObject, menu);
+
+        controllerObject.SetActive(true);
+    }
+
+    private static GameObject BuildMainMenu(GameObject canvas, Menus_Script_Handler menu)
+    {
+        var screen = Fill(canvas, "MainMenu");
+        var top = new Vector2(0.5f, 1f);
+        Label(screen, "Title", top, new Vector2(0, -80), new Vector2(700, 90), "CONVOY", 56, Ink);
+        Label(screen, "Subtitle", top, new Vector2(0, -132), new Vector2(700, 30), "Army transport missions", 20, Ink);
+
+        var column = Panel(screen, "Buttons", new Vector2(0.5f, 0.5f), new Vector2(0, -60), new Vector2(300, 330), PanelColour);
+        string[] captions = ["Play", "Settings", "About", "Rate Us", "Privacy Policy"];
+        Action[] actions = [menu.playButton, menu.SettingClicked, menu.AboutUsClicked, menu.rateUSButton, menu.PolicyButton];
+        for (var i = 0; i < captions.Length; i++)
+        {
+            var colour = i == 0 ? Olive : new Color(0.2f, 0.24f, 0.3f);
+            Button(column, captions[i].Replace(" ", "", StringComparison.Ordinal) + "Button", new Vector2(0.5f, 1f), new Vector2(0, -50 - i * 58), new Vector2(240, 48), captions[i], colour, actions[i]);
+        }
+
+        return screen;
+    }
+
+    private static GameObject BuildLevelSelection(GameObject canvas, Menus_Script_Handler menu)
+    {
+        var screen = Fill(canvas, "LevelSelection", active: false);
+        var panel = Panel(screen, "LevelPanel", Centre, new Vector2(0, 10), new Vector2(780, 520), PanelColour);
+        Label(panel, "Title", new Vector2(0.5f, 1f), new Vector2(0, -36), new Vector2(700, 40), "SELECT MISSION", 30, Ink);
+
+        for (var i = 0; i < LevelCount; i++)
+        {
+            var number = i + 1;
+            var column = i % 5;
+            var row = i / 5;
+            var tile = Place(panel, "Level" + number.ToString(CultureInfo.InvariantCulture), new Vector2(0.5f, 1f), new Vector2((column - 2) * 140, -130 - row * 125), new Vector2(124, 108));
+            tile.AddComponent(new Image { Color = Olive, CornerRadius = 12 });
+            var button = tile.AddComponent(new Button { Interactable = false, HoverColor = new Color(1.12f, 1.12f, 1.12f) });
+            button.OnClick.AddListener(() => menu.PlayLevel(number));
+
+            // The first two children are the locked look: a dark cover, and the watch-video control on it.
+            var cover = Fill(tile, "Locked");
+            cover.AddComponent(new Image { Color = new Color(0.05f, 0.06f, 0.08f, 0.82f), CornerRadius = 12 });
+            Label(cover, "LockText", new Vector2(0.5f, 1f), new Vector2(0, -24), new Vector2(110, 24), "LOCKED", 14, Muted);
+            var watch = Button(tile, "WatchVideo" + number.ToString(CultureInfo.InvariantCulture), new Vector2(0.5f, 0f), new Vector2(0, 22), new Vector2(108, 30), "Watch video", Accent, () => menu.WatchVideoClicked(number));
+            watch.GameObject.GetComponentInChildren<Text>(includeInactive: true)!.FontSize = 13;
+            Label(tile, "Number", Centre, new Vector2(0, 4), new Vector2(100, 50), number.ToString(CultureInfo.InvariantCulture), 36, Ink);
+            menu.level.Add(tile);
+        }
+
+        Button(panel, "BackButton", new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(200, 46), "Back", new Color(0.2f, 0.24f, 0.3f), menu.backButton);
+        return screen;
+    }
+
+    private static soundManagerGamePlay BuildSoundManager(Scene scene)
+    {
+        var go = scene.CreateObject("soundManagerGamePlay", active: false);
+        AudioSource Source(string name, AudioClip clip, bool loop) =>
+            scene.CreateObject(name, go.Transform).AddComponent(new AudioSource { Clip = clip, Loop = loop });
+        var manager = go.AddComponent(new soundManagerGamePlay());
+        manager.MainMenuMusic = Source("MainMenuMusic", GameSounds.MenuMusic(), loop: true);
+        manager.SelectionScreenMusic = Source("SelectionScreenMusic", GameSounds.GameplayMusic(), loop: true);
+        manager.buttonClicked = Source("ButtonClick", GameSounds.ButtonClick(), loop: false);
+        return manager;
+    }
+
+    private static GameObject BuildSettings(GameObject canvas, Menus_Script_Handler menu, soundManagerGamePlay manager)
+    {
+        var (layer, panel) = Overlay(canvas, "Settings", new Vector2(460, 300), "SETTINGS");
+        Label(panel, "MusicLabel", new Vector2(0.5f, 1f), new Vector2(-120, -100), new Vector2(150, 30), "Music", 20, Ink, TextAlignment.MiddleLeft);
+        var music = Slider(panel, "MusicSlider", new Vector2(0.5f, 1f), new Vector2(50, -100), 240);
+        Label(panel, "EffectsLabel", new Vector2(0.5f, 1f), new Vector2(-120, -160), new Vector2(150, 30), "Effects", 20, Ink, TextAlignment.MiddleLeft);
+        var effects = Slider(panel, "EffectsSlider", new Vector2(0.5f, 1f), new Vector2(50, -160), 240);
+        Button(panel, "CloseSettings", new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(180, 44), "Close", Accent, menu.SettingClickedOff);
+        manager.musicBar = music;
+        manager.soundBar = effects;
+        music.OnValueChanged.AddListener(manager.musicValueChanged);
+        effects.OnValueChanged.AddListener(manager.soundValueChanged);
+        manager.GameObject.SetActive(true);
+        return layer;
+    }
+
+    private static GameObject BuildAbout(GameObject canvas, Menus_Script_Handler menu)
+    {
+        var (layer, panel) = Overlay(canvas, "AboutUs", new Vector2(520, 320), "ABOUT");
+        Label(panel, "AboutText", Centre, new Vector2(0, 10), new Vector2(460, 150),
+            "Convoy: drive, sail and fly army transports through fifteen timed missions. Park in the marked spots until the bar fills, carry prisoners to the jail and beat the clock.",
+            17, Muted);
+        Button(panel, "CloseAbout", new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(180, 44), "Close", Accent, menu.AboutUsOff);
+        return layer;
+    }
+
+    private static GameObject BuildRateDialog(GameObject canvas, soundManagerGamePlay manager)
+    {
+        var (layer, panel) = Overlay(canvas, "RateUs", new Vector2(520, 250), "ENJOYING CONVOY?");
+        var rate = layer.AddComponent(new rateUs { RateUsDialogue = layer, ButtonClick = manager.buttonClicked });
+        Label(panel, "RateText", Centre, new Vector2(0, 20), new Vector2(460, 40), "Tell other players what you think of the game.", 17, Muted);
+        var bottom = new Vector2(0.5f, 0f);
+        Button(panel, "RateNow", bottom, new Vector2(-160, 44), new Vector2(140, 44), "Rate now", Olive, rate.RateUsClicked);
+        Button(panel, "NotNow", bottom, new Vector2(0, 44), new Vector2(140, 44), "Not now", new Color(0.2f, 0.24f, 0.3f), rate.NotNowClicked);
+        Button(panel, "Never", bottom, new Vector2(160, 44), new Vector2(140, 44), "Never", new Color(0.2f, 0.24f, 0.3f), rate.NeverClicked);
+        return layer;
+    }
+
+    private static GameObject BuildExitPanel(GameObject canvas)
+    {
+        var (layer, panel) = Overlay(canvas, "ExitPanel", new Vector2(420, 220), "LEAVE THE GAME?");
+        var exit = layer.AddComponent<Exit>();
+        var bottom = new Vector2(0.5f, 0f);
+        Button(panel, "ExitYes", bottom, new Vector2(-90, 50), new Vector2(150, 46), "Yes", new Color(0.6f, 0.2f, 0.18f), exit.Yes);
+        Button(panel, "ExitNo", bottom, new Vector2(90, 50), new Vector2(150, 46), "No", Olive, exit.No);
+        return layer;
+    }
+
+    private static GameObject BuildNotice(GameObject canvas)
+    {
+        var notice = Panel(canvas, "VideoNotAvailable", new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(420, 56), new Color(0.12f, 0.1f, 0.08f, 0.95f), active: false);
+        Label(notice, "NoticeText", Centre, Vector2.Zero, new Vector2(400, 50), "No video is available right now. Please try later.", 17, Ink);
+        return notice;
+    }
+
+    private static GameObject BuildLoading(GameObject canvas, Menus_Script_Handler menu)
+    {
+        var screen = Fill(canvas, "Loading", active: false);
+        screen.AddComponent(new Image { Color = new Color(0.02f, 0.03f, 0.04f, 0.96f) });
+        Label(screen, "LoadingText", Centre, new Vector2(0, 40), new Vector2(500, 50), "LOADING MISSION", 30, Ink);
+        var trough = Place(screen, "LoadingBar", Centre, new Vector2(0, -20), new Vector2(480, 16));
+        trough.AddComponent(new Image { Color = Trough, CornerRadius = 8 });
+        var fill = Fill(trough, "LoadingFill").AddComponent(new Image { Color = Olive, CornerRadius = 8, FillMethod = FillMethod.Horizontal, FillAmount = 0 });
+        screen.AddComponent(new LoadingBar { Menu = menu, Bar = fill });
+        return screen;
+    }
+
+    /// <summary>A dimmed full-screen layer, hidden at start, with a titled panel in the middle.</summary>
+    private static (GameObject Layer, GameObject Panel) Overlay(GameObject canvas, string name, Vector2 size, string title)
+    {
+        var layer = Fill(canvas, name, active: false);
+        layer.AddComponent(new Image { Color = new Color(0, 0, 0, 0.55f) });
+        var panel = Panel(layer, name + "Panel", Centre, Vector2.Zero, size, PanelColour);
+        Label(panel, "Title", new Vector2(0.5f, 1f), new Vector2(0, -36), new Vector2(size.X - 40, 40), title, 26, Ink);
+        return (layer, panel);
+    }
+}

@@ -1,0 +1,22 @@
+using Convoy.Game.Content;
+using Convoy.Game.Services;
+using Convoy.Runtime.Hosting;
+
+namespace Convoy.Game.Platform;
+
+/// <summary>Installs every desktop stand-in for the outside services the game calls.</summary>
+public static class GamePlatform
+{
+    public static void InstallAll(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        MediaSetup.Install(host);
+        var addresses = host.Services.TryGet<GameAddresses>(out var found) ? found : GameAddresses.Empty;
+        var settings = new AdvertisingSettings();
+        AdvertisingSetup.Install(host, settings with
+        {
+            StoreSiteAddress = addresses.StoreHost.Length > 0 ? "https://" + addresses.StoreHost : "",
+            ApplicationId = addresses.ApplicationId.Length > 0 ? addresses.ApplicationId : settings.ApplicationId,
+        });
+    }
+}

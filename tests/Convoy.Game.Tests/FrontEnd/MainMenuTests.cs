@@ -1,0 +1,165 @@
+using Convoy.Game.Content;
+using Convoy.Game.Content.MainMenu;
+using Convoy.Game.FrontEnd;
+using Convoy.Game.Platform;
+using Convoy.Game.Platform.StandIns;
+using Convoy.Game.Services;
+using Convoy.Runtime.Core;
+using Convoy.Runtime.Hosting;
+using Convoy.Runtime.Input;
+using Convoy.Runtime.Widgets;
+
+namespace Convoy.Game.Tests.FrontEnd;
+
+[Collection("statics")]
+public sealed class MainMenuTests : IDisposable
+{
+    private readonly HeadlessHost _h = new();
+    private readonly HouseAdService _ads;
+
+    public MainMenuTests()
+    {
+        GameConstants.Reset();
+        AdsUtility.Reset();
+        GamePlatform.InstallAll(_h.Host);
+        _ads = (HouseAdService)_h.Host.Services.Get<IAdMediationService>();
+        GameScenes.RegisterAll(_h.Host.Scenes);
+
+        // A stand-in gameplay scene, so starting a level has somewhere to go.
+        _h.Host.Scenes.Register("Level1", s => s.CreateObject("GameplayRoot"));
+    }
+
+    public void Dispose()
+    {
+        _h.Dispose();
+        AdsUtility.Reset();
+        GameConstants.Reset();
+    }
+
+    private Menus_Script_Handler OpenMenu()
+    {
+        _h.Host.Scenes.LoadImmediately(MainMenuScene.Name);
+        _h.Step();
+        return _h.Host.FindComponent<Menus_Script_Handler>()!;
+    }
+
+    private static bool Unlocked(GameObject tile) =>
+        tile.GetComponent<Button>()!.Interactable && !tile.Transform.GetChild(0).GameObject.ActiveSelf && !tile.Transform.GetChild(1).GameObject.ActiveSelf;
+
+    [Theory]
+    [InlineData(null, 1)]
+    [InlineData(7, 7)]
+    [InlineData(16, 15)]
+    public void The_level_list_opens_levels_up_to_the_unlocked_value_and_no_further(int? stored, int open)
+    {
+        if (stored is { } value)
+        {
+            _h.Host.Settings.SetInt("unlockLevelPref", value);
+        }
+
+        var menu = OpenMenu();
+        Assert.True(_h.Click("PlayButton"));
+
+        Assert.False(menu.main_menu_screen!.ActiveSelf);
+        Assert.True(menu.level_selection!.ActiveSelf);
+        Assert.Equal(15, menu.level.Count);
+        Assert.Equal(stored ?? 1, menu.playerPrefUnlockValue);
+        Assert.Equal(Enumerable.Range(0, 15).Select(i => i < open), menu.level.Select(t => Unlocked(t!)));
+    }
+
+    [Fact]
+    public void The_back_key_opens_the_exit_panel_with_an_advert_only_on_the_main_menu()
+    {
+        var menu = OpenMenu();
+        _h.Tap(Key.Escape);
+        _h.Step();
+        Assert.True(menu.exitPanel!.ActiveSelf);
+        Assert.Contains(new ShownAdvert(HouseAdKind.Interstitial, 0), _ads.Shown);
+
+        Assert.True(_h.Click(HouseAdService.InterstitialCloseName));
+        Assert.True(_h.Click("ExitNo"));
+        Assert.False(menu.exitPanel.ActiveSelf);
+        Assert.True(_h.Click("PlayButton"));
+        var shown = _ads.Shown.Count;
+        _h.Tap(Key.Escape);
+        _h.Step();
+        Assert.False(menu.exitPanel.ActiveSelf);
+        Assert.True(menu.level_selection!.ActiveSelf);
+        Assert.Equal(shown, _ads.Shown.Count);
+    }
+
+    [Fact]
+    public void The_first_banner_waits_three_seconds_once_per_process_and_comes_at_once_on_a_return()
+    {
+        OpenMenu();
+        _h.RunFor(2.5);
+        Assert.False(_ads.IsBannerShown);
+        _h.RunFor(1);
+        Assert.True(_ads.IsBannerShown);
+
+        _ads.HideBanner();
+        OpenMenu();
+        Assert.True(_ads.IsBannerShown);
+        Assert.False(GameConstants.GameJustStarted);
+    }
+
+    [Fact]
+    public void Watching_a_video_with_none_ready_shows_the_notice_for_a_moment_and_stores_nothing()
+    {
+        _h.Host.Settings.SetInt("SelectedLevelPref", 2);
+        var menu = OpenMenu();
+        _h.Click("PlayButton");
+        Assert.True(_h.Click("WatchVideo5"));
+
+        Assert.True(menu.videoNotAvailable!.ActiveSelf);
+        _h.RunFor(1.6);
+        Assert.False(menu.videoNotAvailable.ActiveSelf);
+        Assert.Equal(2, _h.Host.Settings.GetInt("SelectedLevelPref", 1));
+        Assert.False(GameConstants.isWatchVideoPlayLevel);
+    }
+
+    [Fact]
+    public void A_locked_level_starts_after_a_rewarded_video_marked_as_video_opened_and_the_menu_clears_the_mark()
+    {
+        var menu = OpenMenu();
+        _h.Click("PlayButton");
+        _h.RunFor(_ads.RewardedReadySeconds + 0.5);
+        Assert.True(_h.Click("WatchVideo9"));
+        Assert.True(_ads.IsRewardedVideoPlaying);
+
+        Assert.True(_h.RunUntil(() => _h.Host.Scenes.ActiveName == "Level1", _ads.RewardedVideoSeconds + 5));
+        Assert.True(GameConstants.isWatchVideoPlayLevel);
+        Assert.Equal(9, _h.Host.Settings.GetInt("SelectedLevelPref", 1));
+        Assert.Equal(1, _h.Host.Settings.GetInt("unlockLevelPref", 1));
+
+        OpenMenu();
+        Assert.False(GameConstants.isWatchVideoPlayLevel);
+    }
+
+    [Fact]
+    public void An_open_level_stores_its_number_shows_the_loading_bar_and_loads_the_gameplay_scene()
+    {
+        var menu = OpenMenu();
+        _h.Click("PlayButton");
+        Assert.False(_h.Click("Level2"), "a locked level's button does not click");
+        Assert.True(_h.Click("Level1"));
+
+        Assert.Equal(1, _h.Host.Settings.GetInt("SelectedLevelPref", -1));
+        Assert.Contains(new ShownAdvert(HouseAdKind.Interstitial, 5), _ads.Shown);
+        Assert.True(_h.RunUntil(() => _h.Host.Scenes.ActiveName == "Level1", 2));
+        Assert.False(GameConstants.isWatchVideoPlayLevel);
+    }
+
+    [Fact]
+    public void The_settings_sliders_store_the_volumes()
+    {
+        OpenMenu();
+        _h.Click("SettingsButton");
+        _h.DragSlider("MusicSlider", 0.25f);
+        _h.DragSlider("EffectsSlider", 1f);
+        Assert.Equal(0.25f, _h.Host.Settings.GetFloat("MusicValue", -1), 2);
+        Assert.Equal(1f, _h.Host.Settings.GetFloat("FXValue", -1), 2);
+        _h.Click("CloseSettings");
+        Assert.Null(_h.Host.Find("MusicSlider"));
+    }
+}
