@@ -5,7 +5,11 @@ namespace Convoy.Tests;
 /// <summary>Runs the built game executable with arguments and an environment, and captures what it printed.</summary>
 internal static class ExecutableRun
 {
-    public static (int ExitCode, string Output, string Error) Run(IEnumerable<string> args, IDictionary<string, string?> environment, TimeSpan timeout)
+    public static (int ExitCode, string Output, string Error) Run(IEnumerable<string> args, IDictionary<string, string?> environment, TimeSpan timeout) =>
+        Run(args, environment, timeout, null);
+
+    /// <summary>As <see cref="Run(IEnumerable{string}, IDictionary{string, string?}, TimeSpan)"/>, doing <paramref name="whileRunning"/> once the game has started.</summary>
+    public static (int ExitCode, string Output, string Error) Run(IEnumerable<string> args, IDictionary<string, string?> environment, TimeSpan timeout, Action? whileRunning)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Convoy.dll");
         var start = new ProcessStartInfo("dotnet")
@@ -35,6 +39,7 @@ internal static class ExecutableRun
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
+        whileRunning?.Invoke();
         if (!process.WaitForExit(timeout))
         {
             process.Kill(entireProcessTree: true);

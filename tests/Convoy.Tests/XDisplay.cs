@@ -70,7 +70,7 @@ internal sealed class XDisplay : IDisposable
         _server?.Dispose();
     }
 
-    private static string? FindOnPath(string name)
+    public static string? FindOnPath(string name)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
         {
