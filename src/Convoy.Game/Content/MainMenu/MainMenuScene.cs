@@ -15,7 +15,7 @@ namespace Convoy.Game.Content.MainMenu;
 
 /// <summary>
 /// The menu scene: the game's world driving by behind the screens, the main menu, the level list with fifteen
-/// missions, and the settings, about, rate, exit, loading and no-video overlays, bound to the menu controller.
+/// missions, the vehicle-selection screen with its showroom, and the settings, about, rate, exit, loading and no-video overlays, bound to the menu controller.
 /// </summary>
 public static class MainMenuScene
 {
@@ -39,13 +39,15 @@ public static class MainMenuScene
         canvasObject.AddComponent<WidgetRect>();
 
         menu.main_menu_screen = BuildMainMenu(canvasObject, menu);
-        menu.level_selection = BuildLevelSelection(canvasObject, menu);
+        test? trucks = null;
+        menu.level_selection = BuildLevelSelection(canvasObject, menu, () => trucks?.truckselection?.SetActive(true));
         menu.Setting = BuildSettings(canvasObject, menu, menu.soundManagerGamePlayhandler);
         menu.aboutus = BuildAbout(canvasObject, menu);
         menu.RateusDialoge = BuildRateDialog(canvasObject, menu.soundManagerGamePlayhandler);
         menu.exitPanel = BuildExitPanel(canvasObject);
         menu.videoNotAvailable = BuildNotice(canvasObject);
         menu.loadingScreenObject = BuildLoading(canvasObject, menu);
+        trucks = VehicleSelectionScreen.Build(scene, canvasObject, menu, scene.FindComponent<Camera>());
 
         controllerObject.SetActive(true);
     }
@@ -69,7 +71,7 @@ public static class MainMenuScene
         return screen;
     }
 
-    private static GameObject BuildLevelSelection(GameObject canvas, Menus_Script_Handler menu)
+    private static GameObject BuildLevelSelection(GameObject canvas, Menus_Script_Handler menu, Action openTrucks)
     {
         var screen = Fill(canvas, "LevelSelection", active: false);
         var panel = Panel(screen, "LevelPanel", Centre, new Vector2(0, 10), new Vector2(780, 520), PanelColour);
@@ -95,7 +97,9 @@ public static class MainMenuScene
             menu.level.Add(tile);
         }
 
-        Button(panel, "BackButton", new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(200, 46), "Back", new Color(0.2f, 0.24f, 0.3f), menu.backButton);
+        Button(panel, "BackButton", new Vector2(0.5f, 0f), new Vector2(-115, 40), new Vector2(200, 46), "Back", new Color(0.2f, 0.24f, 0.3f), menu.backButton);
+        var trucks = Button(panel, "TrucksButton", new Vector2(0.5f, 0f), new Vector2(115, 40), new Vector2(200, 46), "Trucks", Olive, menu.ButtonTruckSelection);
+        trucks.OnClick.AddListener(openTrucks);
         return screen;
     }
 
