@@ -83,8 +83,8 @@ public static class VehicleSelectionScreen
         }
 
         var eye = scene.CreateObject("ShowroomCamera", showroom.Transform);
-        eye.Transform.LocalPosition = new Vector3(0, 5.2f, -15.5f);
-        eye.Transform.LookAt(ShowroomPosition + new Vector3(0, 1.2f, 0));
+        eye.Transform.LocalPosition = new Vector3(0, 4.8f, -14f);
+        eye.Transform.LookAt(ShowroomPosition + new Vector3(0, 0.5f, 0));
         var camera = eye.AddComponent(new Camera { FieldOfView = 40f, NearClip = 0.3f, FarClip = 450f, Depth = 1f });
         camera.Enabled = false;
         return camera;
