@@ -172,14 +172,24 @@ public static class MainMenuScene
 
     private static GameObject BuildLoading(GameObject canvas, Menus_Script_Handler menu)
     {
-        var screen = Fill(canvas, "Loading", active: false);
-        screen.AddComponent(new Image { Color = new Color(0.02f, 0.03f, 0.04f, 0.96f) });
-        Label(screen, "LoadingText", Centre, new Vector2(0, 40), new Vector2(500, 50), "LOADING MISSION", 30, Ink);
-        var trough = Place(screen, "LoadingBar", Centre, new Vector2(0, -20), new Vector2(480, 16));
-        trough.AddComponent(new Image { Color = Trough, CornerRadius = 8 });
-        var fill = Fill(trough, "LoadingFill").AddComponent(new Image { Color = Olive, CornerRadius = 8, FillMethod = FillMethod.Horizontal, FillAmount = 0 });
+        var (screen, fill) = LoadingOverlay(canvas, "Loading");
         screen.AddComponent(new LoadingBar { Menu = menu, Bar = fill });
         return screen;
+    }
+
+    /// <summary>
+    /// A hidden full-screen "LOADING MISSION" overlay named <paramref name="name"/> (its parts <paramref name="name"/>
+    /// + "Text", "Bar" and "Fill"), with an empty bar whose fill is returned for a progress component.
+    /// </summary>
+    internal static (GameObject Screen, Image Fill) LoadingOverlay(GameObject canvas, string name)
+    {
+        var screen = Fill(canvas, name, active: false);
+        screen.AddComponent(new Image { Color = new Color(0.02f, 0.03f, 0.04f, 0.96f) });
+        Label(screen, name + "Text", Centre, new Vector2(0, 40), new Vector2(500, 50), "LOADING MISSION", 30, Ink);
+        var trough = Place(screen, name + "Bar", Centre, new Vector2(0, -20), new Vector2(480, 16));
+        trough.AddComponent(new Image { Color = Trough, CornerRadius = 8 });
+        var fill = Fill(trough, name + "Fill").AddComponent(new Image { Color = Olive, CornerRadius = 8, FillMethod = FillMethod.Horizontal, FillAmount = 0 });
+        return (screen, fill);
     }
 
     /// <summary>A dimmed full-screen layer, hidden at start, with a titled panel in the middle.</summary>

@@ -141,12 +141,7 @@ public static class VehicleSelectionScreen
 
     private static GameObject BuildLoading(GameObject canvas, test controller)
     {
-        var screen = Fill(canvas, "TruckLoading", active: false);
-        screen.AddComponent(new Image { Color = new Color(0.02f, 0.03f, 0.04f, 0.96f) });
-        Label(screen, "TruckLoadingText", Centre, new Vector2(0, 40), new Vector2(500, 50), "LOADING MISSION", 30, Ink);
-        var trough = Place(screen, "TruckLoadingBar", Centre, new Vector2(0, -20), new Vector2(480, 16));
-        trough.AddComponent(new Image { Color = Trough, CornerRadius = 8 });
-        var fill = Fill(trough, "TruckLoadingFill").AddComponent(new Image { Color = Olive, CornerRadius = 8, FillMethod = FillMethod.Horizontal, FillAmount = 0 });
+        var (screen, fill) = MainMenuScene.LoadingOverlay(canvas, "TruckLoading");
         screen.AddComponent(new TruckLoadingBar { Screen = controller, Bar = fill });
         return screen;
     }
