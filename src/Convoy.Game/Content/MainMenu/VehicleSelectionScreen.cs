@@ -59,7 +59,7 @@ public static class VehicleSelectionScreen
     private static Camera BuildShowroom(Scene scene, GameObject showroom, test controller)
     {
         var assets = new ShowcaseAssets();
-        var apron = new Material("Apron") { Color = new Color(0.42f, 0.43f, 0.42f) };
+        var apron = new Material("Apron") { Color = new Color(0.38f, 0.39f, 0.38f) };
         var deck = new Material("Turntable deck") { Color = new Color(0.16f, 0.17f, 0.18f) };
         var stripe = new Material("Turntable rim") { Color = new Color(0.78f, 0.62f, 0.16f) };
 
