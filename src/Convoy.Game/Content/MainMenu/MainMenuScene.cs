@@ -15,7 +15,7 @@ namespace Convoy.Game.Content.MainMenu;
 
 /// <summary>
 /// The menu scene: the game's world driving by behind the screens, the main menu, the level list with fifteen
-/// missions, and the settings, about, rate, exit, loading and no-video overlays, bound to the menu controller.
+/// missions, the vehicle-selection screen with its showroom, and the settings, about, rate, exit, loading and no-video overlays, bound to the menu controller.
 /// </summary>
 public static class MainMenuScene
 {
@@ -39,13 +39,15 @@ public static class MainMenuScene
         canvasObject.AddComponent<WidgetRect>();
 
         menu.main_menu_screen = BuildMainMenu(canvasObject, menu);
-        menu.level_selection = BuildLevelSelection(canvasObject, menu);
+        test? trucks = null;
+        menu.level_selection = BuildLevelSelection(canvasObject, menu, () => trucks?.truckselection?.SetActive(true));
         menu.Setting = BuildSettings(canvasObject, menu, menu.soundManagerGamePlayhandler);
         menu.aboutus = BuildAbout(canvasObject, menu);
         menu.RateusDialoge = BuildRateDialog(canvasObject, menu.soundManagerGamePlayhandler);
         menu.exitPanel = BuildExitPanel(canvasObject);
         menu.videoNotAvailable = BuildNotice(canvasObject);
         menu.loadingScreenObject = BuildLoading(canvasObject, menu);
+        trucks = VehicleSelectionScreen.Build(scene, canvasObject, menu, scene.FindComponent<Camera>());
 
         controllerObject.SetActive(true);
     }
@@ -69,7 +71,7 @@ public static class MainMenuScene
         return screen;
     }
 
-    private static GameObject BuildLevelSelection(GameObject canvas, Menus_Script_Handler menu)
+    private static GameObject BuildLevelSelection(GameObject canvas, Menus_Script_Handler menu, Action openTrucks)
     {
         var screen = Fill(canvas, "LevelSelection", active: false);
         var panel = Panel(screen, "LevelPanel", Centre, new Vector2(0, 10), new Vector2(780, 520), PanelColour);
@@ -95,7 +97,9 @@ public static class MainMenuScene
             menu.level.Add(tile);
         }
 
-        Button(panel, "BackButton", new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(200, 46), "Back", new Color(0.2f, 0.24f, 0.3f), menu.backButton);
+        Button(panel, "BackButton", new Vector2(0.5f, 0f), new Vector2(-115, 40), new Vector2(200, 46), "Back", new Color(0.2f, 0.24f, 0.3f), menu.backButton);
+        var trucks = Button(panel, "TrucksButton", new Vector2(0.5f, 0f), new Vector2(115, 40), new Vector2(200, 46), "Trucks", Olive, menu.ButtonTruckSelection);
+        trucks.OnClick.AddListener(openTrucks);
         return screen;
     }
 
@@ -168,14 +172,24 @@ public static class MainMenuScene
 
     private static GameObject BuildLoading(GameObject canvas, Menus_Script_Handler menu)
     {
-        var screen = Fill(canvas, "Loading", active: false);
-        screen.AddComponent(new Image { Color = new Color(0.02f, 0.03f, 0.04f, 0.96f) });
-        Label(screen, "LoadingText", Centre, new Vector2(0, 40), new Vector2(500, 50), "LOADING MISSION", 30, Ink);
-        var trough = Place(screen, "LoadingBar", Centre, new Vector2(0, -20), new Vector2(480, 16));
-        trough.AddComponent(new Image { Color = Trough, CornerRadius = 8 });
-        var fill = Fill(trough, "LoadingFill").AddComponent(new Image { Color = Olive, CornerRadius = 8, FillMethod = FillMethod.Horizontal, FillAmount = 0 });
+        var (screen, fill) = LoadingOverlay(canvas, "Loading");
         screen.AddComponent(new LoadingBar { Menu = menu, Bar = fill });
         return screen;
+    }
+
+    /// <summary>
+    /// A hidden full-screen "LOADING MISSION" overlay named <paramref name="name"/> (its parts <paramref name="name"/>
+    /// + "Text", "Bar" and "Fill"), with an empty bar whose fill is returned for a progress component.
+    /// </summary>
+    internal static (GameObject Screen, Image Fill) LoadingOverlay(GameObject canvas, string name)
+    {
+        var screen = Fill(canvas, name, active: false);
+        screen.AddComponent(new Image { Color = new Color(0.02f, 0.03f, 0.04f, 0.96f) });
+        Label(screen, name + "Text", Centre, new Vector2(0, 40), new Vector2(500, 50), "LOADING MISSION", 30, Ink);
+        var trough = Place(screen, name + "Bar", Centre, new Vector2(0, -20), new Vector2(480, 16));
+        trough.AddComponent(new Image { Color = Trough, CornerRadius = 8 });
+        var fill = Fill(trough, name + "Fill").AddComponent(new Image { Color = Olive, CornerRadius = 8, FillMethod = FillMethod.Horizontal, FillAmount = 0 });
+        return (screen, fill);
     }
 
     /// <summary>A dimmed full-screen layer, hidden at start, with a titled panel in the middle.</summary>

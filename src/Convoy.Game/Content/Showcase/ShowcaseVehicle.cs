@@ -1,5 +1,6 @@
 using System.Numerics;
 using Convoy.Runtime.Core;
+using Convoy.Runtime.Rendering;
 using Convoy.Runtime.Scenes;
 
 namespace Convoy.Game.Content.Showcase;
@@ -11,14 +12,34 @@ namespace Convoy.Game.Content.Showcase;
 /// </summary>
 public static class ShowcaseVehicle
 {
+    /// <summary>Paint variants of the truck: 0 olive drab, 1 desert tan, 2 winter white; any other value is olive.</summary>
+    public const int PaintVariants = 3;
+
     public static GameObject Truck(Scene scene, ShowcaseAssets a, string name, Transform? parent = null)
     {
+        var follower = new ShowcaseRoadFollower { WheelRadius = 0.55f };
+        var root = TruckModel(scene, a, name, 0, follower.Wheels, parent);
+        root.AddComponent(follower);
+        follower.Enabled = false;
+        return root;
+    }
+
+    /// <summary>
+    /// The cargo truck as a display model in paint variant <paramref name="paint"/> (body and canvas cover change
+    /// colour), standing where put: it has no road follower.
+    /// </summary>
+    public static GameObject DisplayTruck(Scene scene, ShowcaseAssets a, string name, int paint, Transform? parent = null) =>
+        TruckModel(scene, a, name, paint, [], parent);
+
+    private static GameObject TruckModel(Scene scene, ShowcaseAssets a, string name, int paint, List<Transform> wheels, Transform? parent)
+    {
         ArgumentNullException.ThrowIfNull(a);
+        var (body, cover) = Paint(a, paint);
         var root = scene.CreateObject(name, parent);
         var t = root.Transform;
         ShowcaseAssets.Part(scene, t, "Chassis", a.Box, a.DarkMetal, new Vector3(0, 0.95f, -0.2f), new Vector3(1.9f, 0.35f, 7f));
-        ShowcaseAssets.Part(scene, t, "Cab", a.Box, a.Olive, new Vector3(0, 2f, 2.35f), new Vector3(2.35f, 1.55f, 1.7f));
-        ShowcaseAssets.Part(scene, t, "Hood", a.Box, a.Olive, new Vector3(0, 1.5f, 3.75f), new Vector3(2.1f, 0.8f, 1.1f));
+        ShowcaseAssets.Part(scene, t, "Cab", a.Box, body, new Vector3(0, 2f, 2.35f), new Vector3(2.35f, 1.55f, 1.7f));
+        ShowcaseAssets.Part(scene, t, "Hood", a.Box, body, new Vector3(0, 1.5f, 3.75f), new Vector3(2.1f, 0.8f, 1.1f));
         ShowcaseAssets.Part(scene, t, "Grille", a.Box, a.DarkMetal, new Vector3(0, 1.5f, 4.31f), new Vector3(1.3f, 0.6f, 0.04f));
         ShowcaseAssets.Part(scene, t, "Windscreen", a.Box, a.Glass, new Vector3(0, 2.35f, 3.2f), new Vector3(2.05f, 0.62f, 0.05f));
         ShowcaseAssets.Part(scene, t, "Side window L", a.Box, a.Glass, new Vector3(-1.18f, 2.35f, 2.45f), new Vector3(0.04f, 0.55f, 0.9f));
@@ -26,26 +47,30 @@ public static class ShowcaseVehicle
         ShowcaseAssets.Part(scene, t, "Bumper", a.Box, a.DarkMetal, new Vector3(0, 1f, 4.45f), new Vector3(2.5f, 0.28f, 0.22f));
         ShowcaseAssets.Part(scene, t, "Headlight L", a.Box, a.Headlight, new Vector3(-0.8f, 1.45f, 4.32f), new Vector3(0.28f, 0.22f, 0.05f));
         ShowcaseAssets.Part(scene, t, "Headlight R", a.Box, a.Headlight, new Vector3(0.8f, 1.45f, 4.32f), new Vector3(0.28f, 0.22f, 0.05f));
-        ShowcaseAssets.Part(scene, t, "Bed", a.Box, a.Olive, new Vector3(0, 1.45f, -1.2f), new Vector3(2.45f, 0.55f, 4.6f));
-        ShowcaseAssets.Part(scene, t, "Cover", a.Box, a.Canvas, new Vector3(0, 2.45f, -1.25f), new Vector3(2.4f, 1.45f, 4.4f));
-        ShowcaseAssets.Part(scene, t, "Cover roof", a.Tube, a.Canvas, new Vector3(0, 3.17f, -1.25f), new Vector3(2.4f, 0.7f, 4.4f));
+        ShowcaseAssets.Part(scene, t, "Bed", a.Box, body, new Vector3(0, 1.45f, -1.2f), new Vector3(2.45f, 0.55f, 4.6f));
+        ShowcaseAssets.Part(scene, t, "Cover", a.Box, cover, new Vector3(0, 2.45f, -1.25f), new Vector3(2.4f, 1.45f, 4.4f));
+        ShowcaseAssets.Part(scene, t, "Cover roof", a.Tube, cover, new Vector3(0, 3.17f, -1.25f), new Vector3(2.4f, 0.7f, 4.4f));
         ShowcaseAssets.Part(scene, t, "Tail light L", a.Box, a.TailLight, new Vector3(-1f, 1.3f, -3.52f), new Vector3(0.2f, 0.14f, 0.05f));
         ShowcaseAssets.Part(scene, t, "Tail light R", a.Box, a.TailLight, new Vector3(1f, 1.3f, -3.52f), new Vector3(0.2f, 0.14f, 0.05f));
         ShowcaseAssets.Part(scene, t, "Fuel tank", a.Tube, a.DarkMetal, new Vector3(-1.15f, 1f, 0.9f), new Vector3(0.5f, 0.5f, 1.1f));
         ShowcaseAssets.Part(scene, t, "Jerrycans", a.Box, a.Fuel, new Vector3(1.2f, 1.05f, 0.95f), new Vector3(0.3f, 0.5f, 0.8f));
-        var follower = new ShowcaseRoadFollower { WheelRadius = 0.55f };
         foreach (var z in (ReadOnlySpan<float>)[3.1f, -0.9f, -2.35f])
         {
             foreach (var x in (ReadOnlySpan<float>)[-1.05f, 1.05f])
             {
-                follower.Wheels.Add(ShowcaseAssets.Part(scene, t, "Wheel", a.Wheel, a.Rubber, new Vector3(x, 0.55f, z), new Vector3(0.42f, 1.1f, 1.1f)).Transform);
+                wheels.Add(ShowcaseAssets.Part(scene, t, "Wheel", a.Wheel, a.Rubber, new Vector3(x, 0.55f, z), new Vector3(0.42f, 1.1f, 1.1f)).Transform);
             }
         }
 
-        root.AddComponent(follower);
-        follower.Enabled = false;
         return root;
     }
+
+    private static (Material Body, Material Cover) Paint(ShowcaseAssets a, int paint) => paint switch
+    {
+        1 => (new Material("Desert tan") { Color = new Color(0.66f, 0.55f, 0.36f) }, new Material("Desert canvas") { Color = new Color(0.78f, 0.7f, 0.52f) }),
+        2 => (new Material("Winter white") { Color = new Color(0.86f, 0.88f, 0.9f) }, new Material("Winter canvas") { Color = new Color(0.6f, 0.63f, 0.66f) }),
+        _ => (a.Olive, a.Canvas),
+    };
 
     public static GameObject Jeep(Scene scene, ShowcaseAssets a, string name, Transform? parent = null)
     {
