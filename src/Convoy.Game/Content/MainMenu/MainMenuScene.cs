@@ -173,7 +173,7 @@ public static class MainMenuScene
     private static GameObject BuildLoading(GameObject canvas, Menus_Script_Handler menu)
     {
         var (screen, fill) = LoadingOverlay(canvas, "Loading");
-        screen.AddComponent(new LoadingBar { Menu = menu, Bar = fill });
+        screen.AddComponent(new LoadingBar { Source = () => menu.Loading, Bar = fill });
         return screen;
     }
 

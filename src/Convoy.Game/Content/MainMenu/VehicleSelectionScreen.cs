@@ -142,7 +142,7 @@ public static class VehicleSelectionScreen
     private static GameObject BuildLoading(GameObject canvas, test controller)
     {
         var (screen, fill) = MainMenuScene.LoadingOverlay(canvas, "TruckLoading");
-        screen.AddComponent(new TruckLoadingBar { Screen = controller, Bar = fill });
+        screen.AddComponent(new LoadingBar { Source = () => controller.SceneLoad, Bar = fill });
         return screen;
     }
 }
