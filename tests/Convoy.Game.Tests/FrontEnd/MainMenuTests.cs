@@ -162,4 +162,16 @@ public sealed class MainMenuTests : IDisposable
         _h.Click("CloseSettings");
         Assert.Null(_h.Host.Find("MusicSlider"));
     }
+
+    [Fact]
+    public void An_about_link_without_an_address_shows_the_notice_and_opens_nothing()
+    {
+        OpenMenu();
+        Assert.True(_h.Click("AboutButton"));
+        Assert.True(_h.Click("CommunityLink"));
+        _h.Step();
+        Assert.NotNull(_h.Host.Find("LinkNotice"));
+        Assert.True(_h.Click("CloseAbout"));
+        Assert.Null(_h.Host.Find("CommunityLink"));
+    }
 }

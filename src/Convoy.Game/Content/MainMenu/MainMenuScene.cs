@@ -42,7 +42,7 @@ public static class MainMenuScene
         test? trucks = null;
         menu.level_selection = BuildLevelSelection(canvasObject, menu, () => trucks?.truckselection?.SetActive(true));
         menu.Setting = BuildSettings(canvasObject, menu, menu.soundManagerGamePlayhandler);
-        menu.aboutus = BuildAbout(canvasObject, menu);
+        menu.aboutus = BuildAbout(canvasObject, menu, menu.soundManagerGamePlayhandler);
         menu.RateusDialoge = BuildRateDialog(canvasObject, menu.soundManagerGamePlayhandler);
         menu.exitPanel = BuildExitPanel(canvasObject);
         menu.videoNotAvailable = BuildNotice(canvasObject);
@@ -131,12 +131,29 @@ public static class MainMenuScene
         return layer;
     }
 
-    private static GameObject BuildAbout(GameObject canvas, Menus_Script_Handler menu)
+    private static GameObject BuildAbout(GameObject canvas, Menus_Script_Handler menu, soundManagerGamePlay manager)
     {
-        var (layer, panel) = Overlay(canvas, "AboutUs", new Vector2(520, 320), "ABOUT");
-        Label(panel, "AboutText", Centre, new Vector2(0, 10), new Vector2(460, 150),
+        var (layer, panel) = Overlay(canvas, "AboutUs", new Vector2(560, 360), "ABOUT");
+        Label(panel, "AboutText", Centre, new Vector2(0, 40), new Vector2(500, 130),
             "Convoy: drive, sail and fly army transports through fifteen timed missions. Park in the marked spots until the bar fills, carry prisoners to the jail and beat the clock.",
             17, Muted);
+
+        // The makers' pages; an address left empty in the addresses file shows a short notice instead.
+        var links = layer.AddComponent(new aboutUsScript { ButtonClick = manager.buttonClicked });
+        (string Name, string Caption, Action Open)[] buttons =
+        [
+            ("CommunityLink", "Community", links.facebookButtonClicked),
+            ("NewsLink", "News", links.twitterButtonClicked),
+            ("VideosLink", "Videos", links.youtubeButtonClicked),
+            ("MoreGamesLink", "More games", links.moreButtonClicked),
+        ];
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            var (name, caption, open) = buttons[i];
+            var link = Button(panel, name, new Vector2(0.5f, 0f), new Vector2(-195 + i * 130, 110), new Vector2(120, 40), caption, new Color(0.2f, 0.24f, 0.3f), open);
+            link.GameObject.GetComponentInChildren<Text>(includeInactive: true)!.FontSize = 15;
+        }
+
         Button(panel, "CloseAbout", new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(180, 44), "Close", Accent, menu.AboutUsOff);
         return layer;
     }
