@@ -14,34 +14,19 @@ namespace Convoy.Game.Tests.FrontEnd;
 [Collection("statics")]
 public sealed class MainMenuTests : IDisposable
 {
-    private readonly HeadlessHost _h = new();
+    private readonly MenuHost _menu = new(withGameplayScene: true);
+    private readonly HeadlessHost _h;
     private readonly HouseAdService _ads;
 
     public MainMenuTests()
     {
-        GameConstants.Reset();
-        AdsUtility.Reset();
-        GamePlatform.InstallAll(_h.Host);
-        _ads = (HouseAdService)_h.Host.Services.Get<IAdMediationService>();
-        GameScenes.RegisterAll(_h.Host.Scenes);
-
-        // A stand-in gameplay scene, so starting a level has somewhere to go.
-        _h.Host.Scenes.Register("Level1", s => s.CreateObject("GameplayRoot"));
+        _h = _menu.H;
+        _ads = _menu.Ads;
     }
 
-    public void Dispose()
-    {
-        _h.Dispose();
-        AdsUtility.Reset();
-        GameConstants.Reset();
-    }
+    public void Dispose() => _menu.Dispose();
 
-    private Menus_Script_Handler OpenMenu()
-    {
-        _h.Host.Scenes.LoadImmediately(MainMenuScene.Name);
-        _h.Step();
-        return _h.Host.FindComponent<Menus_Script_Handler>()!;
-    }
+    private Menus_Script_Handler OpenMenu() => _menu.OpenMenu();
 
     private static bool Unlocked(GameObject tile) =>
         tile.GetComponent<Button>()!.Interactable && !tile.Transform.GetChild(0).GameObject.ActiveSelf && !tile.Transform.GetChild(1).GameObject.ActiveSelf;

@@ -15,32 +15,24 @@ namespace Convoy.Game.Tests.FrontEnd;
 [Collection("statics")]
 public sealed class VehicleSelectionTests : IDisposable
 {
-    private readonly HeadlessHost _h = new();
+    private readonly MenuHost _menu = new();
+    private readonly HeadlessHost _h;
     private readonly HouseAdService _ads;
 
     public VehicleSelectionTests()
     {
-        GameConstants.Reset();
-        AdsUtility.Reset();
-        GamePlatform.InstallAll(_h.Host);
-        _ads = (HouseAdService)_h.Host.Services.Get<IAdMediationService>();
-        GameScenes.RegisterAll(_h.Host.Scenes);
+        _h = _menu.H;
+        _ads = _menu.Ads;
     }
 
-    public void Dispose()
-    {
-        _h.Dispose();
-        AdsUtility.Reset();
-        GameConstants.Reset();
-    }
+    public void Dispose() => _menu.Dispose();
 
     private int Xp => _h.Host.Settings.GetInt("XP", -1);
 
     /// <summary>Loads the menu and opens the vehicle screen the way a player does: Play, then Trucks.</summary>
     private test OpenTrucks()
     {
-        _h.Host.Scenes.LoadImmediately(MainMenuScene.Name);
-        _h.Step();
+        _menu.OpenMenu();
         Assert.True(_h.Click("PlayButton"));
         Assert.True(_h.Click("TrucksButton"));
         return _h.Host.FindComponent<test>()!;

@@ -1,0 +1,46 @@
+using Convoy.Game.Content;
+using Convoy.Game.Content.MainMenu;
+using Convoy.Game.FrontEnd;
+using Convoy.Game.Platform;
+using Convoy.Game.Platform.StandIns;
+using Convoy.Game.Services;
+using Convoy.Runtime.Hosting;
+
+namespace Convoy.Game.Tests.FrontEnd;
+
+/// <summary>A headless game with the desktop stand-ins and the game's scenes, as the executable sets it up.</summary>
+internal sealed class MenuHost : IDisposable
+{
+    public MenuHost(bool withGameplayScene = false)
+    {
+        GameConstants.Reset();
+        AdsUtility.Reset();
+        GamePlatform.InstallAll(H.Host);
+        Ads = (HouseAdService)H.Host.Services.Get<IAdMediationService>();
+        GameScenes.RegisterAll(H.Host.Scenes);
+        if (withGameplayScene)
+        {
+            // A stand-in gameplay scene, so starting a level has somewhere to go.
+            H.Host.Scenes.Register("Level1", s => s.CreateObject("GameplayRoot"));
+        }
+    }
+
+    public HeadlessHost H { get; } = new();
+
+    public HouseAdService Ads { get; }
+
+    /// <summary>Loads the menu scene and runs its first frame.</summary>
+    public Menus_Script_Handler OpenMenu()
+    {
+        H.Host.Scenes.LoadImmediately(MainMenuScene.Name);
+        H.Step();
+        return H.Host.FindComponent<Menus_Script_Handler>()!;
+    }
+
+    public void Dispose()
+    {
+        H.Dispose();
+        AdsUtility.Reset();
+        GameConstants.Reset();
+    }
+}
