@@ -22,8 +22,8 @@ public sealed class MenuWindowTests
         try
         {
             var data = Path.Combine(folder, "data");
-            var play = Centre("PlayButton", false);
-            var level1 = Centre("Level1", true);
+            var play = Centre("PlayButton");
+            var level1 = Centre("Level1", "PlayButton");
             var (code, _, error) = ExecutableRun.Run(
                 ["--frames", "1000", "--data-dir", data],
                 new Dictionary<string, string?> { ["DISPLAY"] = display.Display },
@@ -49,7 +49,7 @@ public sealed class MenuWindowTests
             var image = PngImage.Read(Assert.Single(shots));
             var (r, g, b) = ScreenshotChecks.Average(image, level1.X - 20, level1.Y - 30, 40, 10);
             Assert.True(g > b + 30 && g > 90, $"level 1's tile is not the open olive colour: ({r}, {g}, {b})");
-            var level2 = Centre("Level2", true);
+            var level2 = Centre("Level2", "PlayButton");
             var (r2, g2, b2) = ScreenshotChecks.Average(image, level2.X - 20, level2.Y - 10, 40, 10);
             Assert.True(r2 + g2 + b2 < 150, $"level 2's tile is not locked: ({r2}, {g2}, {b2})");
         }
@@ -59,19 +59,71 @@ public sealed class MenuWindowTests
         }
     }
 
-    /// <summary>Where the menu layout puts a widget's centre on a 1280×720 window, in pixels.</summary>
-    private static (int X, int Y) Centre(string name, bool onLevelList)
+    [SkippableFact]
+    public void With_enough_xp_stored_a_truck_is_bought_on_the_vehicle_screen_with_the_mouse()
+    {
+        using var display = XDisplay.Open();
+        Skip.If(display.Display is null, $"window test skipped: {display.Reason}");
+        var pointer = PointerScript.For(display.Display!);
+        Skip.If(pointer is null, "window test skipped: xdotool is not installed (apt-get install xdotool)");
+
+        var folder = Directory.CreateTempSubdirectory("convoy-shop-").FullName;
+        try
+        {
+            var data = Path.Combine(folder, "data");
+            using (var store = SettingsStore.Open(data, new Log(new MemoryLogSink())))
+            {
+                store.SetInt("XP", 1500);
+            }
+
+            var play = Centre("PlayButton");
+            var trucks = Centre("TrucksButton", "PlayButton");
+            var next = Centre("NextTruckButton", "PlayButton", "TrucksButton");
+            var buy = Centre("BuyTruckButton", "PlayButton", "TrucksButton", "NextTruckButton");
+            var (code, _, error) = ExecutableRun.Run(
+                ["--frames", "1100", "--data-dir", data],
+                new Dictionary<string, string?> { ["DISPLAY"] = display.Display },
+                TimeSpan.FromSeconds(180),
+                () =>
+                {
+                    var window = pointer!.WaitForWindow("Convoy", TimeSpan.FromSeconds(60));
+                    Assert.NotNull(window);
+                    Task.Delay(2500).Wait();
+                    pointer.Click(window!, play.X, play.Y);
+                    pointer.Click(window!, trucks.X, trucks.Y);
+                    pointer.Click(window!, next.X, next.Y);
+                    pointer.Click(window!, buy.X, buy.Y);
+                    pointer.Key("F12");
+                });
+            Assert.True(code == 0, $"exit code {code}: {error}");
+
+            using (var store = SettingsStore.Open(data, new Log(new MemoryLogSink())))
+            {
+                Assert.Equal(1, store.GetInt("unLockTruck2", 0));
+                Assert.Equal(500, store.GetInt("XP", -1));
+            }
+
+            var shot = PngImage.Read(Assert.Single(Directory.GetFiles(Path.Combine(data, "screenshots"), "*.png")));
+            ScreenshotChecks.AssertDrawnScene(shot, minimumColours: 150);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    /// <summary>Where the menu layout puts a widget's centre on a 1280×720 window, after clicking the given buttons.</summary>
+    private static (int X, int Y) Centre(string name, params string[] clicksFirst)
     {
         using var h = new HeadlessHost();
         GameScenes.RegisterAll(h.Host.Scenes);
         h.Host.Scenes.LoadImmediately(MainMenuScene.Name);
-        if (onLevelList)
+        h.Step();
+        foreach (var button in clicksFirst)
         {
-            h.Host.Find("MainMenu")!.SetActive(false);
-            h.Host.ActiveScene.FindIncludingInactive("LevelSelection")!.SetActive(true);
+            Assert.True(h.Click(button), $"{button} did not click");
         }
 
-        h.Step();
         var c = h.Host.Find(name)!.GetComponent<WidgetRect>()!.ScreenRect.Center;
         return ((int)c.X, (int)c.Y);
     }

@@ -3,7 +3,8 @@ namespace Convoy.Tests;
 /// <summary>What a screenshot of a drawn scene looks like, as opposed to a blank or broken frame.</summary>
 internal static class ScreenshotChecks
 {
-    public static void AssertDrawnScene(PngImage image)
+    /// <summary>A lit 3D view with many colours and a sky in the top rows; a showroom has fewer colours than the open world.</summary>
+    public static void AssertDrawnScene(PngImage image, int minimumColours = 300)
     {
         var colours = new HashSet<int>();
         for (var y = 0; y < image.Height; y += 3)
@@ -15,7 +16,7 @@ internal static class ScreenshotChecks
             }
         }
 
-        Assert.True(colours.Count > 300, $"only {colours.Count} distinct colours: the frame looks blank");
+        Assert.True(colours.Count > minimumColours, $"only {colours.Count} distinct colours: the frame looks blank");
 
         // The sky fills the top rows in the middle of the view: bluish, brighter than black.
         var (sr, sg, sb) = Average(image, image.Width / 2 - 100, 2, 200, 20);
