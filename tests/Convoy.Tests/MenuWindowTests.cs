@@ -13,75 +13,71 @@ public sealed class MenuWindowTests
     [SkippableFact]
     public void Clicking_play_then_level_one_shows_the_level_list_and_stores_the_level()
     {
-        using var display = XDisplay.Open();
-        Skip.If(display.Display is null, $"window test skipped: {display.Reason}");
-        var pointer = PointerScript.For(display.Display!);
-        Skip.If(pointer is null, "window test skipped: xdotool is not installed (apt-get install xdotool)");
-
-        var folder = Directory.CreateTempSubdirectory("convoy-menu-").FullName;
-        try
+        var play = Centre("PlayButton");
+        var level1 = Centre("Level1", "PlayButton");
+        var level2 = Centre("Level2", "PlayButton");
+        PlayWithMouse("convoy-menu-", 1000, _ => { }, (pointer, window) =>
         {
-            var data = Path.Combine(folder, "data");
-            var play = Centre("PlayButton");
-            var level1 = Centre("Level1", "PlayButton");
-            var (code, _, error) = ExecutableRun.Run(
-                ["--frames", "1000", "--data-dir", data],
-                new Dictionary<string, string?> { ["DISPLAY"] = display.Display },
-                TimeSpan.FromSeconds(180),
-                () =>
-                {
-                    var window = pointer!.WaitForWindow("Convoy", TimeSpan.FromSeconds(60));
-                    Assert.NotNull(window);
-                    Task.Delay(2500).Wait();
-                    pointer.Click(window!, play.X, play.Y);
-                    pointer.Key("F12");
-                    pointer.Click(window!, level1.X, level1.Y);
-                });
-            Assert.True(code == 0, $"exit code {code}: {error}");
-
-            using (var store = SettingsStore.Open(data, new Log(new MemoryLogSink())))
-            {
-                Assert.Equal(1, store.GetInt("SelectedLevelPref", -1));
-            }
+            pointer.Click(window, play.X, play.Y);
+            pointer.Key("F12");
+            pointer.Click(window, level1.X, level1.Y);
+        }, (store, shot) =>
+        {
+            Assert.Equal(1, store.GetInt("SelectedLevelPref", -1));
 
             // F12's screenshot shows the level list: level 1's tile in its open colour, level 2's locked and dark.
-            var shots = Directory.GetFiles(Path.Combine(data, "screenshots"), "*.png");
-            var image = PngImage.Read(Assert.Single(shots));
-            var (r, g, b) = ScreenshotChecks.Average(image, level1.X - 20, level1.Y - 30, 40, 10);
+            var (r, g, b) = ScreenshotChecks.Average(shot, level1.X - 20, level1.Y - 30, 40, 10);
             Assert.True(g > b + 30 && g > 90, $"level 1's tile is not the open olive colour: ({r}, {g}, {b})");
-            var level2 = Centre("Level2", "PlayButton");
-            var (r2, g2, b2) = ScreenshotChecks.Average(image, level2.X - 20, level2.Y - 10, 40, 10);
+            var (r2, g2, b2) = ScreenshotChecks.Average(shot, level2.X - 20, level2.Y - 10, 40, 10);
             Assert.True(r2 + g2 + b2 < 150, $"level 2's tile is not locked: ({r2}, {g2}, {b2})");
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        });
     }
 
     [SkippableFact]
     public void With_enough_xp_stored_a_truck_is_bought_on_the_vehicle_screen_with_the_mouse()
+    {
+        var play = Centre("PlayButton");
+        var trucks = Centre("TrucksButton", "PlayButton");
+        var next = Centre("NextTruckButton", "PlayButton", "TrucksButton");
+        var buy = Centre("BuyTruckButton", "PlayButton", "TrucksButton", "NextTruckButton");
+        PlayWithMouse("convoy-shop-", 1100, store => store.SetInt("XP", 1500), (pointer, window) =>
+        {
+            pointer.Click(window, play.X, play.Y);
+            pointer.Click(window, trucks.X, trucks.Y);
+            pointer.Click(window, next.X, next.Y);
+            pointer.Click(window, buy.X, buy.Y);
+            pointer.Key("F12");
+        }, (store, shot) =>
+        {
+            Assert.Equal(1, store.GetInt("unLockTruck2", 0));
+            Assert.Equal(500, store.GetInt("XP", -1));
+            ScreenshotChecks.AssertDrawnScene(shot, minimumColours: 150);
+        });
+    }
+
+    /// <summary>
+    /// Runs the game for a number of frames in a fresh data folder (prepared by <paramref name="before"/>), plays
+    /// <paramref name="script"/> with the mouse once its window is up, then checks the store and the one F12
+    /// screenshot the script took.
+    /// </summary>
+    private static void PlayWithMouse(string prefix, int frames, Action<SettingsStore> before, Action<PointerScript, string> script, Action<SettingsStore, PngImage> check)
     {
         using var display = XDisplay.Open();
         Skip.If(display.Display is null, $"window test skipped: {display.Reason}");
         var pointer = PointerScript.For(display.Display!);
         Skip.If(pointer is null, "window test skipped: xdotool is not installed (apt-get install xdotool)");
 
-        var folder = Directory.CreateTempSubdirectory("convoy-shop-").FullName;
+        var folder = Directory.CreateTempSubdirectory(prefix).FullName;
         try
         {
             var data = Path.Combine(folder, "data");
             using (var store = SettingsStore.Open(data, new Log(new MemoryLogSink())))
             {
-                store.SetInt("XP", 1500);
+                before(store);
             }
 
-            var play = Centre("PlayButton");
-            var trucks = Centre("TrucksButton", "PlayButton");
-            var next = Centre("NextTruckButton", "PlayButton", "TrucksButton");
-            var buy = Centre("BuyTruckButton", "PlayButton", "TrucksButton", "NextTruckButton");
             var (code, _, error) = ExecutableRun.Run(
-                ["--frames", "1100", "--data-dir", data],
+                ["--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", data],
                 new Dictionary<string, string?> { ["DISPLAY"] = display.Display },
                 TimeSpan.FromSeconds(180),
                 () =>
@@ -89,22 +85,13 @@ public sealed class MenuWindowTests
                     var window = pointer!.WaitForWindow("Convoy", TimeSpan.FromSeconds(60));
                     Assert.NotNull(window);
                     Task.Delay(2500).Wait();
-                    pointer.Click(window!, play.X, play.Y);
-                    pointer.Click(window!, trucks.X, trucks.Y);
-                    pointer.Click(window!, next.X, next.Y);
-                    pointer.Click(window!, buy.X, buy.Y);
-                    pointer.Key("F12");
+                    script(pointer, window!);
                 });
             Assert.True(code == 0, $"exit code {code}: {error}");
 
-            using (var store = SettingsStore.Open(data, new Log(new MemoryLogSink())))
-            {
-                Assert.Equal(1, store.GetInt("unLockTruck2", 0));
-                Assert.Equal(500, store.GetInt("XP", -1));
-            }
-
+            using var after = SettingsStore.Open(data, new Log(new MemoryLogSink()));
             var shot = PngImage.Read(Assert.Single(Directory.GetFiles(Path.Combine(data, "screenshots"), "*.png")));
-            ScreenshotChecks.AssertDrawnScene(shot, minimumColours: 150);
+            check(after, shot);
         }
         finally
         {
