@@ -180,15 +180,8 @@ public sealed class Menus_Script_Handler : Component
 
     private void StartLoading(int levelNumber)
     {
-        loadingScreenObject?.SetActive(true);
         Host.Settings.SetInt(GameConstants.currentLevelPref, levelNumber);
-        Loading = Host.Scenes.LoadInBackground("Level1");
-        if (Loading.IsCancelled)
-        {
-            // The gameplay scene is missing from this build: say so and stay in the menu rather than hang.
-            loadingScreenObject?.SetActive(false);
-            Host.Log.Error($"Level {levelNumber} cannot start: the gameplay scene is not available.");
-        }
+        Loading = GameplayLoading.Start(Host, loadingScreenObject, $"Level {levelNumber}");
     }
 
     private void Toggle(GameObject? panel, bool on)

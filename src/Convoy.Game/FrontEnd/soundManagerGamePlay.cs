@@ -16,7 +16,7 @@ public sealed class soundManagerGamePlay : Component
     public const float DefaultSoundValue = 0.6f;
 
     private const string MenuScene = "Main_Menu";
-    private const string GameplayScene = "Level1";
+    private const string GameplayScene = GameplayLoading.SceneName;
 
     public AudioSource? MainMenuMusic;
     public AudioSource? SelectionScreenMusic;

@@ -19,8 +19,6 @@ public sealed class test : Component, RewardedVideoListenrer
     /// <summary>The animation parameter that drives the truck-change animation.</summary>
     public const string ButtonParameter = "Button";
 
-    public const string GameplayScene = "Level1";
-
     private const int LastPosition = 2;
 
     public Animator? anim;
@@ -164,15 +162,8 @@ public sealed class test : Component, RewardedVideoListenrer
     {
         Click();
         Host.Settings.SetInt(SettingsKeys.TruckSelected, truckNo);
-        Loading?.SetActive(true);
         Invoke(LoadingDeactive, 3f);
-        SceneLoad = Host.Scenes.LoadInBackground(GameplayScene);
-        if (SceneLoad.IsCancelled)
-        {
-            // The gameplay scene is missing from this build: say so and stay in the menu rather than hang.
-            Loading?.SetActive(false);
-            Host.Log.Error($"Truck {truckNo} cannot start: the gameplay scene is not available.");
-        }
+        SceneLoad = GameplayLoading.Start(Host, Loading, $"Truck {truckNo}");
 
         BackButton();
     }
