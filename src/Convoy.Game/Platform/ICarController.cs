@@ -1,0 +1,11 @@
+namespace Convoy.Game.Platform;
+
+/// <summary>The vehicle package's car controller, as the missions use it.</summary>
+public interface ICarController
+{
+    /// <summary>Speed along the ground in the package's unit (km/h).</summary>
+    float Speed { get; }
+
+    /// <summary>Rights a slow car: below 5 km/h and not kinematic, roll goes to 0 and the car is lifted by 1 unit; otherwise nothing.</summary>
+    void ResetCar();
+}
