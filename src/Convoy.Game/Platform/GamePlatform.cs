@@ -11,6 +11,7 @@ public static class GamePlatform
     {
         ArgumentNullException.ThrowIfNull(host);
         MediaSetup.Install(host);
+        host.Services.Register<IDeviceFacts>(new StandIns.DesktopDeviceFacts());
         var addresses = host.Services.TryGet<GameAddresses>(out var found) ? found : GameAddresses.Empty;
         var settings = new AdvertisingSettings();
         AdvertisingSetup.Install(host, settings with

@@ -1,0 +1,489 @@
+using System.Globalization;
+using System.Numerics;
+using Convoy.Game.FrontEnd;
+using Convoy.Game.Services;
+using Convoy.Runtime.Audio;
+using Convoy.Runtime.Core;
+using Convoy.Runtime.Sequences;
+using Convoy.Runtime.Widgets;
+
+namespace Convoy.Game.Missions;
+
+/// <summary>
+/// The level controller of the gameplay scene: opens the chosen level's tree, and owns the objective, pause,
+/// fail, complete and rate dialogs, the camera-view, horn and reset buttons, the progress written at a level's
+/// end, and the advert, sound and analytics calls of each of these moments. The level clock
+/// (<see cref="TimeScript"/>) sits on the same scene object.
+/// </summary>
+public sealed class Gameplay_Script_Handler : Component
+{
+    public const float PausedTimeScale = 0.00001f;
+
+    /// <summary>How far the camera is raised per second of the frame when tracking resumes.</summary>
+    public const float CameraLift = 70f;
+
+    private const int HighestLevel = 15;
+
+    private static readonly string?[] ObjectiveTexts =
+    [
+        null,
+        "Drive Army Jeep to take prisoners to their destination.",
+        "Take high profile prisoners by loading them into Army Bus.",
+        "Transport the vehicles by helicopter because roads are blocked.",
+        "Take the criminals to their destination by driving Army Jeep.",
+        "Transport the criminals to the Central Jail.",
+        "Be efficent in time and complete prisoners transport mission.",
+        "Drive Army Bus to take prisoners to their destination.",
+        "Go to the location to transport Army Jeep Vehicle.",
+        "Transport the Army Vehicles on time.",
+        "Take criminals from sea port and take them to Jail.",
+    ];
+
+    private static readonly int[] Gp4HiddenAfterOk = [1, 8, 11, 14];
+    private static readonly int[] Gp4HiddenOnResume = [1, 8, 12, 14];
+
+    /// <summary>The controller of the running gameplay scene.</summary>
+    public static Gameplay_Script_Handler? gsh;
+
+    public bool skyboxrotation;
+    public GameObject? objective_dailoug;
+    public GameObject? gp_1;
+    public GameObject? gp_2;
+    public GameObject? gp_3;
+    public GameObject? gp_4;
+    public GameObject? main_camera;
+    public GameObject? second_camera;
+    public GameObject? third_camera;
+    public GameObject? pause_dailoug;
+    public GameObject? level_fail;
+    public GameObject? level_complete;
+    public GameObject?[] totalLevels = [];
+    public bool level_complete_or_fail_event;
+    public bool level_complete_test;
+    public bool level_fail_test;
+    public AudioListener?[] audio = [];
+    public int totalCamerasUsed_MainCameras = 3;
+    public int selectedLevel_Prefs;
+    public int unlockedLevel_Prefs;
+    public bool isTesting;
+    public LevelTimer_System? lts;
+    public AudioSource? HornSound;
+    public GameObject? Truck;
+    public GameObject? camPos;
+    public bool isCameraGet;
+    public GameObject?[] LevelProps = [];
+    public soundManagerGamePlay? soundManagerGamePlayHandler;
+    public GameObject? RateUsDialogue;
+    public GameObject? Vxc_maincamera;
+
+    protected override void OnCreate()
+    {
+        gsh = this;
+        if (!isTesting)
+        {
+            selectedLevel_Prefs = Host.Settings.GetInt(GameConstants.currentLevelPref, 1);
+        }
+
+        if (LevelProps.Length > 0)
+        {
+            var chosen = Host.Random.Range(0, LevelProps.Length);
+            for (var i = 0; i < LevelProps.Length; i++)
+            {
+                LevelProps[i]?.SetActive(i == chosen);
+            }
+        }
+
+        unlockedLevel_Prefs = Host.Settings.GetInt(GameConstants.unlockLevelPref, 1);
+        Host.Time.TimeScale = 1f;
+        gettingAllCameras_AudioListeners();
+        if (selectedLevel_Prefs <= HighestLevel)
+        {
+            loadNextLevel(selectedLevel_Prefs);
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        AdsUtility.hideBanner();
+        AdsUtility.hideBigBanner();
+    }
+
+    protected override void OnFirstFrame() => soundManagerGamePlayHandler?.playGp(true);
+
+    protected override void OnFrame()
+    {
+        if (isCameraGet && Vxc_maincamera is { IsDestroyed: false } && camPos is not null)
+        {
+            camPos.Transform.LocalPosition = Vxc_maincamera.Transform.LocalPosition;
+        }
+
+        if (Host.Input.BackPressed)
+        {
+            pause_game_play();
+        }
+
+        if (level_complete_test)
+        {
+            level_complete_test = false;
+            level_complete_dailoug();
+        }
+
+        if (level_fail_test)
+        {
+            level_fail_test = false;
+            level_fail_dailoug();
+        }
+    }
+
+    public void gettingAllCameras_AudioListeners()
+    {
+        audio = new AudioListener?[Math.Max(0, totalCamerasUsed_MainCameras)];
+        GameObject?[] views = [main_camera, second_camera, third_camera];
+        for (var i = 0; i < views.Length && i < audio.Length; i++)
+        {
+            if (views[i] is { } view)
+            {
+                audio[i] = view.GetComponent<AudioListener>();
+            }
+        }
+    }
+
+    public void loadNextLevel(int levelNumber)
+    {
+        Host.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Opening level {levelNumber} of {totalLevels.Length} level trees."));
+        if (levelNumber >= 0 && levelNumber < totalLevels.Length)
+        {
+            totalLevels[levelNumber]?.SetActive(true);
+        }
+    }
+
+    public void display_objective_dailoug()
+    {
+        objective_dailoug?.SetActive(true);
+        objective_text();
+    }
+
+    public void display_objective_dailoug_InGame(string text)
+    {
+        if (GetComponent<TimeScript>() is { } clock)
+        {
+            clock.Stop = true;
+        }
+
+        objective_dailoug?.SetActive(true);
+        objective_text_InGame(text);
+    }
+
+    public void objective_text()
+    {
+        if (selectedLevel_Prefs >= 1 && selectedLevel_Prefs < ObjectiveTexts.Length && ObjectiveTexts[selectedLevel_Prefs] is { } text)
+        {
+            SetObjectiveText(text);
+        }
+    }
+
+    public void objective_text_InGame(string text) => SetObjectiveText(text);
+
+    public void Ok_dailoug_pressed()
+    {
+        soundManagerGamePlayHandler?.playButtonClickedSound();
+        objective_dailoug?.SetActive(false);
+        if (skyboxrotation)
+        {
+            lts?.callDay_lightSystem();
+        }
+
+        if (GetComponent<TimeScript>() is { } clock)
+        {
+            clock.Stop = false;
+        }
+
+        StartSequence(disable_game_play_buttons_on_start(2f));
+        MissionBodies.Release(Truck);
+        Invoke(Vxc_CameraGet, 1f);
+    }
+
+    public void Vxc_CameraGet()
+    {
+        if (Host.FindWithTag("MainCamera") is { } camera)
+        {
+            Vxc_maincamera = camera;
+            isCameraGet = true;
+        }
+    }
+
+    public void change_camera_prespective()
+    {
+        soundManagerGamePlayHandler?.playButtonClickedSound();
+        if (main_camera is { ActiveSelf: true })
+        {
+            ShowOnlyView(second_camera);
+        }
+        else if (second_camera is { ActiveSelf: true })
+        {
+            ShowOnlyView(third_camera);
+        }
+        else if (third_camera is { ActiveSelf: true })
+        {
+            ShowOnlyView(main_camera);
+        }
+    }
+
+    public void ResetJeep()
+    {
+        soundManagerGamePlayHandler?.playButtonClickedSound();
+        if (selectedLevel_Prefs >= 0 && selectedLevel_Prefs < totalLevels.Length
+            && totalLevels[selectedLevel_Prefs]?.GetComponent<LevelsArchitecture>() is { } level)
+        {
+            level.ResetVehicle();
+        }
+    }
+
+    public void HornSoundClicked() => HornSound?.Play();
+
+    public void pause_game_play()
+    {
+        AdsUtility.showAd(3);
+        AdsUtility.showBigBanner(BigBannerPosition.Right);
+        soundManagerGamePlayHandler?.playButtonClickedSound();
+        isCameraGet = false;
+        MissionBodies.Freeze(Truck);
+        soundManagerGamePlayHandler?.playGp(false);
+        SetListeners(false);
+        pause_dailoug?.SetActive(true);
+        Host.Time.TimeScale = PausedTimeScale;
+    }
+
+    public void resume_game_play()
+    {
+        AdsUtility.hideBigBanner();
+        soundManagerGamePlayHandler?.playButtonClickedSound();
+        if (MoveCameraAboveLastPosition())
+        {
+            isCameraGet = true;
+        }
+
+        MissionBodies.Release(Truck);
+        SetListeners(true);
+        soundManagerGamePlayHandler?.playGp(true);
+        if (Gp4HiddenOnResume.Contains(selectedLevel_Prefs))
+        {
+            gp_4?.SetActive(false);
+        }
+
+        Host.Time.TimeScale = 1f;
+        pause_dailoug?.SetActive(false);
+    }
+
+    public void resume_on_settings()
+    {
+        AdsUtility.hideBanner();
+        AdsUtility.hideBigBanner();
+        soundManagerGamePlayHandler?.playButtonClickedSound();
+        SetListeners(true);
+        soundManagerGamePlayHandler?.playGp(true);
+        Host.Time.TimeScale = 1f;
+        pause_dailoug?.SetActive(false);
+        MissionBodies.Release(Truck);
+    }
+
+    public void restart_game_play()
+    {
+        soundManagerGamePlayHandler?.playButtonClickedSound();
+        AdsUtility.hideBigBanner();
+        Host.Time.TimeScale = 1f;
+        Host.Scenes.Load(Host.Scenes.ActiveName);
+    }
+
+    public void home()
+    {
+        AdsUtility.hideBanner();
+        AdsUtility.hideBigBanner();
+        AdsUtility.showAd(2);
+        soundManagerGamePlayHandler?.playButtonClickedSound();
+        Host.Time.TimeScale = 1f;
+        StartSequence(BacktoHomeShowAds());
+        CustomAnalytics.logDesignEvent("Back to Main Manu");
+        Host.Scenes.LoadInBackground(0);
+    }
+
+    public void next_button_pressed()
+    {
+        if (GameConstants.isWatchVideoPlayLevel)
+        {
+            home();
+            return;
+        }
+
+        soundManagerGamePlayHandler?.playButtonClickedSound();
+        var stored = Host.Settings.GetInt(GameConstants.currentLevelPref, 1);
+        if (stored > 10)
+        {
+            Host.Scenes.Load(1);
+            return;
+        }
+
+        Host.Settings.SetInt(GameConstants.currentLevelPref, stored + 1);
+        MoveCameraAboveLastPosition();
+        selectedLevel_Prefs = Host.Settings.GetInt(GameConstants.currentLevelPref, 1);
+        Host.Scenes.LoadInBackground(GameplayLoading.SceneName);
+    }
+
+    public void level_complete_dailoug()
+    {
+        if (level_complete_or_fail_event)
+        {
+            return;
+        }
+
+        AdsUtility.showBigBanner(BigBannerPosition.Right);
+        level_complete_or_fail_event = true;
+        isCameraGet = false;
+        var progress = new PlayerProgress(Host.Settings);
+        if (progress.RecordCompletion())
+        {
+            unlockedLevel_Prefs = progress.UnlockedLevel;
+        }
+
+        soundManagerGamePlayHandler?.playGp(false);
+        if (Host.Settings.GetInt(SettingsKeys.RateUs, 0) == 0)
+        {
+            var completions = Host.Settings.GetInt(SettingsKeys.RateIt, 1);
+            Host.Settings.SetInt(SettingsKeys.RateIt, completions + 1);
+            // Without a prompt in the scene the completion must still show its dialog.
+            if (completions % 4 == 0 && RateUsDialogue is not null)
+            {
+                RateUsDialogue.SetActive(true);
+                return;
+            }
+        }
+
+        HelperLevelComplete();
+    }
+
+    public void HelperLevelComplete()
+    {
+        Host.Haptics.Vibrate();
+        soundManagerGamePlayHandler?.playLevelComplete();
+        MissionBodies.Freeze(Truck);
+        level_complete?.SetActive(true);
+        var level = Host.Settings.GetInt(GameConstants.currentLevelPref, 1);
+        CustomAnalytics.logDesignEvent("levelcomplete" + level.ToString(CultureInfo.InvariantCulture));
+        StartSequence(ShowAds());
+    }
+
+    public void RateUsClicked()
+    {
+        soundManagerGamePlayHandler?.playButtonClickedSound();
+        RateUsDialogue?.SetActive(false);
+        FrontEndLinks.Open(Host, FrontEndLinks.Addresses(Host).OwnStorePage);
+        HelperLevelComplete();
+    }
+
+    public void NotNowClicked()
+    {
+        soundManagerGamePlayHandler?.playButtonClickedSound();
+        RateUsDialogue?.SetActive(false);
+        HelperLevelComplete();
+    }
+
+    public void dislike() => soundManagerGamePlayHandler?.playButtonClickedSound();
+
+    public void level_fail_dailoug()
+    {
+        if (level_complete_or_fail_event)
+        {
+            return;
+        }
+
+        AdsUtility.showBigBanner(BigBannerPosition.Right);
+        level_complete_or_fail_event = true;
+        isCameraGet = false;
+        soundManagerGamePlayHandler?.playGp(false);
+        soundManagerGamePlayHandler?.playLevelFail();
+        level_fail?.SetActive(true);
+        Host.Haptics.Vibrate();
+        MissionBodies.Freeze(Truck);
+        CustomAnalytics.logDesignEvent("Level Fail");
+        StartSequence(ShowAds());
+    }
+
+    public void show_all_game_play_buttons() => SetGameplayButtons(true);
+
+    public void hide_all_game_play_buttons() => SetGameplayButtons(false);
+
+    public IEnumerator<Wait> disable_game_play_buttons_on_start(float disable_time)
+    {
+        yield return Wait.Seconds(disable_time);
+        if (Gp4HiddenAfterOk.Contains(selectedLevel_Prefs))
+        {
+            gp_4?.SetActive(false);
+        }
+    }
+
+    public IEnumerator<Wait> ShowAds()
+    {
+        yield return Wait.RealSeconds(1.7);
+        AdsUtility.showAd(2);
+    }
+
+    public IEnumerator<Wait> BacktoHomeShowAds()
+    {
+        yield return Wait.Seconds(1.5);
+        AdsUtility.showAd(2);
+    }
+
+    /// <summary>
+    /// Puts the chase camera back above its last tracked position. Before the camera has been found (a pause
+    /// straight after the level opened) there is nothing to move; returns whether it moved.
+    /// </summary>
+    private bool MoveCameraAboveLastPosition()
+    {
+        if (Vxc_maincamera is not { IsDestroyed: false } camera)
+        {
+            return false;
+        }
+
+        if (camPos is not null)
+        {
+            camera.Transform.LocalPosition = camPos.Transform.LocalPosition + new Vector3(0, CameraLift * Host.Time.DeltaTime, 0);
+        }
+
+        return true;
+    }
+
+    private void SetObjectiveText(string text)
+    {
+        if (objective_dailoug is { } dialog && dialog.Transform.ChildCount > 1 && dialog.Transform.GetChild(1) is { ChildCount: > 0 } holder
+            && holder.GetChild(0).GameObject.GetComponent<Text>() is { } widget)
+        {
+            widget.Value = text;
+        }
+    }
+
+    private void ShowOnlyView(GameObject? shown)
+    {
+        main_camera?.SetActive(shown == main_camera);
+        second_camera?.SetActive(shown == second_camera);
+        third_camera?.SetActive(shown == third_camera);
+    }
+
+    private void SetListeners(bool enabled)
+    {
+        foreach (var listener in audio)
+        {
+            if (listener is not null)
+            {
+                listener.Enabled = enabled;
+            }
+        }
+    }
+
+    private void SetGameplayButtons(bool active)
+    {
+        gp_1?.SetActive(active);
+        gp_2?.SetActive(active);
+        gp_3?.SetActive(active);
+        gp_4?.SetActive(active);
+    }
+}
