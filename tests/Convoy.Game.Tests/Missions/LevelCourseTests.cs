@@ -142,4 +142,57 @@ public sealed class LevelCourseTests
         m.H.RunFor(0.2);
         Assert.True(m.Controller.level_complete!.ActiveSelf);
     }
+
+    [Fact]
+    public void Level_10_switches_truck_to_tank_truck_to_ship_in_one_parking_then_shows_both_objectives()
+    {
+        using var m = new MissionScene(new MissionOptions { Level = 10, Kind = LevelVehicles.truck });
+        m.Open();
+        var t = m.Tree!;
+        m.PressOkWhenObjectiveShows();
+        m.ParkIn(0);
+
+        Assert.Equal(LevelsArchitecture.ShipSlot, GameConstants.vehicleNo);
+        Assert.False(t.Arch.Truck!.ActiveSelf);
+        Assert.False(t.Arch.DummyTruck!.ActiveSelf);
+        Assert.True(t.Vehicle(LevelsArchitecture.TankTruckSlot).ActiveSelf);
+        Assert.Equal(LevelTree.TrailerSpawnAt, t.Vehicle(LevelsArchitecture.ShipSlot).Transform.Position);
+        Assert.True(t.Arch.submarineControls!.ActiveSelf);
+        Assert.False(t.Spot(0).ActiveSelf);
+        Assert.True(t.Spot(1).ActiveSelf);
+
+        m.H.RunFor(2.9);
+        Assert.False(m.Controller.objective_dailoug!.ActiveSelf);
+        m.H.RunFor(0.2);
+        Assert.Equal("Take criminals from sea port and take them to Jail.", m.ObjectiveText);
+        m.H.RunFor(2);
+        Assert.Equal(t.Arch.middleparking, m.ObjectiveText);
+        Assert.True(m.Clock.Stop);
+    }
+
+    [Fact]
+    public void A_parking_past_the_last_handed_out_spot_points_at_nothing_but_still_counts_and_switches()
+    {
+        using var m = new MissionScene(new MissionOptions
+        {
+            Level = 4,
+            Kind = LevelVehicles.truck,
+            Spots = 2,
+            Configure = t => t.Spot(1).GetComponent<Parking>()!.last = false,
+        });
+        m.Open();
+        var t = m.Tree!;
+        m.PressOkWhenObjectiveShows();
+        m.ParkIn(0);
+        Assert.Same(t.Spot(1).Transform, t.HeliLook.Target);
+        m.ParkIn(1);
+
+        Assert.Equal(3, t.Arch.Counter);
+        Assert.Same(t.Spot(1).Transform, t.HeliLook.Target);
+        Assert.All(t.Arch.ParkingObjects, s => Assert.False(s!.ActiveSelf));
+        Assert.Contains(m.H.LogSink.Lines, l => l.Message.Contains("no parking spot 2", StringComparison.Ordinal));
+        Assert.Equal(LevelsArchitecture.TrailerTruckSlot, GameConstants.vehicleNo);
+        Assert.Equal(t.Arch.middleparking, m.ObjectiveText);
+        Assert.False(m.Controller.level_complete_or_fail_event);
+    }
 }
