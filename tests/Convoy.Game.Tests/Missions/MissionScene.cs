@@ -138,6 +138,7 @@ internal sealed class MissionScene : IDisposable
         c.soundManagerGamePlayHandler.levelComplete = Source(s, "Complete");
         c.soundManagerGamePlayHandler.levelFail = Source(s, "Fail");
         c.soundManagerGamePlayHandler.gp = Source(s, "Music");
+        c.soundManagerGamePlayHandler.gp.Loop = true;
         c.HornSound = Source(s, "Horn");
 
         c.objective_dailoug = s.CreateObject("Objective", active: false);
