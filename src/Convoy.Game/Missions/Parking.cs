@@ -20,6 +20,15 @@ public sealed class Parking : Component
 
     private Image? Bar => ParkingBar is null ? null : ParkingBar.GetComponent<Image>() ?? ParkingBar.GetComponentInChildren<Image>(true);
 
+    /// <summary>A spot handed out starts empty, whatever its bar last showed.</summary>
+    protected override void OnEnable()
+    {
+        if (Bar is { } bar)
+        {
+            bar.FillAmount = 0f;
+        }
+    }
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (MissionTags.Is(other, MissionTags.Player))
