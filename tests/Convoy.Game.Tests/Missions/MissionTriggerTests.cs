@@ -153,27 +153,25 @@ public sealed class MissionTriggerTests
     }
 
     [Theory]
-    [InlineData("Player", true)]
-    [InlineData("LevelFailTrigger", true)]
-    [InlineData("Terren", false)]
-    public void Water_fails_the_level_for_the_player_and_marked_objects(string tag, bool fails)
+    [InlineData("water", "Player", true)]
+    [InlineData("water", "LevelFailTrigger", true)]
+    [InlineData("water", "Terren", false)]
+    [InlineData("cargo", "Terren", true)]
+    [InlineData("cargo", "Player", false)]
+    public void Water_fails_for_the_player_and_marked_objects_and_the_cargo_volume_for_the_ground(string volume, string tag, bool fails)
     {
         using var m = OpenTruckLevel();
-        Volume<Water_TriggreScript>(m, new Vector3(0, 1, 200)).Gameplay_Script_handler = m.Controller;
-        var body = Body(m, tag, Away);
-        MoveTo(m, body, new Vector3(0, 1, 200));
-        Assert.Equal(fails, m.Controller.level_fail!.ActiveSelf);
-    }
+        var at = new Vector3(0, 1, 200);
+        if (volume == "water")
+        {
+            Volume<Water_TriggreScript>(m, at).Gameplay_Script_handler = m.Controller;
+        }
+        else
+        {
+            Volume<CargoFallTriggerScript>(m, at).Gameplay_Script_handler = m.Controller;
+        }
 
-    [Theory]
-    [InlineData("Terren", true)]
-    [InlineData("Player", false)]
-    public void The_cargo_volume_fails_the_level_when_it_touches_the_ground(string tag, bool fails)
-    {
-        using var m = OpenTruckLevel();
-        Volume<CargoFallTriggerScript>(m, new Vector3(0, 1, 200)).Gameplay_Script_handler = m.Controller;
-        var ground = Body(m, tag, Away);
-        MoveTo(m, ground, new Vector3(0, 1, 200));
+        MoveTo(m, Body(m, tag, Away), at);
         Assert.Equal(fails, m.Controller.level_fail!.ActiveSelf);
     }
 
