@@ -347,4 +347,23 @@ public sealed class GameplayControllerTests
         c.show_all_game_play_buttons();
         Assert.True(c.gp_1.ActiveSelf && c.gp_2!.ActiveSelf && c.gp_3!.ActiveSelf && c.gp_4!.ActiveSelf);
     }
+
+    [Fact]
+    public void Gaps_in_the_scene_data_leave_the_controller_working()
+    {
+        using var m = new MissionScene(new MissionOptions { Level = 2, LevelPropSets = 0 });
+        m.Host.Settings.SetInt(SettingsKeys.RateIt, 4);
+        m.Host.Scenes.LoadImmediately(GameplayLoading.SceneName);
+        var c = m.Controller;
+        c.totalCamerasUsed_MainCameras = 2;
+        c.gettingAllCameras_AudioListeners();
+        Assert.Equal([c.main_camera!, c.second_camera!], c.audio.Select(l => l!.GameObject));
+        m.H.Step();
+
+        // No rate prompt in the scene: the fourth completion still shows the complete dialog.
+        c.RateUsDialogue = null;
+        c.level_complete_dailoug();
+        Assert.True(c.level_complete!.ActiveSelf);
+        Assert.Equal(5, m.Stored(SettingsKeys.RateIt, 1));
+    }
 }

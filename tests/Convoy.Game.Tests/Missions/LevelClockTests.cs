@@ -124,13 +124,17 @@ public sealed class LevelClockTests
 
         m.H.RunFor(0.2);
         Assert.True(lts.limitTill_now);
-        var frames = 0;
         var before = light.Intensity;
         lts.callDay_lightSystem();
         m.H.Step(10);
-        frames += 10;
-        Assert.Equal(before + frames * 0.01f, light.Intensity, 3);
+        Assert.Equal(before + 10 * 0.01f, light.Intensity, 3);
         Assert.True(sun.Transform.EulerAnglesDegrees.X > 9f);
         Assert.False(lts.toggle_sunlight);
+
+        // Once the sun has stood at 90 degrees the light only dims.
+        lts.toggle_sunlight = true;
+        before = light.Intensity;
+        m.H.Step(10);
+        Assert.Equal(before - 10 * 0.01f, light.Intensity, 3);
     }
 }

@@ -23,6 +23,9 @@ public sealed class LevelCourseTests
         Assert.False(t.Vehicle(LevelsArchitecture.JeepSlot).ActiveSelf);
         Assert.Equal(300f, m.Clock.TimerVal);
         Assert.Same(t.Spot(0).Transform, t.Arch.arrow!.GetComponent<Arrowm>()!.target);
+        m.H.Step();
+        var toSpot = Vector3.Normalize(t.Spot(0).Transform.Position - t.Arch.arrow.Transform.Position);
+        Assert.True(Vector3.Dot(t.Arch.arrow.Transform.Forward, toSpot) > 0.999f, "the guide arrow points at the first spot");
 
         m.H.RunFor(2);
         var jeep = t.Vehicle(LevelsArchitecture.JeepSlot);

@@ -83,13 +83,35 @@ public sealed class LevelSetUpTests
         Assert.Equal(farClip, m.Tree!.RigCamera.FarClip);
     }
 
-    [Fact]
-    public void Without_device_facts_the_desktop_memory_gives_the_long_draw_distance()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_desktop_platform_and_a_missing_service_both_report_2048_MB_and_the_long_draw_distance(bool installPlatform)
     {
         using var m = new MissionScene(new MissionOptions { Level = 6, Kind = LevelVehicles.truck });
+        if (installPlatform)
+        {
+            GamePlatform.InstallAll(m.Host);
+            Assert.Equal(2048, m.Host.Services.Get<IDeviceFacts>().GraphicsMemoryMb);
+        }
+
         m.Open();
         Assert.Equal(500f, m.Tree!.RigCamera.FarClip);
         Assert.Contains(m.H.LogSink.Lines, l => l.Message == "Graphics memory: 2048 MB.");
+    }
+
+    [Fact]
+    public void A_level_tree_woken_without_a_controller_reads_the_stored_level_and_says_so()
+    {
+        using var m = new MissionScene(new MissionOptions { Level = 7 });
+        m.Host.Scenes.LoadImmediately("StartUp");
+        var tree = new LevelTree(m.Host.ActiveScene, 7, new MissionOptions());
+        tree.Root.SetActive(true);
+        Assert.Same(tree.Arch, LevelsArchitecture.larch);
+        Assert.Equal(7, tree.Arch.selectedLevel_Prefs);
+        Assert.Contains(m.H.LogSink.Lines, l => l.Message.Contains("without a gameplay controller", StringComparison.Ordinal));
+        m.H.RunFor(2.1);
+        Assert.True(tree.Vehicle(LevelsArchitecture.JeepSlot).ActiveSelf);
     }
 
     [Fact]
