@@ -199,7 +199,7 @@ public sealed class Gameplay_Script_Handler : Component
         }
 
         StartSequence(disable_game_play_buttons_on_start(2f));
-        MissionBodies.Release(Truck);
+        MissionObjects.Release(Truck);
         Invoke(Vxc_CameraGet, 1f);
     }
 
@@ -247,7 +247,7 @@ public sealed class Gameplay_Script_Handler : Component
         AdsUtility.showBigBanner(BigBannerPosition.Right);
         soundManagerGamePlayHandler?.playButtonClickedSound();
         isCameraGet = false;
-        MissionBodies.Freeze(Truck);
+        MissionObjects.Freeze(Truck);
         soundManagerGamePlayHandler?.playGp(false);
         SetListeners(false);
         pause_dailoug?.SetActive(true);
@@ -263,7 +263,7 @@ public sealed class Gameplay_Script_Handler : Component
             isCameraGet = true;
         }
 
-        MissionBodies.Release(Truck);
+        MissionObjects.Release(Truck);
         SetListeners(true);
         soundManagerGamePlayHandler?.playGp(true);
         if (Gp4HiddenOnResume.Contains(selectedLevel_Prefs))
@@ -284,7 +284,7 @@ public sealed class Gameplay_Script_Handler : Component
         soundManagerGamePlayHandler?.playGp(true);
         Host.Time.TimeScale = 1f;
         pause_dailoug?.SetActive(false);
-        MissionBodies.Release(Truck);
+        MissionObjects.Release(Truck);
     }
 
     public void restart_game_play()
@@ -365,7 +365,7 @@ public sealed class Gameplay_Script_Handler : Component
     {
         Host.Haptics.Vibrate();
         soundManagerGamePlayHandler?.playLevelComplete();
-        MissionBodies.Freeze(Truck);
+        MissionObjects.Freeze(Truck);
         level_complete?.SetActive(true);
         var level = Host.Settings.GetInt(GameConstants.currentLevelPref, 1);
         CustomAnalytics.logDesignEvent("levelcomplete" + level.ToString(CultureInfo.InvariantCulture));
@@ -403,7 +403,7 @@ public sealed class Gameplay_Script_Handler : Component
         soundManagerGamePlayHandler?.playLevelFail();
         level_fail?.SetActive(true);
         Host.Haptics.Vibrate();
-        MissionBodies.Freeze(Truck);
+        MissionObjects.Freeze(Truck);
         CustomAnalytics.logDesignEvent("Level Fail");
         StartSequence(ShowAds());
     }

@@ -182,7 +182,7 @@ public sealed class LevelsArchitecture : Component
         Place(TankTruckSlot, trailertruckspawn);
         VxMainCam?.SetActive(true);
         FollowAndLimit(TankTruckSlot);
-        MissionBodies.Release(Vehicle(TankTruckSlot));
+        MissionObjects.Release(Vehicle(TankTruckSlot));
     }
 
     public void TrailerTruck()
@@ -282,7 +282,7 @@ public sealed class LevelsArchitecture : Component
     private IEnumerator<Wait> CameraAnim()
     {
         yield return Wait.Seconds(3);
-        MissionBodies.SetChildActive(Vehicle(GameConstants.vehicleNo), 7, false);
+        MissionObjects.SetChildActive(Vehicle(GameConstants.vehicleNo), 7, false);
         VxMainCam?.SetActive(true);
         FollowAndLimit(GameConstants.vehicleNo);
     }
@@ -290,8 +290,8 @@ public sealed class LevelsArchitecture : Component
     private IEnumerator<Wait> ScendoryObj()
     {
         var current = Vehicle(GameConstants.vehicleNo);
-        MissionBodies.Freeze(current);
-        MissionBodies.SetChildActive(current, 8, true);
+        MissionObjects.Freeze(current);
+        MissionObjects.SetChildActive(current, 8, true);
         yield return Wait.Seconds(5);
         Controller?.display_objective_dailoug_InGame(middleparking);
     }
@@ -326,7 +326,7 @@ public sealed class LevelsArchitecture : Component
             Helicontrol?.SetActive(true);
             Vxccontrol?.SetActive(false);
             VxMainCam?.SetActive(false);
-            MissionBodies.SetChildActive(Helicopter, 0, true);
+            MissionObjects.SetChildActive(Helicopter, 0, true);
             if (Spot(Counter) is { } next)
             {
                 PointHeliArrowAt(next);

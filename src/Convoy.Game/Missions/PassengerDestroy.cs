@@ -17,7 +17,7 @@ public sealed class PassengerDestroy : Component
         }
 
         other.GameObject.SetActive(false);
-        MissionBodies.Release(Bus);
-        MissionBodies.SetChildActive(Bus, 8, false);
+        MissionObjects.Release(Bus);
+        MissionObjects.SetChildActive(Bus, 8, false);
     }
 }

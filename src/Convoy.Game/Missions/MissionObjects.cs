@@ -3,8 +3,8 @@ using Convoy.Runtime.Physics;
 
 namespace Convoy.Game.Missions;
 
-/// <summary>Freezing and releasing a vehicle's physics body; an object without a body is left alone.</summary>
-internal static class MissionBodies
+/// <summary>Small object steps the mission code shares: freezing and releasing a vehicle's physics body (an object without one is left alone) and switching a child by index.</summary>
+internal static class MissionObjects
 {
     public static void Freeze(GameObject? vehicle) => SetKinematic(vehicle, true);
 
