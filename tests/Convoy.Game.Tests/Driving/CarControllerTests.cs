@@ -126,12 +126,25 @@ public sealed class CarControllerTests
         Assert.InRange(car.Transform.Position.X, -0.3f, 0.3f);
     }
 
-    [Fact]
-    public void At_rest_the_springs_settle_level_and_the_car_does_not_creep()
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(10f, 0f)]
+    [InlineData(10f, 90f)]
+    public void At_rest_the_springs_settle_and_the_car_does_not_creep_on_the_flat_or_up_or_across_a_slope(float slope, float heading)
     {
         using var s = new DrivingScene();
-        var car = s.Jeep(settle: false);
-        s.H.RunFor(2);
+        var start = Vector3.Zero;
+        if (slope > 0f)
+        {
+            var hill = s.H.Host.CreateObject("Slope");
+            hill.Transform.Position = new Vector3(0, 0, 100);
+            hill.Transform.EulerAnglesDegrees = new Vector3(-slope, 0, 0);
+            hill.AddComponent(new BoxCollider { Size = new Vector3(40, 1, 40) });
+            start = new Vector3(0, 0.8f, 100);
+        }
+
+        var car = s.Jeep(start, heading, settle: false);
+        s.H.RunFor(3);
         var settled = car.Transform.Position;
         s.H.RunFor(10);
 
@@ -143,7 +156,10 @@ public sealed class CarControllerTests
             Assert.InRange(car.GetCompression(w), 0.06f, 0.13f);
         }
 
-        Assert.True(MathF.Abs(DrivingScene.Roll(car.Transform)) < 0.1f);
+        if (slope == 0f)
+        {
+            Assert.True(MathF.Abs(DrivingScene.Roll(car.Transform)) < 0.1f);
+        }
     }
 
     [Fact]

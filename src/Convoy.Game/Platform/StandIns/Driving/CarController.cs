@@ -82,6 +82,9 @@ public sealed class CarController : Component, ICarController
     /// <summary>Rolling resistance and engine drag with no pedal, as a deceleration in m/s².</summary>
     public float CoastDrag = 0.6f;
 
+    /// <summary>Below this speed with no pedal the car brakes itself to a stop and holds, m/s.</summary>
+    public float HoldSpeed = 2f;
+
     /// <summary>Read <see cref="DrivingInput"/> (the active player vehicle); off, the car coasts to a stop.</summary>
     public bool AcceptsInput = true;
 
@@ -281,7 +284,9 @@ public sealed class CarController : Component, ICarController
         var t = Transform;
         var up = t.Up;
         var forward = t.Forward;
-        var velocity = body.Velocity;
+        // A body carried by impulses reads, at rest, a velocity of gravity × a quarter step (the solver's two substeps
+        // each add half a step of gravity after the impulse): take it off, or a car parked on a slope would creep uphill.
+        var velocity = body.Velocity - Host.Physics.Gravity * (dt * 0.25f);
         var forwardSpeed = Vector3.Dot(velocity, forward);
         var speedKmh = Speed;
         var gravity = Host.Physics.Gravity;
@@ -337,6 +342,7 @@ public sealed class CarController : Component, ICarController
         }
 
         var massShare = body.Mass / Math.Max(1, _wheels.Length);
+        var centre = body.CenterOfMass;
         for (var i = 0; i < _wheels.Length; i++)
         {
             ref var w = ref _wheels[i];
@@ -349,14 +355,21 @@ public sealed class CarController : Component, ICarController
 
             if (!w.Grounded)
             {
-                var freeRpm = w.Rpm * MathF.Exp(-dt);
-                w.Rpm = IsDriven(w) && drivePedal != 0f ? w.Rpm + drivePedal * 600f * dt : freeRpm;
+                // In the air a driven wheel spins up toward what the pedal would give on the road; others run down.
+                var spinTo = 0f;
+                if (IsDriven(w) && !(handbrake && !w.Front))
+                {
+                    var cap = drivePedal > 0f ? TopSpeed : ReverseSpeed;
+                    spinTo = drivePedal * cap / KmhPerMs / (2f * MathF.PI * WheelRadius) * 60f;
+                }
+
+                w.Rpm += (spinTo - w.Rpm) * (1f - MathF.Exp(-2f * dt));
                 w.Compression = 0f;
                 continue;
             }
 
             var compression = MathF.Max(0f, SuspensionLength - w.Length);
-            var pointVelocity = body.GetPointVelocity(w.Point);
+            var pointVelocity = velocity + Vector3.Cross(body.AngularVelocity, w.Point - centre);
             var closing = -Vector3.Dot(pointVelocity, up);
             var load = MathF.Max(0f, Spring * compression + Damping * closing);
             w.Compression = compression;
@@ -369,7 +382,6 @@ public sealed class CarController : Component, ICarController
             var vSide = Vector3.Dot(pointVelocity, side);
             var maxTyre = Grip * load;
 
-            // What one step of force may do to this wheel's share of the mass without reversing its motion.
             // The force that would hold this wheel still in the ground plane this step: cancel its motion, and the
             // pull of gravity and of the tilted spring along the ground (a slope, or the body's own pitch at rest).
             var springPush = up * load;
@@ -377,8 +389,8 @@ public sealed class CarController : Component, ICarController
             var holdSide = -Vector3.Dot(springPush, side) - massShare * Vector3.Dot(gravity, side);
             float longitudinal;
             var locked = handbrake && !w.Front;
-            var stopping = drivePedal == 0f && (brakePedal > 0f || MathF.Abs(forwardSpeed) < 0.3f);
-            if (locked || (stopping && MathF.Abs(forwardSpeed) < 0.3f))
+            var still = drivePedal == 0f && MathF.Abs(forwardSpeed) < 0.3f;
+            if (locked || still)
             {
                 // Locked, or (nearly) stopped with no drive asked: the tyre holds the car where it is.
                 longitudinal = holdAlong;
@@ -386,7 +398,20 @@ public sealed class CarController : Component, ICarController
             else
             {
                 longitudinal = IsDriven(w) && drivenCount > 0 ? driveForce / drivenCount : 0f;
-                var braking = brakePedal > 0f ? brakePedal * BrakeForce / _wheels.Length : drivePedal == 0f ? CoastDrag * massShare : 0f;
+                var braking = 0f;
+                if (brakePedal > 0f)
+                {
+                    braking = brakePedal * BrakeForce / _wheels.Length;
+                }
+                else if (drivePedal == 0f)
+                {
+                    // Coasting: rolling drag, and near walking pace the car brakes itself to a stop (it does not roll
+                    // away down a slope when the pedals are let go).
+                    braking = MathF.Abs(forwardSpeed) < HoldSpeed ? 0.5f * BrakeForce / _wheels.Length : CoastDrag * massShare;
+                }
+
+
+                // Never more than stops this wheel's share of the mass in one step, so braking cannot push it backwards.
                 var stopAlong = massShare * MathF.Abs(vAlong) / dt;
                 longitudinal -= MathF.Sign(vAlong) * MathF.Min(braking, stopAlong);
             }
