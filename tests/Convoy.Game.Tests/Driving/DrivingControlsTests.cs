@@ -67,6 +67,21 @@ public sealed class DrivingControlsTests : IDisposable
     }
 
     [Fact]
+    public void A_panel_built_after_the_controls_started_still_drives_them()
+    {
+        var late = _h.Host.CreateObject("LateCanvas");
+        late.AddComponent<Canvas>().SortOrder = 5;
+        late.AddComponent<WidgetRect>();
+        _h.Host.Destroy(_panel);
+        _h.Step();
+        _controls.Buttons = null;
+        DrivingWidgets.Build(late, name: "LatePanel");
+        Assert.True(_h.PressWidget(DrivingWidgets.RightName));
+        _h.Step();
+        Assert.Equal(1f, _input.Steer);
+    }
+
+    [Fact]
     public void Opposite_steering_cancels_and_the_sum_of_sources_is_kept_within_full_lock()
     {
         _h.KeyDown(Key.A);

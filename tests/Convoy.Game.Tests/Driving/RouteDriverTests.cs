@@ -43,6 +43,41 @@ public sealed class RouteDriverTests
     }
 
     [Fact]
+    public void A_curved_road_is_followed_closely_at_a_speed_the_bend_allows()
+    {
+        using var s = new DrivingScene();
+        var car = s.Jeep();
+        var driver = car.GameObject.AddComponent<RouteDriver>();
+        driver.Vehicle = car;
+
+        // Up 30 m, a half circle of 20 m radius to the right, then 30 m back down.
+        var road = new List<Vector3> { Vector3.Zero };
+        for (var a = 0; a <= 180; a += 10)
+        {
+            var r = a * MathF.PI / 180f;
+            road.Add(new Vector3(20 - 20 * MathF.Cos(r), 0, 30 + 20 * MathF.Sin(r)));
+        }
+
+        road.Add(new Vector3(40, 0, 0));
+        driver.SetRoute(road);
+        var worst = 0f;
+        var fastestInBend = 0f;
+        Assert.True(s.H.RunUntil(() =>
+        {
+            var at = car.Transform.Position with { Y = 0 };
+            worst = MathF.Max(worst, DistanceToRoad(road, at));
+            if (at.Z > 35f)
+            {
+                fastestInBend = MathF.Max(fastestInBend, car.Speed);
+            }
+
+            return driver.Holding;
+        }, 40));
+        Assert.True(worst < 1.5f, $"strayed {worst} m from the road");
+        Assert.InRange(fastestInBend, 15f, 40f);
+    }
+
+    [Fact]
     public void A_new_route_after_holding_drives_on_and_clearing_it_hands_the_pedals_back()
     {
         using var s = new DrivingScene();
@@ -60,6 +95,19 @@ public sealed class RouteDriverTests
         driver.ClearRoute();
         Assert.False(s.Input.AutopilotEngaged);
         Assert.Equal(0f, s.Input.Brake);
+    }
+
+    private static float DistanceToRoad(List<Vector3> road, Vector3 at)
+    {
+        var best = float.MaxValue;
+        for (var i = 0; i < road.Count - 1; i++)
+        {
+            var ab = road[i + 1] - road[i];
+            var t = Math.Clamp(Vector3.Dot(at - road[i], ab) / ab.LengthSquared(), 0f, 1f);
+            best = MathF.Min(best, Vector3.Distance(road[i] + ab * t, at));
+        }
+
+        return best;
     }
 
     [Fact]

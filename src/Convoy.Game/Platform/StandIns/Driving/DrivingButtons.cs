@@ -23,5 +23,14 @@ public sealed class DrivingButtons : Component
 
     public bool HandbrakeHeld => IsHeld(Handbrake);
 
+    /// <summary>A panel built after the controls started still reaches them.</summary>
+    protected override void OnEnable()
+    {
+        foreach (var controls in Host.FindComponents<DrivingControls>())
+        {
+            controls.Buttons ??= this;
+        }
+    }
+
     private bool IsHeld(HoldButton? b) => IsActiveAndEnabled && b is { Held: true, IsActiveAndEnabled: true };
 }

@@ -9,7 +9,7 @@ namespace Convoy.Game.Platform.StandIns.Driving;
 /// sets <see cref="DrivingInput.AutopilotEngaged"/>, so the player's devices leave it alone):
 /// <list type="bullet">
 /// <item>steering by pure pursuit of a point a speed-dependent distance ahead on the route;</item>
-/// <item>speed planned as the lowest of the cruise speed, what each coming bend allows (from its turning angle) and
+/// <item>speed planned as the lowest of the cruise speed, what each coming bend allows (its radius judged from the turning angle and the legs around it) and
 /// what still lets the car stop at the end at <see cref="PlanDeceleration"/>, less than the car can brake;</item>
 /// <item>inside <see cref="ArriveRadius"/> of the last point it brakes with the handbrake on and, once still, holds
 /// (<see cref="Holding"/>) until it is given a new route; a car that overshot backs up to the point first;</item>
@@ -257,9 +257,14 @@ public sealed class RouteDriver : Component
             var inDir = Vector3.Normalize(_route[k] - _route[k - 1]);
             var outDir = Vector3.Normalize(_route[k + 1] - _route[k]);
             var turn = MathF.Acos(Math.Clamp(Vector3.Dot(inDir, outDir), -1f, 1f));
-            if (turn > 5f * Deg)
+            if (turn > 2f * Deg)
             {
-                var radius = Math.Clamp(6f / MathF.Tan(turn * 0.5f), 3f, 300f);
+                // A finely drawn curve turns a little at each of many short legs: its radius is the circle through
+                // them. A sharp corner between long legs is cut by the steering on a tight arc of its own.
+                var shorter = MathF.Min(Vector3.Distance(_route[k - 1], _route[k]), Vector3.Distance(_route[k], _route[k + 1]));
+                var drawn = shorter / (2f * MathF.Sin(turn * 0.5f));
+                var cut = 6f / MathF.Tan(turn * 0.5f);
+                var radius = Math.Clamp(MathF.Min(drawn, cut), 3f, 300f);
                 var corner = MathF.Sqrt(CornerAcceleration * radius);
                 speed = MathF.Min(speed, MathF.Sqrt(corner * corner + 2f * a * MathF.Max(0f, along - MinLookahead)));
             }
