@@ -63,6 +63,14 @@ internal sealed class DrivingScene : IDisposable
         Input.Clear();
     }
 
+    /// <summary>A route driver on the car, driving it.</summary>
+    public static RouteDriver Driver(CarController car)
+    {
+        var driver = car.GameObject.AddComponent<RouteDriver>();
+        driver.Vehicle = car;
+        return driver;
+    }
+
     public static float Roll(Transform t)
     {
         var z = t.EulerAnglesDegrees.Z;

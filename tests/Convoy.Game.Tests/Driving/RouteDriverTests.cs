@@ -17,8 +17,7 @@ public sealed class RouteDriverTests
         using var s = new DrivingScene();
         var car = s.Jeep();
         s.H.Host.CreateObject("Controls").AddComponent<DrivingControls>();
-        var driver = car.GameObject.AddComponent<RouteDriver>();
-        driver.Vehicle = car;
+        var driver = DrivingScene.Driver(car);
         driver.CruiseSpeed = cruise;
         var stop = new Vector3(east, 0, north);
         driver.SetRoute([Vector3.Zero, new(0, 0, north), stop]);
@@ -47,8 +46,7 @@ public sealed class RouteDriverTests
     {
         using var s = new DrivingScene();
         var car = s.Jeep();
-        var driver = car.GameObject.AddComponent<RouteDriver>();
-        driver.Vehicle = car;
+        var driver = DrivingScene.Driver(car);
 
         // Up 30 m, a half circle of 20 m radius to the right, then 30 m back down.
         var road = new List<Vector3> { Vector3.Zero };
@@ -82,8 +80,7 @@ public sealed class RouteDriverTests
     {
         using var s = new DrivingScene();
         var car = s.Jeep();
-        var driver = car.GameObject.AddComponent<RouteDriver>();
-        driver.Vehicle = car;
+        var driver = DrivingScene.Driver(car);
         driver.SetRoute([new Vector3(0, 0, 25)]);
         Assert.True(s.H.RunUntil(() => driver.Holding, 30));
 
@@ -118,8 +115,7 @@ public sealed class RouteDriverTests
         var wall = s.H.Host.CreateObject("Wall");
         wall.Transform.Position = new Vector3(0, 1, 8);
         wall.AddComponent(new BoxCollider { Size = new Vector3(12, 2, 1) });
-        var driver = car.GameObject.AddComponent<RouteDriver>();
-        driver.Vehicle = car;
+        var driver = DrivingScene.Driver(car);
         driver.SetRoute([Vector3.Zero, new Vector3(0, 0, 30)]);
 
         Assert.True(s.H.RunUntil(() => driver.Recoveries > 0, 20));
