@@ -66,6 +66,14 @@ public sealed class ChaseCameraTests
         s.H.RunFor(2);
         Assert.True(rig.Transform.Position.Y >= chase.GroundClearance - 1e-3f, $"camera at {rig.Transform.Position} is under the ground");
         Assert.True(Vector3.Dot(rig.Transform.Forward, car.Transform.Position + Vector3.UnitY - rig.Transform.Position) > 0, "the camera looks at the car");
+
+        // Under a bridge the camera stays under the deck.
+        wall.Transform.Position = new Vector3(0, 7, -8);
+        wall.Transform.LocalScale = new Vector3(1, 0.1f, 10);
+        chase.Height = 5f;
+        chase.Distance = 10f;
+        s.H.RunFor(3);
+        Assert.InRange(rig.Transform.Position.Y, 4.5f, 6.5f);
     }
 
     [Fact]

@@ -123,6 +123,15 @@ public static class JeepPrefab
         var wheel = Part(scene, parent, name, a.Wheel, a.Rubber, centre, new(0.3f, WheelRadius * 2f, WheelRadius * 2f));
         Part(scene, wheel.Transform, "Hub", a.Wheel, a.Olive, Vector3.Zero, new(1.08f, 0.55f, 0.55f));
         Part(scene, wheel.Transform, "Hub cap", a.Wheel, a.DarkMetal, Vector3.Zero, new(1.14f, 0.18f, 0.18f));
+
+        // Wheel nuts on the outer face, so the spin shows.
+        var outward = MathF.Sign(centre.X);
+        for (var i = 0; i < 5; i++)
+        {
+            var angle = i * MathF.Tau / 5f;
+            Part(scene, wheel.Transform, "Wheel nut", a.Box, a.DarkMetal, new(outward * 0.56f, 0.19f * MathF.Cos(angle), 0.19f * MathF.Sin(angle)), new(0.12f, 0.05f, 0.05f));
+        }
+
         return wheel.Transform;
     }
 

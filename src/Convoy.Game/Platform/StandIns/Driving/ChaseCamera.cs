@@ -92,10 +92,11 @@ public sealed class ChaseCamera : Component, IChaseCamera
             position = focus + toCamera / length * MathF.Max(0f, blocked.Distance - GroundClearance);
         }
 
-        // Never under the ground: look for the static surface below from well above.
-        var probeTop = MathF.Max(position.Y, focus.Y) + 50f;
+        // Never under the ground: look down for the static surface from just above the camera or the vehicle,
+        // whichever is higher (not from the sky, or a bridge over the road would lift the camera onto its deck).
+        var probeTop = MathF.Max(position.Y, focus.Y) + 0.5f;
         var above = new Vector3(position.X, probeTop, position.Z);
-        if (physics.Raycast(above, -Vector3.UnitY, 200f, out var ground, IsStatic))
+        if (physics.Raycast(above, -Vector3.UnitY, 100f, out var ground, IsStatic))
         {
             position.Y = MathF.Max(position.Y, ground.Point.Y + GroundClearance);
         }
