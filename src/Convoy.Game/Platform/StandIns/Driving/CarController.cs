@@ -97,25 +97,11 @@ public sealed class CarController : Component, ICarController
     private bool _reversing;
     private float _steer;
 
-    /// <summary>Speed along the ground in km/h: the body's velocity without its share along the car's up axis, so the
-    /// springs' bounce does not count.</summary>
-    public float Speed
-    {
-        get
-        {
-            if (_body is not { } b)
-            {
-                return 0f;
-            }
-
-            var v = b.Velocity;
-            var up = Transform.Up;
-            return (v - up * Vector3.Dot(v, up)).Length() * KmhPerMs;
-        }
-    }
+    /// <summary>Speed in km/h.</summary>
+    public float Speed => _body is not null ? MovingVelocity().Length() * KmhPerMs : 0f;
 
     /// <summary>Speed along the car's forward axis in km/h: negative while reversing.</summary>
-    public float ForwardSpeed => _body is { } b ? Vector3.Dot(b.Velocity, Transform.Forward) * KmhPerMs : 0f;
+    public float ForwardSpeed => _body is not null ? Vector3.Dot(MovingVelocity(), Transform.Forward) * KmhPerMs : 0f;
 
     /// <summary>True while the brake pedal drives the car backwards.</summary>
     public bool Reversing => _reversing;
@@ -284,11 +270,9 @@ public sealed class CarController : Component, ICarController
         var t = Transform;
         var up = t.Up;
         var forward = t.Forward;
-        // A body carried by impulses reads, at rest, a velocity of gravity × a quarter step (the solver's two substeps
-        // each add half a step of gravity after the impulse): take it off, or a car parked on a slope would creep uphill.
-        var velocity = body.Velocity - Host.Physics.Gravity * (dt * 0.25f);
+        var velocity = MovingVelocity();
         var forwardSpeed = Vector3.Dot(velocity, forward);
-        var speedKmh = Speed;
+        var speedKmh = velocity.Length() * KmhPerMs;
         var gravity = Host.Physics.Gravity;
 
         // Brake held at (near) a standstill becomes reverse; throttle ends it.
@@ -448,6 +432,23 @@ public sealed class CarController : Component, ICarController
                 body.AddForceAtPosition(_impulses[i] - spring, _points[i], ForceMode.Impulse);
             }
         }
+    }
+
+    /// <summary>
+    /// The body's velocity as it moves. A body held up by impulses reads, at rest, a velocity of gravity × a quarter
+    /// step (the solver's two substeps each add half a step of gravity after the impulse): that share is taken off,
+    /// or a parked car would show a speed and creep uphill on a slope.
+    /// </summary>
+    private Vector3 MovingVelocity()
+    {
+        var body = _body!;
+        if (body.IsKinematic)
+        {
+            return body.Velocity;
+        }
+
+        var physics = Host.Physics;
+        return body.Velocity - physics.Gravity * (physics.StepLength * 0.25f);
     }
 
     private float DriveForce(float pedal, float forwardSpeed)
