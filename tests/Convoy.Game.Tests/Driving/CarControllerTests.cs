@@ -102,9 +102,39 @@ public sealed class CarControllerTests
             lastHeading = heading;
         }
 
+        // The lock narrows with speed.
+        Assert.Equal(car.LockAt(car.Speed) * steer, car.CurrentSteerAngle, 0.01f);
+        Assert.InRange(MathF.Abs(car.CurrentSteerAngle), car.SteerAngleAtTopSpeed, car.SteerAngle - 0.2f * speed / car.TopSpeed * (car.SteerAngle - car.SteerAngleAtTopSpeed));
         Assert.InRange(worstRoll, 0.5f, 12f);
         Assert.True(car.Transform.Up.Y > 0.97f);
         Assert.True(turned * steer > 90f, $"turned {turned} degrees");
+    }
+
+    [Theory]
+    [InlineData(DriveWheels.Front, true, false)]
+    [InlineData(DriveWheels.Rear, false, true)]
+    [InlineData(DriveWheels.All, true, true)]
+    public void Only_the_driven_wheels_spin_up_off_the_ground_and_the_handbrake_stops_the_rear_ones(DriveWheels drive, bool front, bool rear)
+    {
+        using var s = new DrivingScene();
+        s.H.Host.Physics.Gravity = Vector3.Zero;
+        var car = s.Jeep(new Vector3(0, 5, 0), settle: false);
+        car.Drive = drive;
+        s.Drive(1, throttle: 1f);
+        Assert.Equal((front, front, rear, rear), (car.GetWheelRpm(0) > 100f, car.GetWheelRpm(1) > 100f, car.GetWheelRpm(2) > 100f, car.GetWheelRpm(3) > 100f));
+
+        s.H.Host.Physics.Gravity = new Vector3(0, -9.81f, 0);
+        car.Body!.WakeUp();
+        s.Input.Throttle = 1f;
+        Assert.True(s.H.RunUntil(() => car.Speed > 50f, 20));
+        s.Input.Throttle = 0f;
+        s.Input.Handbrake = true;
+        s.H.Step(5);
+        Assert.Equal(0f, car.GetWheelRpm(2));
+        Assert.Equal(0f, car.GetWheelRpm(3));
+        Assert.True(car.GetWheelRpm(0) > 200f);
+        s.H.RunFor(1);
+        Assert.True(car.Speed < 40f, $"the locked wheels slow the car, {car.Speed} km/h");
     }
 
     [Fact]

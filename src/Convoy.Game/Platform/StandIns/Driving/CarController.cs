@@ -442,7 +442,7 @@ public sealed class CarController : Component, ICarController
     private Vector3 MovingVelocity()
     {
         var body = _body!;
-        if (body.IsKinematic)
+        if (body.IsKinematic || body.IsSleeping)
         {
             return body.Velocity;
         }
