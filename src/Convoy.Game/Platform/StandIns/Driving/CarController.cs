@@ -12,14 +12,15 @@ namespace Convoy.Game.Platform.StandIns.Driving;
 /// centre of mass, so hard cornering leans the car instead of rolling it over.
 /// <para>Pedals come from the host's <see cref="DrivingInput"/> while <see cref="AcceptsInput"/> is set. Brake held at
 /// a standstill drives backwards; throttle while reversing brakes. With the handbrake on, the rear wheels lock and
-/// the brake never turns into reverse. A kinematic body is left alone.</para>
+/// the brake never turns into reverse. With no pedal the car rolls against a little drag, brakes itself below
+/// <see cref="HoldSpeed"/> and, once still, holds where it stands (on a slope too). A kinematic body is left alone.</para>
 /// </summary>
 public sealed class CarController : Component, ICarController
 {
     private const float KmhPerMs = 3.6f;
     private const float Deg = MathF.PI / 180f;
 
-    /// <summary>Body mass in kilograms, given to the Rigidbody when the car wakes.</summary>
+    /// <summary>Body mass in kilograms, given to the Rigidbody when the car is created (and by <see cref="Rebuild"/>).</summary>
     public float Mass = 1500f;
 
     /// <summary>Suspension mounts in the car's own axes (the top of each spring). Wheels at or ahead of the mounts'
