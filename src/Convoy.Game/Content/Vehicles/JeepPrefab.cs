@@ -1,6 +1,7 @@
 using System.Numerics;
 using Convoy.Game.Content.Showcase;
 using Convoy.Game.Platform.StandIns.Driving;
+using Convoy.Runtime.Audio;
 using Convoy.Runtime.Core;
 using Convoy.Runtime.Physics;
 using Convoy.Runtime.Rendering;
@@ -18,7 +19,8 @@ namespace Convoy.Game.Content.Vehicles;
 /// <item>1–4 "Wheel FL", "Wheel FR", "Wheel RL", "Wheel RR": the visual wheels the controller moves and spins;</item>
 /// <item>5 "Lights": head and tail lights;</item>
 /// <item>6 "Kit": spare wheel, jerrycans and aerial;</item>
-/// <item>7 "StartCamera": a camera on the front quarter, on at spawn; the missions switch it off for the chase camera;</item>
+/// <item>7 "StartCamera": a camera (and sound listener) on the front quarter, on at spawn; the missions switch it off
+/// for the chase camera;</item>
 /// <item>8 "Prisoners": three seated prisoners in orange in the back, off at spawn; the missions show them after the pick-up.</item>
 /// </list>
 /// </summary>
@@ -162,6 +164,7 @@ public static class JeepPrefab
         go.Transform.LocalPosition = position;
         go.Transform.LocalRotation = Transform.LookRotation(new Vector3(0, 0.9f, 0.2f) - position, Vector3.UnitY);
         go.AddComponent(new Camera { FieldOfView = 50f, NearClip = 0.2f });
+        go.AddComponent<AudioListener>();
     }
 
     private static void BuildPrisoners(Scene scene, ShowcaseAssets a, Transform parent)
