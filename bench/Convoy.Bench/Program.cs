@@ -2,7 +2,7 @@ namespace Convoy.Bench;
 
 internal static class Program
 {
-    /// <summary>Runs every benchmark, or only those named: "runtime", "physics", "render".</summary>
+    /// <summary>Runs every benchmark, or only those named: "runtime", "physics", "driving", "render".</summary>
     private static int Main(string[] args)
     {
         var all = args.Length == 0;
@@ -15,6 +15,12 @@ internal static class Program
         if (all || args.Contains("physics"))
         {
             PhysicsBench.Run(Console.Out);
+            Console.WriteLine();
+        }
+
+        if (all || args.Contains("driving"))
+        {
+            DrivingBench.Run(Console.Out);
             Console.WriteLine();
         }
 

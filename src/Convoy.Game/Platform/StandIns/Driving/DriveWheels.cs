@@ -1,0 +1,9 @@
+namespace Convoy.Game.Platform.StandIns.Driving;
+
+/// <summary>Which wheels the engine turns.</summary>
+public enum DriveWheels
+{
+    Front,
+    Rear,
+    All,
+}

@@ -1,0 +1,352 @@
+using System.Numerics;
+using Convoy.Runtime.Core;
+
+namespace Convoy.Game.Platform.StandIns.Driving;
+
+/// <summary>
+/// The low-level autopilot: drives <see cref="Vehicle"/> along a route of world points to its last point and parks
+/// there. Every physics step, before the car computes its forces, it writes the host's <see cref="DrivingInput"/> (and
+/// sets <see cref="DrivingInput.AutopilotEngaged"/>, so the player's devices leave it alone):
+/// <list type="bullet">
+/// <item>steering by pure pursuit of a point a speed-dependent distance ahead on the route;</item>
+/// <item>speed planned as the lowest of the cruise speed, what each coming bend allows (its radius judged from the turning angle and the legs around it) and
+/// what still lets the car stop at the end at <see cref="PlanDeceleration"/>, less than the car can brake;</item>
+/// <item>inside <see cref="ArriveRadius"/> of the last point it brakes with the handbrake on and, once still, holds
+/// (<see cref="Holding"/>) until it is given a new route; a car that overshot backs up to the point first;</item>
+/// <item>a car pressing on without moving for <see cref="StuckSeconds"/> backs up with the wheel turned the other way
+/// for <see cref="RecoverSeconds"/>, then tries again.</item>
+/// </list>
+/// Positions are compared over the ground (x and z).
+/// </summary>
+public sealed class RouteDriver : Component
+{
+    private const float KmhPerMs = 3.6f;
+    private const float Deg = MathF.PI / 180f;
+
+    public float CruiseSpeed = 45f;
+
+    /// <summary>Distance from the last point counted as there, metres.</summary>
+    public float ArriveRadius = 1f;
+
+    /// <summary>Deceleration the speed plan assumes toward the stop and into bends, m/s².</summary>
+    public float PlanDeceleration = 3f;
+
+    /// <summary>Sideways acceleration the plan allows in bends, m/s².</summary>
+    public float CornerAcceleration = 4f;
+
+    public float MinLookahead = 3.5f;
+
+    /// <summary>Seconds of travel looked ahead at speed.</summary>
+    public float LookaheadTime = 0.6f;
+
+    /// <summary>Slowest speed used to creep up to the stop, km/h.</summary>
+    public float CreepSpeed = 6f;
+
+    public float StuckSeconds = 2.5f;
+
+    public float RecoverSeconds = 1.5f;
+
+    private readonly List<Vector3> _route = [];
+    private DrivingInput? _input;
+    private int _segment;
+    private float _stuckFor;
+    private float _recoverLeft;
+    private float _recoverSteer;
+
+    /// <summary>The car driven.</summary>
+    public CarController? Vehicle { get; set; }
+
+    /// <summary>The route being driven (ground points), empty with none.</summary>
+    public IReadOnlyList<Vector3> Route => _route;
+
+    /// <summary>Reached the last point of the route.</summary>
+    public bool Arrived { get; private set; }
+
+    /// <summary>Arrived and standing still under brake and handbrake.</summary>
+    public bool Holding { get; private set; }
+
+    /// <summary>Number of times it backed out of being stuck on this route.</summary>
+    public int Recoveries { get; private set; }
+
+    /// <summary>Distance left along the route, metres (as of the last step).</summary>
+    public float RemainingDistance { get; private set; }
+
+    /// <summary>Speed the plan asked for in the last step, km/h.</summary>
+    public float PlannedSpeed { get; private set; }
+
+    private DrivingInput Input => _input ??= Host.Services.GetOrAdd(() => new DrivingInput());
+
+    /// <summary>Starts driving <paramref name="points"/> (world positions; the last one is the stop). A route of one point
+    /// runs from where the car is.</summary>
+    public void SetRoute(IReadOnlyList<Vector3> points)
+    {
+        ArgumentNullException.ThrowIfNull(points);
+        _route.Clear();
+        if (points.Count == 1 && Vehicle is { } car)
+        {
+            _route.Add(Flat(car.Transform.Position));
+        }
+
+        foreach (var p in points)
+        {
+            var f = Flat(p);
+            if (_route.Count == 0 || Vector3.DistanceSquared(_route[^1], f) > 1e-4f)
+            {
+                _route.Add(f);
+            }
+        }
+
+        _segment = 0;
+        _stuckFor = 0f;
+        _recoverLeft = 0f;
+        Recoveries = 0;
+        Arrived = false;
+        Holding = false;
+    }
+
+    /// <summary>Stops driving: the pedals are released and handed back to the player.</summary>
+    public void ClearRoute()
+    {
+        _route.Clear();
+        Arrived = false;
+        Holding = false;
+        Release();
+    }
+
+    protected override void OnDisable() => Release();
+
+    protected override void OnPhysicsStep()
+    {
+        if (Vehicle is not { IsActiveAndEnabled: true } car || _route.Count == 0)
+        {
+            return;
+        }
+
+        var input = Input;
+        input.AutopilotEngaged = true;
+        var dt = Host.Time.DeltaTime;
+        var t = car.Transform;
+        var position = Flat(t.Position);
+        var forward = Flat(t.Forward);
+        forward = forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : Vector3.UnitZ;
+        var speed = car.ForwardSpeed / KmhPerMs;
+        var stop = _route[^1];
+        var toStop = stop - position;
+        var stopDistance = toStop.Length();
+
+        if (Holding)
+        {
+            Hold(input);
+            return;
+        }
+
+        if (Arrived || stopDistance < ArriveRadius)
+        {
+            Arrived = true;
+            Hold(input);
+            Holding = MathF.Abs(car.Speed) < 0.5f;
+            return;
+        }
+
+        if (_recoverLeft > 0f)
+        {
+            _recoverLeft -= dt;
+            Write(input, 0f, 1f, _recoverSteer, false);
+            return;
+        }
+
+        var projection = Project(position);
+        RemainingDistance = projection.Remaining;
+
+        // Past the end of the route but not at the stop: back up to it when it is behind and close.
+        var local = ToLocal(toStop, forward);
+        if (projection.Remaining < 0.5f && local.Z < 0f && stopDistance < 10f)
+        {
+            PlannedSpeed = -CreepSpeed;
+            var steerBack = Math.Clamp(MathF.Atan2(local.X, -local.Z) / (car.LockAt(0f) * Deg), -1f, 1f);
+            if (speed > 0.3f)
+            {
+                Write(input, 0f, 1f, 0f, true);
+            }
+            else
+            {
+                Write(input, 0f, -speed * KmhPerMs < CreepSpeed ? 0.6f : 0f, steerBack, false);
+            }
+
+            return;
+        }
+
+        var lookahead = MathF.Max(MinLookahead, MathF.Abs(speed) * LookaheadTime);
+        var aim = PointAhead(projection, lookahead);
+        var aimLocal = ToLocal(aim - position, forward);
+        var alpha = MathF.Atan2(aimLocal.X, aimLocal.Z);
+        var distanceToAim = MathF.Max(aimLocal.Length(), 0.5f);
+        var wheelAngle = MathF.Atan(2f * car.Wheelbase * MathF.Sin(alpha) / distanceToAim) / Deg;
+        var lockNow = MathF.Max(car.LockAt(car.Speed), 1f);
+        var steer = Math.Clamp(wheelAngle / lockNow, -1f, 1f);
+        if (aimLocal.Z < 0f)
+        {
+            steer = alpha >= 0 ? 1f : -1f;
+        }
+
+        var target = PlanSpeed(projection) / KmhPerMs;
+        PlannedSpeed = target * KmhPerMs;
+        var error = target - speed;
+        float throttle = 0f, brake = 0f;
+        var handbrake = false;
+        if (error > 0f)
+        {
+            throttle = Math.Clamp(0.2f + error * 0.5f, 0f, 1f);
+        }
+        else if (error < -0.4f)
+        {
+            brake = Math.Clamp(-error * 0.35f, 0.15f, 1f);
+
+            // A slow car braking toward the stop keeps the handbrake on so the brake cannot become reverse.
+            handbrake = speed < 1.5f;
+        }
+
+        // Pressing on without moving: stuck against something.
+        if (throttle > 0.3f && MathF.Abs(speed) < 0.3f)
+        {
+            _stuckFor += dt;
+            if (_stuckFor >= StuckSeconds)
+            {
+                _stuckFor = 0f;
+                _recoverLeft = RecoverSeconds;
+                _recoverSteer = steer >= 0f ? -1f : 1f;
+                Recoveries++;
+            }
+        }
+        else
+        {
+            _stuckFor = 0f;
+        }
+
+        Write(input, throttle, brake, steer, handbrake);
+    }
+
+    private void Hold(DrivingInput input) => Write(input, 0f, 1f, 0f, true);
+
+    private static void Write(DrivingInput input, float throttle, float brake, float steer, bool handbrake)
+    {
+        input.Throttle = throttle;
+        input.Brake = brake;
+        input.Steer = steer;
+        input.Handbrake = handbrake;
+    }
+
+    private void Release()
+    {
+        if (_input is { } input)
+        {
+            input.Clear();
+            input.AutopilotEngaged = false;
+        }
+    }
+
+    /// <summary>The lowest speed of the cruise, the stop and every bend ahead, km/h.</summary>
+    private float PlanSpeed(in Projection p)
+    {
+        var a = PlanDeceleration;
+        var toStop = MathF.Max(0f, p.Remaining - ArriveRadius * 0.5f);
+        var speed = MathF.Min(CruiseSpeed / KmhPerMs, MathF.Sqrt(2f * a * toStop));
+        var along = p.ToSegmentEnd;
+        for (var k = p.Segment + 1; k < _route.Count - 1 && along < 150f; k++)
+        {
+            var inDir = Vector3.Normalize(_route[k] - _route[k - 1]);
+            var outDir = Vector3.Normalize(_route[k + 1] - _route[k]);
+            var turn = MathF.Acos(Math.Clamp(Vector3.Dot(inDir, outDir), -1f, 1f));
+            if (turn > 2f * Deg)
+            {
+                // A finely drawn curve turns a little at each of many short legs: its radius is the circle through
+                // them. A sharp corner between long legs is cut by the steering on a tight arc of its own.
+                var shorter = MathF.Min(Vector3.Distance(_route[k - 1], _route[k]), Vector3.Distance(_route[k], _route[k + 1]));
+                var drawn = shorter / (2f * MathF.Sin(turn * 0.5f));
+                var cut = 6f / MathF.Tan(turn * 0.5f);
+                var radius = Math.Clamp(MathF.Min(drawn, cut), 3f, 300f);
+                var corner = MathF.Sqrt(CornerAcceleration * radius);
+                speed = MathF.Min(speed, MathF.Sqrt(corner * corner + 2f * a * MathF.Max(0f, along - MinLookahead)));
+            }
+
+            along += Vector3.Distance(_route[k], _route[k + 1]);
+        }
+
+        var creep = CreepSpeed / KmhPerMs;
+        return (p.Remaining > ArriveRadius * 0.5f ? MathF.Max(speed, creep) : 0f) * KmhPerMs;
+    }
+
+    /// <summary>Where the car is along the route: the nearest point of the current or the next few segments.</summary>
+    private Projection Project(Vector3 position)
+    {
+        if (_route.Count == 1)
+        {
+            var d = Vector3.Distance(position, _route[0]);
+            return new Projection(0, _route[0], d, d);
+        }
+
+        var best = _segment;
+        var bestPoint = _route[0];
+        var bestDistance = float.MaxValue;
+        var last = Math.Min(_segment + 3, _route.Count - 2);
+        for (var i = _segment; i <= last; i++)
+        {
+            var point = Closest(_route[i], _route[i + 1], position);
+            var d = Vector3.DistanceSquared(point, position);
+            if (d < bestDistance - 1e-4f)
+            {
+                bestDistance = d;
+                best = i;
+                bestPoint = point;
+            }
+        }
+
+        _segment = best;
+        var toEnd = Vector3.Distance(bestPoint, _route[best + 1]);
+        var remaining = toEnd;
+        for (var i = best + 1; i < _route.Count - 1; i++)
+        {
+            remaining += Vector3.Distance(_route[i], _route[i + 1]);
+        }
+
+        return new Projection(best, bestPoint, toEnd, remaining);
+    }
+
+    /// <summary>The point <paramref name="distance"/> further along the route (past its end, on along the last leg).</summary>
+    private Vector3 PointAhead(in Projection p, float distance)
+    {
+        var from = p.Point;
+        for (var i = p.Segment; i < _route.Count - 1; i++)
+        {
+            var to = _route[i + 1];
+            var leg = Vector3.Distance(from, to);
+            if (leg >= distance)
+            {
+                return from + (to - from) / MathF.Max(leg, 1e-6f) * distance;
+            }
+
+            distance -= leg;
+            from = to;
+        }
+
+        var lastDir = _route.Count > 1 ? Vector3.Normalize(_route[^1] - _route[^2]) : Vector3.Zero;
+        return _route[^1] + lastDir * distance;
+    }
+
+    private static Vector3 Closest(Vector3 a, Vector3 b, Vector3 p)
+    {
+        var ab = b - a;
+        var len = ab.LengthSquared();
+        var s = len > 1e-8f ? Math.Clamp(Vector3.Dot(p - a, ab) / len, 0f, 1f) : 0f;
+        return a + ab * s;
+    }
+
+    /// <summary>A ground vector in the car's frame: X to its right, Z ahead.</summary>
+    private static Vector3 ToLocal(Vector3 v, Vector3 forward)
+    {
+        var right = new Vector3(forward.Z, 0, -forward.X);
+        return new Vector3(Vector3.Dot(v, right), 0, Vector3.Dot(v, forward));
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
+}
