@@ -2,13 +2,13 @@ using System.Numerics;
 using Convoy.Runtime.Core;
 using Convoy.Runtime.Rendering;
 
-namespace Convoy.Game.Content.Showcase;
+namespace Convoy.Game.Content.Terrain;
 
 /// <summary>
 /// Swaps its terrain chunk's mesh for a coarser level of detail the farther the viewer is from the chunk's
 /// edge, after the camera has moved for the frame.
 /// </summary>
-public sealed class ShowcaseTerrainLod : Component
+public sealed class TerrainLod : Component
 {
     /// <summary>Up to this distance a level is used; beyond the last, the coarsest.</summary>
     private static readonly float[] Distances = [30f, 100f, 200f];
