@@ -1,6 +1,7 @@
 using System.Numerics;
 using Convoy.Game.Content.Showcase;
 using Convoy.Runtime.Core;
+using Convoy.Runtime.Randomness;
 using Convoy.Runtime.Scenes;
 
 namespace Convoy.Game.Content.Props;
@@ -81,6 +82,30 @@ public static class PropKit
         ShowcaseAssets.Part(scene, at, "Trunk", a.Trunk, a.Bark, new Vector3(0, 1.5f, 0), new Vector3(0.45f, 3f, 0.45f));
         ShowcaseAssets.Part(scene, at, "Crown low", a.Crown, a.Needles, new Vector3(0, 4.2f, 0), new Vector3(4.2f, 5f, 4.2f));
         ShowcaseAssets.Part(scene, at, "Crown high", a.Crown, a.Needles, new Vector3(0, 7f, 0), new Vector3(3f, 4f, 3f));
+    }
+
+    /// <summary>
+    /// A tree of the woods at a ground point, sunk a little: a pine with chance <paramref name="pines"/>, else a round
+    /// tree, of a random size and turn drawn from <paramref name="random"/> in a fixed order.
+    /// </summary>
+    public static GameObject WildTree(Scene scene, ShowcaseAssets a, Transform parent, Vector3 ground, RandomSource random, float maxScale, float pines)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(random);
+        var tree = scene.CreateObject("Tree", parent);
+        tree.Transform.Position = ground - new Vector3(0, 0.2f, 0);
+        tree.Transform.LocalScale = new Vector3(random.Range(0.8f, maxScale));
+        tree.Transform.LocalEulerAngles = new Vector3(0, random.Range(0f, 360f), 0);
+        if (random.Value < pines)
+        {
+            Pine(scene, a, tree.Transform);
+        }
+        else
+        {
+            RoundTree(scene, a, tree.Transform);
+        }
+
+        return tree;
     }
 
     /// <summary>A broadleaf tree: a round crown on a trunk, about 6 m high.</summary>

@@ -153,18 +153,7 @@ public static class ShowcaseProps
             }
 
             placed++;
-            var tree = scene.CreateObject("Tree", woods);
-            tree.Transform.Position = new Vector3(x, y - 0.2f, z);
-            tree.Transform.LocalScale = new Vector3(random.Range(0.8f, 1.35f));
-            tree.Transform.LocalEulerAngles = new Vector3(0, random.Range(0f, 360f), 0);
-            if (random.Value < 0.65f)
-            {
-                PropKit.Pine(scene, a, tree.Transform);
-            }
-            else
-            {
-                PropKit.RoundTree(scene, a, tree.Transform);
-            }
+            PropKit.WildTree(scene, a, woods, new Vector3(x, y, z), random, 1.35f, 0.65f);
         }
 
         for (var i = 0; i < 60; i++)

@@ -67,10 +67,7 @@ public static class ShowcaseTerrain
 
     internal static Color GroundColor(float x, float y, float z, float up)
     {
-        var grass = Color.Lerp(new Color(0.3f, 0.43f, 0.17f), new Color(0.42f, 0.5f, 0.2f), Fbm(x / 30f + 11f, z / 30f, 2));
-        var soil = new Color(0.45f, 0.38f, 0.26f);
-        var color = Color.Lerp(grass, soil, Smooth(0.55f, 0.75f, Fbm(x / 60f + 40f, z / 60f + 9f, 3)) * 0.45f);
-        color = Color.Lerp(color, new Color(0.42f, 0.4f, 0.34f), Smooth(0.93f, 0.8f, up));
+        var color = Meadow(x, z, up);
         var across = MathF.Abs(x - ShowcaseRoad.CentreX(z));
         color = Color.Lerp(color, new Color(0.5f, 0.46f, 0.38f), 1f - Smooth(ShowcaseRoad.HalfWidth + 0.5f, ShowcaseRoad.HalfWidth + 4f, across));
         color = Color.Lerp(color, new Color(0.62f, 0.56f, 0.42f), 1f - Smooth(WaterLevel + 0.3f, WaterLevel + 1.4f, y));

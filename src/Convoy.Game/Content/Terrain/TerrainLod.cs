@@ -22,6 +22,9 @@ public sealed class TerrainLod : Component
 
     protected override void OnCreate() => _renderer = GetComponent<MeshRenderer>();
 
+    /// <summary>With no viewer given, the scene's camera is the viewer.</summary>
+    protected override void OnFirstFrame() => Viewer ??= Host.FindComponent<Camera>()?.Transform;
+
     protected override void OnLateFrame()
     {
         if (Viewer is null || _renderer is null || Levels.Count == 0)

@@ -1,4 +1,5 @@
 using Convoy.Runtime.Randomness;
+using Convoy.Runtime.Rendering;
 
 namespace Convoy.Game.Content.Terrain;
 
@@ -31,4 +32,13 @@ public static class TerrainMath
     }
 
     public static float Lerp(float a, float b, float t) => a + (b - a) * t;
+
+    /// <summary>Open ground: patches of grass and dry soil, greying to rock where the ground is steep (up is the normal's Y).</summary>
+    public static Color Meadow(float x, float z, float up)
+    {
+        var grass = Color.Lerp(new Color(0.3f, 0.43f, 0.17f), new Color(0.42f, 0.5f, 0.2f), Fbm(x / 30f + 11f, z / 30f, 2));
+        var soil = new Color(0.45f, 0.38f, 0.26f);
+        var color = Color.Lerp(grass, soil, Smooth(0.55f, 0.75f, Fbm(x / 60f + 40f, z / 60f + 9f, 3)) * 0.45f);
+        return Color.Lerp(color, new Color(0.42f, 0.4f, 0.34f), Smooth(0.93f, 0.8f, up));
+    }
 }
