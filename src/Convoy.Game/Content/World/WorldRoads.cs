@@ -18,6 +18,9 @@ public static class WorldRoads
     public const float TileSize = 400f;
     public const float LampSpacing = 55f;
 
+    /// <summary>How far each road's surface runs on past its end nodes.</summary>
+    public const float JoinOverlap = 2f;
+
     public static List<GameObject> Build(Scene scene, ShowcaseAssets assets, RoadNetwork roads, Transform parent, string tag)
     {
         ArgumentNullException.ThrowIfNull(scene);
@@ -28,7 +31,11 @@ public static class WorldRoads
         {
             // Roads meeting at a junction overlap there: each lies a hair higher than the one before.
             var lift = 0.04f + (edge.Id % 3) * 0.012f;
-            var points = edge.Points;
+            // Each end reaches a little past its node, so roads meeting at an angle leave no gap between them.
+            var points = new List<Vector3>(edge.Points);
+            points.Insert(0, points[0] + Vector3.Normalize(points[0] - points[1]) * JoinOverlap);
+            points.Add(points[^1] + Vector3.Normalize(points[^1] - points[^2]) * JoinOverlap);
+            var along = -JoinOverlap;
             for (var i = 0; i + 1 < points.Count; i++)
             {
                 var mid = (points[i] + points[i + 1]) / 2f;
@@ -41,8 +48,9 @@ public static class WorldRoads
                 var near = Across(points, i, edge.HalfWidth);
                 var far = Across(points, i + 1, edge.HalfWidth);
                 var lift3 = new Vector3(0, lift, 0);
-                var v0 = -edge.DistanceAt(i) / 10f;
-                var v1 = -edge.DistanceAt(i + 1) / 10f;
+                var v0 = -along / 10f;
+                along += Vector3.Distance(points[i], points[i + 1]);
+                var v1 = -along / 10f;
                 var first = b.AddVertex(points[i] - near + lift3, Vector3.UnitY, new Vector2(0, v0));
                 b.AddVertex(points[i] + near + lift3, Vector3.UnitY, new Vector2(1, v0));
                 b.AddVertex(points[i + 1] - far + lift3, Vector3.UnitY, new Vector2(0, v1));
