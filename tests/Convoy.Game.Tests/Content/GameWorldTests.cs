@@ -113,6 +113,39 @@ public class GameWorldTests(GameWorldFixture f) : IClassFixture<GameWorldFixture
     }
 
     [Fact]
+    public void The_lake_road_runs_close_to_the_water_with_nothing_but_grass_between()
+    {
+        // Somewhere along the lake road the water is less than 20 m beyond the road's edge, downhill all the way.
+        var edge = f.World.Roads.Edges.Single(e => f.World.Roads.Nodes[e.From].Name == "SouthJunction" && f.World.Roads.Nodes[e.To].Name == "PoliceStation");
+        var closest = float.MaxValue;
+        for (var along = 0f; along < edge.Length; along += 5f)
+        {
+            var (point, direction) = edge.Sample(along);
+            var towardsLake = Vector3.Normalize(new Vector3(-direction.Z, 0, direction.X));
+            var previous = point.Y;
+            for (var d = edge.HalfWidth; d < 40f; d += 1f)
+            {
+                var p = point + towardsLake * d;
+                var y = f.World.Ground.HeightAt(p.X, p.Z);
+                if (y > previous + 0.05f)
+                {
+                    break;
+                }
+
+                if (y < WorldLayout.WaterLevel)
+                {
+                    closest = MathF.Min(closest, d - edge.HalfWidth);
+                    break;
+                }
+
+                previous = y;
+            }
+        }
+
+        Assert.InRange(closest, 5f, 20f);
+    }
+
+    [Fact]
     public void A_broken_world_file_builds_no_places_and_says_what_is_wrong()
     {
         var file = Path.Combine(f.H.DataDirectory, "broken-world.jsonc");
