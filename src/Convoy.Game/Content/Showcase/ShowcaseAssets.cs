@@ -43,6 +43,12 @@ public sealed class ShowcaseAssets
         Rock = new Material("Rock") { Color = new Color(0.45f, 0.44f, 0.42f) };
         Fuel = new Material("Fuel drum") { Color = new Color(0.22f, 0.3f, 0.2f) };
         Sandbag = new Material("Sandbag") { Color = new Color(0.6f, 0.54f, 0.4f) };
+        Paint = new Material("Road paint") { Color = new Color(0.92f, 0.92f, 0.88f) };
+        YellowPaint = new Material("Yellow paint") { Color = new Color(0.95f, 0.75f, 0.1f) };
+        PoliceBlue = new Material("Police blue") { Color = new Color(0.12f, 0.22f, 0.5f) };
+        ContainerRed = new Material("Container red") { Color = new Color(0.62f, 0.2f, 0.14f) };
+        ContainerBlue = new Material("Container blue") { Color = new Color(0.16f, 0.32f, 0.52f) };
+        Lamp = new Material("Lamp", ShaderKind.Unlit) { Color = new Color(1f, 0.9f, 0.65f) };
         Sky = new Material("Sky", ShaderKind.Sky) { Color = new Color(0.2f, 0.4f, 0.75f), SecondaryColor = new Color(0.7f, 0.8f, 0.9f) };
 
         Box = MeshBuilder.Box(Vector3.One);
@@ -104,6 +110,20 @@ public sealed class ShowcaseAssets
     public Material Sandbag { get; }
 
     public Material Sky { get; }
+
+    /// <summary>White markings: parking bays, helipad letters, kerbs.</summary>
+    public Material Paint { get; }
+
+    public Material YellowPaint { get; }
+
+    public Material PoliceBlue { get; }
+
+    public Material ContainerRed { get; }
+
+    public Material ContainerBlue { get; }
+
+    /// <summary>Glowing lamp heads.</summary>
+    public Material Lamp { get; }
 
     /// <summary>A 1 m cube.</summary>
     public Mesh Box { get; }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Convoy.Game.Content.Props;
 using Convoy.Runtime.Core;
 using Convoy.Runtime.Randomness;
 using Convoy.Runtime.Rendering;
@@ -49,44 +50,21 @@ public static class ShowcaseProps
         ShowcaseAssets.Part(scene, site, "Yard", a.Box, a.Concrete, new Vector3(0, -0.95f, 0), new Vector3(38f, 2f, 56f));
         for (var i = 0; i < 3; i++)
         {
-            var z = -18f + i * 13f;
-            ShowcaseAssets.Part(scene, site, "Barracks", a.Box, a.Wall, new Vector3(-11f, 1.6f, z), new Vector3(8f, 3.2f, 10f));
-            ShowcaseAssets.Part(scene, site, "Barracks roof", a.Prism, a.MetalRoof, new Vector3(-11f, 3.9f, z), new Vector3(9f, 1.4f, 10.6f));
-            ShowcaseAssets.Part(scene, site, "Door", a.Box, a.Wood, new Vector3(-6.97f, 1.1f, z), new Vector3(0.1f, 2.1f, 1.2f));
-            for (var w = -1; w <= 1; w += 2)
-            {
-                ShowcaseAssets.Part(scene, site, "Window", a.Box, a.Glass, new Vector3(-6.97f, 1.9f, z + w * 3f), new Vector3(0.08f, 0.9f, 1.4f));
-            }
+            PropKit.Barracks(scene, a, Group(scene, site, "Barracks", site.TransformPoint(new Vector3(-11f, 0, -18f + i * 13f)), 0f).Transform);
         }
 
-        // Hangar: walls with an arched metal roof.
-        ShowcaseAssets.Part(scene, site, "Hangar", a.Box, a.Concrete, new Vector3(8f, 2.5f, 18f), new Vector3(14f, 5f, 16f));
-        ShowcaseAssets.Part(scene, site, "Hangar roof", a.Tube, a.MetalRoof, new Vector3(8f, 5f, 18f), new Vector3(14.2f, 5f, 16.2f));
-        ShowcaseAssets.Part(scene, site, "Hangar door", a.Box, a.DarkMetal, new Vector3(8f, 2.2f, 9.95f), new Vector3(9f, 4.4f, 0.1f));
-
-        // Watchtower at the gate.
-        var tower = Group(scene, site, "Watchtower", site.TransformPoint(new Vector3(15f, 0, -24f)), 0f).Transform;
-        for (var i = 0; i < 4; i++)
-        {
-            var x = (i % 2 == 0 ? -1f : 1f) * 1.3f;
-            var z = (i < 2 ? -1f : 1f) * 1.3f;
-            ShowcaseAssets.Part(scene, tower, "Leg", a.Box, a.Wood, new Vector3(x, 3f, z), new Vector3(0.25f, 6f, 0.25f));
-        }
-
-        ShowcaseAssets.Part(scene, tower, "Platform", a.Box, a.Wood, new Vector3(0, 6.1f, 0), new Vector3(3.4f, 0.25f, 3.4f));
-        ShowcaseAssets.Part(scene, tower, "Rail", a.Box, a.Wood, new Vector3(0, 6.7f, 0), new Vector3(3.4f, 1f, 3.4f));
-        ShowcaseAssets.Part(scene, tower, "Hut", a.Box, a.Wall, new Vector3(0, 7.5f, 0), new Vector3(2.6f, 1.8f, 2.6f));
-        ShowcaseAssets.Part(scene, tower, "Hut roof", a.Cone, a.Roof, new Vector3(0, 9f, 0), new Vector3(4.2f, 1.3f, 4.2f));
+        PropKit.Hangar(scene, a, Group(scene, site, "Hangar", site.TransformPoint(new Vector3(8f, 0, 18f)), 0f).Transform);
+        PropKit.Watchtower(scene, a, Group(scene, site, "Watchtower", site.TransformPoint(new Vector3(15f, 0, -24f)), 0f).Transform);
 
         // Fuel tanks, tents, stores.
         for (var i = 0; i < 3; i++)
         {
-            ShowcaseAssets.Part(scene, site, "Fuel tank", a.Cylinder, a.Fuel, new Vector3(-13f + i * 4.2f, 1.7f, 24f), new Vector3(3.6f, 3.4f, 3.6f));
+            PropKit.FuelTank(scene, a, Group(scene, site, "Fuel tank", site.TransformPoint(new Vector3(-13f + i * 4.2f, 0, 24f)), 0f).Transform);
         }
 
         for (var i = 0; i < 4; i++)
         {
-            ShowcaseAssets.Part(scene, site, "Tent", a.Prism, a.Canvas, new Vector3(3f, 1.2f, -20f + i * 6f), new Vector3(4f, 2.4f, 5f));
+            PropKit.Tent(scene, a, Group(scene, site, "Tent", site.TransformPoint(new Vector3(3f, 0, -20f + i * 6f)), 0f).Transform);
         }
 
         var random = new RandomSource(42);
@@ -108,12 +86,9 @@ public static class ShowcaseProps
         }
 
         // Sandbag walls either side of the gate.
-        for (var i = 0; i < 16; i++)
+        foreach (var z in (ReadOnlySpan<float>)[-28f - 3.3f, -16f])
         {
-            var side = i < 8 ? -1f : 1f;
-            var k = i % 8;
-            var p = new Vector3(17.5f, 0.3f + (k / 4) * 0.45f, side * (6f + (k % 4) * 1.1f) - 22f + (side > 0 ? 0 : 0));
-            ShowcaseAssets.Part(scene, site, "Sandbag", a.Blob, a.Sandbag, p, new Vector3(0.7f, 0.45f, 1.15f));
+            PropKit.SandbagWall(scene, a, Group(scene, site, "Sandbags", site.TransformPoint(new Vector3(17.5f, 0, z)), 0f).Transform);
         }
 
         // Smoke from the stove pipe of the middle barracks.
@@ -155,12 +130,7 @@ public static class ShowcaseProps
         {
             var p = Beside(z, side);
             var house = Group(scene, parent, "Farm house", OnGround(p.X, p.Z, -0.3f), Yaw(ShowcaseRoad.Direction(z)) + 90f).Transform;
-            ShowcaseAssets.Part(scene, house, "House", a.Box, a.Wall, new Vector3(0, 2.2f, 0), new Vector3(7f, 4.4f, 9f));
-            ShowcaseAssets.Part(scene, house, "Roof", a.Prism, a.Roof, new Vector3(0, 5.4f, 0), new Vector3(8f, 2.2f, 9.8f));
-            ShowcaseAssets.Part(scene, house, "Chimney", a.Box, a.Wall, new Vector3(2f, 6f, 2.5f), new Vector3(0.7f, 2f, 0.7f));
-            ShowcaseAssets.Part(scene, house, "Door", a.Box, a.Wood, new Vector3(3.53f, 1.1f, 0), new Vector3(0.08f, 2.1f, 1.1f));
-            ShowcaseAssets.Part(scene, house, "Shed", a.Box, a.Wood, new Vector3(-1f, 1.3f, 9f), new Vector3(5f, 2.6f, 5f));
-            ShowcaseAssets.Part(scene, house, "Shed roof", a.Prism, a.MetalRoof, new Vector3(-1f, 3.1f, 9f), new Vector3(5.6f, 1f, 5.6f));
+            PropKit.FarmHouse(scene, a, house);
         }
     }
 
@@ -183,22 +153,7 @@ public static class ShowcaseProps
             }
 
             placed++;
-            var tree = scene.CreateObject("Tree", woods);
-            tree.Transform.Position = new Vector3(x, y - 0.2f, z);
-            tree.Transform.LocalScale = new Vector3(random.Range(0.8f, 1.35f));
-            tree.Transform.LocalEulerAngles = new Vector3(0, random.Range(0f, 360f), 0);
-            var t = tree.Transform;
-            if (random.Value < 0.65f)
-            {
-                ShowcaseAssets.Part(scene, t, "Trunk", a.Trunk, a.Bark, new Vector3(0, 1.5f, 0), new Vector3(0.45f, 3f, 0.45f));
-                ShowcaseAssets.Part(scene, t, "Crown low", a.Crown, a.Needles, new Vector3(0, 4.2f, 0), new Vector3(4.2f, 5f, 4.2f));
-                ShowcaseAssets.Part(scene, t, "Crown high", a.Crown, a.Needles, new Vector3(0, 7f, 0), new Vector3(3f, 4f, 3f));
-            }
-            else
-            {
-                ShowcaseAssets.Part(scene, t, "Trunk", a.Trunk, a.Bark, new Vector3(0, 1.4f, 0), new Vector3(0.5f, 2.8f, 0.5f));
-                ShowcaseAssets.Part(scene, t, "Crown", a.Bush, a.Leaves, new Vector3(0, 4.3f, 0), new Vector3(4.4f, 3.8f, 4.4f));
-            }
+            PropKit.WildTree(scene, a, woods, new Vector3(x, y, z), random, 1.35f, 0.65f);
         }
 
         for (var i = 0; i < 60; i++)

@@ -1,8 +1,9 @@
 using System.Numerics;
+using Convoy.Game.Content.Terrain;
 using Convoy.Runtime.Core;
-using Convoy.Runtime.Randomness;
 using Convoy.Runtime.Rendering;
 using Convoy.Runtime.Scenes;
+using static Convoy.Game.Content.Terrain.TerrainMath;
 
 namespace Convoy.Game.Content.Showcase;
 
@@ -44,31 +45,15 @@ public static class ShowcaseTerrain
     }
 
     /// <summary>
-    /// Builds <paramref name="chunks"/>² terrain chunks and the road pieces under <paramref name="parent"/>. Each
-    /// chunk has levels of detail, each a quarter of the triangles of the one before, picked by its distance
-    /// from <paramref name="viewer"/>; coarser levels hang a skirt from their edges to hide the seams.
+    /// Builds <paramref name="chunks"/>² terrain chunks (see <see cref="TerrainChunks"/>), their levels of detail
+    /// picked by the distance from <paramref name="viewer"/>, and the road pieces under <paramref name="parent"/>.
     /// </summary>
     public static void Build(Scene scene, ShowcaseAssets assets, int chunks, Transform parent, Transform viewer)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(assets);
-        var cellsPerChunk = Cells / chunks;
-        var grid = new ShowcaseTerrainGrid();
-        for (var cz = 0; cz < chunks; cz++)
-        {
-            for (var cx = 0; cx < chunks; cx++)
-            {
-                var chunk = scene.CreateObject($"Terrain {cx},{cz}", parent);
-                var lod = new ShowcaseTerrainLod { Viewer = viewer };
-                for (var step = 1; step <= 8; step *= 2)
-                {
-                    lod.Levels.Add(Chunk(grid, cx * cellsPerChunk, cz * cellsPerChunk, cellsPerChunk, step));
-                }
-
-                chunk.AddComponent(new MeshRenderer { Mesh = lod.Levels[^1], Material = assets.Ground, CastShadows = false });
-                chunk.AddComponent(lod);
-            }
-        }
+        var grid = new TerrainGrid(Cells, CellSize, HeightAt, GroundColor);
+        TerrainChunks.Build(scene, grid, assets.Ground, chunks, parent, viewer);
 
         const int RoadPieces = 4;
         var length = Cells * CellSize / RoadPieces;
@@ -80,69 +65,9 @@ public static class ShowcaseTerrain
         }
     }
 
-    /// <summary>One chunk at one level of detail: every <paramref name="step"/>-th grid point.</summary>
-    private static Mesh Chunk(ShowcaseTerrainGrid grid, int firstX, int firstZ, int cells, int step)
-    {
-        var n = cells / step;
-        var stride = n + 1;
-        var b = new MeshBuilder();
-        for (var j = 0; j <= n; j++)
-        {
-            for (var i = 0; i <= n; i++)
-            {
-                grid.AddVertex(b, firstX + i * step, firstZ + j * step, 0f);
-            }
-        }
-
-        for (var j = 0; j < n; j++)
-        {
-            for (var i = 0; i < n; i++)
-            {
-                // Seen from above, +Z is up the screen: the far row is the quad's top.
-                var bl = j * stride + i;
-                b.AddQuad(bl + stride, bl + stride + 1, bl + 1, bl);
-            }
-        }
-
-        if (step > 1)
-        {
-            // Skirts, seen from both sides, along the four edges in turn.
-            for (var e = 0; e < 4; e++)
-            {
-                for (var k = 0; k < n; k++)
-                {
-                    var a = EdgeIndex(e, k, n, stride);
-                    var c = EdgeIndex(e, k + 1, n, stride);
-                    var top0 = b.VertexCount;
-                    var (ai, aj) = (firstX + a % stride * step, firstZ + a / stride * step);
-                    var (ci, cj) = (firstX + c % stride * step, firstZ + c / stride * step);
-                    grid.AddVertex(b, ai, aj, 0f);
-                    grid.AddVertex(b, ci, cj, 0f);
-                    grid.AddVertex(b, ci, cj, -2.5f);
-                    grid.AddVertex(b, ai, aj, -2.5f);
-                    b.AddQuad(top0, top0 + 1, top0 + 2, top0 + 3);
-                    b.AddQuad(top0 + 1, top0, top0 + 3, top0 + 2);
-                }
-            }
-        }
-
-        return b.ToMesh($"Terrain chunk {firstX},{firstZ} / {step}");
-    }
-
-    private static int EdgeIndex(int edge, int k, int n, int stride) => edge switch
-    {
-        0 => k,
-        1 => n * stride + k,
-        2 => k * stride,
-        _ => k * stride + n,
-    };
-
     internal static Color GroundColor(float x, float y, float z, float up)
     {
-        var grass = Color.Lerp(new Color(0.3f, 0.43f, 0.17f), new Color(0.42f, 0.5f, 0.2f), Fbm(x / 30f + 11f, z / 30f, 2));
-        var soil = new Color(0.45f, 0.38f, 0.26f);
-        var color = Color.Lerp(grass, soil, Smooth(0.55f, 0.75f, Fbm(x / 60f + 40f, z / 60f + 9f, 3)) * 0.45f);
-        color = Color.Lerp(color, new Color(0.42f, 0.4f, 0.34f), Smooth(0.93f, 0.8f, up));
+        var color = Meadow(x, z, up);
         var across = MathF.Abs(x - ShowcaseRoad.CentreX(z));
         color = Color.Lerp(color, new Color(0.5f, 0.46f, 0.38f), 1f - Smooth(ShowcaseRoad.HalfWidth + 0.5f, ShowcaseRoad.HalfWidth + 4f, across));
         color = Color.Lerp(color, new Color(0.62f, 0.56f, 0.42f), 1f - Smooth(WaterLevel + 0.3f, WaterLevel + 1.4f, y));
@@ -173,29 +98,4 @@ public static class ShowcaseTerrain
 
         return b.ToMesh("Road");
     }
-
-    private static float Fbm(float x, float z, int octaves)
-    {
-        var total = 0f;
-        var weight = 0f;
-        var amplitude = 1f;
-        for (var o = 0; o < octaves; o++)
-        {
-            total += PerlinNoise.Sample(x, z) * amplitude;
-            weight += amplitude;
-            amplitude *= 0.5f;
-            x *= 2.03f;
-            z *= 2.03f;
-        }
-
-        return total / weight;
-    }
-
-    private static float Smooth(float from, float to, float value)
-    {
-        var t = Math.Clamp((value - from) / (to - from), 0f, 1f);
-        return t * t * (3 - 2 * t);
-    }
-
-    private static float Lerp(float a, float b, float t) => a + (b - a) * t;
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Convoy.Game.Content.Terrain;
 using Convoy.Runtime.Rendering;
 using Convoy.Runtime.Scenes;
 
@@ -21,21 +22,7 @@ public static class ShowcaseWorld
     {
         ArgumentNullException.ThrowIfNull(scene);
         var assets = new ShowcaseAssets();
-        var env = scene.Environment;
-        env.SkyMaterial = assets.Sky;
-        env.AmbientSkyColor = new Color(0.46f, 0.55f, 0.68f);
-        env.AmbientEquatorColor = new Color(0.42f, 0.44f, 0.43f);
-        env.AmbientGroundColor = new Color(0.24f, 0.22f, 0.18f);
-        env.AmbientIntensity = 0.95f;
-        env.FogEnabled = true;
-        env.FogMode = FogMode.Linear;
-        env.FogColor = new Color(0.68f, 0.76f, 0.84f);
-        env.FogStart = 60f;
-        env.FogEnd = 430f;
-
-        var sun = scene.CreateObject("Sun");
-        sun.Transform.LocalEulerAngles = new Vector3(40f, 55f, 0);
-        sun.AddComponent(new Light { Color = new Color(1f, 0.94f, 0.84f), Intensity = 1.05f, Shadows = true });
+        OutdoorLighting.Apply(scene, assets, 60f, 430f);
 
         var camera = scene.CreateObject("Camera");
         var world = scene.CreateObject("World");

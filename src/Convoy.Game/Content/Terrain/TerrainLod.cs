@@ -2,13 +2,13 @@ using System.Numerics;
 using Convoy.Runtime.Core;
 using Convoy.Runtime.Rendering;
 
-namespace Convoy.Game.Content.Showcase;
+namespace Convoy.Game.Content.Terrain;
 
 /// <summary>
 /// Swaps its terrain chunk's mesh for a coarser level of detail the farther the viewer is from the chunk's
 /// edge, after the camera has moved for the frame.
 /// </summary>
-public sealed class ShowcaseTerrainLod : Component
+public sealed class TerrainLod : Component
 {
     /// <summary>Up to this distance a level is used; beyond the last, the coarsest.</summary>
     private static readonly float[] Distances = [30f, 100f, 200f];
@@ -21,6 +21,9 @@ public sealed class ShowcaseTerrainLod : Component
     public List<Mesh> Levels { get; } = [];
 
     protected override void OnCreate() => _renderer = GetComponent<MeshRenderer>();
+
+    /// <summary>With no viewer given, the scene's camera is the viewer.</summary>
+    protected override void OnFirstFrame() => Viewer ??= Host.FindComponent<Camera>()?.Transform;
 
     protected override void OnLateFrame()
     {

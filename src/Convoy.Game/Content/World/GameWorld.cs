@@ -1,0 +1,91 @@
+using Convoy.Game.Content.Data;
+using Convoy.Game.Content.Showcase;
+using Convoy.Game.Content.Terrain;
+using Convoy.Runtime.Core;
+using Convoy.Runtime.Scenes;
+
+namespace Convoy.Game.Content.World;
+
+/// <summary>
+/// The world of the gameplay scene, built by <see cref="Build"/>: lighting, the terrain, roads, street lamps, woods
+/// and water generated in code from <see cref="WorldLayout"/>, and the places, buildings and props of the world
+/// file (Content/Levels/world.jsonc) under "/World/Places".
+/// </summary>
+public sealed class GameWorld
+{
+    public const string RootName = "World";
+    public const string PlacesName = "Places";
+
+    /// <summary>Every ground object (terrain chunks, roads) carries this tag.</summary>
+    public const string GroundTag = "Terren";
+
+    public const string WorldFileName = "world.jsonc";
+
+    private GameWorld(GameObject root, RoadNetwork roads, WorldGround ground, GameObject waterVolume, LevelLoadResult places)
+    {
+        Root = root;
+        Roads = roads;
+        Ground = ground;
+        WaterVolume = waterVolume;
+        PlacesResult = places;
+        var named = new Dictionary<string, Transform>(StringComparer.Ordinal);
+        if (places.Root is { } placesRoot)
+        {
+            foreach (var child in placesRoot.Transform.Children)
+            {
+                named.TryAdd(child.GameObject.Name, child);
+            }
+        }
+
+        Places = named;
+    }
+
+    /// <summary>"World": the root of everything built.</summary>
+    public GameObject Root { get; }
+
+    public RoadNetwork Roads { get; }
+
+    /// <summary>The ground's height and what lies where.</summary>
+    public WorldGround Ground { get; }
+
+    /// <summary>The trigger volume just under the water surface.</summary>
+    public GameObject WaterVolume { get; }
+
+    /// <summary>The places of the world file by name (the children of "/World/Places"); empty when the file had errors.</summary>
+    public IReadOnlyDictionary<string, Transform> Places { get; }
+
+    public LevelLoadResult PlacesResult { get; }
+
+    /// <summary>What was wrong with the world file; the level should refuse to start when there is anything.</summary>
+    public IReadOnlyList<LevelError> Errors => PlacesResult.Errors;
+
+    /// <summary>Where the world file is: Content/Levels beside the executable.</summary>
+    public static string DefaultWorldFile => Path.Combine(LevelLoader.LevelsFolder, WorldFileName);
+
+    /// <summary>
+    /// Builds the whole world into <paramref name="scene"/>. The world prefabs are added to <paramref name="prefabs"/>
+    /// where it has none of their names. The terrain's levels of detail follow <paramref name="viewer"/>, or the
+    /// scene's camera when null.
+    /// </summary>
+    public static GameWorld Build(Scene scene, ShowcaseAssets assets, PrefabLibrary prefabs, Transform? viewer = null, string? worldFile = null)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(assets);
+        ArgumentNullException.ThrowIfNull(prefabs);
+        OutdoorLighting.Apply(scene, assets, 90f, 520f);
+        var root = scene.CreateObject(RootName);
+        var roads = WorldLayout.CreateRoads();
+        var ground = new WorldGround(roads);
+        var grid = new TerrainGrid(WorldLayout.Cells, WorldLayout.CellSize, ground.HeightAt, ground.ColorAt);
+        var terrain = scene.CreateObject("Terrain", root.Transform).Transform;
+        TerrainChunks.Build(scene, grid, assets.Ground, 4, terrain, viewer, GroundTag, collide: true);
+        WorldRoads.Build(scene, assets, roads, terrain, GroundTag);
+        WorldRoads.Lamps(scene, assets, ground, root.Transform);
+        WorldScatter.Build(scene, assets, ground, root.Transform);
+        var water = WorldWater.Build(scene, assets, root.Transform);
+
+        WorldPrefabs.AddTo(prefabs, assets);
+        var places = new LevelLoader(prefabs).LoadFile(scene, worldFile ?? DefaultWorldFile, root.Transform);
+        return new GameWorld(root, roads, ground, water, places);
+    }
+}

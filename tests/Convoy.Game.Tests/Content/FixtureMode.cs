@@ -1,0 +1,7 @@
+namespace Convoy.Game.Tests.Content;
+
+public enum FixtureMode
+{
+    Slow,
+    Fast,
+}

@@ -1,0 +1,164 @@
+using System.Numerics;
+using Convoy.Game.Content.Data;
+using Convoy.Game.Content.Showcase;
+using Convoy.Game.Content.World;
+using Convoy.Runtime.Core;
+using Convoy.Runtime.Physics;
+
+namespace Convoy.Game.Tests.Content;
+
+public class GameWorldTests(GameWorldFixture f) : IClassFixture<GameWorldFixture>
+{
+    private GameObject At(string path) =>
+        ObjectPaths.Find(f.H.Host.Scenes.Active, f.World.Root, path, out var problem) ?? throw new Xunit.Sdk.XunitException(problem);
+
+    [Fact]
+    public void The_world_file_builds_every_named_place_and_pivot()
+    {
+        Assert.Empty(f.World.Errors);
+        foreach (var path in (string[])[
+            "/World/Places/ArmyBase/SpawnPoint", "/World/Places/PoliceStation/ParkingBay", "/World/Places/CentralJail/Stand/PivotForSeeing",
+            "/World/Places/CentralJail/BusPivotLookAt", "/World/Places/CentralJail/TruckBay", "/World/Places/SeaPort/Berth",
+            "/World/Places/Helipad", "/World/Places/DeliveryPoint", "/World/Places/Checkpost1", "/World/Places/Checkpost2", "/World/Places/Bridge",
+            "/World/WaterVolume"])
+        {
+            Assert.True(At(path).ActiveInHierarchy, path);
+        }
+
+        Assert.Equal(["ArmyBase", "CentralJail", "DeliveryPoint", "Helipad", "PoliceStation", "SeaPort"], WorldLayout.Pads.Select(p => p.Name).Order());
+        foreach (var pad in WorldLayout.Pads)
+        {
+            var place = f.World.Places[pad.Name].Position;
+            Assert.Equal(pad.Height, place.Y, 2);
+            Assert.True(Vector2.Distance(pad.Centre, new Vector2(place.X, place.Z)) < pad.Radius / 2f, pad.Name);
+        }
+    }
+
+    [Fact]
+    public void The_first_mission_starts_on_the_road_and_each_leg_is_a_drive_of_one_to_two_minutes()
+    {
+        var spawn = At("Places/ArmyBase/SpawnPoint").Transform;
+        var onRoad = f.World.Roads.NearestPoint(spawn.Position);
+        Assert.True(onRoad.Distance < 1f, $"spawn is {onRoad.Distance} m off the road");
+        Assert.InRange(spawn.Position.Y - onRoad.Position.Y, 0f, 0.6f);
+        Assert.True(Vector3.Dot(spawn.Forward, onRoad.Direction) > 0.99f, "spawn faces along the road");
+
+        var pickUp = At("Places/PoliceStation/ParkingBay").Transform.Position;
+        var beside = f.World.Roads.NearestPoint(pickUp);
+        Assert.InRange(beside.Distance, WorldLayout.RoadHalfWidth, WorldLayout.RoadHalfWidth + 4f);
+        var drop = At("Places/CentralJail/TruckBay").Transform.Position;
+        Assert.True(f.World.Roads.NearestPoint(drop).Distance < 12f);
+
+        // At 10–15 m/s, 1–2 minutes is 600 m to 1.8 km; neither leg runs straight.
+        foreach (var (from, to) in (ReadOnlySpan<(Vector3, Vector3)>)[(spawn.Position, pickUp), (pickUp, drop)])
+        {
+            var route = f.World.Roads.Route(from, to);
+            var length = route.Zip(route.Skip(1), Vector3.Distance).Sum();
+            Assert.InRange(length, 600f, 1800f);
+            Assert.True(length > Vector3.Distance(from, to) * 1.1f, "the road winds");
+        }
+    }
+
+    [Fact]
+    public void Every_place_is_reachable_by_road_from_the_spawn_point()
+    {
+        var spawn = At("Places/ArmyBase/SpawnPoint").Transform.Position;
+        foreach (var name in (string[])["PoliceStation", "CentralJail", "SeaPort", "Helipad", "DeliveryPoint", "Checkpost1", "Checkpost2", "Bridge"])
+        {
+            var place = f.World.Places[name].Position;
+            var route = f.World.Roads.Route(spawn, place);
+            Assert.NotEmpty(route);
+            Assert.True(Vector3.Distance(route[^1], place) < 80f, $"{name}: the road ends {Vector3.Distance(route[^1], place)} m away");
+        }
+    }
+
+    [Fact]
+    public void Ground_is_tagged_and_solid_under_the_road_and_the_places()
+    {
+        var colliders = f.H.Host.FindComponents<MeshCollider>();
+        Assert.NotEmpty(colliders);
+        Assert.All(colliders, c => Assert.Equal(GameWorld.GroundTag, c.GameObject.Tag));
+        foreach (var path in (string[])["Places/ArmyBase/SpawnPoint", "Places/PoliceStation/ParkingBay", "Places/CentralJail/TruckBay", "Places/Helipad"])
+        {
+            // Off the grid's vertices: a ray exactly through one can slip between triangles.
+            var p = At(path).Transform.Position + new Vector3(0.37f, 0, 0.21f);
+            Assert.True(f.H.Host.Physics.Raycast(p + new Vector3(0, 5, 0), -Vector3.UnitY, 20f, out var hit), path);
+            Assert.Equal(GameWorld.GroundTag, hit.Collider.GameObject.Tag);
+            Assert.InRange(hit.Point.Y, p.Y - 0.6f, p.Y + 0.3f);
+        }
+    }
+
+    [Fact]
+    public void A_body_that_leaves_the_lake_road_into_the_water_enters_the_water_volume_and_one_on_the_road_does_not()
+    {
+        var recorder = f.World.WaterVolume.AddComponent(new WaterEntryRecorder());
+        var road = f.World.Roads.NearestPoint(new Vector3(-250, 0, 0));
+        Assert.True(road.Position.Y > WorldLayout.WaterLevel + 1f);
+        var lake = new Vector3(WorldLayout.LakeCentre.X, 3f, WorldLayout.LakeCentre.Y);
+
+        Drop("Sunk", lake);
+        Drop("Parked", road.Position + new Vector3(0, 1.5f, 0));
+        f.H.RunFor(3);
+
+        Assert.Equal(["Sunk"], recorder.Entered);
+        f.H.Host.Destroy(recorder);
+
+        void Drop(string name, Vector3 at)
+        {
+            var body = f.H.Host.CreateObject(name);
+            body.Transform.Position = at;
+            body.AddComponent(new BoxCollider { Size = new Vector3(2, 1.5f, 5) });
+            body.AddComponent(new Rigidbody { Mass = 1000f });
+        }
+    }
+
+    [Fact]
+    public void The_lake_road_runs_close_to_the_water_with_nothing_but_grass_between()
+    {
+        // Somewhere along the lake road the water is less than 20 m beyond the road's edge, downhill all the way.
+        var edge = f.World.Roads.Edges.Single(e => f.World.Roads.Nodes[e.From].Name == "SouthJunction" && f.World.Roads.Nodes[e.To].Name == "PoliceStation");
+        var closest = float.MaxValue;
+        for (var along = 0f; along < edge.Length; along += 5f)
+        {
+            var (point, direction) = edge.Sample(along);
+            var towardsLake = Vector3.Normalize(new Vector3(-direction.Z, 0, direction.X));
+            var previous = point.Y;
+            for (var d = edge.HalfWidth; d < 40f; d += 1f)
+            {
+                var p = point + towardsLake * d;
+                var y = f.World.Ground.HeightAt(p.X, p.Z);
+                if (y > previous + 0.05f)
+                {
+                    break;
+                }
+
+                if (y < WorldLayout.WaterLevel)
+                {
+                    closest = MathF.Min(closest, d - edge.HalfWidth);
+                    break;
+                }
+
+                previous = y;
+            }
+        }
+
+        Assert.InRange(closest, 5f, 20f);
+    }
+
+    [Fact]
+    public void A_broken_world_file_builds_no_places_and_says_what_is_wrong()
+    {
+        var file = Path.Combine(f.H.DataDirectory, "broken-world.jsonc");
+        File.WriteAllText(file, File.ReadAllText(GameWorld.DefaultWorldFile).Replace("\"prefab\": \"JailBlock\"", "\"prefab\": \"JailBlok\"", StringComparison.Ordinal));
+        using var h = new Convoy.Runtime.Hosting.HeadlessHost();
+        GameWorld? world = null;
+        h.Host.Scenes.Register("broken", scene => world = GameWorld.Build(scene, new ShowcaseAssets(), new PrefabLibrary(), worldFile: file));
+        h.Host.Scenes.LoadImmediately("broken");
+
+        var error = Assert.Single(world!.Errors);
+        Assert.Equal($"{file}: Places/CentralJail/CellBlock: prefab: unknown prefab 'JailBlok'", error.ToString());
+        Assert.Empty(world.Places);
+        Assert.Null(world.Root.Transform.Find(GameWorld.PlacesName));
+        Assert.NotNull(world.Root.Transform.Find("Terrain"));
+    }
+}
