@@ -5,6 +5,8 @@ namespace Convoy;
 /// <summary>Parses the executable's flags; a wrong flag or value is reported with the usage text.</summary>
 internal static class CommandLine
 {
+    public const int MaxLevel = 15;
+
     public const string Usage = """
         usage: Convoy [options]
           --data-dir DIR   keep saved progress in DIR instead of the per-user data folder
@@ -13,6 +15,8 @@ internal static class CommandLine
           --fullscreen     open full screen (F11 switches while playing)
           --size WxH       window size in pixels, 1280x720 by default
           --scene NAME     open the registered scene NAME (for example: showcase)
+          --level N        start straight in mission N (1 to 15)
+          --autopilot      the built-in driver plays the mission; prints the outcome, exit 0 on completion
           --screenshot F   write a PNG of the last frame to F before quitting
           --frames N       stop after N frames (frames then last exactly 1/60 s, so runs repeat)
           --seconds S      stop after S seconds of simulated time
@@ -63,6 +67,23 @@ internal static class CommandLine
                     }
 
                     options = options with { Scene = scene };
+                    break;
+                case "--level":
+                    if (!TryValue(args, ref i, flag, out var level, out error))
+                    {
+                        return null;
+                    }
+
+                    if (!int.TryParse(level, NumberStyles.None, CultureInfo.InvariantCulture, out var number) || number is < 1 or > MaxLevel)
+                    {
+                        error = $"--level needs a mission number from 1 to {MaxLevel}, not '{level}'";
+                        return null;
+                    }
+
+                    options = options with { Level = number };
+                    break;
+                case "--autopilot":
+                    options = options with { Autopilot = true };
                     break;
                 case "--screenshot":
                     if (!TryValue(args, ref i, flag, out var shot, out error))
@@ -126,6 +147,12 @@ internal static class CommandLine
                     error = $"unknown option '{flag}'";
                     return null;
             }
+        }
+
+        if (options.Level is not null && options.Scene is not null)
+        {
+            error = "--level and --scene cannot be used together";
+            return null;
         }
 
         return options;

@@ -24,4 +24,9 @@ internal sealed record CommandLineOptions
     public string? Scene { get; init; }
 
     public string? ScreenshotPath { get; init; }
+
+    /// <summary>The mission to start in, stored as the chosen level before the gameplay scene opens.</summary>
+    public int? Level { get; init; }
+
+    public bool Autopilot { get; init; }
 }

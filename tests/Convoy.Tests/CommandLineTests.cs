@@ -11,10 +11,22 @@ public sealed class CommandLineTests
     [InlineData("--size 1280", "--size needs WIDTHxHEIGHT between 320x240 and 7680x4320, not '1280'")]
     [InlineData("--size 10x10", "--size needs WIDTHxHEIGHT between 320x240 and 7680x4320, not '10x10'")]
     [InlineData("--data-dir --headless", "--data-dir needs a value")]
+    [InlineData("--level 0", "--level needs a mission number from 1 to 15, not '0'")]
+    [InlineData("--level 16", "--level needs a mission number from 1 to 15, not '16'")]
+    [InlineData("--level one", "--level needs a mission number from 1 to 15, not 'one'")]
+    [InlineData("--level 2 --scene showcase", "--level and --scene cannot be used together")]
     public void Wrong_flags_and_values_are_refused_with_a_reason(string line, string reason)
     {
         Assert.Null(CommandLine.Parse(line.Split(' '), out var error));
         Assert.Equal(reason, error);
+    }
+
+    [Fact]
+    public void Level_and_autopilot_reach_the_options()
+    {
+        var o = CommandLine.Parse(["--level", "7", "--autopilot", "--headless"], out var error);
+        Assert.Null(error);
+        Assert.Equal(new CommandLineOptions { Level = 7, Autopilot = true, Headless = true }, o);
     }
 
     [Fact]
