@@ -1,6 +1,8 @@
 using System.Globalization;
 using Convoy.Desktop;
+using Convoy.Game.Autopilot;
 using Convoy.Game.Content;
+using Convoy.Game.Content.Gameplay;
 using Convoy.Game.FrontEnd;
 using Convoy.Game.Platform;
 using Convoy.Runtime.Hosting;
@@ -12,6 +14,10 @@ namespace Convoy;
 internal static class Program
 {
     private const double FrameSeconds = 1.0 / 60.0;
+
+    // Headless autopilot runs step 1/30 s frames (physics still steps every 0.02 s) and give up after 30 minutes of game time.
+    private const double AutopilotFrameSeconds = 1.0 / 30.0;
+    private const double AutopilotTimeLimit = 1800.0;
 
     private static int Main(string[] args)
     {
@@ -47,9 +53,21 @@ internal static class Program
         });
         GamePlatform.InstallAll(host);
         GameScenes.RegisterAll(host.Scenes);
-        if (!OpenFirstScene(host, options.Scene))
+        var autopilot = options.Autopilot ? host.Services.GetOrAdd(() => new AutopilotRequest()) : null;
+        if (options.Level is { } level)
+        {
+            // Straight into a mission: the gameplay scene opens the level stored as the chosen one.
+            host.Settings.SetInt(SettingsKeys.SelectedLevel, level);
+            host.Scenes.LoadImmediately(GameplayScene.Name);
+        }
+        else if (!OpenFirstScene(host, options.Scene))
         {
             return 2;
+        }
+
+        if (autopilot is not null && options.Headless)
+        {
+            return RunAutopilot(host, autopilot, options.Seconds ?? AutopilotTimeLimit);
         }
 
         // Automated runs (a frame count or a screenshot) step a fixed 1/60 s per frame so they repeat exactly.
@@ -84,6 +102,36 @@ internal static class Program
 
         host.Scenes.LoadImmediately(name);
         return true;
+    }
+
+    /// <summary>Steps the mission until the autopilot reports how it ended, or the simulated time runs out.</summary>
+    private static int RunAutopilot(GameHost host, AutopilotRequest autopilot, double seconds)
+    {
+        var frames = (int)Math.Ceiling(seconds / AutopilotFrameSeconds);
+        for (var i = 0; i < frames && autopilot.Outcome == MissionOutcome.None && !host.QuitRequested; i++)
+        {
+            host.Frame(AutopilotFrameSeconds);
+        }
+
+        var level = host.Settings.GetInt(SettingsKeys.SelectedLevel, 1);
+        var progress = new PlayerProgress(host.Settings);
+        var line = autopilot.Outcome switch
+        {
+            MissionOutcome.Completed => string.Create(CultureInfo.InvariantCulture,
+                $"Convoy: autopilot completed level {level} in {autopilot.FinishedAt:0.0} s of game time; {progress.Xp} XP, levels 1-{progress.UnlockedLevel} unlocked."),
+            MissionOutcome.Failed => string.Create(CultureInfo.InvariantCulture,
+                $"Convoy: autopilot failed level {level} after {autopilot.FinishedAt:0.0} s of game time: {autopilot.Detail}"),
+            MissionOutcome.NoMission => $"Convoy: level {level} could not be played: {autopilot.Detail}",
+            _ => string.Create(CultureInfo.InvariantCulture,
+                $"Convoy: autopilot ran out of time on level {level} after {host.Time.ScaledTime:0.0} s of game time."),
+        };
+        Console.WriteLine(line);
+        return autopilot.Outcome switch
+        {
+            MissionOutcome.Completed => 0,
+            MissionOutcome.None => 3,
+            _ => 1,
+        };
     }
 
     private static int RunHeadless(GameHost host, int frames)

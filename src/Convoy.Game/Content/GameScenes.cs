@@ -1,3 +1,4 @@
+using Convoy.Game.Content.Gameplay;
 using Convoy.Game.Content.MainMenu;
 using Convoy.Game.Content.Showcase;
 using Convoy.Game.Content.StartUp;
@@ -5,16 +6,23 @@ using Convoy.Runtime.Scenes;
 
 namespace Convoy.Game.Content;
 
-/// <summary>Registers the game's scenes at their build positions: 0 start-up, 1 the menu, then the showcase.</summary>
+/// <summary>Registers the game's scenes at their build positions: 0 start-up, 1 the menu, 2 the gameplay scene, then the showcase.</summary>
 public static class GameScenes
 {
     public const string Showcase = "showcase";
 
-    public static void RegisterAll(SceneManager scenes)
+    /// <summary>The start-up scene and the menu alone, at positions 0 and 1.</summary>
+    public static void RegisterFrontEnd(SceneManager scenes)
     {
         ArgumentNullException.ThrowIfNull(scenes);
         scenes.Register(StartUpScene.Name, StartUpScene.Build);
         scenes.Register(MainMenuScene.Name, MainMenuScene.Build);
+    }
+
+    public static void RegisterAll(SceneManager scenes)
+    {
+        RegisterFrontEnd(scenes);
+        scenes.Register(GameplayScene.Name, GameplayScene.Build);
         scenes.Register(Showcase, ShowcaseScene.Build);
     }
 }

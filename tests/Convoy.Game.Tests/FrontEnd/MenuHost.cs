@@ -8,7 +8,7 @@ using Convoy.Runtime.Hosting;
 
 namespace Convoy.Game.Tests.FrontEnd;
 
-/// <summary>A headless game with the desktop stand-ins and the game's scenes, as the executable sets it up.</summary>
+/// <summary>A headless game with the desktop stand-ins, the start-up and menu scenes and, when asked, a bare stand-in for the gameplay scene.</summary>
 internal sealed class MenuHost : IDisposable
 {
     public MenuHost(bool withGameplayScene = false)
@@ -17,7 +17,7 @@ internal sealed class MenuHost : IDisposable
         AdsUtility.Reset();
         GamePlatform.InstallAll(H.Host);
         Ads = (HouseAdService)H.Host.Services.Get<IAdMediationService>();
-        GameScenes.RegisterAll(H.Host.Scenes);
+        GameScenes.RegisterFrontEnd(H.Host.Scenes);
         if (withGameplayScene)
         {
             // A stand-in gameplay scene, so starting a level has somewhere to go.

@@ -42,8 +42,17 @@ public static class JeepPrefab
     public static GameObject Build(Scene scene, ShowcaseAssets assets, string name, Transform? parent = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        ArgumentNullException.ThrowIfNull(assets);
         var root = scene.CreateObject(name, parent);
+        BuildInto(scene, assets, root);
+        return root;
+    }
+
+    /// <summary>Makes <paramref name="root"/> (an empty object, placed where the jeep stands) into the jeep.</summary>
+    public static void BuildInto(Scene scene, ShowcaseAssets assets, GameObject root)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(assets);
+        ArgumentNullException.ThrowIfNull(root);
         root.Tag = "Player";
         var t = root.Transform;
         var a = assets;
@@ -79,7 +88,6 @@ public static class JeepPrefab
             Drive = DriveWheels.All,
             TopSpeed = 90f,
         });
-        return root;
     }
 
     private static void BuildBody(Scene scene, ShowcaseAssets a, Transform body)

@@ -1,0 +1,175 @@
+using System.Numerics;
+using Convoy.Game.Content.World;
+using Convoy.Game.FrontEnd;
+using Convoy.Game.Missions;
+using Convoy.Game.Platform.StandIns.Driving;
+using Convoy.Runtime.Core;
+using Convoy.Runtime.Physics;
+using Convoy.Runtime.Widgets;
+
+namespace Convoy.Game.Autopilot;
+
+/// <summary>
+/// The built-in player. It answers the dialogs through their own buttons (after a moment, so a watcher can read
+/// them), finds the parking spot the level has handed out, plans a drive to it along the road network and lets a
+/// <see cref="RouteDriver"/> steer, brake and hold the vehicle inside the spot with the same inputs a player has.
+/// It reports the end of the mission to the <see cref="AutopilotRequest"/> in the host's services.
+/// </summary>
+public sealed class MissionAutopilot : Component
+{
+    /// <summary>Seconds a dialog stays up before the autopilot presses its button.</summary>
+    public float ReadingSeconds = 1f;
+
+    public RoadNetwork? Roads;
+    public Button? ObjectiveOk;
+    public Button? RateNotNow;
+
+    private RouteDriver? _driver;
+    private AutopilotRequest? _request;
+    private GameObject? _spot;
+    private CarController? _car;
+    private float _dialogShownFor;
+
+    protected override void OnCreate()
+    {
+        _request = Host.Services.GetOrAdd(() => new AutopilotRequest());
+        _driver = GameObject.AddComponent<RouteDriver>();
+    }
+
+    protected override void OnFrame()
+    {
+        if (_request is null || _request.Outcome != MissionOutcome.None || Gameplay_Script_Handler.gsh is not { } gsh)
+        {
+            return;
+        }
+
+        if (Finished(gsh))
+        {
+            _driver?.ClearRoute();
+            return;
+        }
+
+        if (AnswerDialogs(gsh))
+        {
+            return;
+        }
+
+        Drive();
+    }
+
+    private bool Finished(Gameplay_Script_Handler gsh)
+    {
+        var now = Host.Time.ScaledTime;
+        if (gsh.level_complete is { ActiveInHierarchy: true })
+        {
+            _request!.Report(MissionOutcome.Completed, now, "");
+            return true;
+        }
+
+        if (gsh.level_fail is { ActiveInHierarchy: true })
+        {
+            _request!.Report(MissionOutcome.Failed, now, FailReason(gsh));
+            return true;
+        }
+
+        var level = gsh.selectedLevel_Prefs;
+        if (level < 1 || level >= gsh.totalLevels.Length || gsh.totalLevels[level] is null)
+        {
+            _request!.Report(MissionOutcome.NoMission, now, $"the gameplay scene has no mission {level}");
+            return true;
+        }
+
+        return false;
+    }
+
+    private string FailReason(Gameplay_Script_Handler gsh)
+    {
+        var clock = gsh.GetComponent<TimeScript>();
+        if (clock is not null && clock.TimerVal <= 0f)
+        {
+            return "the clock ran out";
+        }
+
+        return _car is null ? "the mission failed" : $"the mission failed with the vehicle at {Describe(_car.Transform.Position)}";
+    }
+
+    /// <summary>Presses the rate prompt's "not now" and the objective's OK once they have been up long enough.</summary>
+    private bool AnswerDialogs(Gameplay_Script_Handler gsh)
+    {
+        Button? answer = null;
+        if (gsh.RateUsDialogue is { ActiveInHierarchy: true })
+        {
+            answer = RateNotNow;
+        }
+        else if (gsh.objective_dailoug is { ActiveInHierarchy: true })
+        {
+            answer = ObjectiveOk;
+        }
+
+        if (answer is null)
+        {
+            _dialogShownFor = 0f;
+            return false;
+        }
+
+        _dialogShownFor += Host.Time.DeltaTime;
+        if (_dialogShownFor >= ReadingSeconds && answer.IsActiveAndEnabled && answer.Interactable)
+        {
+            _dialogShownFor = 0f;
+            answer.OnClick.Invoke();
+        }
+
+        return true;
+    }
+
+    private void Drive()
+    {
+        if (_driver is null || LevelsArchitecture.larch is not { } larch)
+        {
+            return;
+        }
+
+        var slot = GameConstants.vehicleNo;
+        var vehicle = slot >= 0 && slot < larch.vehicle.Length ? larch.vehicle[slot] : null;
+        var car = vehicle is { ActiveInHierarchy: true } ? vehicle.GetComponent<CarController>() : null;
+        var spot = NextSpot(larch);
+        if (car is null || spot is null || car.GetComponent<Rigidbody>() is not { IsKinematic: false })
+        {
+            return;
+        }
+
+        if (car == _car && spot == _spot)
+        {
+            return;
+        }
+
+        _car = car;
+        _spot = spot;
+        _driver.Vehicle = car;
+        var route = new List<Vector3>();
+        if (Roads is not null)
+        {
+            route.AddRange(Roads.Route(car.Transform.Position, spot.Transform.Position));
+        }
+
+        route.Add(spot.Transform.Position);
+        _driver.SetRoute(route);
+        Host.Log.Info($"Autopilot: driving to {spot.Name} at {Describe(spot.Transform.Position)}, {route.Count} route points.");
+    }
+
+    /// <summary>The parking spot the level has handed out: the first one that is switched on.</summary>
+    private static GameObject? NextSpot(LevelsArchitecture larch)
+    {
+        foreach (var spot in larch.ParkingObjects)
+        {
+            if (spot is { ActiveInHierarchy: true })
+            {
+                return spot;
+            }
+        }
+
+        return null;
+    }
+
+    private static string Describe(Vector3 p) => FormattableString.Invariant($"({p.X:0}, {p.Y:0}, {p.Z:0})");
+}

@@ -1,0 +1,142 @@
+using System.Numerics;
+using Convoy.Game.FrontEnd;
+using Convoy.Game.Missions;
+using Convoy.Runtime.Core;
+using Convoy.Runtime.Rendering;
+using Convoy.Runtime.Widgets;
+using static Convoy.Game.Content.Ui.UiFactory;
+
+namespace Convoy.Game.Content.Gameplay;
+
+/// <summary>
+/// The widgets of the gameplay scene, bound to the level controller: the clock, the parking bar, the gameplay
+/// buttons (pause, camera view, horn, reset), and the objective, pause with settings, fail, complete and rate dialogs.
+/// Level trees reach these objects by their paths under <see cref="CanvasName"/>.
+/// </summary>
+public static class GameplayHud
+{
+    public const string CanvasName = "GameplayCanvas";
+
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+    private static readonly Vector2 Bottom = new(0.5f, 0f);
+    private static readonly Color Quiet = new(0.2f, 0.24f, 0.3f);
+    private static readonly Color Danger = new(0.62f, 0.2f, 0.17f);
+    private static readonly Color HudPanel = new(0.05f, 0.07f, 0.09f, 0.72f);
+
+    public static GameObject Build(GameObject canvas, Gameplay_Script_Handler gsh, TimeScript clock, SoundManager settingsSound)
+    {
+        ArgumentNullException.ThrowIfNull(canvas);
+        ArgumentNullException.ThrowIfNull(gsh);
+        ArgumentNullException.ThrowIfNull(clock);
+        var hud = Fill(canvas, "Hud");
+
+        var clockPanel = Panel(hud, "ClockPanel", new Vector2(0f, 1f), new Vector2(104, -44), new Vector2(168, 60), HudPanel);
+        Label(clockPanel, "ClockCaption", new Vector2(0.5f, 1f), new Vector2(0, -13), new Vector2(150, 18), "TIME LEFT", 13, Muted);
+        clock.TimerText = Label(clockPanel, "Clock", Centre, new Vector2(0, -8), new Vector2(150, 36), "", 30, Ink);
+
+        BuildParkingBar(hud);
+
+        // The four gameplay buttons down the right edge; the last one is the vehicle reset.
+        var right = new Vector2(1f, 1f);
+        gsh.gp_1 = Button(hud, "PauseButton", right, new Vector2(-52, -44), new Vector2(72, 56), "II", Quiet, gsh.pause_game_play).GameObject;
+        gsh.gp_2 = Button(hud, "CameraButton", right, new Vector2(-52, -112), new Vector2(72, 56), "View", Quiet, gsh.change_camera_prespective).GameObject;
+        gsh.gp_3 = Button(hud, "HornButton", right, new Vector2(-52, -180), new Vector2(72, 56), "Horn", Quiet, gsh.HornSoundClicked).GameObject;
+        gsh.gp_4 = Button(hud, "ResetButton", right, new Vector2(-52, -248), new Vector2(72, 56), "Reset", Quiet, gsh.ResetJeep).GameObject;
+
+        gsh.objective_dailoug = BuildObjective(canvas, gsh);
+        gsh.pause_dailoug = BuildPause(canvas, gsh, settingsSound);
+        gsh.level_fail = BuildFail(canvas, gsh);
+        gsh.level_complete = BuildComplete(canvas, gsh);
+        gsh.RateUsDialogue = BuildRate(canvas, gsh);
+        return hud;
+    }
+
+    /// <summary>The bar the parking spots fill: the object carries the fill image, its label rides on top.</summary>
+    private static void BuildParkingBar(GameObject hud)
+    {
+        var frame = Panel(hud, "ParkingFrame", new Vector2(0.5f, 1f), new Vector2(0, -120), new Vector2(380, 30), HudPanel);
+        frame.GetComponent<Image>()!.RaycastTarget = false;
+        var bar = Place(frame, "ParkingBar", Centre, Vector2.Zero, new Vector2(368, 20), active: false);
+        bar.AddComponent(new Image { Color = new Color(0.36f, 0.74f, 0.32f), CornerRadius = 10, FillMethod = FillMethod.Horizontal, FillAmount = 0, RaycastTarget = false });
+        Label(bar, "ParkingCaption", Centre, Vector2.Zero, new Vector2(368, 20), "HOLD STILL IN THE SPOT", 14, Ink);
+        frame.AddComponent(new ParkingFrame { Bar = bar });
+    }
+
+    private static GameObject BuildObjective(GameObject canvas, Gameplay_Script_Handler gsh)
+    {
+        // The controller writes the objective into the first child of the dialog's second child.
+        var layer = Fill(canvas, "ObjectiveDialog", active: false);
+        layer.AddComponent(new Image { Color = new Color(0, 0, 0, 0.45f) });
+        var badge = Panel(layer, "ObjectiveBadge", Centre, new Vector2(0, 150), new Vector2(220, 44), Olive);
+        Label(badge, "BadgeText", Centre, Vector2.Zero, new Vector2(200, 40), "OBJECTIVE", 22, Ink);
+        var panel = Panel(layer, "ObjectivePanel", Centre, new Vector2(0, -10), new Vector2(600, 250), new Color(0.08f, 0.1f, 0.13f, 0.97f));
+        Label(panel, "ObjectiveText", Centre, new Vector2(0, 36), new Vector2(540, 120), "", 24, Ink);
+        Button(panel, "OkButton", Bottom, new Vector2(0, 46), new Vector2(200, 52), "OK", Olive, gsh.Ok_dailoug_pressed);
+        return layer;
+    }
+
+    private static GameObject BuildPause(GameObject canvas, Gameplay_Script_Handler gsh, SoundManager settingsSound)
+    {
+        var (layer, panel) = Overlay(canvas, "PauseDialog", new Vector2(420, 380), "PAUSED");
+        Button(panel, "ResumeButton", new Vector2(0.5f, 1f), new Vector2(0, -100), new Vector2(260, 50), "Resume", Olive, gsh.resume_game_play);
+        Button(panel, "RestartButton", new Vector2(0.5f, 1f), new Vector2(0, -162), new Vector2(260, 50), "Restart", Quiet, gsh.restart_game_play);
+        Button(panel, "HomeButton", new Vector2(0.5f, 1f), new Vector2(0, -224), new Vector2(260, 50), "Main menu", Quiet, gsh.home);
+
+        // The settings view sits inside the pause dialog: the sound sliders, and a resume that keeps the camera still.
+        var settings = Panel(layer, "SettingsView", Centre, Vector2.Zero, new Vector2(460, 300), new Color(0.08f, 0.1f, 0.13f, 0.99f), active: false);
+        Label(settings, "Title", new Vector2(0.5f, 1f), new Vector2(0, -36), new Vector2(420, 40), "SETTINGS", 26, Ink);
+        Label(settings, "MusicLabel", new Vector2(0.5f, 1f), new Vector2(-120, -100), new Vector2(150, 30), "Music", 20, Ink, TextAlignment.MiddleLeft);
+        var music = Slider(settings, "MusicSlider", new Vector2(0.5f, 1f), new Vector2(50, -100), 240);
+        Label(settings, "EffectsLabel", new Vector2(0.5f, 1f), new Vector2(-120, -160), new Vector2(150, 30), "Effects", 20, Ink, TextAlignment.MiddleLeft);
+        var effects = Slider(settings, "EffectsSlider", new Vector2(0.5f, 1f), new Vector2(50, -160), 240);
+        var ui = settings.AddComponent(new UIHandler { musicSlider = music, soundSlider = effects, soundManager = settingsSound });
+        music.OnValueChanged.AddListener(_ => ui.MusicSliderValueChanged());
+        effects.OnValueChanged.AddListener(_ => ui.SoundSliderValueChanged());
+        Button(settings, "SettingsResume", Bottom, new Vector2(0, 40), new Vector2(200, 46), "Resume", Olive, () =>
+        {
+            settings.SetActive(false);
+            panel.SetActive(true);
+            gsh.resume_on_settings();
+        });
+        Button(panel, "SettingsButton", new Vector2(0.5f, 1f), new Vector2(0, -286), new Vector2(260, 50), "Settings", Quiet, () =>
+        {
+            ui.ButtonClicked();
+            panel.SetActive(false);
+            settings.SetActive(true);
+        });
+        return layer;
+    }
+
+    private static GameObject BuildFail(GameObject canvas, Gameplay_Script_Handler gsh)
+    {
+        var (layer, panel) = Overlay(canvas, "LevelFailDialog", new Vector2(480, 280), "MISSION FAILED");
+        Label(panel, "FailText", Centre, new Vector2(0, 30), new Vector2(420, 40), "The mission is lost. Try again?", 19, Muted);
+        Button(panel, "FailRestart", Bottom, new Vector2(-100, 50), new Vector2(180, 50), "Restart", Olive, gsh.restart_game_play);
+        Button(panel, "FailHome", Bottom, new Vector2(100, 50), new Vector2(180, 50), "Main menu", Danger, gsh.home);
+        return layer;
+    }
+
+    private static GameObject BuildComplete(GameObject canvas, Gameplay_Script_Handler gsh)
+    {
+        var (layer, panel) = Overlay(canvas, "LevelCompleteDialog", new Vector2(560, 300), "MISSION COMPLETE");
+        Label(panel, "RewardText", Centre, new Vector2(0, 34), new Vector2(420, 44), "+" + PlayerProgress.CompletionXp + " XP", 30, new Color(0.98f, 0.82f, 0.3f));
+        Button(panel, "CompleteHome", Bottom, new Vector2(-180, 50), new Vector2(160, 50), "Main menu", Quiet, gsh.home);
+        Button(panel, "CompleteRestart", Bottom, new Vector2(0, 50), new Vector2(160, 50), "Replay", Quiet, gsh.restart_game_play);
+        Button(panel, "NextButton", Bottom, new Vector2(180, 50), new Vector2(160, 50), "Next", Olive, gsh.next_button_pressed);
+        return layer;
+    }
+
+    private static GameObject BuildRate(GameObject canvas, Gameplay_Script_Handler gsh)
+    {
+        var (layer, panel) = Overlay(canvas, "RateUsPrompt", new Vector2(520, 250), "ENJOYING CONVOY?");
+        Label(panel, "RateText", Centre, new Vector2(0, 20), new Vector2(460, 40), "Tell other players what you think of the game.", 17, Muted);
+        Button(panel, "RateButton", Bottom, new Vector2(-160, 44), new Vector2(140, 44), "Rate now", Olive, gsh.RateUsClicked);
+        Button(panel, "NotNowButton", Bottom, new Vector2(0, 44), new Vector2(140, 44), "Not now", Quiet, gsh.NotNowClicked);
+        Button(panel, "DislikeButton", Bottom, new Vector2(160, 44), new Vector2(140, 44), "Not for me", Quiet, () =>
+        {
+            gsh.dislike();
+            gsh.NotNowClicked();
+        });
+        return layer;
+    }
+}

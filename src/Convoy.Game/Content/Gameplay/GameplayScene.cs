@@ -1,0 +1,178 @@
+using System.Numerics;
+using Convoy.Game.Autopilot;
+using Convoy.Game.Content.Characters;
+using Convoy.Game.Content.Data;
+using Convoy.Game.Content.Showcase;
+using Convoy.Game.Content.Vehicles;
+using Convoy.Game.Content.World;
+using Convoy.Game.FrontEnd;
+using Convoy.Game.Missions;
+using Convoy.Game.Platform.StandIns.Driving;
+using Convoy.Runtime.Audio;
+using Convoy.Runtime.Core;
+using Convoy.Runtime.Input;
+using Convoy.Runtime.Rendering;
+using Convoy.Runtime.Scenes;
+using Convoy.Runtime.Widgets;
+
+namespace Convoy.Game.Content.Gameplay;
+
+/// <summary>
+/// The gameplay scene "Level1": the world, the scene-wide cameras, sound and widgets, the level controller with
+/// its clock, and every level tree found in Content/Levels (level01.jsonc to level15.jsonc), all switched off
+/// until the controller opens the chosen one. A level file with errors is refused with a message on screen.
+/// </summary>
+public static class GameplayScene
+{
+    public const string Name = GameplayLoading.SceneName;
+    public const int LevelCount = 15;
+    public const string LevelsRootName = "Levels";
+
+    public static void Build(Scene scene) => Build(scene, LevelLoader.LevelsFolder);
+
+    public static void Build(Scene scene, string levelsFolder)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var assets = new ShowcaseAssets();
+        var prefabs = new PrefabLibrary();
+        prefabs.Register("Jeep", (s, root) => JeepPrefab.BuildInto(s, assets, root));
+        prefabs.Register("Prisoner", (s, root) => PrisonerPrefab.BuildInto(s, assets, root));
+        prefabs.Register("ParkingSpot", (s, root) => ParkingSpotPrefab.BuildInto(s, assets, root));
+
+        // The chase camera goes first so the terrain's detail follows it.
+        var rig = ChaseCameraRig.Build(scene, active: false);
+        var chaseCamera = rig.Transform.GetChild(0).GetChild(0);
+        var world = GameWorld.Build(scene, assets, prefabs, chaseCamera, Path.Combine(levelsFolder, GameWorld.WorldFileName));
+        GuideArrow.Build(scene, assets, chaseCamera);
+
+        // A high view of the area until a level's own cameras take over, so the screen is never empty.
+        var overview = scene.CreateObject("OverviewCamera");
+        overview.Transform.Position = new Vector3(0f, 160f, -260f);
+        overview.Transform.LookAt(Vector3.Zero, Vector3.UnitY);
+        overview.AddComponent(new Camera { FieldOfView = 55f, NearClip = 0.5f, FarClip = 900f, Depth = -10 });
+
+        var second = View(scene, "SecondCamera", rig, new Vector3(0f, 1.75f, 0.35f), new Vector3(0f, 1.4f, 25f));
+        var third = View(scene, "ThirdCamera", rig, new Vector3(0f, 22f, -16f), new Vector3(0f, 0f, 6f));
+
+        var (music, settingsSound, horn) = GameplayAudio.Build(scene);
+
+        var controllerObject = scene.CreateObject("GameplayController", active: false);
+        var gsh = controllerObject.AddComponent<Gameplay_Script_Handler>();
+        var clock = controllerObject.AddComponent(new TimeScript { mm_ss = true });
+        gsh.soundManagerGamePlayHandler = music;
+        gsh.HornSound = horn;
+        gsh.main_camera = rig;
+        gsh.second_camera = second;
+        gsh.third_camera = third;
+        gsh.totalCamerasUsed_MainCameras = 3;
+        gsh.camPos = scene.CreateObject("CamPos");
+        gsh.skyboxrotation = true;
+        gsh.lts = BuildDayLight(scene);
+        gsh.LevelProps = SceneryVariants.Build(scene, prefabs, world);
+        world.WaterVolume.AddComponent(new Water_TriggreScript { Gameplay_Script_handler = gsh });
+
+        var canvas = scene.CreateObject(GameplayHud.CanvasName);
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<WidgetRect>();
+        var controls = scene.CreateObject("DrivingControls").AddComponent<DrivingControls>();
+        DrivingWidgets.Build(canvas, controls, active: false);
+        var hud = GameplayHud.Build(canvas, gsh, clock, settingsSound);
+        var notice = LevelNotice.Build(canvas, gsh);
+        Shortcuts(controllerObject, canvas);
+
+        var levels = scene.CreateObject(LevelsRootName);
+        var loader = new LevelLoader(prefabs);
+        var trees = new GameObject?[LevelCount + 1];
+        var refused = new string?[LevelCount + 1];
+        if (world.Errors.Count > 0)
+        {
+            scene.Host.Log.Error("The world file has errors, so no level can be played:" + Environment.NewLine + world.PlacesResult.Report());
+            Array.Fill(refused, "the world file is damaged: " + world.Errors[0]);
+        }
+        else
+        {
+            for (var n = 1; n <= LevelCount; n++)
+            {
+                var file = Path.Combine(levelsFolder, $"level{n:00}.jsonc");
+                if (!File.Exists(file))
+                {
+                    continue;
+                }
+
+                var result = loader.LoadFile(scene, file, levels.Transform);
+                if (result.Succeeded)
+                {
+                    trees[n] = result.Root;
+                }
+                else
+                {
+                    refused[n] = result.Errors[0].ToString();
+                    scene.Host.Log.Error($"Level {n} is refused:" + Environment.NewLine + result.Report());
+                }
+            }
+        }
+
+        gsh.totalLevels = trees;
+        notice.Refused = refused;
+
+        if (scene.Host.Services.TryGet<AutopilotRequest>(out _))
+        {
+            var pilot = scene.CreateObject("Autopilot").AddComponent(new MissionAutopilot { Roads = world.Roads });
+            pilot.ObjectiveOk = FindButton(canvas, "ObjectiveDialog/ObjectivePanel/OkButton");
+            pilot.RateNotNow = FindButton(canvas, "RateUsPrompt/RateUsPromptPanel/NotNowButton");
+        }
+
+        _ = hud;
+        controllerObject.SetActive(true);
+    }
+
+    private static GameObject View(Scene scene, string name, GameObject rig, Vector3 offset, Vector3 lookAt)
+    {
+        var view = scene.CreateObject(name, active: false);
+        view.AddComponent(new Camera { FieldOfView = 60f, NearClip = 0.2f, FarClip = 500f, Depth = 1 });
+        view.AddComponent<AudioListener>();
+        view.AddComponent(new VehicleView { Rig = rig, Offset = offset, LookAt = lookAt });
+        return view;
+    }
+
+    /// <summary>The sun's slow climb once the mission starts: brighter by a little each frame.</summary>
+    private static LevelTimer_System BuildDayLight(Scene scene)
+    {
+        var sun = scene.Host.Find("Sun");
+        var day = scene.CreateObject("LevelTimer_System").AddComponent(new LevelTimer_System
+        {
+            directionalLight = sun,
+            directionalLight_Rotation_TimingLevel = 10f,
+            dividingFactor = 4f,
+            factor_ForIntensity = 0.00002f,
+        });
+        return day;
+    }
+
+    private static void Shortcuts(GameObject controller, GameObject canvas)
+    {
+        var keys = controller.AddComponent<ButtonShortcuts>();
+        void Add(string path, Key[] k, params GamepadButton[] pad)
+        {
+            if (FindButton(canvas, path) is { } button)
+            {
+                keys.Add(button, k, pad);
+            }
+        }
+
+        // Topmost dialogs first: a key that two open dialogs share presses the one on top.
+        Add("RateUsPrompt/RateUsPromptPanel/NotNowButton", [Key.Enter, Key.Space], GamepadButton.South);
+        Add("PauseDialog/SettingsView/SettingsResume", [Key.Enter], GamepadButton.South);
+        Add("PauseDialog/PauseDialogPanel/ResumeButton", [Key.Enter], GamepadButton.South);
+        Add("LevelCompleteDialog/LevelCompleteDialogPanel/NextButton", [Key.Enter, Key.Space], GamepadButton.South);
+        Add("LevelFailDialog/LevelFailDialogPanel/FailRestart", [Key.Enter, Key.Space], GamepadButton.South);
+        Add("ObjectiveDialog/ObjectivePanel/OkButton", [Key.Enter, Key.Space], GamepadButton.South);
+        Add("LevelNotice/LevelNoticePanel/NoticeHome", [Key.Enter], GamepadButton.South);
+        Add("Hud/HornButton", [Key.H], GamepadButton.North);
+        Add("Hud/ResetButton", [Key.R], GamepadButton.West);
+        Add("Hud/CameraButton", [Key.C], GamepadButton.RightShoulder);
+    }
+
+    private static Button? FindButton(GameObject canvas, string path) =>
+        canvas.Transform.Find(path)?.GameObject.GetComponent<Button>();
+}
