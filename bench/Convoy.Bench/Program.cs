@@ -2,7 +2,7 @@ namespace Convoy.Bench;
 
 internal static class Program
 {
-    /// <summary>Runs every benchmark, or only those named: "runtime", "physics", "driving", "render".</summary>
+    /// <summary>Runs every benchmark, or only those named: "runtime", "physics", "driving", "level1", "render".</summary>
     private static int Main(string[] args)
     {
         var all = args.Length == 0;
@@ -21,6 +21,12 @@ internal static class Program
         if (all || args.Contains("driving"))
         {
             DrivingBench.Run(Console.Out);
+            Console.WriteLine();
+        }
+
+        if (all || args.Contains("level1"))
+        {
+            LevelOneBench.Run(Console.Out);
             Console.WriteLine();
         }
 

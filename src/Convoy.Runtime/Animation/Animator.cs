@@ -87,17 +87,21 @@ public sealed class Animator : Component
         }
     }
 
+    // Indexed loops: the lists are read through interfaces, and a foreach would allocate an enumerator every frame.
     private void TakeTransition(AnimatorController controller)
     {
-        foreach (var t in controller.Transitions)
+        var transitions = controller.Transitions;
+        for (var n = 0; n < transitions.Count; n++)
         {
+            var t = transitions[n];
             if (t.To == _state || (t.From is not null && t.From != _state) || !Holds(controller, t))
             {
                 continue;
             }
 
-            foreach (var c in t.Conditions)
+            for (var k = 0; k < t.Conditions.Count; k++)
             {
+                var c = t.Conditions[k];
                 var i = controller.IndexOf(c.Parameter);
                 if (controller.Parameters[i].Type == AnimatorParameterType.Trigger)
                 {
@@ -112,8 +116,9 @@ public sealed class Animator : Component
 
     private bool Holds(AnimatorController controller, AnimatorTransition t)
     {
-        foreach (var c in t.Conditions)
+        for (var k = 0; k < t.Conditions.Count; k++)
         {
+            var c = t.Conditions[k];
             if (!c.Holds(_values[controller.IndexOf(c.Parameter)]))
             {
                 return false;

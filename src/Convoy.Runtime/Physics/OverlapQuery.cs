@@ -49,4 +49,46 @@ internal sealed class OverlapQuery
             }
         }
     }
+
+    /// <summary>
+    /// As <see cref="Collect"/> without static colliders, testing only the given moving bodies instead of querying the
+    /// tree: for a large volume over static ground (water, a parking bay) this skips the thousands of terrain triangles
+    /// the tree would hand back only to be dropped.
+    /// </summary>
+    public void CollectMoving(IReadOnlyList<PhysicsBody> moving, RigidBodyShape probe, in JVector position, in JQuaternion orientation,
+        PhysicsBody? ignored, int layerMask, List<Collider> results)
+    {
+        probe.CalculateBoundingBox(orientation, position, out var box);
+        _seen.Clear();
+        for (var i = 0; i < moving.Count; i++)
+        {
+            var owner = moving[i];
+            if (owner == ignored || owner.Removed)
+            {
+                continue;
+            }
+
+            var body = owner.Body;
+            foreach (var shape in body.Shapes)
+            {
+                var bounds = shape.WorldBoundingBox;
+                if (JBoundingBox.Disjoint(box, bounds))
+                {
+                    continue;
+                }
+
+                var collider = owner.ColliderOf(shape);
+                if (collider is null || (layerMask & (1 << collider.Layer)) == 0 || _seen.Contains(collider))
+                {
+                    continue;
+                }
+
+                if (NarrowPhase.Overlap(probe, shape, orientation, body.Orientation, position, body.Position))
+                {
+                    _seen.Add(collider);
+                    results.Add(collider);
+                }
+            }
+        }
+    }
 }

@@ -272,7 +272,7 @@ public sealed class PhysicsWorld : IDisposable
         LastSolverTicks = Stopwatch.GetTimestamp() - solverStart;
         WriteTransforms();
         _contacts.Flush();
-        _triggers.Update(_world);
+        _triggers.Update(_world, _moving);
         LastStepTicks = Stopwatch.GetTimestamp() - start;
     }
 

@@ -71,7 +71,7 @@ internal sealed class TriggerTracker
         }
     }
 
-    public void Update(World world)
+    public void Update(World world, IReadOnlyList<PhysicsBody> moving)
     {
         foreach (var trigger in _triggers)
         {
@@ -83,7 +83,15 @@ internal sealed class TriggerTracker
             var next = trigger.NextOverlaps!;
             next.Clear();
             Pose(trigger, out var position, out var orientation);
-            _query.Collect(world, shape, position, orientation, trigger.Owner, trigger.Owner is not null, _layers.CollidingMask(trigger.Layer), next);
+            if (trigger.Owner is null)
+            {
+                _query.CollectMoving(moving, shape, position, orientation, null, _layers.CollidingMask(trigger.Layer), next);
+            }
+            else
+            {
+                _query.Collect(world, shape, position, orientation, trigger.Owner, includeStatic: true, _layers.CollidingMask(trigger.Layer), next);
+            }
+
             next.Sort(ById);
             Diff(trigger, trigger.Overlaps!, next);
             (trigger.Overlaps, trigger.NextOverlaps) = (next, trigger.Overlaps);

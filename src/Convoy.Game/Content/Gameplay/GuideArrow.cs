@@ -19,6 +19,7 @@ public static class GuideArrow
     public const string PointerName = "Pointer";
 
     private static readonly Material Paint = new("Guide arrow", ShaderKind.Unlit) { Color = new Color(0.35f, 1f, 0.45f) };
+    private static readonly Material Edge = new("Guide arrow edge", ShaderKind.Unlit) { Color = new Color(0.05f, 0.25f, 0.08f) };
 
     public static GameObject Build(Scene scene, ShowcaseAssets assets, Transform camera)
     {
@@ -26,14 +27,17 @@ public static class GuideArrow
         ArgumentNullException.ThrowIfNull(assets);
         ArgumentNullException.ThrowIfNull(camera);
         var arrow = scene.CreateObject(Name, camera);
-        arrow.Transform.LocalPosition = new Vector3(0f, 1.35f, 6f);
+        arrow.Transform.LocalPosition = new Vector3(0f, 1.6f, 7f);
         arrow.AddComponent<Arrowm>();
         var pointer = scene.CreateObject(PointerName, arrow.Transform);
         pointer.AddComponent<LookAtArrow>();
-        var shaft = ShowcaseAssets.Part(scene, pointer.Transform, "Shaft", assets.Box, Paint, new(0, 0, -0.25f), new(0.16f, 0.08f, 0.7f));
-        var head = ShowcaseAssets.Part(scene, pointer.Transform, "Head", assets.Cone, Paint, new(0, 0, 0.25f), new(0.5f, 0.5f, 0.1f), new(90f, 0, 0));
-        shaft.GetComponent<MeshRenderer>()!.CastShadows = false;
-        head.GetComponent<MeshRenderer>()!.CastShadows = false;
+        var shaft = ShowcaseAssets.Part(scene, pointer.Transform, "Shaft", assets.Box, Paint, new(0, 0, -0.35f), new(0.28f, 0.16f, 0.9f));
+        var head = ShowcaseAssets.Part(scene, pointer.Transform, "Head", assets.Cone, Paint, new(0, 0, 0.35f), new(0.8f, 0.55f, 0.22f), new(90f, 0, 0));
+        var rim = ShowcaseAssets.Part(scene, pointer.Transform, "Rim", assets.Box, Edge, new(0, -0.06f, -0.35f), new(0.36f, 0.06f, 0.98f));
+        foreach (var part in new[] { shaft, head, rim })
+        {
+            part.GetComponent<MeshRenderer>()!.CastShadows = false;
+        }
         return arrow;
     }
 }

@@ -90,6 +90,9 @@ public sealed class CarController : Component, ICarController
     public bool AcceptsInput = true;
 
     private Rigidbody? _body;
+
+    // Made once: a lambda written at the call would allocate a closure for every wheel ray.
+    private Func<Collider, bool>? _notSelf;
     private DrivingInput? _input;
     private WheelState[] _wheels = [];
     private Vector3[] _impulses = [];
@@ -309,7 +312,7 @@ public sealed class CarController : Component, ICarController
         {
             ref var w = ref _wheels[i];
             var origin = t.TransformPoint(WheelMounts[i]);
-            w.Grounded = Host.Physics.Raycast(origin, -up, rayLength, out var hit, c => c.AttachedRigidbody != body);
+            w.Grounded = Host.Physics.Raycast(origin, -up, rayLength, out var hit, _notSelf ??= c => c.AttachedRigidbody != _body);
             if (w.Grounded)
             {
                 w.Point = hit.Point;
