@@ -23,8 +23,9 @@ internal static class ScreenshotChecks
         Assert.True(sb > sr && sb > 80, $"the top rows are not sky-coloured: ({sr}, {sg}, {sb})");
     }
 
-    /// <summary>The inner margin of a dark panel: a strip that holds no text, so it shows the panel's own colour.</summary>
-    public static void AssertDarkPanelAt(PngImage image, Runtime.Rendering.Rect panel)
+    /// <summary>The inner margin of a dark panel: a strip that holds no text, so it shows the panel's own colour; the
+    /// scene beside it is brighter by <paramref name="contrast"/> (less where a dialog dims the scene).</summary>
+    public static void AssertDarkPanelAt(PngImage image, Runtime.Rendering.Rect panel, int contrast = 60)
     {
         var x = (int)panel.X + 8;
         var y = (int)panel.Y + 24;
@@ -32,7 +33,7 @@ internal static class ScreenshotChecks
         var (r, g, b) = Average(image, x, y, 6, height);
         Assert.True(r < 50 && g < 50 && b < 60, $"the panel's margin at x={x} is not the dark panel colour: ({r}, {g}, {b})");
         var (pr, pg, pb) = Average(image, (int)panel.Right + 40, y, 6, height);
-        Assert.True(pr + pg + pb > r + g + b + 60, "the scene beside the panel is as dark as the panel: the panel is not where the layout puts it");
+        Assert.True(pr + pg + pb > r + g + b + contrast, "the scene beside the panel is as dark as the panel: the panel is not where the layout puts it");
     }
 
     public static (int R, int G, int B) Average(PngImage image, int x0, int y0, int width, int height)

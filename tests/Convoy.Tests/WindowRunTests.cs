@@ -13,15 +13,9 @@ public sealed class WindowRunTests
         try
         {
             var png = Path.Combine(folder, "shot.png");
-            var env = new Dictionary<string, string?> { ["DISPLAY"] = display.Display };
-            if (ExecutableRun.RepositoryRoot() is { } root && File.Exists(Path.Combine(root, ".ci", "alsa-null.conf")))
-            {
-                env["ALSA_CONFIG_PATH"] = Path.Combine(root, ".ci", "alsa-null.conf");
-            }
-
             var (code, _, error) = ExecutableRun.Run(
                 ["--scene", "showcase", "--frames", "60", "--screenshot", png, "--data-dir", Path.Combine(folder, "data")],
-                env,
+                WindowEnvironment(display.Display!),
                 TimeSpan.FromSeconds(120));
             Assert.True(code == 0, $"exit code {code}: {error}");
 
@@ -34,6 +28,57 @@ public sealed class WindowRunTests
         {
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    [SkippableFact]
+    public void Level_1_draws_the_world_behind_its_objective_dialog()
+    {
+        using var display = XDisplay.Open();
+        Skip.If(display.Display is null, $"window test skipped: {display.Reason}");
+
+        var folder = Directory.CreateTempSubdirectory("convoy-window-").FullName;
+        try
+        {
+            // 7.5 s in: the opening shot is over and the objective dialog is up.
+            var png = Path.Combine(folder, "level1.png");
+            var (code, _, error) = ExecutableRun.Run(
+                ["--level", "1", "--frames", "450", "--screenshot", png, "--data-dir", Path.Combine(folder, "data")],
+                WindowEnvironment(display.Display!),
+                TimeSpan.FromSeconds(180));
+            Assert.True(code == 0, $"exit code {code}: {error}");
+
+            var image = PngImage.Read(png);
+            ScreenshotChecks.AssertDrawnScene(image);
+            ScreenshotChecks.AssertDarkPanelAt(image, ObjectivePanelRect(1280, 720), contrast: 25);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static Dictionary<string, string?> WindowEnvironment(string display)
+    {
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = display };
+        if (ExecutableRun.RepositoryRoot() is { } root && File.Exists(Path.Combine(root, ".ci", "alsa-null.conf")))
+        {
+            env["ALSA_CONFIG_PATH"] = Path.Combine(root, ".ci", "alsa-null.conf");
+        }
+
+        return env;
+    }
+
+    /// <summary>Where the layout puts the objective dialog's panel on a screen of this size.</summary>
+    private static Runtime.Rendering.Rect ObjectivePanelRect(int width, int height)
+    {
+        using var h = new Runtime.Hosting.HeadlessHost(new Runtime.Hosting.HeadlessOptions { ScreenWidth = width, ScreenHeight = height });
+        Game.Content.GameScenes.RegisterAll(h.Host.Scenes);
+        h.Host.Scenes.LoadImmediately(Game.Content.Gameplay.GameplayScene.Name);
+        h.Step();
+        var panel = h.Host.ActiveScene!.FindIncludingInactive("ObjectivePanel")!;
+        panel.Transform.Parent!.GameObject.SetActive(true);
+        h.Step();
+        return panel.GetComponent<Runtime.Widgets.WidgetRect>()!.ScreenRect;
     }
 
     /// <summary>Where the layout puts the showcase's panel on a screen of this size.</summary>
@@ -57,6 +102,34 @@ public sealed class WindowRunTests
         Assert.Equal("", output);
         var line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains("no display", line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_autopilot_plays_level_1_headless_to_the_end_and_says_so_in_one_line()
+    {
+        var folder = Directory.CreateTempSubdirectory("convoy-autopilot-").FullName;
+        try
+        {
+            var (code, output, error) = ExecutableRun.Run(
+                ["--headless", "--level", "1", "--autopilot", "--data-dir", folder],
+                new Dictionary<string, string?> { ["DISPLAY"] = null },
+                TimeSpan.FromSeconds(180));
+            Assert.True(code == 0, $"exit code {code}: {output} {error}");
+            Assert.Contains("Convoy: autopilot completed level 1 in ", output, StringComparison.Ordinal);
+            Assert.Contains("500 XP, levels 1-2 unlocked", output, StringComparison.Ordinal);
+
+            // Out of time is a failure of the run, with its own exit code.
+            (code, output, _) = ExecutableRun.Run(
+                ["--headless", "--level", "1", "--autopilot", "--seconds", "20", "--data-dir", folder],
+                new Dictionary<string, string?> { ["DISPLAY"] = null },
+                TimeSpan.FromSeconds(120));
+            Assert.Equal(3, code);
+            Assert.Contains("autopilot ran out of time on level 1", output, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     [Fact]
