@@ -1,0 +1,111 @@
+using Convoy.Game.Content.Data;
+using Convoy.Game.Content.Gameplay;
+using Convoy.Game.FrontEnd;
+using Convoy.Game.Missions;
+using Convoy.Game.Platform;
+using Convoy.Game.Platform.StandIns.Driving;
+using Convoy.Game.Services;
+using Convoy.Runtime.Hosting;
+using Convoy.Runtime.Input;
+using Convoy.Runtime.Physics;
+
+namespace Convoy.Game.Tests.Gameplay;
+
+[Collection("statics")]
+public sealed class GameplaySceneTests : IDisposable
+{
+    private readonly HeadlessHost _h = new();
+
+    public GameplaySceneTests()
+    {
+        GameConstants.Reset();
+        AdsUtility.Reset();
+        GamePlatform.InstallAll(_h.Host);
+        _h.FrameSeconds = 1.0 / 30.0;
+    }
+
+    [Fact]
+    public void Level_1_is_played_from_the_keyboard_alone()
+    {
+        Open(LevelLoader.LevelsFolder, level: 1);
+        var gsh = Gameplay_Script_Handler.gsh!;
+        Assert.True(_h.RunUntil(() => gsh.objective_dailoug!.ActiveSelf, 10), "no objective dialog");
+        Assert.Equal("Drive Army Jeep to take prisoners to their destination.", gsh.objective_dailoug!.Transform.GetChild(1).GetChild(0).GameObject.GetComponent<Runtime.Widgets.Text>()!.Value);
+
+        _h.Tap(Key.Enter);
+        Assert.False(gsh.objective_dailoug.ActiveSelf);
+        _h.RunFor(1.5);
+        var jeep = LevelsArchitecture.larch!.vehicle[1]!;
+        Assert.False(jeep.GetComponent<Rigidbody>()!.IsKinematic);
+
+        _h.Hold(Key.W, 4);
+        Assert.True(jeep.GetComponent<CarController>()!.Speed > 20f, $"speed {jeep.GetComponent<CarController>()!.Speed:0} km/h after 4 s of W");
+
+        _h.Tap(Key.H);
+        Assert.True(gsh.HornSound!.IsPlaying);
+        _h.Tap(Key.C);
+        Assert.True(gsh.second_camera!.ActiveSelf);
+        Assert.False(gsh.main_camera!.ActiveSelf);
+
+        _h.Tap(Key.Escape);
+        Assert.True(gsh.pause_dailoug!.ActiveSelf);
+        Assert.True(_h.Host.Time.TimeScale < 0.001f);
+        _h.Tap(Key.Enter);
+        Assert.False(gsh.pause_dailoug.ActiveSelf);
+        Assert.Equal(1f, _h.Host.Time.TimeScale);
+    }
+
+    [Fact]
+    public void A_damaged_level_file_is_refused_with_a_message_and_no_failure_is_counted()
+    {
+        var folder = Directory.CreateTempSubdirectory("convoy-levels-").FullName;
+        try
+        {
+            File.Copy(Path.Combine(LevelLoader.LevelsFolder, "world.jsonc"), Path.Combine(folder, "world.jsonc"));
+            File.WriteAllText(Path.Combine(folder, "level01.jsonc"), """
+                { "name": "Level_1", "active": false, "components": { "LevelsArchitecture": { "vehicleInLevel": "hovercraft" } } }
+                """);
+            Open(folder, level: 1);
+            _h.RunFor(3);
+
+            var notice = _h.Host.FindComponent<LevelNotice>()!;
+            Assert.True(notice.Panel!.ActiveSelf);
+            Assert.Contains("level01.jsonc", notice.Message!.Value, StringComparison.Ordinal);
+            Assert.Contains("hovercraft", notice.Message.Value, StringComparison.Ordinal);
+            Assert.False(Gameplay_Script_Handler.gsh!.level_fail!.ActiveSelf);
+
+            Assert.True(_h.Click("NoticeHome"));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_mission_without_a_level_tree_says_it_is_not_there_yet()
+    {
+        Open(LevelLoader.LevelsFolder, level: 15);
+        _h.RunFor(2);
+        var notice = _h.Host.FindComponent<LevelNotice>()!;
+        Assert.True(notice.Panel!.ActiveSelf);
+        Assert.Equal("Mission 15 is not in this version of the game yet.", notice.Message!.Value);
+        Assert.False(Gameplay_Script_Handler.gsh!.level_fail!.ActiveSelf);
+    }
+
+    private void Open(string levelsFolder, int level)
+    {
+        _h.Host.Scenes.Register("StartUp", s => s.CreateObject("StartUpStandIn"));
+        _h.Host.Scenes.Register(GameplayScene.Name, s => GameplayScene.Build(s, levelsFolder));
+        _h.Host.Settings.SetInt(SettingsKeys.SelectedLevel, level);
+        _h.Host.Scenes.LoadImmediately(GameplayScene.Name);
+        _h.Step();
+    }
+
+    public void Dispose()
+    {
+        _h.Dispose();
+        GameConstants.Reset();
+        AdsUtility.Reset();
+    }
+}
