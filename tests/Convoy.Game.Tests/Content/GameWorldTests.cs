@@ -88,6 +88,26 @@ public class GameWorldTests(GameWorldFixture f) : IClassFixture<GameWorldFixture
         }
     }
 
+    [Theory]
+    [InlineData("Places/CentralJail/WallSouthWest", 0, -1)]
+    [InlineData("Places/CentralJail/CellBlock", 0, -1)]
+    [InlineData("Places/PoliceStation/Station", 1, 0)]
+    [InlineData("Places/ArmyBase/ParkedTruck1", -1, 0)]
+    public void Walls_buildings_and_parked_vehicles_are_solid(string path, float fromX, float fromZ)
+    {
+        // A ray from 30 m out on one side, at truck height, stops at the object.
+        var target = At(path).Transform;
+        var from = target.Position + new Vector3(fromX * 30f + 0.3f, 1.5f, fromZ * 30f + 0.3f);
+        Assert.True(f.H.Host.Physics.Raycast(from, new Vector3(-fromX, 0, -fromZ), 40f, out var hit), path);
+        var under = hit.Transform;
+        while (under is not null && under != target)
+        {
+            under = under.Parent;
+        }
+
+        Assert.True(under == target, $"{path}: hit {hit.Transform.GameObject.Name}");
+    }
+
     [Fact]
     public void A_body_that_leaves_the_lake_road_into_the_water_enters_the_water_volume_and_one_on_the_road_does_not()
     {
