@@ -201,5 +201,8 @@ public class LevelLoaderTests
         var error = Assert.Single(result.Errors);
         Assert.Equal((path, "-", "-"), (error.File, error.ObjectPath, error.Field));
         Assert.StartsWith("cannot be read: ", error.Message, StringComparison.Ordinal);
+
+        var missing = Assert.Single(f.Loader.LoadLevel(f.Scene, "no-such-level.jsonc").Errors);
+        Assert.Equal("Content/Levels/no-such-level.jsonc", missing.File);
     }
 }

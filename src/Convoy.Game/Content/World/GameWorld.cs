@@ -65,7 +65,7 @@ public sealed class GameWorld
     /// <summary>
     /// Builds the whole world into <paramref name="scene"/>. The world prefabs are added to <paramref name="prefabs"/>
     /// where it has none of their names. The terrain's levels of detail follow <paramref name="viewer"/>, or the
-    /// scene's camera when null.
+    /// scene's camera when null. <paramref name="worldFile"/> replaces the shipped world file.
     /// </summary>
     public static GameWorld Build(Scene scene, ShowcaseAssets assets, PrefabLibrary prefabs, Transform? viewer = null, string? worldFile = null)
     {
@@ -85,7 +85,8 @@ public sealed class GameWorld
         var water = WorldWater.Build(scene, assets, root.Transform);
 
         WorldPrefabs.AddTo(prefabs, assets);
-        var places = new LevelLoader(prefabs).LoadFile(scene, worldFile ?? DefaultWorldFile, root.Transform);
+        var loader = new LevelLoader(prefabs);
+        var places = worldFile is null ? loader.LoadLevel(scene, WorldFileName, root.Transform) : loader.LoadFile(scene, worldFile, root.Transform);
         return new GameWorld(root, roads, ground, water, places);
     }
 }
