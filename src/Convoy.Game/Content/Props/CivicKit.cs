@@ -222,6 +222,19 @@ public static class CivicKit
         }
     }
 
+    /// <summary>A farm house (see <see cref="PropKit.FarmHouse"/>) with a fenced paddock of 20 × 20 m on its +X side.</summary>
+    public static void Farm(Scene scene, ShowcaseAssets a, Transform at)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        PropKit.FarmHouse(scene, a, at);
+        foreach (var (x, z, turn) in (ReadOnlySpan<(float, float, float)>)[(13f, -10f, 0f), (23f, -10f, 0f), (13f, 10f, 0f), (23f, 10f, 0f), (28f, -5f, 90f), (28f, 5f, 90f), (8f, 5f, 90f)])
+        {
+            var fence = Placed(scene, at, "Fence", new Vector3(x, 0, z));
+            fence.LocalEulerAngles = new Vector3(0, turn, 0);
+            Fence(scene, a, fence);
+        }
+    }
+
     /// <summary>A 9 m flag pole with a flag.</summary>
     public static void FlagPole(Scene scene, ShowcaseAssets a, Transform at)
     {

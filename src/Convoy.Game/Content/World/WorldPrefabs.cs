@@ -43,6 +43,7 @@ public static class WorldPrefabs
         Add("Crane", (s, t) => CivicKit.Crane(s, a, t));
         Add("Quay", (s, t) => CivicKit.Quay(s, a, t));
         Add("Checkpost", (s, t) => CivicKit.Checkpost(s, a, t));
+        Add("Farm", (s, t) => CivicKit.Farm(s, a, t));
         Add("FlagPole", (s, t) => CivicKit.FlagPole(s, a, t));
         Add("ParkedTruck", (s, t) => FitBox(ShowcaseVehicle.Truck(s, a, "Truck", t)));
         Add("ParkedJeep", (s, t) => FitBox(ShowcaseVehicle.Jeep(s, a, "Jeep", t)));
