@@ -72,7 +72,7 @@ public sealed class GameWorld
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(assets);
         ArgumentNullException.ThrowIfNull(prefabs);
-        OutdoorLighting.Apply(scene, assets, 90f, 520f);
+        OutdoorLighting.Apply(scene, assets, 80f, 440f);
         var root = scene.CreateObject(RootName);
         var roads = WorldLayout.CreateRoads();
         var ground = new WorldGround(roads);
