@@ -166,6 +166,24 @@ public class GameWorldTests(GameWorldFixture f) : IClassFixture<GameWorldFixture
     }
 
     [Fact]
+    public void The_ground_near_a_camera_that_arrives_later_is_drawn_in_full_detail()
+    {
+        var spawn = At("Places/ArmyBase/SpawnPoint").Transform.Position;
+        var chunk = f.H.Host.FindComponents<Convoy.Game.Content.Terrain.TerrainLod>()
+            .Single(l => l.Levels[0].Bounds.Min.X <= spawn.X && spawn.X <= l.Levels[0].Bounds.Max.X && l.Levels[0].Bounds.Min.Z <= spawn.Z && spawn.Z <= l.Levels[0].Bounds.Max.Z);
+        var renderer = chunk.GetComponent<Convoy.Runtime.Rendering.MeshRenderer>()!;
+        Assert.Same(chunk.Levels[^1], renderer.Mesh);
+
+        var camera = f.H.Host.CreateObject("Late camera");
+        camera.Transform.Position = spawn + new Vector3(0, 3, 0);
+        camera.AddComponent(new Convoy.Runtime.Rendering.Camera());
+        f.H.RunFor(1.5);
+        Assert.Same(chunk.Levels[0], renderer.Mesh);
+        f.H.Host.Destroy(camera);
+        f.H.Step();
+    }
+
+    [Fact]
     public void A_broken_world_file_builds_no_places_and_says_what_is_wrong()
     {
         var file = Path.Combine(f.H.DataDirectory, "broken-world.jsonc");
