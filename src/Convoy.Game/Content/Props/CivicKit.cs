@@ -191,7 +191,8 @@ public static class CivicKit
     public static void Quay(Scene scene, ShowcaseAssets a, Transform at)
     {
         ArgumentNullException.ThrowIfNull(a);
-        Solid(scene, at, "Quay", a.Box, a.Concrete, new(0, -3f, 0), new(40f, 6f, 20f));
+        // Vehicles drive on the quay's deck: it is ground.
+        ShowcaseAssets.SolidPart(scene, at, "Quay", a.Box, a.Concrete, new(0, -3f, 0), new(40f, 6f, 20f)).Tag = World.GameWorld.GroundTag;
         for (var i = 0; i < 4; i++)
         {
             Solid(scene, at, "Bollard", a.Cylinder, a.DarkMetal, new(-15f + i * 10f, 0.35f, 9.2f), new(0.5f, 0.7f, 0.5f));
