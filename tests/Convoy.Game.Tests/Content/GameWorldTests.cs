@@ -60,6 +60,29 @@ public class GameWorldTests(GameWorldFixture f) : IClassFixture<GameWorldFixture
     }
 
     [Fact]
+    public void Nothing_solid_stands_in_the_way_of_the_first_mission_route()
+    {
+        var route = WorldPreviewScene.LevelOneRoute(f.World);
+        Assert.True(route.Count > 100);
+        var found = new List<Collider>();
+        for (var i = 0; i + 1 < route.Count; i++)
+        {
+            // A ball as wide as a truck rolled along the road at bonnet height, every metre.
+            var step = route[i + 1] - route[i];
+            for (var d = 0f; d < step.Length(); d += 1f)
+            {
+                var at = route[i] + Vector3.Normalize(step) * d + new Vector3(0, 1.5f, 0);
+                found.Clear();
+                f.H.Host.Physics.OverlapSphere(at, 1.3f, found);
+                if (found.Find(c => c.GameObject.Tag != GameWorld.GroundTag) is { } blocker)
+                {
+                    Assert.Fail($"{blocker.GameObject.Name} (under {blocker.Transform.Parent?.GameObject.Name}) blocks the road at {at}");
+                }
+            }
+        }
+    }
+
+    [Fact]
     public void Every_place_is_reachable_by_road_from_the_spawn_point()
     {
         var spawn = At("Places/ArmyBase/SpawnPoint").Transform.Position;
@@ -116,19 +139,23 @@ public class GameWorldTests(GameWorldFixture f) : IClassFixture<GameWorldFixture
         Assert.True(road.Position.Y > WorldLayout.WaterLevel + 1f);
         var lake = new Vector3(WorldLayout.LakeCentre.X, 3f, WorldLayout.LakeCentre.Y);
 
-        Drop("Sunk", lake);
-        Drop("Parked", road.Position + new Vector3(0, 1.5f, 0));
+        var sunk = Drop("Sunk", lake);
+        var parked = Drop("Parked", road.Position + new Vector3(0, 1.5f, 0));
         f.H.RunFor(3);
 
         Assert.Equal(["Sunk"], recorder.Entered);
         f.H.Host.Destroy(recorder);
+        f.H.Host.Destroy(sunk);
+        f.H.Host.Destroy(parked);
+        f.H.Step();
 
-        void Drop(string name, Vector3 at)
+        GameObject Drop(string name, Vector3 at)
         {
             var body = f.H.Host.CreateObject(name);
             body.Transform.Position = at;
             body.AddComponent(new BoxCollider { Size = new Vector3(2, 1.5f, 5) });
             body.AddComponent(new Rigidbody { Mass = 1000f });
+            return body;
         }
     }
 
