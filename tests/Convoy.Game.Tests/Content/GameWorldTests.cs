@@ -60,6 +60,29 @@ public class GameWorldTests(GameWorldFixture f) : IClassFixture<GameWorldFixture
     }
 
     [Fact]
+    public void Nothing_solid_stands_in_the_way_of_the_first_mission_route()
+    {
+        var route = WorldPreviewScene.LevelOneRoute(f.World);
+        Assert.True(route.Count > 100);
+        var found = new List<Collider>();
+        for (var i = 0; i + 1 < route.Count; i++)
+        {
+            // A ball as wide as a truck rolled along the road at bonnet height, every metre.
+            var step = route[i + 1] - route[i];
+            for (var d = 0f; d < step.Length(); d += 1f)
+            {
+                var at = route[i] + Vector3.Normalize(step) * d + new Vector3(0, 1.5f, 0);
+                found.Clear();
+                f.H.Host.Physics.OverlapSphere(at, 1.3f, found);
+                if (found.Find(c => c.GameObject.Tag != GameWorld.GroundTag) is { } blocker)
+                {
+                    Assert.Fail($"{blocker.GameObject.Name} (under {blocker.Transform.Parent?.GameObject.Name}) blocks the road at {at}");
+                }
+            }
+        }
+    }
+
+    [Fact]
     public void Every_place_is_reachable_by_road_from_the_spawn_point()
     {
         var spawn = At("Places/ArmyBase/SpawnPoint").Transform.Position;
@@ -88,6 +111,26 @@ public class GameWorldTests(GameWorldFixture f) : IClassFixture<GameWorldFixture
         }
     }
 
+    [Theory]
+    [InlineData("Places/CentralJail/WallSouthWest", 0, -1)]
+    [InlineData("Places/CentralJail/CellBlock", 0, -1)]
+    [InlineData("Places/PoliceStation/Station", 1, 0)]
+    [InlineData("Places/ArmyBase/ParkedTruck1", -1, 0)]
+    public void Walls_buildings_and_parked_vehicles_are_solid(string path, float fromX, float fromZ)
+    {
+        // A ray from 30 m out on one side, at truck height, stops at the object.
+        var target = At(path).Transform;
+        var from = target.Position + new Vector3(fromX * 30f + 0.3f, 1.5f, fromZ * 30f + 0.3f);
+        Assert.True(f.H.Host.Physics.Raycast(from, new Vector3(-fromX, 0, -fromZ), 40f, out var hit), path);
+        var under = hit.Transform;
+        while (under is not null && under != target)
+        {
+            under = under.Parent;
+        }
+
+        Assert.True(under == target, $"{path}: hit {hit.Transform.GameObject.Name}");
+    }
+
     [Fact]
     public void A_body_that_leaves_the_lake_road_into_the_water_enters_the_water_volume_and_one_on_the_road_does_not()
     {
@@ -96,19 +139,23 @@ public class GameWorldTests(GameWorldFixture f) : IClassFixture<GameWorldFixture
         Assert.True(road.Position.Y > WorldLayout.WaterLevel + 1f);
         var lake = new Vector3(WorldLayout.LakeCentre.X, 3f, WorldLayout.LakeCentre.Y);
 
-        Drop("Sunk", lake);
-        Drop("Parked", road.Position + new Vector3(0, 1.5f, 0));
+        var sunk = Drop("Sunk", lake);
+        var parked = Drop("Parked", road.Position + new Vector3(0, 1.5f, 0));
         f.H.RunFor(3);
 
         Assert.Equal(["Sunk"], recorder.Entered);
         f.H.Host.Destroy(recorder);
+        f.H.Host.Destroy(sunk);
+        f.H.Host.Destroy(parked);
+        f.H.Step();
 
-        void Drop(string name, Vector3 at)
+        GameObject Drop(string name, Vector3 at)
         {
             var body = f.H.Host.CreateObject(name);
             body.Transform.Position = at;
             body.AddComponent(new BoxCollider { Size = new Vector3(2, 1.5f, 5) });
             body.AddComponent(new Rigidbody { Mass = 1000f });
+            return body;
         }
     }
 
@@ -143,6 +190,24 @@ public class GameWorldTests(GameWorldFixture f) : IClassFixture<GameWorldFixture
         }
 
         Assert.InRange(closest, 5f, 20f);
+    }
+
+    [Fact]
+    public void The_ground_near_a_camera_that_arrives_later_is_drawn_in_full_detail()
+    {
+        var spawn = At("Places/ArmyBase/SpawnPoint").Transform.Position;
+        var chunk = f.H.Host.FindComponents<Convoy.Game.Content.Terrain.TerrainLod>()
+            .Single(l => l.Levels[0].Bounds.Min.X <= spawn.X && spawn.X <= l.Levels[0].Bounds.Max.X && l.Levels[0].Bounds.Min.Z <= spawn.Z && spawn.Z <= l.Levels[0].Bounds.Max.Z);
+        var renderer = chunk.GetComponent<Convoy.Runtime.Rendering.MeshRenderer>()!;
+        Assert.Same(chunk.Levels[^1], renderer.Mesh);
+
+        var camera = f.H.Host.CreateObject("Late camera");
+        camera.Transform.Position = spawn + new Vector3(0, 3, 0);
+        camera.AddComponent(new Convoy.Runtime.Rendering.Camera());
+        f.H.RunFor(1.5);
+        Assert.Same(chunk.Levels[0], renderer.Mesh);
+        f.H.Host.Destroy(camera);
+        f.H.Step();
     }
 
     [Fact]

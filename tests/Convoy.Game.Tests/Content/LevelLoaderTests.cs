@@ -141,6 +141,7 @@ public class LevelLoaderTests
         { """{ "name": "R", "components": { "FixtureFields": { "Shape": "A" } } }""", "test.jsonc: R: FixtureFields.Shape: fields of type Mesh cannot be set from a level file" },
         { """{ "name": "R", "position": [0, "1", 0] }""", "test.jsonc: R: position: expected [x, y, z], got an array of 3" },
         { """{ "name": "R", "children": [ { "tag": "x" } ] }""", "test.jsonc: R/children[0]: name: missing" },
+        { """{ "name": "A/B" }""", "test.jsonc: (root): name: the root needs a name without '/'" },
 
         // References that lead nowhere, or to more than one object.
         { """{ "name": "R", "components": { "FixtureFields": { "Target": "Missing/Thing" } } }""", "test.jsonc: R: FixtureFields.Target: no object at 'Missing/Thing' (nothing named 'Missing' under 'R')" },
@@ -201,5 +202,8 @@ public class LevelLoaderTests
         var error = Assert.Single(result.Errors);
         Assert.Equal((path, "-", "-"), (error.File, error.ObjectPath, error.Field));
         Assert.StartsWith("cannot be read: ", error.Message, StringComparison.Ordinal);
+
+        var missing = Assert.Single(f.Loader.LoadLevel(f.Scene, "no-such-level.jsonc").Errors);
+        Assert.Equal("Content/Levels/no-such-level.jsonc", missing.File);
     }
 }

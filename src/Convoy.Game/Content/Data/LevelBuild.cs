@@ -39,7 +39,12 @@ internal sealed class LevelBuild
             return null;
         }
 
-        var name = document.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString()! : "(root)";
+        var name = document.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String && ValidName(n.GetString()) ? n.GetString()! : "(root)";
+        if (name == "(root)")
+        {
+            Error(name, "name", "the root needs a name without '/'");
+        }
+
         var root = _scene.CreateObject(name, parent, active: false);
         _root = root;
         var active = Build(document, root, name, ObjectKeys);
@@ -77,7 +82,7 @@ internal sealed class LevelBuild
             Error(fallback, "name", "missing");
             name = $"children[{index}]";
         }
-        else if (n.ValueKind != JsonValueKind.String || string.IsNullOrEmpty(n.GetString()) || n.GetString()!.Contains('/', StringComparison.Ordinal))
+        else if (n.ValueKind != JsonValueKind.String || !ValidName(n.GetString()))
         {
             Error(fallback, "name", "expected a non-empty name without '/'");
             name = $"children[{index}]";
@@ -111,11 +116,6 @@ internal sealed class LevelBuild
         if (node.TryGetProperty("prefab", out var prefab) && Array.IndexOf(allowed, "prefab") >= 0)
         {
             BuildPrefab(prefab, go, path);
-        }
-
-        if (node.TryGetProperty("name", out var name) && name.ValueKind != JsonValueKind.String && go == _root)
-        {
-            Error(path, "name", "expected a string");
         }
 
         if (node.TryGetProperty("tag", out var tag))
@@ -384,6 +384,8 @@ internal sealed class LevelBuild
 
         return false;
     }
+
+    private static bool ValidName(string? name) => !string.IsNullOrEmpty(name) && !name.Contains('/', StringComparison.Ordinal);
 
     private void Error(string path, string field, string message) => _errors.Add(new LevelError(_file, path, field, message));
 }

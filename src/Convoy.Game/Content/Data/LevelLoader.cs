@@ -30,6 +30,24 @@ public sealed class LevelLoader
     /// <summary>Where the game's level files are: Content/Levels beside the executable.</summary>
     public static string LevelsFolder => Path.Combine(AppContext.BaseDirectory, "Content", "Levels");
 
+    /// <summary>
+    /// Reads and builds <paramref name="fileName"/> from <see cref="LevelsFolder"/>; the errors name it as
+    /// "Content/Levels/<paramref name="fileName"/>".
+    /// </summary>
+    public LevelLoadResult LoadLevel(Scene scene, string fileName, Transform? parent = null)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(fileName);
+        var label = $"Content/Levels/{fileName}";
+        try
+        {
+            return Load(scene, label, File.ReadAllText(Path.Combine(LevelsFolder, fileName)), parent);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return new LevelLoadResult(label, null, [new LevelError(label, "-", "-", $"cannot be read: {e.Message}")]);
+        }
+    }
+
     /// <summary>Reads and builds the file at <paramref name="path"/>; the errors name the file by <paramref name="path"/>.</summary>
     public LevelLoadResult LoadFile(Scene scene, string path, Transform? parent = null)
     {

@@ -16,7 +16,7 @@ public static class CivicKit
     public static void PoliceStation(Scene scene, ShowcaseAssets a, Transform at)
     {
         ArgumentNullException.ThrowIfNull(a);
-        Part(scene, at, "Block", a.Box, a.Wall, new(0, 3.5f, 0), new(16f, 7f, 10f));
+        Solid(scene, at, "Block", a.Box, a.Wall, new(0, 3.5f, 0), new(16f, 7f, 10f));
         Part(scene, at, "Band", a.Box, a.PoliceBlue, new(0, 3.6f, 0), new(16.1f, 0.5f, 10.1f));
         Part(scene, at, "Roof", a.Box, a.Concrete, new(0, 7.15f, 0), new(16.6f, 0.3f, 10.6f));
         Part(scene, at, "Door", a.Box, a.Glass, new(0, 1.3f, 5.03f), new(2.4f, 2.6f, 0.1f));
@@ -42,7 +42,7 @@ public static class CivicKit
     public static void JailBlock(Scene scene, ShowcaseAssets a, Transform at)
     {
         ArgumentNullException.ThrowIfNull(a);
-        Part(scene, at, "Block", a.Box, a.Concrete, new(0, 4f, 0), new(40f, 8f, 10f));
+        Solid(scene, at, "Block", a.Box, a.Concrete, new(0, 4f, 0), new(40f, 8f, 10f));
         Part(scene, at, "Roof", a.Box, a.MetalRoof, new(0, 8.15f, 0), new(40.6f, 0.3f, 10.6f));
         Part(scene, at, "Door", a.Box, a.DarkMetal, new(0, 1.4f, 5.03f), new(2.2f, 2.8f, 0.1f));
         for (var floor = 0; floor < 2; floor++)
@@ -61,7 +61,7 @@ public static class CivicKit
     public static void Wall(Scene scene, ShowcaseAssets a, Transform at)
     {
         ArgumentNullException.ThrowIfNull(a);
-        Part(scene, at, "Wall", a.Box, a.Concrete, new(0, 2f, 0), new(10f, 4f, 0.6f));
+        Solid(scene, at, "Wall", a.Box, a.Concrete, new(0, 2f, 0), new(10f, 4f, 0.6f));
         Part(scene, at, "Coping", a.Box, a.Wall, new(0, 4.1f, 0), new(10f, 0.2f, 0.9f));
     }
 
@@ -72,19 +72,19 @@ public static class CivicKit
         ArgumentNullException.ThrowIfNull(scene);
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
         {
-            Part(scene, at, "Pillar", a.Box, a.Concrete, new(side * 6.6f, 2.5f, 0), new(1.2f, 5f, 1.2f));
+            Solid(scene, at, "Pillar", a.Box, a.Concrete, new(side * 6.6f, 2.5f, 0), new(1.2f, 5f, 1.2f));
             Part(scene, at, "Pillar light", a.Box, a.Lamp, new(side * 6.6f, 5.1f, 0), new(0.5f, 0.2f, 0.5f));
         }
 
         var barrier = scene.CreateObject("Barrier", at).Transform;
         for (var i = 0; i < 3; i++)
         {
-            Part(scene, barrier, "Rail", a.Box, a.DarkMetal, new(0, 0.4f + i * 1.5f, 0), new(12f, 0.15f, 0.15f));
+            Solid(scene, barrier, "Rail", a.Box, a.DarkMetal, new(0, 0.4f + i * 1.5f, 0), new(12f, 0.15f, 0.15f));
         }
 
         for (var i = -5; i <= 5; i++)
         {
-            Part(scene, barrier, "Bar", a.Box, a.DarkMetal, new(i * 1.1f, 1.9f, 0), new(0.1f, 3.6f, 0.1f));
+            Solid(scene, barrier, "Bar", a.Box, a.DarkMetal, new(i * 1.1f, 1.9f, 0), new(0.1f, 3.6f, 0.1f));
         }
     }
 
@@ -92,14 +92,14 @@ public static class CivicKit
     public static void Stand(Scene scene, ShowcaseAssets a, Transform at)
     {
         ArgumentNullException.ThrowIfNull(a);
-        Part(scene, at, "Base", a.Box, a.Concrete, new(0, 0.5f, 0), new(8f, 1f, 5f));
+        Solid(scene, at, "Base", a.Box, a.Concrete, new(0, 0.5f, 0), new(8f, 1f, 5f));
         Part(scene, at, "Deck", a.Box, a.Wood, new(0, 1.1f, 0), new(8.2f, 0.2f, 5.2f));
         Part(scene, at, "Step", a.Box, a.Concrete, new(0, 0.3f, 3f), new(3f, 0.6f, 1f));
         Part(scene, at, "Back rail", a.Box, a.Wood, new(0, 2f, -2.5f), new(8f, 0.12f, 0.12f));
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
         {
             Part(scene, at, "Side rail", a.Box, a.Wood, new(side * 4f, 2f, 0), new(0.12f, 0.12f, 5f));
-            Part(scene, at, "Post", a.Box, a.Wood, new(side * 4f, 1.6f, -2.5f), new(0.15f, 1f, 0.15f));
+            Solid(scene, at, "Post", a.Box, a.Wood, new(side * 4f, 1.6f, -2.5f), new(0.15f, 1f, 0.15f));
         }
 
         Part(scene, at, "Board", a.Box, a.PoliceBlue, new(0, 3.2f, -2.6f), new(5f, 1.4f, 0.12f));
@@ -111,18 +111,18 @@ public static class CivicKit
         ArgumentNullException.ThrowIfNull(a);
         for (var i = 0; i < 5; i++)
         {
-            Part(scene, at, "Post", a.Box, a.Wood, new(-5f + i * 2.5f, 0.6f, 0), new(0.15f, 1.2f, 0.15f));
+            Solid(scene, at, "Post", a.Box, a.Wood, new(-5f + i * 2.5f, 0.6f, 0), new(0.15f, 1.2f, 0.15f));
         }
 
-        Part(scene, at, "Rail", a.Box, a.Wood, new(0, 0.5f, 0), new(10f, 0.1f, 0.06f));
-        Part(scene, at, "Rail", a.Box, a.Wood, new(0, 1f, 0), new(10f, 0.1f, 0.06f));
+        Solid(scene, at, "Rail", a.Box, a.Wood, new(0, 0.5f, 0), new(10f, 0.1f, 0.06f));
+        Solid(scene, at, "Rail", a.Box, a.Wood, new(0, 1f, 0), new(10f, 0.1f, 0.06f));
     }
 
     /// <summary>A 7 m street lamp whose arm reaches out over +Z.</summary>
     public static void LampPost(Scene scene, ShowcaseAssets a, Transform at)
     {
         ArgumentNullException.ThrowIfNull(a);
-        Part(scene, at, "Pole", a.Cylinder, a.DarkMetal, new(0, 3.5f, 0), new(0.18f, 7f, 0.18f));
+        Solid(scene, at, "Pole", a.Cylinder, a.DarkMetal, new(0, 3.5f, 0), new(0.18f, 7f, 0.18f));
         Part(scene, at, "Arm", a.Box, a.DarkMetal, new(0, 6.95f, 0.8f), new(0.1f, 0.1f, 1.7f));
         Part(scene, at, "Lamp", a.Box, a.Lamp, new(0, 6.85f, 1.5f), new(0.3f, 0.12f, 0.6f));
     }
@@ -157,7 +157,7 @@ public static class CivicKit
     public static void Container(Scene scene, ShowcaseAssets a, Transform at, bool blue)
     {
         ArgumentNullException.ThrowIfNull(a);
-        Part(scene, at, "Container", a.Box, blue ? a.ContainerBlue : a.ContainerRed, new(0, 1.3f, 0), new(2.44f, 2.6f, 6f));
+        Solid(scene, at, "Container", a.Box, blue ? a.ContainerBlue : a.ContainerRed, new(0, 1.3f, 0), new(2.44f, 2.6f, 6f));
         Part(scene, at, "Doors", a.Box, a.DarkMetal, new(0, 1.3f, 3.01f), new(2.3f, 2.4f, 0.05f));
     }
 
@@ -165,7 +165,7 @@ public static class CivicKit
     public static void Warehouse(Scene scene, ShowcaseAssets a, Transform at)
     {
         ArgumentNullException.ThrowIfNull(a);
-        Part(scene, at, "Walls", a.Box, a.Wall, new(0, 3.5f, 0), new(24f, 7f, 16f));
+        Solid(scene, at, "Walls", a.Box, a.Wall, new(0, 3.5f, 0), new(24f, 7f, 16f));
         Part(scene, at, "Roof", a.Prism, a.MetalRoof, new(0, 8.3f, 0), new(17f, 2.6f, 24.6f), new(0, 90f, 0));
         Part(scene, at, "Door", a.Box, a.DarkMetal, new(0, 2.6f, 8.03f), new(7f, 5.2f, 0.1f));
     }
@@ -178,7 +178,7 @@ public static class CivicKit
         {
             var x = i % 2 == 0 ? -5f : 5f;
             var z = i < 2 ? -4f : 4f;
-            Part(scene, at, "Leg", a.Box, a.YellowPaint, new(x, 8f, z), new(0.7f, 16f, 0.7f));
+            Solid(scene, at, "Leg", a.Box, a.YellowPaint, new(x, 8f, z), new(0.7f, 16f, 0.7f));
         }
 
         Part(scene, at, "Beam", a.Box, a.YellowPaint, new(0, 16.5f, 0), new(11f, 1.2f, 9f));
@@ -191,10 +191,11 @@ public static class CivicKit
     public static void Quay(Scene scene, ShowcaseAssets a, Transform at)
     {
         ArgumentNullException.ThrowIfNull(a);
-        Part(scene, at, "Quay", a.Box, a.Concrete, new(0, -3f, 0), new(40f, 6f, 20f));
+        // Vehicles drive on the quay's deck: it is ground.
+        ShowcaseAssets.SolidPart(scene, at, "Quay", a.Box, a.Concrete, new(0, -3f, 0), new(40f, 6f, 20f)).Tag = World.GameWorld.GroundTag;
         for (var i = 0; i < 4; i++)
         {
-            Part(scene, at, "Bollard", a.Cylinder, a.DarkMetal, new(-15f + i * 10f, 0.35f, 9.2f), new(0.5f, 0.7f, 0.5f));
+            Solid(scene, at, "Bollard", a.Cylinder, a.DarkMetal, new(-15f + i * 10f, 0.35f, 9.2f), new(0.5f, 0.7f, 0.5f));
         }
 
         Part(scene, at, "Edge", a.Box, a.YellowPaint, new(0, 0.02f, 9.7f), new(40f, 0.04f, 0.3f));
@@ -205,10 +206,10 @@ public static class CivicKit
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(a);
-        Part(scene, at, "Hut", a.Box, a.Wall, new(-6.5f, 1.3f, 0), new(2.6f, 2.6f, 2.6f));
+        Solid(scene, at, "Hut", a.Box, a.Wall, new(-6.5f, 1.3f, 0), new(2.6f, 2.6f, 2.6f));
         Part(scene, at, "Hut roof", a.Prism, a.Roof, new(-6.5f, 3f, 0), new(3.2f, 0.9f, 3.2f));
         Part(scene, at, "Hut window", a.Box, a.Glass, new(-5.18f, 1.6f, 0), new(0.06f, 0.9f, 1.6f));
-        Part(scene, at, "Boom post", a.Box, a.DarkMetal, new(-4.6f, 0.6f, 0), new(0.4f, 1.2f, 0.4f));
+        Solid(scene, at, "Boom post", a.Box, a.DarkMetal, new(-4.6f, 0.6f, 0), new(0.4f, 1.2f, 0.4f));
         var barrier = scene.CreateObject("Barrier", at).Transform;
         barrier.LocalPosition = new Vector3(-4.6f, 1.1f, 0);
         for (var i = 0; i < 5; i++)
@@ -222,11 +223,24 @@ public static class CivicKit
         }
     }
 
+    /// <summary>A farm house (see <see cref="PropKit.FarmHouse"/>) with a fenced paddock of 20 × 20 m on its +X side.</summary>
+    public static void Farm(Scene scene, ShowcaseAssets a, Transform at)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        PropKit.FarmHouse(scene, a, at);
+        foreach (var (x, z, turn) in (ReadOnlySpan<(float, float, float)>)[(13f, -10f, 0f), (23f, -10f, 0f), (13f, 10f, 0f), (23f, 10f, 0f), (28f, -5f, 90f), (28f, 5f, 90f), (8f, 5f, 90f)])
+        {
+            var fence = Placed(scene, at, "Fence", new Vector3(x, 0, z));
+            fence.LocalEulerAngles = new Vector3(0, turn, 0);
+            Fence(scene, a, fence);
+        }
+    }
+
     /// <summary>A 9 m flag pole with a flag.</summary>
     public static void FlagPole(Scene scene, ShowcaseAssets a, Transform at)
     {
         ArgumentNullException.ThrowIfNull(a);
-        Part(scene, at, "Pole", a.Cylinder, a.Paint, new(0, 4.5f, 0), new(0.14f, 9f, 0.14f));
+        Solid(scene, at, "Pole", a.Cylinder, a.Paint, new(0, 4.5f, 0), new(0.14f, 9f, 0.14f));
         Part(scene, at, "Flag", a.Box, a.Olive, new(0.9f, 8.3f, 0), new(1.8f, 1.1f, 0.04f));
     }
 
@@ -236,6 +250,9 @@ public static class CivicKit
         group.Transform.LocalPosition = position;
         return group.Transform;
     }
+
+    private static void Solid(Scene scene, Transform at, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale) =>
+        ShowcaseAssets.SolidPart(scene, at, name, mesh, material, position, scale);
 
     private static void Part(Scene scene, Transform at, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale, Vector3 turn = default) =>
         ShowcaseAssets.Part(scene, at, name, mesh, material, position, scale, turn);

@@ -16,7 +16,7 @@ public static class PropKit
     public static void Barracks(Scene scene, ShowcaseAssets a, Transform at)
     {
         ArgumentNullException.ThrowIfNull(a);
-        ShowcaseAssets.Part(scene, at, "Barracks", a.Box, a.Wall, new Vector3(0, 1.6f, 0), new Vector3(8f, 3.2f, 10f));
+        ShowcaseAssets.SolidPart(scene, at, "Barracks", a.Box, a.Wall, new Vector3(0, 1.6f, 0), new Vector3(8f, 3.2f, 10f));
         ShowcaseAssets.Part(scene, at, "Barracks roof", a.Prism, a.MetalRoof, new Vector3(0, 3.9f, 0), new Vector3(9f, 1.4f, 10.6f));
         ShowcaseAssets.Part(scene, at, "Door", a.Box, a.Wood, new Vector3(4.03f, 1.1f, 0), new Vector3(0.1f, 2.1f, 1.2f));
         for (var w = -1; w <= 1; w += 2)
@@ -29,7 +29,7 @@ public static class PropKit
     public static void Hangar(Scene scene, ShowcaseAssets a, Transform at)
     {
         ArgumentNullException.ThrowIfNull(a);
-        ShowcaseAssets.Part(scene, at, "Hangar", a.Box, a.Concrete, new Vector3(0, 2.5f, 0), new Vector3(14f, 5f, 16f));
+        ShowcaseAssets.SolidPart(scene, at, "Hangar", a.Box, a.Concrete, new Vector3(0, 2.5f, 0), new Vector3(14f, 5f, 16f));
         ShowcaseAssets.Part(scene, at, "Hangar roof", a.Tube, a.MetalRoof, new Vector3(0, 5f, 0), new Vector3(14.2f, 5f, 16.2f));
         ShowcaseAssets.Part(scene, at, "Hangar door", a.Box, a.DarkMetal, new Vector3(0, 2.2f, -8.05f), new Vector3(9f, 4.4f, 0.1f));
     }
@@ -42,7 +42,7 @@ public static class PropKit
         {
             var x = (i % 2 == 0 ? -1f : 1f) * 1.3f;
             var z = (i < 2 ? -1f : 1f) * 1.3f;
-            ShowcaseAssets.Part(scene, at, "Leg", a.Box, a.Wood, new Vector3(x, 3f, z), new Vector3(0.25f, 6f, 0.25f));
+            ShowcaseAssets.SolidPart(scene, at, "Leg", a.Box, a.Wood, new Vector3(x, 3f, z), new Vector3(0.25f, 6f, 0.25f));
         }
 
         ShowcaseAssets.Part(scene, at, "Platform", a.Box, a.Wood, new Vector3(0, 6.1f, 0), new Vector3(3.4f, 0.25f, 3.4f));
@@ -54,7 +54,7 @@ public static class PropKit
     public static void FuelTank(Scene scene, ShowcaseAssets a, Transform at)
     {
         ArgumentNullException.ThrowIfNull(a);
-        ShowcaseAssets.Part(scene, at, "Fuel tank", a.Cylinder, a.Fuel, new Vector3(0, 1.7f, 0), new Vector3(3.6f, 3.4f, 3.6f));
+        ShowcaseAssets.SolidPart(scene, at, "Fuel tank", a.Cylinder, a.Fuel, new Vector3(0, 1.7f, 0), new Vector3(3.6f, 3.4f, 3.6f));
     }
 
     public static void Tent(Scene scene, ShowcaseAssets a, Transform at)
@@ -67,11 +67,11 @@ public static class PropKit
     public static void FarmHouse(Scene scene, ShowcaseAssets a, Transform at)
     {
         ArgumentNullException.ThrowIfNull(a);
-        ShowcaseAssets.Part(scene, at, "House", a.Box, a.Wall, new Vector3(0, 2.2f, 0), new Vector3(7f, 4.4f, 9f));
+        ShowcaseAssets.SolidPart(scene, at, "House", a.Box, a.Wall, new Vector3(0, 2.2f, 0), new Vector3(7f, 4.4f, 9f));
         ShowcaseAssets.Part(scene, at, "Roof", a.Prism, a.Roof, new Vector3(0, 5.4f, 0), new Vector3(8f, 2.2f, 9.8f));
         ShowcaseAssets.Part(scene, at, "Chimney", a.Box, a.Wall, new Vector3(2f, 6f, 2.5f), new Vector3(0.7f, 2f, 0.7f));
         ShowcaseAssets.Part(scene, at, "Door", a.Box, a.Wood, new Vector3(3.53f, 1.1f, 0), new Vector3(0.08f, 2.1f, 1.1f));
-        ShowcaseAssets.Part(scene, at, "Shed", a.Box, a.Wood, new Vector3(-1f, 1.3f, 9f), new Vector3(5f, 2.6f, 5f));
+        ShowcaseAssets.SolidPart(scene, at, "Shed", a.Box, a.Wood, new Vector3(-1f, 1.3f, 9f), new Vector3(5f, 2.6f, 5f));
         ShowcaseAssets.Part(scene, at, "Shed roof", a.Prism, a.MetalRoof, new Vector3(-1f, 3.1f, 9f), new Vector3(5.6f, 1f, 5.6f));
     }
 
@@ -79,7 +79,7 @@ public static class PropKit
     public static void Pine(Scene scene, ShowcaseAssets a, Transform at)
     {
         ArgumentNullException.ThrowIfNull(a);
-        ShowcaseAssets.Part(scene, at, "Trunk", a.Trunk, a.Bark, new Vector3(0, 1.5f, 0), new Vector3(0.45f, 3f, 0.45f));
+        ShowcaseAssets.SolidPart(scene, at, "Trunk", a.Trunk, a.Bark, new Vector3(0, 1.5f, 0), new Vector3(0.45f, 3f, 0.45f));
         ShowcaseAssets.Part(scene, at, "Crown low", a.Crown, a.Needles, new Vector3(0, 4.2f, 0), new Vector3(4.2f, 5f, 4.2f));
         ShowcaseAssets.Part(scene, at, "Crown high", a.Crown, a.Needles, new Vector3(0, 7f, 0), new Vector3(3f, 4f, 3f));
     }
@@ -112,7 +112,7 @@ public static class PropKit
     public static void RoundTree(Scene scene, ShowcaseAssets a, Transform at)
     {
         ArgumentNullException.ThrowIfNull(a);
-        ShowcaseAssets.Part(scene, at, "Trunk", a.Trunk, a.Bark, new Vector3(0, 1.4f, 0), new Vector3(0.5f, 2.8f, 0.5f));
+        ShowcaseAssets.SolidPart(scene, at, "Trunk", a.Trunk, a.Bark, new Vector3(0, 1.4f, 0), new Vector3(0.5f, 2.8f, 0.5f));
         ShowcaseAssets.Part(scene, at, "Crown", a.Bush, a.Leaves, new Vector3(0, 4.3f, 0), new Vector3(4.4f, 3.8f, 4.4f));
     }
 
@@ -120,7 +120,7 @@ public static class PropKit
     public static void Rock(Scene scene, ShowcaseAssets a, Transform at)
     {
         ArgumentNullException.ThrowIfNull(a);
-        ShowcaseAssets.Part(scene, at, "Rock", a.Bush, a.Rock, new Vector3(0, 0.2f, 0), new Vector3(1.4f, 1f, 1.2f));
+        ShowcaseAssets.SolidPart(scene, at, "Rock", a.Bush, a.Rock, new Vector3(0, 0.2f, 0), new Vector3(1.4f, 1f, 1.2f));
     }
 
     /// <summary>A row of sandbags four long and two high along Z.</summary>

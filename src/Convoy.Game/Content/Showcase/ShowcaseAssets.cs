@@ -1,6 +1,7 @@
 using System.Numerics;
 using Convoy.Game.Content.Textures;
 using Convoy.Runtime.Core;
+using Convoy.Runtime.Physics;
 using Convoy.Runtime.Rendering;
 using Convoy.Runtime.Scenes;
 
@@ -165,6 +166,14 @@ public sealed class ShowcaseAssets
         }
 
         part.AddComponent(new MeshRenderer { Mesh = mesh, Material = material });
+        return part;
+    }
+
+    /// <summary>A <see cref="Part"/> that vehicles bump into: a box collider fills its unit shape, scaled with it.</summary>
+    public static GameObject SolidPart(Scene scene, Transform parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale, Vector3 turn = default)
+    {
+        var part = Part(scene, parent, name, mesh, material, position, scale, turn);
+        part.AddComponent(new BoxCollider());
         return part;
     }
 

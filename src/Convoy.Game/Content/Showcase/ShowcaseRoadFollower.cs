@@ -25,7 +25,14 @@ public sealed class ShowcaseRoadFollower : Component
     /// <summary>The road Z the vehicle is at now.</summary>
     public float CurrentZ => StartZ + Speed * Host.Time.TimeSinceStart;
 
-    protected override void OnCreate() => Place();
+    /// <summary>A disabled follower (a parked vehicle's) leaves the vehicle where it was put.</summary>
+    protected override void OnCreate()
+    {
+        if (Enabled)
+        {
+            Place();
+        }
+    }
 
     protected override void OnFrame() => Place();
 

@@ -14,6 +14,7 @@ public sealed class TerrainLod : Component
     private static readonly float[] Distances = [30f, 100f, 200f];
 
     private MeshRenderer? _renderer;
+    private float _nextLookup;
 
     public Transform? Viewer { get; set; }
 
@@ -22,11 +23,13 @@ public sealed class TerrainLod : Component
 
     protected override void OnCreate() => _renderer = GetComponent<MeshRenderer>();
 
-    /// <summary>With no viewer given, the scene's camera is the viewer.</summary>
-    protected override void OnFirstFrame() => Viewer ??= Host.FindComponent<Camera>()?.Transform;
-
     protected override void OnLateFrame()
     {
+        if (Viewer is null || Viewer.GameObject.IsDestroyed)
+        {
+            FindViewer();
+        }
+
         if (Viewer is null || _renderer is null || Levels.Count == 0)
         {
             return;
@@ -43,5 +46,15 @@ public sealed class TerrainLod : Component
         }
 
         _renderer.Mesh = Levels[Math.Min(level, Levels.Count - 1)];
+    }
+
+    /// <summary>With no viewer given, the scene's camera is the viewer (looked for once a second until there is one).</summary>
+    private void FindViewer()
+    {
+        if (Host.Time.RealTimeSinceStart >= _nextLookup)
+        {
+            _nextLookup = Host.Time.RealTimeSinceStart + 1f;
+            Viewer = Host.FindComponent<Camera>()?.Transform;
+        }
     }
 }

@@ -65,14 +65,14 @@ public sealed class GameWorld
     /// <summary>
     /// Builds the whole world into <paramref name="scene"/>. The world prefabs are added to <paramref name="prefabs"/>
     /// where it has none of their names. The terrain's levels of detail follow <paramref name="viewer"/>, or the
-    /// scene's camera when null.
+    /// scene's camera when null. <paramref name="worldFile"/> replaces the shipped world file.
     /// </summary>
     public static GameWorld Build(Scene scene, ShowcaseAssets assets, PrefabLibrary prefabs, Transform? viewer = null, string? worldFile = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(assets);
         ArgumentNullException.ThrowIfNull(prefabs);
-        OutdoorLighting.Apply(scene, assets, 90f, 520f);
+        OutdoorLighting.Apply(scene, assets, 80f, 440f);
         var root = scene.CreateObject(RootName);
         var roads = WorldLayout.CreateRoads();
         var ground = new WorldGround(roads);
@@ -85,7 +85,8 @@ public sealed class GameWorld
         var water = WorldWater.Build(scene, assets, root.Transform);
 
         WorldPrefabs.AddTo(prefabs, assets);
-        var places = new LevelLoader(prefabs).LoadFile(scene, worldFile ?? DefaultWorldFile, root.Transform);
+        var loader = new LevelLoader(prefabs);
+        var places = worldFile is null ? loader.LoadLevel(scene, WorldFileName, root.Transform) : loader.LoadFile(scene, worldFile, root.Transform);
         return new GameWorld(root, roads, ground, water, places);
     }
 }

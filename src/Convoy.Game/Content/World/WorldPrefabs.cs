@@ -1,7 +1,10 @@
+using System.Numerics;
 using Convoy.Game.Content.Data;
 using Convoy.Game.Content.Props;
 using Convoy.Game.Content.Showcase;
 using Convoy.Runtime.Core;
+using Convoy.Runtime.Physics;
+using Convoy.Runtime.Rendering;
 using Convoy.Runtime.Scenes;
 
 namespace Convoy.Game.Content.World;
@@ -40,11 +43,40 @@ public static class WorldPrefabs
         Add("Crane", (s, t) => CivicKit.Crane(s, a, t));
         Add("Quay", (s, t) => CivicKit.Quay(s, a, t));
         Add("Checkpost", (s, t) => CivicKit.Checkpost(s, a, t));
+        Add("Farm", (s, t) => CivicKit.Farm(s, a, t));
         Add("FlagPole", (s, t) => CivicKit.FlagPole(s, a, t));
-        Add("ParkedTruck", (s, t) => ShowcaseVehicle.Truck(s, a, "Truck", t));
-        Add("ParkedJeep", (s, t) => ShowcaseVehicle.Jeep(s, a, "Jeep", t));
-        Add("ParkedTank", (s, t) => ShowcaseVehicle.Tank(s, a, "Tank", t));
+        Add("ParkedTruck", (s, t) => FitBox(ShowcaseVehicle.Truck(s, a, "Truck", t)));
+        Add("ParkedJeep", (s, t) => FitBox(ShowcaseVehicle.Jeep(s, a, "Jeep", t)));
+        Add("ParkedTank", (s, t) => FitBox(ShowcaseVehicle.Tank(s, a, "Tank", t)));
 
         void Add(string name, Action<Scene, Transform> build) => library.TryRegister(name, (scene, root) => build(scene, root.Transform));
+    }
+
+    /// <summary>Gives a model one box collider around all of its drawn parts, in the model's own axes.</summary>
+    private static void FitBox(GameObject model)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var renderer in model.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        {
+            if (renderer.Mesh is not { } mesh)
+            {
+                continue;
+            }
+
+            var b = mesh.Bounds;
+            for (var corner = 0; corner < 8; corner++)
+            {
+                var local = new Vector3((corner & 1) == 0 ? b.Min.X : b.Max.X, (corner & 2) == 0 ? b.Min.Y : b.Max.Y, (corner & 4) == 0 ? b.Min.Z : b.Max.Z);
+                var p = model.Transform.InverseTransformPoint(renderer.Transform.TransformPoint(local));
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+            }
+        }
+
+        if (min.X <= max.X)
+        {
+            model.AddComponent(new BoxCollider { Center = (min + max) / 2f, Size = max - min });
+        }
     }
 }

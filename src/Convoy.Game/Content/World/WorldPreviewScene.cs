@@ -18,7 +18,7 @@ public static class WorldPreviewScene
         ArgumentNullException.ThrowIfNull(scene);
         var assets = new ShowcaseAssets();
         var camera = scene.CreateObject("Camera");
-        camera.AddComponent(new Camera { FieldOfView = 60f, NearClip = 0.3f, FarClip = 520f });
+        camera.AddComponent(new Camera { FieldOfView = 60f, NearClip = 0.3f, FarClip = 450f });
         var world = GameWorld.Build(scene, assets, new PrefabLibrary(), camera.Transform);
         foreach (var error in world.Errors)
         {
