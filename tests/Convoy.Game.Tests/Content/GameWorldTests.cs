@@ -18,7 +18,7 @@ public class GameWorldTests(GameWorldFixture f) : IClassFixture<GameWorldFixture
         Assert.Empty(f.World.Errors);
         foreach (var path in (string[])[
             "/World/Places/ArmyBase/SpawnPoint", "/World/Places/PoliceStation/ParkingBay", "/World/Places/CentralJail/Stand/PivotForSeeing",
-            "/World/Places/CentralJail/BusPivotLookAt", "/World/Places/CentralJail/TruckBay", "/World/Places/SeaPort/Berth",
+            "/World/Places/CentralJail/BusBay", "/World/Places/CentralJail/TruckBay", "/World/Places/SeaPort/Berth",
             "/World/Places/Helipad", "/World/Places/DeliveryPoint", "/World/Places/Checkpost1", "/World/Places/Checkpost2", "/World/Places/Bridge",
             "/World/WaterVolume"])
         {

@@ -3,6 +3,7 @@ using Convoy.Game.Content.Gameplay;
 using Convoy.Game.FrontEnd;
 using Convoy.Game.Missions;
 using Convoy.Game.Platform;
+using Convoy.Game.Platform.StandIns;
 using Convoy.Game.Platform.StandIns.Driving;
 using Convoy.Game.Services;
 using Convoy.Runtime.Hosting;
@@ -47,11 +48,38 @@ public sealed class GameplaySceneTests : IDisposable
         Assert.True(gsh.second_camera!.ActiveSelf);
         Assert.False(gsh.main_camera!.ActiveSelf);
 
+        // Pausing brings a full-screen advert over the pause dialog: the first Enter closes it, the second resumes.
         _h.Tap(Key.Escape);
         Assert.True(gsh.pause_dailoug!.ActiveSelf);
         Assert.True(_h.Host.Time.TimeScale < 0.001f);
+        var ads = (HouseAdService)_h.Host.Services.Get<IAdMediationService>();
+        Assert.True(ads.IsInterstitialShown);
+        _h.Tap(Key.Enter);
+        Assert.False(ads.IsInterstitialShown);
+        Assert.True(gsh.pause_dailoug.ActiveSelf);
         _h.Tap(Key.Enter);
         Assert.False(gsh.pause_dailoug.ActiveSelf);
+        Assert.Equal(1f, _h.Host.Time.TimeScale);
+    }
+
+    [Fact]
+    public void The_pause_dialogs_settings_view_sets_the_music_of_the_level_at_once_and_stores_both_volumes()
+    {
+        Open(LevelLoader.LevelsFolder, level: 1);
+        var gsh = Gameplay_Script_Handler.gsh!;
+        _h.Tap(Key.Escape);
+        Assert.True(_h.Click(HouseAdService.InterstitialCloseName), "pausing shows a full-screen advert first");
+        Assert.True(_h.Click("SettingsButton"));
+        Assert.True(_h.Host.ActiveScene.FindIncludingInactive("SettingsView")!.ActiveInHierarchy);
+
+        var music = _h.DragSlider("MusicSlider", 0.25f);
+        var effects = _h.DragSlider("EffectsSlider", 0.5f);
+        Assert.Equal(music, _h.Host.Settings.GetFloat(SettingsKeys.MusicValue, -1f), 3);
+        Assert.Equal(effects, _h.Host.Settings.GetFloat(SettingsKeys.FXValue, -1f), 3);
+        Assert.Equal(music, gsh.soundManagerGamePlayHandler!.gp!.Volume, 3);
+
+        Assert.True(_h.Click("SettingsResume"));
+        Assert.False(gsh.pause_dailoug!.ActiveSelf);
         Assert.Equal(1f, _h.Host.Time.TimeScale);
     }
 

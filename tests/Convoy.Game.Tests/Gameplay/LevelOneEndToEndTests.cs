@@ -39,8 +39,9 @@ public sealed class LevelOneEndToEndTests : IDisposable
         Assert.Equal(2, _h.Host.Settings.GetInt(SettingsKeys.UnlockedLevel, 1));
         Assert.True(request.FinishedAt < LevelTime(), $"finished at {request.FinishedAt:0} s, past the clock");
 
-        // The prisoners picked up on the way were shown seated; the ones at the jail were marched off.
+        // The prisoners picked up on the way got into the jeep and were shown seated; the ones at the jail were marched off.
         var larch = LevelsArchitecture.larch!;
+        Assert.All(larch.criminals_2!.GetComponentsInChildren<LookAt>(true), p => Assert.False(p.GameObject.ActiveSelf));
         Assert.True(larch.vehicle[1]!.Transform.GetChild(8).GameObject.ActiveSelf);
         Assert.True(larch.criminals!.ActiveSelf);
         Assert.All(larch.criminals.GetComponentsInChildren<LookAt>(), p => Assert.True(p.loookAt));

@@ -7,6 +7,7 @@ using Convoy.Game.Content.Vehicles;
 using Convoy.Game.Content.World;
 using Convoy.Game.FrontEnd;
 using Convoy.Game.Missions;
+using Convoy.Game.Platform.StandIns;
 using Convoy.Game.Platform.StandIns.Driving;
 using Convoy.Runtime.Audio;
 using Convoy.Runtime.Core;
@@ -160,7 +161,8 @@ public static class GameplayScene
             }
         }
 
-        // Topmost dialogs first: a key that two open dialogs share presses the one on top.
+        // Topmost first: a full-screen advert's close, then the dialogs, so a key two of them share presses the one on top.
+        keys.Add(() => canvas.Scene.Host.Find(HouseAdService.InterstitialCloseName)?.GetComponent<Button>(), [Key.Enter, Key.Space], GamepadButton.South);
         Add("RateUsPrompt/RateUsPromptPanel/NotNowButton", [Key.Enter, Key.Space], GamepadButton.South);
         Add("PauseDialog/SettingsView/SettingsResume", [Key.Enter], GamepadButton.South);
         Add("PauseDialog/PauseDialogPanel/ResumeButton", [Key.Enter], GamepadButton.South);
