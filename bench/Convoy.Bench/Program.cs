@@ -2,7 +2,7 @@ namespace Convoy.Bench;
 
 internal static class Program
 {
-    /// <summary>Runs every benchmark, or only those named: "runtime", "physics", "driving", "level1", "render".</summary>
+    /// <summary>Runs every benchmark, or only those named: "runtime", "physics", "driving", "level1", "render", "render-level1".</summary>
     private static int Main(string[] args)
     {
         var all = args.Length == 0;
@@ -33,6 +33,12 @@ internal static class Program
         if (all || args.Contains("render"))
         {
             RenderBench.Run(Console.Out);
+            Console.WriteLine();
+        }
+
+        if (all || args.Contains("render-level1"))
+        {
+            RenderBench.RunLevelOne(Console.Out);
         }
 
         return 0;

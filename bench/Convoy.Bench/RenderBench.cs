@@ -67,6 +67,54 @@ public static class RenderBench
         }
     }
 
+    /// <summary>Level 1 at 1280×720 with shadows off, drawn while the autopilot drives the lake road (from 40 s in).</summary>
+    public static void RunLevelOne(TextWriter output)
+    {
+        ArgumentNullException.ThrowIfNull(output);
+        if (DisplayCheck.WhyNoDisplay() is { } why)
+        {
+            output.WriteLine($"(f) renderer, level 1: skipped, {why}");
+            return;
+        }
+
+        Convoy.Game.FrontEnd.GameConstants.Reset();
+        Convoy.Game.Services.AdsUtility.Reset();
+        var folder = Directory.CreateTempSubdirectory("convoy-bench-").FullName;
+        try
+        {
+            using var host = new GameHost(new HostOptions { DataDirectory = folder, LogSink = new MemoryLogSink(), Seed = 1, ScreenWidth = Width, ScreenHeight = Height });
+            Convoy.Game.Platform.GamePlatform.InstallAll(host);
+            GameScenes.RegisterAll(host.Scenes);
+            host.Services.GetOrAdd(() => new Convoy.Game.Autopilot.AutopilotRequest());
+            host.Settings.SetInt(Convoy.Game.FrontEnd.SettingsKeys.SelectedLevel, 1);
+            host.Scenes.LoadImmediately(Convoy.Game.Content.Gameplay.GameplayScene.Name);
+            while (host.Time.ScaledTime < 40)
+            {
+                host.Frame(FrameSeconds);
+            }
+
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.InitWindow(Width, Height, "Convoy render bench");
+            Raylib.SetTargetFPS(0);
+            var stats = new FrameStats();
+            var renderer = new SceneRenderer(ShadowQuality.Off);
+            try
+            {
+                output.WriteLine("(f) renderer: level 1 with the autopilot driving, 1280x720, vsync off, 60 warm-up + 300 measured frames");
+                Measure(host, renderer, stats, ShadowQuality.Off, output);
+            }
+            finally
+            {
+                renderer.Dispose();
+                Raylib.CloseWindow();
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     private static void Measure(GameHost host, SceneRenderer renderer, FrameStats stats, ShadowQuality quality, TextWriter output)
     {
         for (var i = 0; i < WarmupFrames; i++)
