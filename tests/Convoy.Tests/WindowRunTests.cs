@@ -47,8 +47,9 @@ public sealed class WindowRunTests
                 TimeSpan.FromSeconds(180));
             Assert.True(code == 0, $"exit code {code}: {error}");
 
+            // The dialog dims the world behind it, which leaves fewer distinct colours than an open view.
             var image = PngImage.Read(png);
-            ScreenshotChecks.AssertDrawnScene(image);
+            ScreenshotChecks.AssertDrawnScene(image, minimumColours: 150);
             ScreenshotChecks.AssertDarkPanelAt(image, ObjectivePanelRect(1280, 720), contrast: 25);
         }
         finally
