@@ -10,6 +10,7 @@ public sealed class VehicleDrivingTests(ITestOutputHelper output)
     public static TheoryData<string, float, float> Vehicles => new()
     {
         { VehiclePrefabs.Bus, 64f, 71f },
+        { VehiclePrefabs.Truck, 74f, 81f },
     };
 
     [Theory]

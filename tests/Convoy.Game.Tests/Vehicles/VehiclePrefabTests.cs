@@ -16,6 +16,7 @@ public sealed class VehiclePrefabTests
     public static TheoryData<string, string, bool> PlayerVehicles => new()
     {
         { VehiclePrefabs.Bus, "Passengers", false },
+        { VehiclePrefabs.Truck, "Cargo", false },
     };
 
     [Theory]
@@ -55,6 +56,37 @@ public sealed class VehiclePrefabTests
         var before = spun.LocalRotation;
         trial.H.Step();
         Assert.NotEqual(before, spun.LocalRotation);
+    }
+
+    public static TheoryData<int?, int> TruckChoices => new() { { 0, 0 }, { 1, 1 }, { 2, 2 }, { null, 0 }, { 7, 0 } };
+
+    [Theory]
+    [MemberData(nameof(TruckChoices))]
+    public void The_truck_wears_the_paint_of_the_truck_chosen_in_the_showroom_on_each_painted_part_only(int? truckSelected, int variant)
+    {
+        using var h = new Convoy.Runtime.Hosting.HeadlessHost();
+        if (truckSelected is { } v)
+        {
+            h.Host.Settings.SetInt(Convoy.Game.FrontEnd.SettingsKeys.TruckSelected, v);
+        }
+
+        var assets = new ShowcaseAssets();
+        var truck = h.Host.CreateObject("Truck");
+        TruckPrefab.BuildInto(h.Host.ActiveScene, assets, truck);
+        h.Step();
+
+        var (paint, canvas) = ShowcaseVehicle.Paint(assets, variant);
+        var parts = truck.Transform.GetChild(0).GameObject.GetComponentsInChildren<TruckPaint>();
+        Assert.Equal(["Cab", "Bonnet", "Bed", "Side bars", "Cover", "Cover roof"], parts.Select(p => p.Name));
+        Assert.Equal([0, 1, 3, 4, 6, 6], parts.Select(p => p.Slot));
+        foreach (var part in parts)
+        {
+            var materials = part.GetComponent<MeshRenderer>()!.Materials;
+            Assert.Equal(TruckPrefab.SlotCount, materials.Count);
+            Assert.Equal(part.Slot == 6 ? canvas.Name : paint.Name, materials[part.Slot].Name);
+            Assert.Equal("Dark metal", materials[2].Name);
+            Assert.Equal("Glass", materials[5].Name);
+        }
     }
 
     [Fact]

@@ -8,6 +8,7 @@ public static class VehiclePrefabs
 {
     public const string Jeep = "Jeep";
     public const string Bus = "Bus";
+    public const string Truck = "Truck";
 
     public static void Register(PrefabLibrary prefabs, ShowcaseAssets assets)
     {
@@ -15,5 +16,6 @@ public static class VehiclePrefabs
         ArgumentNullException.ThrowIfNull(assets);
         prefabs.Register(Jeep, (s, root) => JeepPrefab.BuildInto(s, assets, root));
         prefabs.Register(Bus, (s, root) => BusPrefab.BuildInto(s, assets, root));
+        prefabs.Register(Truck, (s, root) => TruckPrefab.BuildInto(s, assets, root));
     }
 }
