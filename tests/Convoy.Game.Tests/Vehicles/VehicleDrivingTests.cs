@@ -11,6 +11,7 @@ public sealed class VehicleDrivingTests(ITestOutputHelper output)
     {
         { VehiclePrefabs.Bus, 64f, 71f },
         { VehiclePrefabs.Truck, 74f, 81f },
+        { VehiclePrefabs.TrailerTruck, 59f, 66f },
     };
 
     [Theory]

@@ -17,6 +17,7 @@ public sealed class VehiclePrefabTests
     {
         { VehiclePrefabs.Bus, "Passengers", false },
         { VehiclePrefabs.Truck, "Cargo", false },
+        { VehiclePrefabs.TrailerTruck, "Load", true },
     };
 
     [Theory]
