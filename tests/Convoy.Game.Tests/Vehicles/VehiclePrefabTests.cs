@@ -18,6 +18,7 @@ public sealed class VehiclePrefabTests
         { VehiclePrefabs.Bus, "Passengers", false },
         { VehiclePrefabs.Truck, "Cargo", false },
         { VehiclePrefabs.TrailerTruck, "Load", true },
+        { VehiclePrefabs.Tank, "Crew", false },
     };
 
     [Theory]

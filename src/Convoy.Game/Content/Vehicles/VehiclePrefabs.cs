@@ -11,6 +11,7 @@ public static class VehiclePrefabs
     public const string Truck = "Truck";
     public const string TrailerTruck = "TrailerTruck";
     public const string DummyTrailerTruck = "DummyTrailerTruck";
+    public const string Tank = "Tank";
 
     public static void Register(PrefabLibrary prefabs, ShowcaseAssets assets)
     {
@@ -21,5 +22,6 @@ public static class VehiclePrefabs
         prefabs.Register(Truck, (s, root) => TruckPrefab.BuildInto(s, assets, root));
         prefabs.Register(TrailerTruck, (s, root) => TrailerTruckPrefab.BuildInto(s, assets, root));
         prefabs.Register(DummyTrailerTruck, (s, root) => TrailerTruckPrefab.BuildParkedInto(s, assets, root));
+        prefabs.Register(Tank, (s, root) => TankPrefab.BuildInto(s, assets, root));
     }
 }
