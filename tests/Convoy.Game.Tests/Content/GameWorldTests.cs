@@ -132,6 +132,24 @@ public class GameWorldTests(GameWorldFixture f) : IClassFixture<GameWorldFixture
     }
 
     [Fact]
+    public void The_boats_and_buoys_off_the_port_float_in_open_water_bobbing_about_the_waterline()
+    {
+        var floating = At("/World/Places/SeaPort").GetComponentsInChildren<Convoy.Game.Vehicles.Boat>();
+        Assert.InRange(floating.Count, 4, 8);
+        f.H.RunFor(2);
+        foreach (var boat in floating)
+        {
+            var p = boat.Transform.Position;
+            Assert.InRange(boat.orgY, WorldLayout.WaterLevel - 0.01f, WorldLayout.WaterLevel + 0.01f);
+            Assert.InRange(p.Y, boat.orgY - boat.moveDis - 0.001f, boat.orgY + boat.moveDis + 0.001f);
+
+            // Only water under it: the ground is below the surface and nothing solid stands within reach.
+            Assert.True(f.World.Ground.HeightAt(p.X, p.Z) < WorldLayout.WaterLevel - 1f, $"{boat.Name} floats over the sea bed");
+            Assert.Empty(f.H.Host.Physics.OverlapSphere(p + new Vector3(0, 1, 0), 5f));
+        }
+    }
+
+    [Fact]
     public void A_body_that_leaves_the_lake_road_into_the_water_enters_the_water_volume_and_one_on_the_road_does_not()
     {
         var recorder = f.World.WaterVolume.AddComponent(new WaterEntryRecorder());

@@ -42,6 +42,8 @@ public static class WorldPrefabs
         Add("Warehouse", (s, t) => CivicKit.Warehouse(s, a, t));
         Add("Crane", (s, t) => CivicKit.Crane(s, a, t));
         Add("Quay", (s, t) => CivicKit.Quay(s, a, t));
+        Add("FishingBoat", (s, t) => HarbourKit.FishingBoat(s, a, t));
+        Add("Buoy", (s, t) => HarbourKit.Buoy(s, a, t));
         Add("Checkpost", (s, t) => CivicKit.Checkpost(s, a, t));
         Add("Farm", (s, t) => CivicKit.Farm(s, a, t));
         Add("FlagPole", (s, t) => CivicKit.FlagPole(s, a, t));
