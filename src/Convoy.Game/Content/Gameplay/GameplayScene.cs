@@ -39,6 +39,7 @@ public static class GameplayScene
         prefabs.Register("Jeep", (s, root) => JeepPrefab.BuildInto(s, assets, root));
         prefabs.Register("Prisoner", (s, root) => PrisonerPrefab.BuildInto(s, assets, root));
         prefabs.Register("ParkingSpot", (s, root) => ParkingSpotPrefab.BuildInto(s, assets, root));
+        prefabs.Register("LargeParkingSpot", (s, root) => ParkingSpotPrefab.BuildLargeInto(s, assets, root));
 
         // The chase camera goes first so the terrain's detail follows it.
         var rig = ChaseCameraRig.Build(scene, active: false);
