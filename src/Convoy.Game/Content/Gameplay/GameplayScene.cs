@@ -36,7 +36,7 @@ public static class GameplayScene
         ArgumentNullException.ThrowIfNull(scene);
         var assets = new ShowcaseAssets();
         var prefabs = new PrefabLibrary();
-        prefabs.Register("Jeep", (s, root) => JeepPrefab.BuildInto(s, assets, root));
+        VehiclePrefabs.Register(prefabs, assets);
         prefabs.Register("Prisoner", (s, root) => PrisonerPrefab.BuildInto(s, assets, root));
         prefabs.Register("ParkingSpot", (s, root) => ParkingSpotPrefab.BuildInto(s, assets, root));
         prefabs.Register("LargeParkingSpot", (s, root) => ParkingSpotPrefab.BuildLargeInto(s, assets, root));

@@ -34,6 +34,14 @@ public sealed class CarController : Component, ICarController
     /// <summary>The visual wheels by mount index (null entries allowed); they are moved, steered and spun.</summary>
     public Transform?[] WheelVisuals = [];
 
+    /// <summary>Spin the visual wheels too; off, they are only moved with the springs and steered (a TireRotation
+    /// on a child of each spins the tyre from <see cref="GetWheel"/>).</summary>
+    public bool SpinsWheelVisuals = true;
+
+    /// <summary>A towed axle set (a trailer hitched to a tractor): no engine, brakes, steering or holding at rest; the
+    /// tyres give side grip and rolling drag only.</summary>
+    public bool Towed;
+
     public float WheelRadius = 0.4f;
 
     /// <summary>Spring length from mount to wheel centre when unloaded, metres.</summary>
@@ -144,6 +152,9 @@ public sealed class CarController : Component, ICarController
     /// <summary>Revolutions per minute of wheel <paramref name="index"/> (positive rolling forward).</summary>
     public float GetWheelRpm(int index) => (uint)index < (uint)_wheels.Length ? _wheels[index].Rpm : 0f;
 
+    /// <summary>A handle on wheel <paramref name="index"/> for the visual wheels.</summary>
+    public IPhysicsWheel GetWheel(int index) => new CarWheel(this, index);
+
     /// <summary>True when wheel <paramref name="index"/> touched the ground in the last step.</summary>
     public bool IsWheelGrounded(int index) => (uint)index < (uint)_wheels.Length && _wheels[index].Grounded;
 
@@ -209,7 +220,11 @@ public sealed class CarController : Component, ICarController
             }
 
             ref var w = ref _wheels[i];
-            w.SpinDegrees = EulerAngles.Normalize(w.SpinDegrees + w.Rpm / 60f * 360f * dt);
+            if (SpinsWheelVisuals)
+            {
+                w.SpinDegrees = EulerAngles.Normalize(w.SpinDegrees + w.Rpm / 60f * 360f * dt);
+            }
+
             var mount = WheelMounts[i];
             visual.LocalPosition = new Vector3(mount.X, mount.Y - w.Length, mount.Z);
             var steer = w.Steers ? CurrentSteerAngle : 0f;
@@ -240,7 +255,7 @@ public sealed class CarController : Component, ICarController
         for (var i = 0; i < n; i++)
         {
             var front = WheelMounts[i].Z >= meanZ - 1e-3f;
-            _wheels[i] = new WheelState { Front = front, Steers = front, Length = SuspensionLength };
+            _wheels[i] = new WheelState { Front = front, Steers = front && !Towed, Length = SuspensionLength };
         }
     }
 
@@ -263,7 +278,7 @@ public sealed class CarController : Component, ICarController
 
         float throttle = 0f, brake = 0f, steerAsked = 0f;
         var handbrake = false;
-        if (AcceptsInput && _input is { } input)
+        if (AcceptsInput && !Towed && _input is { } input)
         {
             throttle = Clamp01(input.Throttle);
             brake = Clamp01(input.Brake);
@@ -377,7 +392,7 @@ public sealed class CarController : Component, ICarController
             var holdSide = -Vector3.Dot(springPush, side) - massShare * Vector3.Dot(gravity, side);
             float longitudinal;
             var locked = handbrake && !w.Front;
-            var still = drivePedal == 0f && MathF.Abs(forwardSpeed) < 0.3f;
+            var still = drivePedal == 0f && !Towed && MathF.Abs(forwardSpeed) < 0.3f;
             if (locked || still)
             {
                 // Locked, or (nearly) stopped with no drive asked: the tyre holds the car where it is.
@@ -390,6 +405,10 @@ public sealed class CarController : Component, ICarController
                 if (brakePedal > 0f)
                 {
                     braking = brakePedal * BrakeForce / _wheels.Length;
+                }
+                else if (Towed)
+                {
+                    braking = CoastDrag * massShare;
                 }
                 else if (drivePedal == 0f)
                 {

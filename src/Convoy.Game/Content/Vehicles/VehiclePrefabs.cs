@@ -1,0 +1,21 @@
+using Convoy.Game.Content.Data;
+using Convoy.Game.Content.Showcase;
+
+namespace Convoy.Game.Content.Vehicles;
+
+/// <summary>The vehicle prefabs the level trees name, by their names in the level files.</summary>
+public static class VehiclePrefabs
+{
+    public const string Jeep = "Jeep";
+    public const string Bus = "Bus";
+    public const string Truck = "Truck";
+
+    public static void Register(PrefabLibrary prefabs, ShowcaseAssets assets)
+    {
+        ArgumentNullException.ThrowIfNull(prefabs);
+        ArgumentNullException.ThrowIfNull(assets);
+        prefabs.Register(Jeep, (s, root) => JeepPrefab.BuildInto(s, assets, root));
+        prefabs.Register(Bus, (s, root) => BusPrefab.BuildInto(s, assets, root));
+        prefabs.Register(Truck, (s, root) => TruckPrefab.BuildInto(s, assets, root));
+    }
+}
