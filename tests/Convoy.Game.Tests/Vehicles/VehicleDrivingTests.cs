@@ -11,19 +11,21 @@ public sealed class VehicleDrivingTests(ITestOutputHelper output)
     {
         { VehiclePrefabs.Bus, 64f, 71f },
         { VehiclePrefabs.Truck, 74f, 81f },
+        { VehiclePrefabs.TrailerTruck, 59f, 66f },
+        { VehiclePrefabs.Tank, 37f, 41f },
     };
 
     [Theory]
     [MemberData(nameof(Vehicles))]
-    public void Drives_straight_to_its_top_speed_stops_from_50_inside_20_m_turns_at_full_lock_upright_and_resets(string prefab, float topMin, float topMax)
+    public void Drives_straight_to_its_top_speed_stops_from_50_or_its_top_inside_20_m_turns_at_full_lock_upright_and_resets(string prefab, float topMin, float topMax)
     {
         using var trial = new VehicleTrial(prefab);
         var top = trial.TopSpeed(40);
         var drift = MathF.Abs(trial.Root.Transform.Position.X);
-        var stop = trial.StopDistance(50f);
+        var stop = trial.StopDistance(MathF.Min(50f, 0.95f * top));
         var (roll, lowestUp, turned) = trial.FullLockTurn(30f, 8);
         var (rollBefore, rollAfter, lift) = trial.Reset();
-        output.WriteLine($"{prefab}: top {top:0.0} km/h, stop from 50 in {stop:0.0} m, full lock at 30: roll {roll:0.0}°, turned {turned:0}°");
+        output.WriteLine($"{prefab}: top {top:0.0} km/h, stop from {MathF.Min(50f, 0.95f * top):0} in {stop:0.0} m, full lock at 30: roll {roll:0.0}°, turned {turned:0}°");
 
         Assert.InRange(top, topMin, topMax);
         Assert.InRange(drift, 0f, 0.5f);

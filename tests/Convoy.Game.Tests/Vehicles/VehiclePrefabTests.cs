@@ -17,6 +17,8 @@ public sealed class VehiclePrefabTests
     {
         { VehiclePrefabs.Bus, "BoardingLamp", false },
         { VehiclePrefabs.Truck, "Cargo", false },
+        { VehiclePrefabs.TrailerTruck, "Load", true },
+        { VehiclePrefabs.Tank, "Crew", false },
     };
 
     [Theory]

@@ -114,16 +114,16 @@ internal sealed class VehicleTrial : IDisposable
         return (maxRoll, lowestUp, turned);
     }
 
-    /// <summary>Tips the stopped vehicle onto its side, lets it settle, and asks the car to reset: roll before and after
+    /// <summary>Tips the stopped vehicle onto its side (in the air, still slow) and asks the car to reset: roll before and after
     /// and how far it was lifted.</summary>
     public (float RollBefore, float RollAfter, float Lift) Reset()
     {
         Input.Clear();
         Assert.True(H.RunUntil(() => Car!.Speed < 0.5f, 20), "comes to rest");
         var e = Root.Transform.EulerAnglesDegrees;
-        Root.Transform.EulerAnglesDegrees = new Vector3(e.X, e.Y, 70f);
-        Root.Transform.Position += new Vector3(0, 1.5f, 0);
-        H.RunFor(4);
+        Root.Transform.EulerAnglesDegrees = new Vector3(e.X, e.Y, 90f);
+        Root.Transform.Position += new Vector3(0, 2.5f, 0);
+        H.Step(2);
         var before = Roll(Root.Transform);
         var y = Root.Transform.Position.Y;
         ((ICarController)Car!).ResetCar();

@@ -50,14 +50,7 @@ public static class BusPrefab
         var t = root.Transform;
 
         BuildBody(scene, a, scene.CreateObject("Body", t).Transform);
-        string[] names = ["Wheel FL", "Wheel FR", "Wheel RL", "Wheel RR"];
-        var wheels = new Transform?[4];
-        for (var i = 0; i < 4; i++)
-        {
-            var x = i % 2 == 0 ? -HalfTrack : HalfTrack;
-            wheels[i] = VehicleKit.Wheel(scene, a, t, names[i], new(x, WheelRadius, i < 2 ? FrontAxleZ : RearAxleZ), WheelRadius, 0.36f, a.DarkMetal);
-        }
-
+        var wheels = VehicleKit.FourWheels(scene, a, t, HalfTrack, FrontAxleZ, RearAxleZ, WheelRadius, 0.36f, 0.36f, a.DarkMetal);
         BuildLights(scene, a, scene.CreateObject("Lights", t).Transform);
         BuildKit(scene, a, scene.CreateObject("Kit", t).Transform);
         VehicleKit.StartCamera(scene, t, new Vector3(6.5f, 3.2f, 11f), new Vector3(0, 1.4f, 1f));
@@ -76,11 +69,7 @@ public static class BusPrefab
         var car = root.AddComponent(new CarController
         {
             Mass = 9000f,
-            WheelMounts =
-            [
-                new(-HalfTrack, MountHeight, FrontAxleZ), new(HalfTrack, MountHeight, FrontAxleZ),
-                new(-HalfTrack, MountHeight, RearAxleZ), new(HalfTrack, MountHeight, RearAxleZ),
-            ],
+            WheelMounts = VehicleKit.Mounts(wheels, MountHeight),
             WheelVisuals = wheels,
             WheelRadius = WheelRadius,
             SuspensionLength = 0.34f,

@@ -71,7 +71,7 @@ public static class TruckPrefab
         var car = root.AddComponent(new CarController
         {
             Mass = 7000f,
-            WheelMounts = [.. wheels.Select(w => new Vector3(w!.LocalPosition.X, MountHeight, w.LocalPosition.Z))],
+            WheelMounts = VehicleKit.Mounts(wheels, MountHeight),
             WheelVisuals = [.. wheels],
             WheelRadius = WheelRadius,
             SuspensionLength = 0.34f,

@@ -44,6 +44,24 @@ public static class VehicleKit
         return wheel;
     }
 
+    /// <summary>Children "Wheel FL", "Wheel FR", "Wheel RL", "Wheel RR" (in that order) on two axles.</summary>
+    public static Transform?[] FourWheels(Scene scene, ShowcaseAssets a, Transform parent, float halfTrack, float frontZ, float rearZ, float radius, float width, float rearWidth, Material hub)
+    {
+        string[] names = ["Wheel FL", "Wheel FR", "Wheel RL", "Wheel RR"];
+        var wheels = new Transform?[4];
+        for (var i = 0; i < 4; i++)
+        {
+            var x = i % 2 == 0 ? -halfTrack : halfTrack;
+            wheels[i] = Wheel(scene, a, parent, names[i], new(x, radius, i < 2 ? frontZ : rearZ), radius, i < 2 ? width : rearWidth, hub);
+        }
+
+        return wheels;
+    }
+
+    /// <summary>Suspension mounts over the visual wheels, at <paramref name="height"/>.</summary>
+    public static Vector3[] Mounts(IEnumerable<Transform?> wheels, float height) =>
+        [.. wheels.Select(w => new Vector3(w!.LocalPosition.X, height, w.LocalPosition.Z))];
+
     /// <summary>Hands each visual wheel's tyre its physics wheel and leaves the spinning to the tyres.</summary>
     public static void BindTyres(CarController car)
     {

@@ -9,6 +9,9 @@ public static class VehiclePrefabs
     public const string Jeep = "Jeep";
     public const string Bus = "Bus";
     public const string Truck = "Truck";
+    public const string TrailerTruck = "TrailerTruck";
+    public const string DummyTrailerTruck = "DummyTrailerTruck";
+    public const string Tank = "Tank";
 
     public static void Register(PrefabLibrary prefabs, ShowcaseAssets assets)
     {
@@ -17,5 +20,8 @@ public static class VehiclePrefabs
         prefabs.Register(Jeep, (s, root) => JeepPrefab.BuildInto(s, assets, root));
         prefabs.Register(Bus, (s, root) => BusPrefab.BuildInto(s, assets, root));
         prefabs.Register(Truck, (s, root) => TruckPrefab.BuildInto(s, assets, root));
+        prefabs.Register(TrailerTruck, (s, root) => TrailerTruckPrefab.BuildInto(s, assets, root));
+        prefabs.Register(DummyTrailerTruck, (s, root) => TrailerTruckPrefab.BuildParkedInto(s, assets, root));
+        prefabs.Register(Tank, (s, root) => TankPrefab.BuildInto(s, assets, root));
     }
 }

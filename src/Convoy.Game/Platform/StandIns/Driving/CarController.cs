@@ -38,8 +38,8 @@ public sealed class CarController : Component, ICarController
     /// on a child of each spins the tyre from <see cref="GetWheel"/>).</summary>
     public bool SpinsWheelVisuals = true;
 
-    /// <summary>A towed axle set (a trailer hitched to a tractor): no engine, brakes, steering or holding at rest; the
-    /// tyres give side grip and rolling drag only.</summary>
+    /// <summary>A towed axle set (a trailer hitched to a tractor): no engine, steering or holding at rest; the tyres give
+    /// side grip and rolling drag, and brake with the driver's brake pedal while rolling forward.</summary>
     public bool Towed;
 
     public float WheelRadius = 0.4f;
@@ -293,6 +293,12 @@ public sealed class CarController : Component, ICarController
         var forwardSpeed = Vector3.Dot(velocity, forward);
         var speedKmh = velocity.Length() * KmhPerMs;
         var gravity = Host.Physics.Gravity;
+
+        // A towed axle brakes with the driver's pedal while it rolls forward (at a standstill that pedal reverses the rig).
+        if (Towed && AcceptsInput && _input is { } towing && forwardSpeed > 0.5f)
+        {
+            brake = Clamp01(towing.Brake);
+        }
 
         // Brake held at (near) a standstill becomes reverse; throttle ends it.
         if (!_reversing && brake > 0.05f && throttle < 0.05f && !handbrake && forwardSpeed < 0.4f)
