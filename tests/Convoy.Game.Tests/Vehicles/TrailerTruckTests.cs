@@ -1,7 +1,5 @@
 using System.Numerics;
-using Convoy.Game.Content.Showcase;
 using Convoy.Game.Content.Vehicles;
-using Convoy.Game.Missions;
 using Convoy.Runtime.Physics;
 using Xunit.Abstractions;
 
@@ -63,60 +61,6 @@ public sealed class TrailerTruckTests(ITestOutputHelper output)
         // The jeep stays strapped to the deck wherever the trailer goes.
         var onDeck = trailer.TransformPoint(new Vector3(0, TrailerTruckPrefab.DeckTop, -6f));
         Assert.InRange(Vector3.Distance(load.Position, onDeck), 0f, 0.01f);
-    }
-
-    [Fact]
-    public void A_jeep_arriving_behind_the_parked_rig_lowers_its_ramp_and_drives_up_onto_the_deck()
-    {
-        using var trial = new VehicleTrial(VehiclePrefabs.Jeep, h =>
-        {
-            var rig = h.Host.CreateObject(VehiclePrefabs.DummyTrailerTruck);
-            rig.Transform.Position = new Vector3(0, 0, VehicleTrial.Start + 50f);
-            TrailerTruckPrefab.BuildParkedInto(h.Host.ActiveScene, new ShowcaseAssets(), rig);
-        });
-        var rig = trial.H.Host.Find(VehiclePrefabs.DummyTrailerTruck)!;
-        Assert.Null(rig.GetComponent<Rigidbody>());
-        Assert.NotEqual("Player", rig.Tag);
-        var trailer = rig.Transform.Find("Trailer")!;
-        var ramp = trailer.Find("Ramp")!.GameObject;
-        var plate = trailer.Find("SliderPlane")!.GameObject;
-        var volume = rig.Transform.Find("RampVolume")!.GameObject.GetComponent<truckAnimScript>()!;
-        Assert.Same(ramp, volume.Ramp);
-        Assert.Same(plate, volume.SliderPlane);
-        Assert.False(ramp.ActiveSelf || plate.ActiveSelf);
-
-        // The rig faces the jeep's way: the jeep drives up the ramp at its back toward the gooseneck.
-        var jeep = trial.Root.Transform;
-        Assert.True(Crawl(trial, () => ramp.ActiveSelf, 15), "the ramp comes down");
-        Assert.True(plate.ActiveSelf);
-        Assert.True(Crawl(trial, () => trailer.InverseTransformPoint(jeep.Position).Z > TrailerTruckPrefab.DeckRear + 4.5f, 20), "up the ramp");
-        trial.Input.Clear();
-        trial.Input.Brake = 1f;
-        Assert.True(trial.H.RunUntil(() => trial.Car!.Speed < 0.2f, 10));
-        trial.Input.Clear();
-        trial.H.RunFor(1);
-
-        Assert.True(volume.GameObject.IsDestroyed || !volume.GameObject.ActiveInHierarchy, "the volume is gone");
-        Assert.InRange(jeep.Position.Y, TrailerTruckPrefab.DeckTop - 0.1f, TrailerTruckPrefab.DeckTop + 0.1f);
-        Assert.True(jeep.Up.Y > 0.99f, "level on the deck");
-        Assert.InRange(MathF.Abs(trailer.InverseTransformPoint(jeep.Position).X), 0f, 0.4f);
-    }
-
-    /// <summary>Drives at walking pace until <paramref name="done"/>.</summary>
-    internal static bool Crawl(VehicleTrial trial, Func<bool> done, double seconds)
-    {
-        for (var i = 0; i < seconds / 0.02; i++)
-        {
-            if (done())
-            {
-                return true;
-            }
-
-            trial.Input.Throttle = trial.Car!.Speed < 10f ? 0.7f : 0f;
-            trial.H.Step();
-        }
-
-        return done();
     }
 
     private static float Hitch(Vector3 a, Vector3 b)

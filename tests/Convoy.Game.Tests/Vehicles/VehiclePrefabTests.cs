@@ -19,6 +19,7 @@ public sealed class VehiclePrefabTests
         { VehiclePrefabs.Truck, "Cargo", false },
         { VehiclePrefabs.TrailerTruck, "Load", true },
         { VehiclePrefabs.Tank, "Crew", false },
+        { VehiclePrefabs.TankTruck, "Strap", false },
     };
 
     [Theory]

@@ -119,7 +119,9 @@ internal sealed class VehicleTrial : IDisposable
     public (float RollBefore, float RollAfter, float Lift) Reset()
     {
         Input.Clear();
+        Input.Brake = 1f;
         Assert.True(H.RunUntil(() => Car!.Speed < 0.5f, 20), "comes to rest");
+        Input.Clear();
         var e = Root.Transform.EulerAnglesDegrees;
         Root.Transform.EulerAnglesDegrees = new Vector3(e.X, e.Y, 90f);
         Root.Transform.Position += new Vector3(0, 2.5f, 0);

@@ -28,14 +28,15 @@ public static class TankPrefab
     public const float WheelRadius = 0.45f;
     public const float HalfTrack = 1.6f;
     public const float AxleZ = 2.3f;
-    public const float MountHeight = 0.63f;
+    public const float MountHeight = 0.98f;
     public const float HullLength = 6.0f;
     public const float HullWidth = 3.3f;
 
-    /// <summary>The hull's collider in the tank's own axes: its floor clears a 14° ramp at the front idlers.</summary>
-    public static readonly Vector3 HullCenter = new(0, 1.3f, 0);
+    /// <summary>The hull's collider in the tank's own axes: its floor stands 0.8 m clear and it ends 0.4 m past the
+    /// idlers, so the nose clears a 14° ramp; the spring tops sit inside it, above any ramp the tracks climb.</summary>
+    public static readonly Vector3 HullCenter = new(0, 1.45f, 0);
 
-    public static readonly Vector3 HullSize = new(HullWidth, 1.3f, HullLength);
+    public static readonly Vector3 HullSize = new(HullWidth, 1.3f, 2f * AxleZ + 0.8f);
 
     public static void BuildInto(Scene scene, ShowcaseAssets assets, GameObject root)
     {
@@ -61,14 +62,14 @@ public static class TankPrefab
             WheelMounts = VehicleKit.Mounts(wheels, MountHeight),
             WheelVisuals = wheels,
             WheelRadius = WheelRadius,
-            SuspensionLength = 0.3f,
+            SuspensionLength = 0.65f,
             Spring = 420000f,
             Damping = 36000f,
             Grip = 1.2f,
             SideStiffness = 0.6f,
             AntiRollHeight = 0.9f,
             Drive = DriveWheels.All,
-            EngineForce = 36000f,
+            EngineForce = 60000f,
             BrakeForce = 150000f,
             TopSpeed = 40f,
             ReverseSpeed = 15f,

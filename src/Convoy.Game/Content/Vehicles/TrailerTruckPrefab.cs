@@ -119,21 +119,7 @@ public static class TrailerTruckPrefab
         root.AddComponent(new BoxCollider { Center = new Vector3(0, 1.8f, 1.6f), Size = new Vector3(2.45f, 2.2f, 2.5f) });
         var under = scene.CreateObject("Chassis collider", t);
         under.AddComponent(new BoxCollider { Center = new Vector3(0, 1.05f, -1.1f), Size = new Vector3(2.2f, 0.6f, 3.4f) });
-        RampVolume(scene, t, trailer.Transform, DeckRear - RampLength - 2.5f);
-    }
-
-    /// <summary>The trigger behind a parked rig's ramp: a player arriving lowers "Ramp" and "SliderPlane" of <paramref name="carrier"/>.</summary>
-    internal static GameObject RampVolume(Scene scene, Transform parent, Transform carrier, float z)
-    {
-        var volume = scene.CreateObject("RampVolume", parent);
-        volume.Transform.LocalPosition = new Vector3(0, 1.5f, carrier.LocalPosition.Z + z);
-        volume.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(6f, 3f, 4f) });
-        volume.AddComponent(new truckAnimScript
-        {
-            Ramp = carrier.Find("Ramp")?.GameObject,
-            SliderPlane = carrier.Find("SliderPlane")?.GameObject,
-        });
-        return volume;
+        LoadingRamp.Volume(scene, t, trailer.Transform, DeckRear - RampLength - 2.5f);
     }
 
     private static Transform?[] BuildTractor(Scene scene, ShowcaseAssets a, Transform t)
@@ -193,7 +179,7 @@ public static class TrailerTruckPrefab
             trailer.AddComponent(new BoxCollider { Center = new Vector3(0, DeckTop - 0.15f, deckMid), Size = new Vector3(2.5f, 0.3f, deckLength) });
             var neck = scene.CreateObject("Gooseneck collider", tt);
             neck.AddComponent(new BoxCollider { Center = new Vector3(0, HitchHeight + 0.05f, -0.7f), Size = new Vector3(2.3f, 0.7f, 3.4f) });
-            BuildRamps(scene, a, tt);
+            LoadingRamp.Build(scene, a, tt, DeckTop, DeckRear, RampLength, 2.4f);
         }
         else
         {
@@ -220,27 +206,6 @@ public static class TrailerTruckPrefab
         }
 
         return (trailer, [.. wheels]);
-    }
-
-    /// <summary>The lowered ramps at the back of a parked trailer: boards from the deck's rear edge to the ground, and a
-    /// plate over the joint so wheels roll from one onto the other. Both start off.</summary>
-    private static void BuildRamps(Scene scene, ShowcaseAssets a, Transform trailer)
-    {
-        var angle = MathF.Atan2(DeckTop, RampLength);
-        var slope = MathF.Sqrt(DeckTop * DeckTop + RampLength * RampLength);
-        var ramp = scene.CreateObject("Ramp", trailer, active: false).Transform;
-        ramp.LocalPosition = new Vector3(0, DeckTop / 2f, DeckRear - RampLength / 2f);
-        ramp.LocalEulerAngles = new Vector3(-angle * 180f / MathF.PI, 0, 0);
-        var thickness = 0.12f;
-        ramp.GameObject.AddComponent(new BoxCollider { Center = new Vector3(0, -thickness / 2f, 0), Size = new Vector3(2.4f, thickness, slope) });
-        foreach (var side in (ReadOnlySpan<float>)[-0.7f, 0.7f])
-        {
-            VehicleKit.Part(scene, ramp, "Ramp boards", a.Box, a.DarkMetal, new(side, -thickness / 2f, 0), new(0.9f, thickness, slope));
-        }
-
-        var plate = VehicleKit.Part(scene, trailer, "SliderPlane", a.Box, a.DarkMetal, new(0, DeckTop + 0.01f, DeckRear + 0.2f), new(2.3f, 0.02f, 0.7f));
-        plate.AddComponent(new BoxCollider());
-        plate.SetActive(false);
     }
 
     private static void BuildStraps(Scene scene, ShowcaseAssets a, Transform load)

@@ -12,6 +12,8 @@ public static class VehiclePrefabs
     public const string TrailerTruck = "TrailerTruck";
     public const string DummyTrailerTruck = "DummyTrailerTruck";
     public const string Tank = "Tank";
+    public const string DummyTankTruck = "DummyTankTruck";
+    public const string TankTruck = "TankTruck";
 
     public static void Register(PrefabLibrary prefabs, ShowcaseAssets assets)
     {
@@ -23,5 +25,7 @@ public static class VehiclePrefabs
         prefabs.Register(TrailerTruck, (s, root) => TrailerTruckPrefab.BuildInto(s, assets, root));
         prefabs.Register(DummyTrailerTruck, (s, root) => TrailerTruckPrefab.BuildParkedInto(s, assets, root));
         prefabs.Register(Tank, (s, root) => TankPrefab.BuildInto(s, assets, root));
+        prefabs.Register(DummyTankTruck, (s, root) => TankTruckPrefab.BuildParkedInto(s, assets, root));
+        prefabs.Register(TankTruck, (s, root) => TankTruckPrefab.BuildInto(s, assets, root));
     }
 }
