@@ -1,5 +1,6 @@
 using System.Numerics;
 using Convoy.Game.Autopilot;
+using Convoy.Game.Content.Audio;
 using Convoy.Game.Content.Characters;
 using Convoy.Game.Content.Data;
 using Convoy.Game.Content.Showcase;
@@ -76,7 +77,8 @@ public static class GameplayScene
         canvas.AddComponent<Canvas>();
         canvas.AddComponent<WidgetRect>();
         var controls = scene.CreateObject("DrivingControls").AddComponent<DrivingControls>();
-        DrivingWidgets.Build(canvas, controls, active: false);
+        var driving = DrivingWidgets.Build(canvas, controls, active: false);
+        DrivingButtonTilt.Bind(driving, scene.CreateObject("HandBrakeSound").AddComponent(new AudioSource { Clip = GameSounds.HandBrake() }));
         var hud = GameplayHud.Build(canvas, gsh, clock, settingsSound);
         var notice = LevelNotice.Build(canvas, gsh);
         Shortcuts(controllerObject, canvas);
