@@ -4,6 +4,7 @@ using Convoy.Game.Content.Audio;
 using Convoy.Game.Content.Characters;
 using Convoy.Game.Content.Data;
 using Convoy.Game.Content.Showcase;
+using Convoy.Game.Content.Traffic;
 using Convoy.Game.Content.Vehicles;
 using Convoy.Game.Content.World;
 using Convoy.Game.FrontEnd;
@@ -46,6 +47,7 @@ public static class GameplayScene
         var chaseCamera = rig.Transform.GetChild(0).GetChild(0);
         var world = GameWorld.Build(scene, assets, prefabs, chaseCamera, Path.Combine(levelsFolder, GameWorld.WorldFileName));
         GuideArrow.Build(scene, assets, chaseCamera);
+        TrafficLoops.Build(scene, assets, world.Roads, world.Root.Transform);
 
         // A high view of the area until a level's own cameras take over, so the screen is never empty.
         var overview = scene.CreateObject("OverviewCamera");
