@@ -5,10 +5,12 @@ using Convoy.Game.Content.Characters;
 using Convoy.Game.Content.Data;
 using Convoy.Game.Content.Showcase;
 using Convoy.Game.Content.Traffic;
+using Convoy.Game.Content.Climate;
 using Convoy.Game.Content.Vehicles;
 using Convoy.Game.Content.World;
 using Convoy.Game.FrontEnd;
 using Convoy.Game.Missions;
+using Convoy.Game.World;
 using Convoy.Game.Platform.StandIns;
 using Convoy.Game.Platform.StandIns.Driving;
 using Convoy.Runtime.Audio;
@@ -72,6 +74,13 @@ public static class GameplayScene
         gsh.camPos = scene.CreateObject("CamPos");
         gsh.skyboxrotation = true;
         gsh.lts = BuildDayLight(scene);
+        var rain = RainCurtain.Build(scene);
+        scene.CreateObject("SnowFalling").AddComponent(new SnowFalling
+        {
+            DirectionalLightDay = scene.Host.Find("Sun"),
+            rainCamera = rain,
+            rainSkybox = WeatherCatalog.RainSky(),
+        });
         gsh.LevelProps = SceneryVariants.Build(scene, prefabs, world);
         world.WaterVolume.AddComponent(new Water_TriggreScript { Gameplay_Script_handler = gsh });
 
