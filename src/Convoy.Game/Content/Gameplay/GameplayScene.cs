@@ -46,6 +46,7 @@ public static class GameplayScene
 
         // The chase camera goes first so the terrain's detail follows it.
         var rig = ChaseCameraRig.Build(scene, active: false);
+        TriggerPrefabs.AddTo(prefabs, rig.GetComponent<ChaseCamera>());
         var chaseCamera = rig.Transform.GetChild(0).GetChild(0);
         var world = GameWorld.Build(scene, assets, prefabs, chaseCamera, Path.Combine(levelsFolder, GameWorld.WorldFileName));
         GuideArrow.Build(scene, assets, chaseCamera);
