@@ -5,6 +5,7 @@ using Convoy.Game.Vehicles;
 using Convoy.Runtime.Audio;
 using Convoy.Runtime.Core;
 using Convoy.Runtime.Hosting;
+using Convoy.Runtime.Input;
 using Convoy.Runtime.Widgets;
 
 namespace Convoy.Game.Tests.Vehicles;
@@ -20,7 +21,8 @@ public sealed class ButtonAnimationTests : IDisposable
         var canvas = _h.Host.CreateObject("Canvas");
         canvas.AddComponent<Canvas>();
         canvas.AddComponent<WidgetRect>();
-        var panel = DrivingWidgets.Build(canvas);
+        var controls = _h.Host.CreateObject("Controls").AddComponent<DrivingControls>();
+        var panel = DrivingWidgets.Build(canvas, controls);
         _ratchet = _h.Host.CreateObject("Ratchet").AddComponent(new AudioSource { Clip = GameSounds.HandBrake() });
         _anim = DrivingButtonTilt.Bind(panel, _ratchet);
         _h.Step();
@@ -59,6 +61,32 @@ public sealed class ButtonAnimationTests : IDisposable
         _h.ReleaseWidget(name);
         _h.RunFor(1.2);
         Assert.Equal(0f, About(), 2);
+    }
+
+    [Fact]
+    public void A_key_held_tilts_its_button_as_a_press_would_and_letting_go_levels_it()
+    {
+        var go = Button(DrivingWidgets.AccelerateName);
+        var left = Button(DrivingWidgets.LeftName);
+        _h.KeyDown(Key.W);
+        _h.KeyDown(Key.A);
+        _h.RunFor(1.2);
+        Assert.Equal(45f, go.Transform.LocalEulerAngles.X, 2);
+        Assert.Equal(45f, left.Transform.LocalEulerAngles.Y, 2);
+
+        _h.KeyUp(Key.W);
+        _h.RunFor(1.2);
+        Assert.Equal(0f, go.Transform.LocalEulerAngles.X, 2);
+        Assert.Equal(45f, left.Transform.LocalEulerAngles.Y, 2);
+
+        // Pressed on screen as well as by key: the pointer's release levels it only once the key is up too.
+        _h.PressWidget(DrivingWidgets.LeftName);
+        _h.ReleaseWidget(DrivingWidgets.LeftName);
+        _h.RunFor(1.2);
+        Assert.Equal(45f, left.Transform.LocalEulerAngles.Y, 2);
+        _h.KeyUp(Key.A);
+        _h.RunFor(1.2);
+        Assert.Equal(0f, Signed(left.Transform.LocalEulerAngles.Y), 2);
     }
 
     [Fact]

@@ -8,7 +8,8 @@ namespace Convoy.Game.Content.Gameplay;
 
 /// <summary>
 /// Binds the driving panel's five buttons to a <see cref="carcontrolbuttonsanim"/> on the panel: each tilts while
-/// pressed and tilts back when let go, and the hand brake plays its ratchet.
+/// pressed and tilts back when let go, and the hand brake plays its ratchet. A <see cref="DrivingButtonEcho"/> tilts
+/// them too for the keyboard, a gamepad and the autopilot.
 /// </summary>
 public static class DrivingButtonTilt
 {
@@ -24,6 +25,9 @@ public static class DrivingButtonTilt
         On(buttons.Left, anim.leftbuttondown, anim.leftbuttonup);
         On(buttons.Right, anim.rightbuttondown, anim.rightbuttonup);
         On(buttons.Handbrake, anim.handbrakedown, anim.handbrakeup);
+        var echo = panel.GetComponent<DrivingButtonEcho>() ?? panel.AddComponent<DrivingButtonEcho>();
+        echo.Buttons = buttons;
+        echo.Anim = anim;
         return anim;
     }
 
