@@ -15,7 +15,7 @@ public sealed class VehiclePrefabTests
     /// <summary>Each player vehicle with the name of its child 8 and whether that child is on at spawn.</summary>
     public static TheoryData<string, string, bool> PlayerVehicles => new()
     {
-        { VehiclePrefabs.Bus, "Passengers", false },
+        { VehiclePrefabs.Bus, "BoardingLamp", false },
         { VehiclePrefabs.Truck, "Cargo", false },
         { VehiclePrefabs.TrailerTruck, "Load", true },
         { VehiclePrefabs.Tank, "Crew", false },
@@ -93,14 +93,16 @@ public sealed class VehiclePrefabTests
     }
 
     [Fact]
-    public void A_prisoner_walking_to_the_bus_pivot_boards_through_the_door_releasing_the_bus_and_hiding_its_passengers()
+    public void A_prisoner_walking_to_the_bus_pivot_boards_through_the_door_releasing_the_bus_putting_out_its_lamp_and_taking_a_seat()
     {
         using var trial = new VehicleTrial(VehiclePrefabs.Bus);
         var bus = trial.Root;
         var body = bus.GetComponent<Rigidbody>()!;
         body.IsKinematic = true;
+        var lamp = bus.Transform.GetChild(BusPrefab.BoardingLampIndex).GameObject;
+        lamp.SetActive(true);
         var passengers = bus.Transform.GetChild(BusPrefab.PassengersIndex).GameObject;
-        passengers.SetActive(true);
+        Assert.False(passengers.ActiveSelf);
         var pivot = bus.Transform.Find(LookAt.BusPivot)!;
         Assert.Same(bus, bus.Transform.Find("BoardingVolume")!.GameObject.GetComponent<PassengerDestroy>()!.Bus);
 
@@ -114,7 +116,8 @@ public sealed class VehiclePrefabTests
         Assert.True(trial.H.RunUntil(() => !prisoner.ActiveSelf, 15), "the prisoner boards");
 
         Assert.False(body.IsKinematic);
-        Assert.False(passengers.ActiveSelf);
+        Assert.False(lamp.ActiveSelf);
+        Assert.True(passengers.ActiveSelf);
         Assert.True(Vector3.Distance(prisoner.Transform.Position, pivot.Position) < 2.5f, "boarded at the door");
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Convoy.Game.Content.Showcase;
 using Convoy.Game.Missions;
 using Convoy.Game.Platform.StandIns.Driving;
+using Convoy.Game.Vehicles;
 using Convoy.Runtime.Core;
 using Convoy.Runtime.Physics;
 using Convoy.Runtime.Rendering;
@@ -16,15 +17,18 @@ namespace Convoy.Game.Content.Vehicles;
 /// <list type="table">
 /// <item>0 "Body", 1–4 "Wheel FL", "Wheel FR", "Wheel RL", "Wheel RR", 5 "Lights", 6 "Kit" (mirrors, bars, roof sign);</item>
 /// <item>7 "StartCamera": on at spawn, switched off for the chase camera;</item>
-/// <item>8 "Passengers": prisoners seated by the windows, off at spawn;</item>
+/// <item>8 "BoardingLamp": the amber lamp over the door, off at spawn; the mission lights it while the bus stands
+/// waiting for prisoners and each boarding puts it out;</item>
 /// <item>9 "BoardingVolume": a trigger at the door with <see cref="PassengerDestroy"/> (its bus is this root): a prisoner
-/// walking in vanishes, the bus is released and child 8 hidden;</item>
-/// <item>10 "BusPivotLookAt": the point just outside the door that boarding prisoners walk toward.</item>
+/// walking in vanishes, the bus is released and child 8 put out; its <see cref="BusSeats"/> shows the passengers;</item>
+/// <item>10 "BusPivotLookAt": the point just outside the door that boarding prisoners walk toward;</item>
+/// <item>11 "Passengers": prisoners seated by the windows, off until the first one boards.</item>
 /// </list>
 /// </summary>
 public static class BusPrefab
 {
-    public const int PassengersIndex = 8;
+    public const int BoardingLampIndex = 8;
+    public const int PassengersIndex = 11;
     public const float Length = 10f;
     public const float Width = 2.5f;
     public const float WheelRadius = 0.5f;
@@ -50,7 +54,7 @@ public static class BusPrefab
         BuildLights(scene, a, scene.CreateObject("Lights", t).Transform);
         BuildKit(scene, a, scene.CreateObject("Kit", t).Transform);
         VehicleKit.StartCamera(scene, t, new Vector3(6.5f, 3.2f, 11f), new Vector3(0, 1.4f, 1f));
-        BuildPassengers(scene, a, t);
+        BuildBoardingLamp(scene, a, t);
 
         var boarding = scene.CreateObject("BoardingVolume", t);
         boarding.Transform.LocalPosition = new Vector3(Width / 2f + 0.6f, 1f, DoorZ);
@@ -58,6 +62,7 @@ public static class BusPrefab
         boarding.AddComponent(new PassengerDestroy { Bus = root });
         var pivot = scene.CreateObject(LookAt.BusPivot, t);
         pivot.Transform.LocalPosition = new Vector3(Width / 2f + 0.9f, 0f, DoorZ);
+        boarding.AddComponent(new BusSeats { Passengers = BuildPassengers(scene, a, t) });
 
         root.AddComponent(new BoxCollider { Center = new Vector3(0, 1.85f, 0), Size = new Vector3(Width, 2.2f, Length), Friction = 0.4f });
         root.AddComponent(new Rigidbody { Mass = 9000f, IsKinematic = true, Drag = 0.02f, AngularDrag = 0.8f });
@@ -176,7 +181,15 @@ public static class BusPrefab
         Part(scene, kit, "Spare wheel", a.Wheel, a.Rubber, new(0, 1.7f, -half - 0.15f), new(0.3f, 1.0f, 1.0f), new(0, 90f, 0));
     }
 
-    private static void BuildPassengers(Scene scene, ShowcaseAssets a, Transform parent)
+    private static void BuildBoardingLamp(Scene scene, ShowcaseAssets a, Transform parent)
+    {
+        var lamp = scene.CreateObject("BoardingLamp", parent, active: false).Transform;
+        var amber = new Material("Boarding lamp", ShaderKind.Unlit) { Color = new Color(1f, 0.62f, 0.1f) };
+        Part(scene, lamp, "Lamp", a.Box, amber, new(Width / 2f + 0.05f, 2.85f, DoorZ), new(0.08f, 0.16f, 0.5f));
+        Part(scene, lamp, "Door open", a.Box, a.Glass, new(Width / 2f + 0.08f, 1.8f, DoorZ + 0.75f), new(0.5f, 1.75f, 0.03f));
+    }
+
+    private static GameObject BuildPassengers(Scene scene, ShowcaseAssets a, Transform parent)
     {
         var suit = new Material("Jumpsuit orange") { Color = new Color(0.95f, 0.42f, 0.07f) };
         var skin = new Material("Skin") { Color = new Color(0.76f, 0.56f, 0.42f) };
@@ -190,6 +203,8 @@ public static class BusPrefab
                 VehicleKit.SeatedFigure(scene, a, group.Transform, "Passenger " + ++i, new(side * 0.85f, 1.26f, z), suit, skin);
             }
         }
+
+        return group;
     }
 
     private static GameObject Part(Scene scene, Transform parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale, Vector3 turn = default) =>
