@@ -12,6 +12,10 @@ namespace Convoy.Game.Content.Gameplay;
 /// </summary>
 public sealed class DrivingButtonEcho : Component
 {
+    // A light touch counts (the autopilot cruises on a fifth of the throttle); it must fall well below that to let go,
+    // so a wavering pedal does not rock its button.
+    private const float PedalOn = 0.15f, PedalOff = 0.05f, SteerOn = 0.35f, SteerOff = 0.15f;
+
     private readonly bool[] _shown = new bool[5];
     private DrivingInput? _input;
 
@@ -27,17 +31,17 @@ public sealed class DrivingButtonEcho : Component
         }
 
         var input = _input ??= Host.Services.GetOrAdd(() => new DrivingInput());
-        Echo(0, b.Accelerate, input.Throttle > 0.5f, anim.racedown, anim.raceup);
-        Echo(1, b.Brake, input.Brake > 0.5f, anim.breakdown, anim.breakup);
-        Echo(2, b.Left, input.Steer < -0.5f, anim.leftbuttondown, anim.leftbuttonup);
-        Echo(3, b.Right, input.Steer > 0.5f, anim.rightbuttondown, anim.rightbuttonup);
-        Echo(4, b.Handbrake, input.Handbrake, anim.handbrakedown, anim.handbrakeup);
+        Echo(0, b.Accelerate, input.Throttle, PedalOn, PedalOff, anim.racedown, anim.raceup);
+        Echo(1, b.Brake, input.Brake, PedalOn, PedalOff, anim.breakdown, anim.breakup);
+        Echo(2, b.Left, -input.Steer, SteerOn, SteerOff, anim.leftbuttondown, anim.leftbuttonup);
+        Echo(3, b.Right, input.Steer, SteerOn, SteerOff, anim.rightbuttondown, anim.rightbuttonup);
+        Echo(4, b.Handbrake, input.Handbrake ? 1f : 0f, PedalOn, PedalOff, anim.handbrakedown, anim.handbrakeup);
     }
 
     // Let go when the panel hides, so it comes back level.
     protected override void OnDisable() => Array.Clear(_shown);
 
-    private void Echo(int i, HoldButton? button, bool on, Action<GameObject> down, Action<GameObject> up)
+    private void Echo(int i, HoldButton? button, float amount, float on, float off, Action<GameObject> down, Action<GameObject> up)
     {
         if (button is null)
         {
@@ -45,7 +49,7 @@ public sealed class DrivingButtonEcho : Component
         }
 
         var held = button.Held;
-        var show = on && !held;
+        var show = !held && amount > (_shown[i] ? off : on);
         if (show == _shown[i])
         {
             return;
