@@ -45,6 +45,8 @@ public static class GameplayScene
         var chaseCamera = rig.Transform.GetChild(0).GetChild(0);
         var world = GameWorld.Build(scene, assets, prefabs, chaseCamera, Path.Combine(levelsFolder, GameWorld.WorldFileName));
         GuideArrow.Build(scene, assets, chaseCamera);
+        WorldEffects.Build(scene, assets, world);
+        RadarDisplay.Build(scene);
 
         // A high view of the area until a level's own cameras take over, so the screen is never empty.
         var overview = scene.CreateObject("OverviewCamera");
@@ -79,6 +81,7 @@ public static class GameplayScene
         DrivingWidgets.Build(canvas, controls, active: false);
         var hud = GameplayHud.Build(canvas, gsh, clock, settingsSound);
         var notice = LevelNotice.Build(canvas, gsh);
+        PrivacyPopups.Build(canvas, scene.CreateObject("PrivacyConsent"), scene.Host.Services.TryGet<GameAddresses>(out var addresses) ? addresses : GameAddresses.Empty);
         Shortcuts(controllerObject, canvas);
 
         var levels = scene.CreateObject(LevelsRootName);
