@@ -73,6 +73,7 @@ public sealed class MenuWindowTests
             var data = Path.Combine(folder, "data");
             using (var store = SettingsStore.Open(data, new Log(new MemoryLogSink())))
             {
+                store.SetInt("ConsentValue", 2);   // answered before, so the consent dialog does not cover the menu
                 before(store);
             }
 

@@ -12,6 +12,10 @@ public static class GamePlatform
         ArgumentNullException.ThrowIfNull(host);
         MediaSetup.Install(host);
         host.Services.Register<IDeviceFacts>(new StandIns.DesktopDeviceFacts());
+        host.Services.Register<INetworkReachability>(new StandIns.DesktopNetworkReachability());
+        host.Services.Register<IWebTextFetch>(new StandIns.HttpWebTextFetch());
+        var dataFolder = host.Settings.DatabasePath is { } db ? Path.GetDirectoryName(db) : null;
+        host.Services.Register<ILocalNotifications>(new StandIns.StoredLocalNotifications(host, dataFolder));
         var addresses = host.Services.TryGet<GameAddresses>(out var found) ? found : GameAddresses.Empty;
         var settings = new AdvertisingSettings();
         AdvertisingSetup.Install(host, settings with

@@ -6,10 +6,14 @@ namespace Convoy.Runtime.Rendering;
 /// Projects a texture onto the surfaces in front of its object (along +Z), like light through a stencil:
 /// water caustics, a spot marking. Orthographic: <see cref="Size"/> is half the height of the projected area,
 /// <see cref="AspectRatio"/> its width over height. The picture is <see cref="Texture"/> or, when that is
-/// null, the material's main texture; the material's colour tints it.
+/// null, the material's <see cref="ShadowTextureProperty"/> texture, else its main texture; the material's colour
+/// tints it.
 /// </summary>
 public sealed class Projector : Component
 {
+    /// <summary>The material texture property that holds the projected picture.</summary>
+    public const string ShadowTextureProperty = "_ShadowTex";
+
     private float _size = 5f;
     private float _near = 0.1f;
     private float _far = 100f;
@@ -48,5 +52,5 @@ public sealed class Projector : Component
     }
 
     /// <summary>The picture to project this frame: the own texture, else the material's.</summary>
-    public Texture? EffectiveTexture => Texture ?? Material?.Texture;
+    public Texture? EffectiveTexture => Texture ?? Material?.GetTexture(ShadowTextureProperty) ?? Material?.Texture;
 }

@@ -15,7 +15,11 @@ internal sealed class MenuHost : IDisposable
     {
         GameConstants.Reset();
         AdsUtility.Reset();
+        Consent.ResetShared();
         GamePlatform.InstallAll(H.Host);
+
+        // The consent question answered, as on every start after the first, so the menu is not covered.
+        H.Host.Settings.SetInt(SettingsKeys.ConsentValue, 2);
         Ads = (HouseAdService)H.Host.Services.Get<IAdMediationService>();
         GameScenes.RegisterFrontEnd(H.Host.Scenes);
         if (withGameplayScene)

@@ -6,6 +6,8 @@ namespace Convoy.Game.Content.Gameplay;
 /// <summary>
 /// Moves its camera smoothly from <see cref="From"/> to <see cref="To"/> over <see cref="Seconds"/> of game time
 /// while looking at <see cref="Focus"/>: the opening shots of a level. The move starts when the object is enabled.
+/// The path is in the parent's axes (the world's for a level tree at the origin), so a rig that carries the
+/// camera, such as a shaking one, adds its own motion.
 /// </summary>
 public sealed class CameraDolly : Component
 {
@@ -31,7 +33,7 @@ public sealed class CameraDolly : Component
     private void Place(float t)
     {
         var eased = t * t * (3f - 2f * t);
-        Transform.Position = Vector3.Lerp(From, To, eased);
+        Transform.LocalPosition = Vector3.Lerp(From, To, eased);
         Transform.LookAt(Focus, Vector3.UnitY);
     }
 }

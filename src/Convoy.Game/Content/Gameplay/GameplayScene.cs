@@ -52,6 +52,8 @@ public static class GameplayScene
         var world = GameWorld.Build(scene, assets, prefabs, chaseCamera, Path.Combine(levelsFolder, GameWorld.WorldFileName));
         GuideArrow.Build(scene, assets, chaseCamera);
         TrafficLoops.Build(scene, assets, world.Roads, world.Root.Transform);
+        WorldEffects.Build(scene, assets, world);
+        RadarDisplay.Build(scene);
 
         // A high view of the area until a level's own cameras take over, so the screen is never empty.
         var overview = scene.CreateObject("OverviewCamera");
@@ -94,6 +96,7 @@ public static class GameplayScene
         DrivingButtonTilt.Bind(driving, scene.CreateObject("HandBrakeSound").AddComponent(new AudioSource { Clip = GameSounds.HandBrake() }));
         var hud = GameplayHud.Build(canvas, gsh, clock, settingsSound);
         var notice = LevelNotice.Build(canvas, gsh);
+        PrivacyPopups.Build(canvas, scene.CreateObject("PrivacyConsent"), scene.Host.Services.TryGet<GameAddresses>(out var addresses) ? addresses : GameAddresses.Empty);
         Shortcuts(controllerObject, canvas);
 
         var levels = scene.CreateObject(LevelsRootName);

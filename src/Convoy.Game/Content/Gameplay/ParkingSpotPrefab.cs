@@ -20,6 +20,9 @@ public static class ParkingSpotPrefab
     public const float LargeWidth = 5.8f;
     public const float LargeLength = 15f;
 
+    /// <summary>The spot's tag, which the radar shows (only the spot to reach next is active).</summary>
+    public const string Tag = "ParkingSpot";
+
     private static readonly Material Paint = new("Spot outline", ShaderKind.Unlit) { Color = new Color(1f, 0.84f, 0.18f) };
     private static readonly Material Curtain = new("Spot curtain", ShaderKind.Transparent) { Color = new Color(0.3f, 0.95f, 0.4f, 0.22f) };
 
@@ -33,6 +36,11 @@ public static class ParkingSpotPrefab
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(assets);
         ArgumentNullException.ThrowIfNull(root);
+        if (root.CompareTag("Untagged"))
+        {
+            root.Tag = Tag;
+        }
+
         var t = root.Transform;
         const float line = 0.22f;
         const float y = 0.06f;

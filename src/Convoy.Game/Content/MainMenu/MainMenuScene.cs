@@ -4,6 +4,8 @@ using Convoy.Game.Content.Audio;
 using Convoy.Game.Content.Showcase;
 using Convoy.Game.Content.Ui;
 using Convoy.Game.FrontEnd;
+using Convoy.Game.Platform.StandIns;
+using Convoy.Game.Services;
 using Convoy.Runtime.Audio;
 using Convoy.Runtime.Core;
 using Convoy.Runtime.Rendering;
@@ -48,6 +50,15 @@ public static class MainMenuScene
         menu.videoNotAvailable = BuildNotice(canvasObject);
         menu.loadingScreenObject = BuildLoading(canvasObject, menu);
         trucks = VehicleSelectionScreen.Build(scene, canvasObject, menu, scene.FindComponent<Camera>());
+
+        // Last on the canvas, so it lies over every screen until it is answered.
+        ConsentDialog.Build(canvasObject, scene.Host.Services.TryGet<GameAddresses>(out var addresses) ? addresses : GameAddresses.Empty);
+        scene.CreateObject("DailyReminder").AddComponent(new DailyNotification
+        {
+            Hours = 24,
+            MessageText = "Your convoy is waiting: the next mission is ready to drive.",
+        });
+        scene.CreateObject("ReminderNotice").AddComponent<ReminderNotice>();
 
         controllerObject.SetActive(true);
     }

@@ -99,6 +99,72 @@ public static class RadarTextures
         return t;
     }
 
+    /// <summary>A ring of <paramref name="colour"/> with a soft dark edge: a place to reach.</summary>
+    public static Texture Ring(string name, Color colour, int size = 20)
+    {
+        var t = new Texture(name, size, size);
+        var c = (size - 1) * 0.5f;
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var r = new Vector2(x - c, y - c).Length();
+                var ring = Line(r, c - 3f, 2.2f);
+                var core = Math.Clamp(c * 0.35f - r + 0.5f, 0f, 1f);
+                var edge = Line(r, c - 0.8f, 1.2f) * 0.6f;
+                var alpha = MathF.Min(1f, ring + core + edge);
+                var colourHere = edge > ring + core ? Color.Black : colour;
+                t.SetPixel(x, y, colourHere.WithAlpha(alpha));
+            }
+        }
+
+        t.Apply();
+        return t;
+    }
+
+    /// <summary>A filled dot of <paramref name="colour"/> with a dark rim.</summary>
+    public static Texture Spot(string name, Color colour, int size = 12)
+    {
+        var t = new Texture(name, size, size);
+        var c = (size - 1) * 0.5f;
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var r = new Vector2(x - c, y - c).Length();
+                var inside = Math.Clamp(c - r + 0.5f, 0f, 1f);
+                t.SetPixel(x, y, (r > c - 1.5f ? Color.Black : colour).WithAlpha(inside));
+            }
+        }
+
+        t.Apply();
+        return t;
+    }
+
+    /// <summary>An arrow pointing up the screen, white with a dark outline: the player's own vehicle.</summary>
+    public static Texture Arrow(int size = 22)
+    {
+        var t = new Texture("radar-arrow", size, size);
+        var c = (size - 1) * 0.5f;
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                // Inside the triangle (c, 1) – (1, size − 2) – (size − 2, size − 2), with a notch at the back.
+                var v = (y - 1f) / (size - 3f);
+                var half = v * (c - 1f);
+                var notch = v > 0.7f && MathF.Abs(x - c) < (v - 0.7f) / 0.3f * half * 0.6f;
+                var dx = MathF.Abs(x - c);
+                var inside = v >= 0f && v <= 1f && dx <= half && !notch;
+                var rim = inside && (dx > half - 1.4f || v > 0.95f || y < 3);
+                t.SetPixel(x, y, inside ? (rim ? new Color(0.05f, 0.1f, 0.05f) : Color.White) : Color.Clear);
+            }
+        }
+
+        t.Apply();
+        return t;
+    }
+
     /// <summary>1 on a line at <paramref name="at"/>, fading out over <paramref name="width"/> either side.</summary>
     private static float Line(float value, float at, float width) => MathF.Max(0f, 1f - MathF.Abs(value - at) / width);
 }
