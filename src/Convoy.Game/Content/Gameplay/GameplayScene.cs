@@ -39,6 +39,12 @@ public static class GameplayScene
         prefabs.Register("Jeep", (s, root) => JeepPrefab.BuildInto(s, assets, root));
         prefabs.Register("Prisoner", (s, root) => PrisonerPrefab.BuildInto(s, assets, root));
         prefabs.Register("ParkingSpot", (s, root) => ParkingSpotPrefab.BuildInto(s, assets, root));
+        prefabs.Register("Helicopter", (s, root) => HelicopterPrefab.BuildInto(s, assets, root));
+        prefabs.Register("Ship", (s, root) => ShipPrefab.BuildInto(s, assets, root));
+        prefabs.Register("Submarine", (s, root) => SubmarinePrefab.BuildInto(s, assets, root));
+        prefabs.Register("FlightControls", FlightControlsPrefab.BuildInto);
+        prefabs.Register("ShipControls", (s, root) => SubmarineControlsPrefab.BuildInto(s, root, submarine: false));
+        prefabs.Register("SubmarineControls", (s, root) => SubmarineControlsPrefab.BuildInto(s, root, submarine: true));
 
         // The chase camera goes first so the terrain's detail follows it.
         var rig = ChaseCameraRig.Build(scene, active: false);
