@@ -45,7 +45,7 @@ public static class HelicopterPrefab
     public const float MaxHeight = 40f;
 
     /// <summary>Where the load waits in the helicopter's axes: on the deck ahead of the nose.</summary>
-    public static readonly Vector3 LoadRest = new(0f, 0f, 8.5f);
+    public static readonly Vector3 LoadRest = new(0f, 0f, 6.6f);
 
     private static readonly Color CharredColour = new(0.11f, 0.1f, 0.09f);
 

@@ -51,8 +51,8 @@ public sealed class SlingCable : Component
         }
 
         var direction = between / Span;
-        var closing = Vector3.Dot(load.GetPointVelocity(bottom) - body.GetPointVelocity(top), direction);
-        var tension = MathF.Max(0f, Stiffness * stretch + Damping * closing);
+        var stretching = Vector3.Dot(body.GetPointVelocity(top) - load.GetPointVelocity(bottom), direction);
+        var tension = MathF.Max(0f, Stiffness * stretch + Damping * stretching);
         load.AddForceAtPosition(direction * tension, bottom);
         body.AddForce(-direction * tension);
     }
