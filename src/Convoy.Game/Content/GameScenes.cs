@@ -2,11 +2,12 @@ using Convoy.Game.Content.Gameplay;
 using Convoy.Game.Content.MainMenu;
 using Convoy.Game.Content.Showcase;
 using Convoy.Game.Content.StartUp;
+using Convoy.Game.Content.Vehicles;
 using Convoy.Runtime.Scenes;
 
 namespace Convoy.Game.Content;
 
-/// <summary>Registers the game's scenes at their build positions: 0 start-up, 1 the menu, 2 the gameplay scene, then the showcase.</summary>
+/// <summary>Registers the game's scenes at their build positions: 0 start-up, 1 the menu, 2 the gameplay scene, then the showcase and the vehicle previews.</summary>
 public static class GameScenes
 {
     public const string Showcase = "showcase";
@@ -24,5 +25,7 @@ public static class GameScenes
         RegisterFrontEnd(scenes);
         scenes.Register(GameplayScene.Name, GameplayScene.Build);
         scenes.Register(Showcase, ShowcaseScene.Build);
+        scenes.Register(VehiclePreviewScene.HelicopterName, VehiclePreviewScene.BuildHelicopter);
+        scenes.Register(VehiclePreviewScene.ShipName, VehiclePreviewScene.BuildShip);
     }
 }
