@@ -22,7 +22,7 @@ namespace Convoy.Game.Content.Vehicles;
 /// "Load" (the jeep, tagged "LevelFailTrigger", whose "CargoVolume" carries the <see cref="CargoFallTriggerScript"/>);</item>
 /// <item>1 "HelicopterData" (off until the switch): the helicopter's chase camera "HeliCamera";</item>
 /// <item>2 "DummyHeli": the parked helicopter and its load, solid, shown until the switch;</item>
-/// <item>3 "LandingDeck": a concrete apron over the pad that the helicopter and the load stand on, so they start
+/// <item>3 "LandingDeck": a concrete apron over the pad (4 "Marks", the pad's paint, on top) that the helicopter and the load stand on, so they start
 /// off the ground ("Terren").</item>
 /// </list>
 /// The level wires the controls (<see cref="HelicopterController.ControlPanel"/>), the gameplay controller and the
@@ -74,6 +74,9 @@ public static class HelicopterPrefab
         parkedLoad.AddComponent(new BoxCollider { Center = new Vector3(0f, 1.05f, 0f), Size = new Vector3(1.8f, 1.9f, 3.9f) });
 
         ShowcaseAssets.SolidPart(scene, t, "LandingDeck", a.Box, a.Concrete, new Vector3(0f, DeckTop - 0.3f, 3f), new Vector3(24f, 0.6f, 26f));
+        var marks = scene.CreateObject("Marks", t);
+        marks.Transform.LocalPosition = new Vector3(0f, DeckTop - 0.23f, 0f);
+        Props.CivicKit.Helipad(scene, a, marks.Transform);
     }
 
     private static GameObject BuildFlyingHelicopter(Scene scene, ShowcaseAssets a, Transform flight)
