@@ -1,8 +1,12 @@
+using System.Globalization;
+
 namespace Convoy.Bench;
 
 internal static class Program
 {
-    /// <summary>Runs every benchmark, or only those named: "runtime", "physics", "driving", "level1", "render", "render-level1".</summary>
+    private const string LevelPrefix = "render-level";
+
+    /// <summary>Runs every benchmark, or only those named: "runtime", "physics", "driving", "level1", "render", "render-levelN" (N a level number; with no names, levels 1, 2 and 8).</summary>
     private static int Main(string[] args)
     {
         var all = args.Length == 0;
@@ -36,9 +40,11 @@ internal static class Program
             Console.WriteLine();
         }
 
-        if (all || args.Contains("render-level1"))
+        int[] levels = all ? [1, 2, 8] : [.. args.Where(a => a.StartsWith(LevelPrefix, StringComparison.Ordinal)).Select(a => int.Parse(a[LevelPrefix.Length..], CultureInfo.InvariantCulture))];
+        foreach (var level in levels)
         {
-            RenderBench.RunLevelOne(Console.Out);
+            RenderBench.RunLevel(Console.Out, level);
+            Console.WriteLine();
         }
 
         return 0;

@@ -67,13 +67,14 @@ public static class RenderBench
         }
     }
 
-    /// <summary>Level 1 at 1280×720 with shadows off, drawn while the autopilot drives the lake road (from 40 s in).</summary>
-    public static void RunLevelOne(TextWriter output)
+    /// <summary>A level at 1280×720 with shadows off, drawn while the autopilot drives it (from 40 s in: level 1 on the
+    /// lake road, the rain levels 2 and 8 with their rain camera on top of the chase camera).</summary>
+    public static void RunLevel(TextWriter output, int level)
     {
         ArgumentNullException.ThrowIfNull(output);
         if (DisplayCheck.WhyNoDisplay() is { } why)
         {
-            output.WriteLine($"(f) renderer, level 1: skipped, {why}");
+            output.WriteLine($"(f) renderer, level {level}: skipped, {why}");
             return;
         }
 
@@ -86,7 +87,7 @@ public static class RenderBench
             Convoy.Game.Platform.GamePlatform.InstallAll(host);
             GameScenes.RegisterAll(host.Scenes);
             host.Services.GetOrAdd(() => new Convoy.Game.Autopilot.AutopilotRequest());
-            host.Settings.SetInt(Convoy.Game.FrontEnd.SettingsKeys.SelectedLevel, 1);
+            host.Settings.SetInt(Convoy.Game.FrontEnd.SettingsKeys.SelectedLevel, level);
             host.Scenes.LoadImmediately(Convoy.Game.Content.Gameplay.GameplayScene.Name);
             while (host.Time.ScaledTime < 40)
             {
@@ -100,7 +101,7 @@ public static class RenderBench
             var renderer = new SceneRenderer(ShadowQuality.Off);
             try
             {
-                output.WriteLine("(f) renderer: level 1 with the autopilot driving, 1280x720, vsync off, 60 warm-up + 300 measured frames");
+                output.WriteLine($"(f) renderer: level {level} with the autopilot driving, 1280x720, vsync off, 60 warm-up + 300 measured frames");
                 Measure(host, renderer, stats, ShadowQuality.Off, output);
             }
             finally

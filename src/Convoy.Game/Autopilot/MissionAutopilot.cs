@@ -24,6 +24,8 @@ public sealed class MissionAutopilot : Component
     public Button? ObjectiveOk;
     public Button? RateNotNow;
 
+    private static readonly AutopilotDriving Defaults = new();
+
     private RouteDriver? _driver;
     private AutopilotRequest? _request;
     private GameObject? _spot;
@@ -146,15 +148,38 @@ public sealed class MissionAutopilot : Component
         _car = car;
         _spot = spot;
         _driver.Vehicle = car;
+        var style = car.GetComponent<AutopilotDriving>() ?? Defaults;
+        _driver.CruiseSpeed = style.CruiseSpeed;
+        _driver.CornerAcceleration = style.CornerAcceleration;
+        _driver.PlanDeceleration = style.PlanDeceleration;
+        _driver.SetRoute(PlanRoute(car.Transform.Position, spot));
+        Host.Log.Info($"Autopilot: driving {car.GameObject.Name} to {spot.Name} at {Describe(spot.Transform.Position)}, {_driver.Route.Count} route points.");
+    }
+
+    /// <summary>Along the roads to the spot, or to the start of the spot's approach and then through it.</summary>
+    private List<Vector3> PlanRoute(Vector3 from, GameObject spot)
+    {
+        var approach = new List<Vector3>();
+        if (spot.GetComponent<AutopilotApproach>() is { } a)
+        {
+            foreach (var point in a.Points)
+            {
+                if (point is not null)
+                {
+                    approach.Add(point.Position);
+                }
+            }
+        }
+
+        approach.Add(spot.Transform.Position);
         var route = new List<Vector3>();
         if (Roads is not null)
         {
-            route.AddRange(Roads.Route(car.Transform.Position, spot.Transform.Position));
+            route.AddRange(Roads.Route(from, approach[0]));
         }
 
-        route.Add(spot.Transform.Position);
-        _driver.SetRoute(route);
-        Host.Log.Info($"Autopilot: driving to {spot.Name} at {Describe(spot.Transform.Position)}, {route.Count} route points.");
+        route.AddRange(approach);
+        return route;
     }
 
     /// <summary>The parking spot the level has handed out: the first one that is switched on.</summary>

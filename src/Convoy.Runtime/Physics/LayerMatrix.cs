@@ -3,8 +3,9 @@ using Jitter2.Collision.Shapes;
 
 namespace Convoy.Runtime.Physics;
 
-/// <summary>Which layer pairs ignore each other. Installed as the broad-phase filter only while some pair is ignored;
-/// it only reads during a step, so worker threads may call it.</summary>
+/// <summary>Which layer pairs ignore each other. As the broad-phase filter (installed only while some pair of layers is
+/// ignored or some bodies are jointed) it also keeps jointed bodies from colliding; it only reads during a step, so
+/// worker threads may call it.</summary>
 internal sealed class LayerMatrix : IBroadPhaseFilter
 {
     private readonly uint[] _ignored = new uint[PhysicsWorld.LayerCount];
@@ -46,6 +47,8 @@ internal sealed class LayerMatrix : IBroadPhaseFilter
             return true;
         }
 
-        return Collides((PhysicsBody.Of(a.RigidBody)).LayerOf(a), (PhysicsBody.Of(b.RigidBody)).LayerOf(b));
+        var bodyA = PhysicsBody.Of(a.RigidBody);
+        var bodyB = PhysicsBody.Of(b.RigidBody);
+        return Collides(bodyA.LayerOf(a), bodyB.LayerOf(b)) && !bodyA.Jointed.Contains(bodyB);
     }
 }

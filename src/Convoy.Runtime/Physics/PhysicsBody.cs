@@ -59,6 +59,9 @@ internal sealed class PhysicsBody
 
     public JVector StepAngularVelocity { get; set; }
 
+    /// <summary>Bodies joined to this one by a connected joint: the two never collide.</summary>
+    public List<PhysicsBody> Jointed { get; } = [];
+
     /// <summary>Position in the world's list of moving or static bodies.</summary>
     public int ListIndex { get; set; } = -1;
 

@@ -7,6 +7,7 @@ using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.Dynamics.Constraints;
 using Jitter2.LinearMath;
 
 namespace Convoy.Runtime.Physics;
@@ -40,6 +41,8 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<Action<float>> _preStep = [];
     private readonly List<Action<float>> _preStepRunning = [];
     private readonly List<RebuildPart> _parts = [];
+    private readonly List<Joint> _joints = [];
+    private readonly List<PhysicsBody> _nested = [];
     private readonly OverlapQuery _overlaps = new();
     private readonly PhysicsEventQueue _events;
     private readonly ContactTracker _contacts;
@@ -51,6 +54,7 @@ public sealed class PhysicsWorld : IDisposable
     private Func<Collider, bool>? _rayFilter;
     private int _rayMask;
     private int _nextColliderId;
+    private int _jointLinks;
     private bool _disposed;
 
     internal PhysicsWorld(GameHost host)
@@ -134,7 +138,7 @@ public sealed class PhysicsWorld : IDisposable
         CheckLayer(a, nameof(a));
         CheckLayer(b, nameof(b));
         _layers.Set(a, b, ignore);
-        _world.BroadPhaseFilter = _layers.Any ? _layers : null;
+        RefreshFilter();
     }
 
     public bool GetIgnoreLayerCollision(int a, int b)
@@ -259,6 +263,7 @@ public sealed class PhysicsWorld : IDisposable
 
         Flush();
         FollowTransforms();
+        UpdateJoints();
         RaisePreStep(dt);
         ApplyForces(dt);
         foreach (var entry in _moving)
@@ -367,6 +372,20 @@ public sealed class PhysicsWorld : IDisposable
     }
 
     internal void QueueForces(Rigidbody rigidbody) => _forced.Add(rigidbody);
+
+    internal void Register(Joint joint)
+    {
+        if (!_joints.Contains(joint))
+        {
+            _joints.Add(joint);
+        }
+    }
+
+    internal void Unregister(Joint joint)
+    {
+        _joints.Remove(joint);
+        Disconnect(joint);
+    }
 
     /// <summary>Brings the simulation up to date with colliders and bodies added, removed or changed since.</summary>
     internal void Flush()
@@ -796,6 +815,75 @@ public sealed class PhysicsWorld : IDisposable
         Flush();
     }
 
+    /// <summary>Connects joints whose two bodies are both in the simulation, and reconnects those whose bodies, settings
+    /// or centres of mass changed since (a body that left takes its constraints with it).</summary>
+    private void UpdateJoints()
+    {
+        foreach (var joint in _joints)
+        {
+            var a = joint.GetComponent<Rigidbody>()?.Body;
+            var b = joint.ConnectedBody is { IsDestroyed: false } other ? other.Body : null;
+            if (a is not null && b is not null && joint.Link is { } link && link.Matches(a, b, joint.Version))
+            {
+                continue;
+            }
+
+            Disconnect(joint);
+            if (a is null || b is null || ReferenceEquals(a, b) || a.Removed || b.Removed)
+            {
+                continue;
+            }
+
+            Connect(joint, a, b);
+        }
+    }
+
+    private void Connect(Joint joint, PhysicsBody a, PhysicsBody b)
+    {
+        var anchor = joint.WorldAnchor;
+        var otherTransform = b.Transform;
+        joint.ConnectedAnchor ??= otherTransform.InverseTransformPoint(anchor);
+        var socket = _world.CreateConstraint<BallSocket>(a.Body, b.Body);
+        socket.Initialize(anchor.ToJitter());
+        socket.Anchor2 = otherTransform.TransformPoint(joint.ConnectedAnchor.Value).ToJitter();
+        Constraint[] constraints;
+        if (joint.HingeAxis.LengthSquared() > 1e-12f)
+        {
+            var axis = Vector3.Normalize(Vector3.TransformNormal(joint.HingeAxis, Matrix4x4.CreateFromQuaternion(joint.Transform.Rotation)));
+            var hinge = _world.CreateConstraint<HingeAngle>(a.Body, b.Body);
+            hinge.Initialize(axis.ToJitter(), AngularLimit.FromDegree(joint.MinAngle, joint.MaxAngle));
+            constraints = [socket, hinge];
+        }
+        else
+        {
+            constraints = [socket];
+        }
+
+        joint.Link = new JointLink(_world, a, b, joint.Version, constraints);
+        a.Jointed.Add(b);
+        b.Jointed.Add(a);
+        _jointLinks++;
+        RefreshFilter();
+    }
+
+    private void Disconnect(Joint joint)
+    {
+        if (joint.Link is not { } link)
+        {
+            return;
+        }
+
+        link.Remove();
+        link.A.Jointed.Remove(link.B);
+        link.B.Jointed.Remove(link.A);
+        joint.Link = null;
+        _jointLinks--;
+        RefreshFilter();
+    }
+
+    /// <summary>The broad-phase filter is installed only while a layer pair is ignored or two bodies are jointed.</summary>
+    private void RefreshFilter() => _world.BroadPhaseFilter = _layers.Any || _jointLinks > 0 ? _layers : null;
+
     private static void Teleport(PhysicsBody entry)
     {
         var t = entry.Transform;
@@ -858,17 +946,51 @@ public sealed class PhysicsWorld : IDisposable
                 entry.Component!.LimitSpin(body);
             }
 
-            var rotation = body.Orientation.ToNumerics();
-            var t = entry.Transform;
-            t.Rotation = rotation;
-            t.Position = body.Position.ToNumerics() - Vector3.Transform(entry.CenterOffset, rotation);
-            _written.Add(entry);
+            // A body on a descendant of another body's object is written after all others: writing its parent's
+            // pose afterwards would carry it off its own.
+            if (HasBodyAbove(entry))
+            {
+                _nested.Add(entry);
+                continue;
+            }
+
+            Write(entry);
         }
+
+        foreach (var entry in _nested)
+        {
+            Write(entry);
+        }
+
+        _nested.Clear();
 
         // Stamps after all writes: a body's stamp includes its ancestors, which may be bodies written later.
         foreach (var entry in _written)
         {
             entry.PoseStamp = JitterMath.Stamp(entry.Transform);
         }
+    }
+
+    private void Write(PhysicsBody entry)
+    {
+        var body = entry.Body;
+        var rotation = body.Orientation.ToNumerics();
+        var t = entry.Transform;
+        t.Rotation = rotation;
+        t.Position = body.Position.ToNumerics() - Vector3.Transform(entry.CenterOffset, rotation);
+        _written.Add(entry);
+    }
+
+    private static bool HasBodyAbove(PhysicsBody entry)
+    {
+        for (var p = entry.Transform.Parent; p is not null; p = p.Parent)
+        {
+            if (p.GameObject.GetComponent<Rigidbody>() is { Body: not null })
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 }

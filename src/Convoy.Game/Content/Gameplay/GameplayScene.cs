@@ -36,12 +36,10 @@ public static class GameplayScene
         ArgumentNullException.ThrowIfNull(scene);
         var assets = new ShowcaseAssets();
         var prefabs = new PrefabLibrary();
-        prefabs.Register("Jeep", (s, root) => JeepPrefab.BuildInto(s, assets, root));
+        VehiclePrefabs.Register(prefabs, assets);
         prefabs.Register("Prisoner", (s, root) => PrisonerPrefab.BuildInto(s, assets, root));
         prefabs.Register("ParkingSpot", (s, root) => ParkingSpotPrefab.BuildInto(s, assets, root));
-        prefabs.Register("Helicopter", (s, root) => HelicopterPrefab.BuildInto(s, assets, root));
-        prefabs.Register("Ship", (s, root) => ShipPrefab.BuildInto(s, assets, root));
-        prefabs.Register("Submarine", (s, root) => SubmarinePrefab.BuildInto(s, assets, root));
+        prefabs.Register("LargeParkingSpot", (s, root) => ParkingSpotPrefab.BuildLargeInto(s, assets, root));
         prefabs.Register("FlightControls", FlightControlsPrefab.BuildInto);
         prefabs.Register("ShipControls", (s, root) => SubmarineControlsPrefab.BuildInto(s, root, submarine: false));
         prefabs.Register("SubmarineControls", (s, root) => SubmarineControlsPrefab.BuildInto(s, root, submarine: true));

@@ -65,7 +65,8 @@ public static class ShowcaseVehicle
         return root;
     }
 
-    private static (Material Body, Material Cover) Paint(ShowcaseAssets a, int paint) => paint switch
+    /// <summary>The body paint and canvas of truck paint variant <paramref name="paint"/>, as the showroom shows them.</summary>
+    public static (Material Body, Material Cover) Paint(ShowcaseAssets a, int paint) => paint switch
     {
         1 => (new Material("Desert tan") { Color = new Color(0.66f, 0.55f, 0.36f) }, new Material("Desert canvas") { Color = new Color(0.78f, 0.7f, 0.52f) }),
         2 => (new Material("Winter white") { Color = new Color(0.86f, 0.88f, 0.9f) }, new Material("Winter canvas") { Color = new Color(0.6f, 0.63f, 0.66f) }),

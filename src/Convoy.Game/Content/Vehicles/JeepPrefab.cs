@@ -1,7 +1,6 @@
 using System.Numerics;
 using Convoy.Game.Content.Showcase;
 using Convoy.Game.Platform.StandIns.Driving;
-using Convoy.Runtime.Audio;
 using Convoy.Runtime.Core;
 using Convoy.Runtime.Physics;
 using Convoy.Runtime.Rendering;
@@ -69,7 +68,7 @@ public static class JeepPrefab
 
         BuildLights(scene, a, scene.CreateObject("Lights", t).Transform);
         BuildKit(scene, a, scene.CreateObject("Kit", t).Transform);
-        BuildStartCamera(scene, t);
+        VehicleKit.StartCamera(scene, t, new Vector3(3.4f, 2.1f, 6.0f), new Vector3(0, 0.9f, 0.2f));
         BuildPrisoners(scene, a, t);
 
         // One box from just above the axles to the top of the tub: a low centre of mass and a clear underside.
@@ -163,16 +162,6 @@ public static class JeepPrefab
         Part(scene, kit, "Jerrycan cap", a.Box, a.DarkMetal, new(-0.58f, 1.37f, -1.8f), new(0.06f, 0.06f, 0.06f));
         Part(scene, kit, "Aerial base", a.Box, a.DarkMetal, new(-0.78f, 1.3f, -1.55f), new(0.08f, 0.1f, 0.08f));
         Part(scene, kit, "Aerial", a.Cylinder, a.DarkMetal, new(-0.78f, 2.05f, -1.55f), new(0.02f, 1.4f, 0.02f));
-    }
-
-    private static void BuildStartCamera(Scene scene, Transform parent)
-    {
-        var go = scene.CreateObject("StartCamera", parent);
-        var position = new Vector3(3.4f, 2.1f, 6.0f);
-        go.Transform.LocalPosition = position;
-        go.Transform.LocalRotation = Transform.LookRotation(new Vector3(0, 0.9f, 0.2f) - position, Vector3.UnitY);
-        go.AddComponent(new Camera { FieldOfView = 50f, NearClip = 0.2f });
-        go.AddComponent<AudioListener>();
     }
 
     private static void BuildPrisoners(Scene scene, ShowcaseAssets a, Transform parent)

@@ -34,6 +34,14 @@ public sealed class CarController : Component, ICarController
     /// <summary>The visual wheels by mount index (null entries allowed); they are moved, steered and spun.</summary>
     public Transform?[] WheelVisuals = [];
 
+    /// <summary>Spin the visual wheels too; off, they are only moved with the springs and steered (a TireRotation
+    /// on a child of each spins the tyre from <see cref="GetWheel"/>).</summary>
+    public bool SpinsWheelVisuals = true;
+
+    /// <summary>A towed axle set (a trailer hitched to a tractor): no engine, steering or holding at rest; the tyres give
+    /// side grip and rolling drag, and brake with the driver's brake pedal while rolling forward.</summary>
+    public bool Towed;
+
     public float WheelRadius = 0.4f;
 
     /// <summary>Spring length from mount to wheel centre when unloaded, metres.</summary>
@@ -144,6 +152,9 @@ public sealed class CarController : Component, ICarController
     /// <summary>Revolutions per minute of wheel <paramref name="index"/> (positive rolling forward).</summary>
     public float GetWheelRpm(int index) => (uint)index < (uint)_wheels.Length ? _wheels[index].Rpm : 0f;
 
+    /// <summary>A handle on wheel <paramref name="index"/> for the visual wheels.</summary>
+    public IPhysicsWheel GetWheel(int index) => new CarWheel(this, index);
+
     /// <summary>True when wheel <paramref name="index"/> touched the ground in the last step.</summary>
     public bool IsWheelGrounded(int index) => (uint)index < (uint)_wheels.Length && _wheels[index].Grounded;
 
@@ -209,7 +220,11 @@ public sealed class CarController : Component, ICarController
             }
 
             ref var w = ref _wheels[i];
-            w.SpinDegrees = EulerAngles.Normalize(w.SpinDegrees + w.Rpm / 60f * 360f * dt);
+            if (SpinsWheelVisuals)
+            {
+                w.SpinDegrees = EulerAngles.Normalize(w.SpinDegrees + w.Rpm / 60f * 360f * dt);
+            }
+
             var mount = WheelMounts[i];
             visual.LocalPosition = new Vector3(mount.X, mount.Y - w.Length, mount.Z);
             var steer = w.Steers ? CurrentSteerAngle : 0f;
@@ -240,7 +255,7 @@ public sealed class CarController : Component, ICarController
         for (var i = 0; i < n; i++)
         {
             var front = WheelMounts[i].Z >= meanZ - 1e-3f;
-            _wheels[i] = new WheelState { Front = front, Steers = front, Length = SuspensionLength };
+            _wheels[i] = new WheelState { Front = front, Steers = front && !Towed, Length = SuspensionLength };
         }
     }
 
@@ -263,7 +278,7 @@ public sealed class CarController : Component, ICarController
 
         float throttle = 0f, brake = 0f, steerAsked = 0f;
         var handbrake = false;
-        if (AcceptsInput && _input is { } input)
+        if (AcceptsInput && !Towed && _input is { } input)
         {
             throttle = Clamp01(input.Throttle);
             brake = Clamp01(input.Brake);
@@ -278,6 +293,12 @@ public sealed class CarController : Component, ICarController
         var forwardSpeed = Vector3.Dot(velocity, forward);
         var speedKmh = velocity.Length() * KmhPerMs;
         var gravity = Host.Physics.Gravity;
+
+        // A towed axle brakes with the driver's pedal while it rolls forward (at a standstill that pedal reverses the rig).
+        if (Towed && AcceptsInput && _input is { } towing && forwardSpeed > 0.5f)
+        {
+            brake = Clamp01(towing.Brake);
+        }
 
         // Brake held at (near) a standstill becomes reverse; throttle ends it.
         if (!_reversing && brake > 0.05f && throttle < 0.05f && !handbrake && forwardSpeed < 0.4f)
@@ -377,7 +398,7 @@ public sealed class CarController : Component, ICarController
             var holdSide = -Vector3.Dot(springPush, side) - massShare * Vector3.Dot(gravity, side);
             float longitudinal;
             var locked = handbrake && !w.Front;
-            var still = drivePedal == 0f && MathF.Abs(forwardSpeed) < 0.3f;
+            var still = drivePedal == 0f && !Towed && MathF.Abs(forwardSpeed) < 0.3f;
             if (locked || still)
             {
                 // Locked, or (nearly) stopped with no drive asked: the tyre holds the car where it is.
@@ -390,6 +411,10 @@ public sealed class CarController : Component, ICarController
                 if (brakePedal > 0f)
                 {
                     braking = brakePedal * BrakeForce / _wheels.Length;
+                }
+                else if (Towed)
+                {
+                    braking = CoastDrag * massShare;
                 }
                 else if (drivePedal == 0f)
                 {

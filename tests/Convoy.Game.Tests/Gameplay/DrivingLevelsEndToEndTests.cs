@@ -1,0 +1,68 @@
+using Convoy.Game.Autopilot;
+using Convoy.Game.Content;
+using Convoy.Game.FrontEnd;
+using Convoy.Game.Missions;
+using Convoy.Game.Platform;
+using Convoy.Game.Services;
+using Convoy.Runtime.Hosting;
+
+namespace Convoy.Game.Tests.Gameplay;
+
+/// <summary>Each driving mission played to the end by the built-in driver, with the vehicles it ends in.</summary>
+[Collection("statics")]
+public sealed class DrivingLevelsEndToEndTests : IDisposable
+{
+    private readonly HeadlessHost _h = new();
+
+    public DrivingLevelsEndToEndTests()
+    {
+        GameConstants.Reset();
+        AdsUtility.Reset();
+        GamePlatform.InstallAll(_h.Host);
+        GameScenes.RegisterAll(_h.Host.Scenes);
+        _h.FrameSeconds = 1.0 / 30.0;
+    }
+
+    [Theory]
+    [InlineData(2, 6)] // the bus
+    [InlineData(4, 2)] // the jeep, then the truck with the trailer
+    [InlineData(5, 2)]
+    [InlineData(6, 4)] // the tank, then the tank truck
+    [InlineData(7, 6)] // the bus
+    [InlineData(8, 0)] // the truck
+    public void The_autopilot_completes_the_mission_and_it_is_paid_out(int level, int finalSlot)
+    {
+        var request = _h.Host.Services.GetOrAdd(() => new AutopilotRequest());
+        _h.Host.Settings.SetInt(SettingsKeys.UnlockedLevel, level);
+        _h.Host.Settings.SetInt(SettingsKeys.SelectedLevel, level);
+        _h.Host.Scenes.LoadImmediately(GameplayLoading.SceneName);
+
+        Assert.True(_h.RunUntil(() => request.Outcome != MissionOutcome.None, 900), $"mission {level} did not end within 900 s");
+        Assert.True(request.Outcome == MissionOutcome.Completed, $"mission {level}: {request.Outcome}: {request.Detail}");
+
+        var gsh = Gameplay_Script_Handler.gsh!;
+        var larch = LevelsArchitecture.larch!;
+        Assert.True(gsh.level_complete!.ActiveSelf);
+        Assert.False(gsh.level_fail!.ActiveSelf);
+        Assert.Equal(500, _h.Host.Settings.GetInt(SettingsKeys.XP, 0));
+        Assert.Equal(level + 1, _h.Host.Settings.GetInt(SettingsKeys.UnlockedLevel, 1));
+        Assert.True(request.FinishedAt < larch.timerval, $"finished at {request.FinishedAt:0} s, past the clock of {larch.timerval} s");
+        Assert.Equal(finalSlot, GameConstants.vehicleNo);
+        Assert.True(larch.vehicle[finalSlot]!.ActiveSelf);
+        Assert.Contains($"levelcomplete{level}", File.ReadAllText(Path.Combine(_h.DataDirectory, "analytics.jsonl")), StringComparison.Ordinal);
+
+        if (level is 2 or 7)
+        {
+            // Every waiting prisoner walked into the bus.
+            var waiting = larch.Transform.Find(level == 2 ? "SceneStart/WaitingPrisoners" : "WaitingPrisoners")!;
+            Assert.All(waiting.Children, p => Assert.False(p.GameObject.ActiveSelf));
+        }
+    }
+
+    public void Dispose()
+    {
+        _h.Dispose();
+        GameConstants.Reset();
+        AdsUtility.Reset();
+    }
+}
