@@ -9,7 +9,8 @@ namespace Convoy.Desktop.Ui;
 /// <summary>
 /// Draws the running scene's widgets in the widget system's draw order: images and panels (tinted, rounded,
 /// textured, partly filled), texts in the interface font, and the look of buttons and sliders by their state.
-/// A widget's transform rotation and scale (its own and its widget parents') turn and size it about its pivot.
+/// A widget's transform rotation and scale (its own and its widget parents') turn and size it about its pivot; a
+/// tilt about its x or y axis shows as foreshortening.
 /// </summary>
 internal sealed class WidgetPainter : IDisposable
 {
@@ -62,12 +63,15 @@ internal sealed class WidgetPainter : IDisposable
                 continue;
             }
 
+            // The turned widget seen face-on from the viewer: its x and y axes projected onto the screen, so a
+            // turn about the screen's own axis spins it and a tilt about x or y foreshortens it.
             var pivot = w.PivotScreenPosition;
-            var axis = Vector3.Transform(Vector3.UnitX, t.LocalRotation);
-            var angle = MathF.Atan2(axis.Y, axis.X);
+            var axisX = Vector3.Transform(Vector3.UnitX, t.LocalRotation);
+            var axisY = Vector3.Transform(Vector3.UnitY, t.LocalRotation);
+            var turn = new Matrix3x2(axisX.X, -axisX.Y, -axisY.X, axisY.Y, 0, 0);
             m *= Matrix3x2.CreateTranslation(-pivot)
                 * Matrix3x2.CreateScale(t.LocalScale.X, t.LocalScale.Y)
-                * Matrix3x2.CreateRotation(-angle)
+                * turn
                 * Matrix3x2.CreateTranslation(pivot);
         }
 

@@ -34,6 +34,28 @@ public class DrawTransformTests
         AssertNear(new Vector2(480 - 10, 290 - 20), Vector2.Transform(corner, m));
     }
 
+    [Theory]
+    [InlineData(45f, 0f, 1f, 0.7071f)]
+    [InlineData(0f, -45f, 0.7071f, 1f)]
+    public void A_widget_tilted_about_its_x_or_y_axis_is_foreshortened_along_the_other_one(float x, float y, float widthFactor, float heightFactor)
+    {
+        using var h = new HeadlessHost(new HeadlessOptions { ScreenWidth = 960, ScreenHeight = 640 });
+        var canvas = h.Host.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var button = Widget(canvas, "Button", new Vector2(100, 60));
+        h.Step();
+        button.Transform.LocalEulerAngles = new Vector3(x, y, 0);
+
+        var m = WidgetPainter.DrawTransform(button);
+        var r = button.ScreenRect;
+        var topLeft = Vector2.Transform(new Vector2(r.X, r.Y), m);
+        var bottomRight = Vector2.Transform(new Vector2(r.Right, r.Y + r.Height), m);
+        var centre = button.PivotScreenPosition;
+        AssertNear(centre, Vector2.Transform(centre, m));
+        Assert.Equal(100 * widthFactor, MathF.Abs(bottomRight.X - topLeft.X), 2f);
+        Assert.Equal(60 * heightFactor, MathF.Abs(bottomRight.Y - topLeft.Y), 2f);
+    }
+
     private static WidgetRect Widget(GameObject parent, string name, Vector2 size)
     {
         var rect = parent.Host.CreateObject(name, parent.Transform).AddComponent<WidgetRect>();

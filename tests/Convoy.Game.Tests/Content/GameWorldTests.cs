@@ -60,26 +60,30 @@ public class GameWorldTests(GameWorldFixture f) : IClassFixture<GameWorldFixture
     }
 
     [Fact]
-    public void Nothing_solid_stands_in_the_way_of_the_first_mission_route()
+    public void Nothing_solid_stands_in_the_way_on_any_road()
     {
-        var route = WorldPreviewScene.LevelOneRoute(f.World);
-        Assert.True(route.Count > 100);
         var found = new List<Collider>();
-        for (var i = 0; i + 1 < route.Count; i++)
+        var blockers = new List<string>();
+        foreach (var edge in f.World.Roads.Edges)
         {
-            // A ball as wide as a truck rolled along the road at bonnet height, every metre.
-            var step = route[i + 1] - route[i];
-            for (var d = 0f; d < step.Length(); d += 1f)
+            var line = edge.Points;
+            for (var i = 0; i + 1 < line.Count; i++)
             {
-                var at = route[i] + Vector3.Normalize(step) * d + new Vector3(0, 1.5f, 0);
-                found.Clear();
-                f.H.Host.Physics.OverlapSphere(at, 1.3f, found);
-                if (found.Find(c => c.GameObject.Tag != GameWorld.GroundTag) is { } blocker)
+                // A ball as wide as the tank transporter rolled along the centre line at bonnet height, every metre.
+                var step = line[i + 1] - line[i];
+                for (var d = 0f; d < step.Length(); d += 1f)
                 {
-                    Assert.Fail($"{blocker.GameObject.Name} (under {blocker.Transform.Parent?.GameObject.Name}) blocks the road at {at}");
+                    var at = line[i] + Vector3.Normalize(step) * d + new Vector3(0, 1.7f, 0);
+                    f.H.Host.Physics.OverlapSphere(at, 1.5f, found);
+                    if (found.Find(c => c.GameObject.Tag != GameWorld.GroundTag) is { } blocker)
+                    {
+                        blockers.Add($"{blocker.GameObject.Name} (under {blocker.Transform.Parent?.GameObject.Name}) at {at}");
+                    }
                 }
             }
         }
+
+        Assert.True(blockers.Count == 0, "blocked roads: " + string.Join("; ", blockers.Distinct().Take(12)));
     }
 
     [Fact]

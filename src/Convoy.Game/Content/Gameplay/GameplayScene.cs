@@ -1,12 +1,16 @@
 using System.Numerics;
 using Convoy.Game.Autopilot;
+using Convoy.Game.Content.Audio;
 using Convoy.Game.Content.Characters;
 using Convoy.Game.Content.Data;
 using Convoy.Game.Content.Showcase;
+using Convoy.Game.Content.Traffic;
+using Convoy.Game.Content.Climate;
 using Convoy.Game.Content.Vehicles;
 using Convoy.Game.Content.World;
 using Convoy.Game.FrontEnd;
 using Convoy.Game.Missions;
+using Convoy.Game.World;
 using Convoy.Game.Platform.StandIns;
 using Convoy.Game.Platform.StandIns.Driving;
 using Convoy.Runtime.Audio;
@@ -46,9 +50,11 @@ public static class GameplayScene
 
         // The chase camera goes first so the terrain's detail follows it.
         var rig = ChaseCameraRig.Build(scene, active: false);
+        TriggerPrefabs.AddTo(prefabs, rig.GetComponent<ChaseCamera>());
         var chaseCamera = rig.Transform.GetChild(0).GetChild(0);
         var world = GameWorld.Build(scene, assets, prefabs, chaseCamera, Path.Combine(levelsFolder, GameWorld.WorldFileName));
         GuideArrow.Build(scene, assets, chaseCamera);
+        TrafficLoops.Build(scene, assets, world.Roads, world.Root.Transform);
 
         // A high view of the area until a level's own cameras take over, so the screen is never empty.
         var overview = scene.CreateObject("OverviewCamera");
@@ -73,6 +79,13 @@ public static class GameplayScene
         gsh.camPos = scene.CreateObject("CamPos");
         gsh.skyboxrotation = true;
         gsh.lts = BuildDayLight(scene);
+        var rain = RainCurtain.Build(scene);
+        scene.CreateObject("SnowFalling").AddComponent(new SnowFalling
+        {
+            DirectionalLightDay = scene.Host.Find("Sun"),
+            rainCamera = rain,
+            rainSkybox = WeatherCatalog.RainSky(),
+        });
         gsh.LevelProps = SceneryVariants.Build(scene, prefabs, world);
         world.WaterVolume.AddComponent(new Water_TriggreScript { Gameplay_Script_handler = gsh });
 
@@ -80,7 +93,8 @@ public static class GameplayScene
         canvas.AddComponent<Canvas>();
         canvas.AddComponent<WidgetRect>();
         var controls = scene.CreateObject("DrivingControls").AddComponent<DrivingControls>();
-        DrivingWidgets.Build(canvas, controls, active: false);
+        var driving = DrivingWidgets.Build(canvas, controls, active: false);
+        DrivingButtonTilt.Bind(driving, scene.CreateObject("HandBrakeSound").AddComponent(new AudioSource { Clip = GameSounds.HandBrake() }));
         var hud = GameplayHud.Build(canvas, gsh, clock, settingsSound);
         var notice = LevelNotice.Build(canvas, gsh);
         Shortcuts(controllerObject, canvas);

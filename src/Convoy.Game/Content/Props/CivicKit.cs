@@ -1,5 +1,7 @@
 using System.Numerics;
 using Convoy.Game.Content.Showcase;
+using Convoy.Game.Missions;
+using Convoy.Runtime.Animation;
 using Convoy.Runtime.Core;
 using Convoy.Runtime.Rendering;
 using Convoy.Runtime.Scenes;
@@ -201,7 +203,10 @@ public static class CivicKit
         Part(scene, at, "Edge", a.Box, a.YellowPaint, new(0, 0.02f, 9.7f), new(40f, 0.04f, 0.3f));
     }
 
-    /// <summary>A checkpoint: a guard hut beside the road (at −X) and a striped boom, "Barrier", across +X.</summary>
+    /// <summary>
+    /// A checkpoint: a guard hut beside the road (at −X) and a striped boom, "Barrier", down across +X. The barrier's
+    /// clip player has "CheckpostAnim" (swing up) and "ChekpostCloseAnim" (swing down) for a <see cref="CheckpostTrigger"/>.
+    /// </summary>
     public static void Checkpost(Scene scene, ShowcaseAssets a, Transform at)
     {
         ArgumentNullException.ThrowIfNull(scene);
@@ -217,11 +222,25 @@ public static class CivicKit
             Part(scene, barrier, "Boom", a.Box, i % 2 == 0 ? a.Roof : a.Paint, new(0.8f + i * 1.6f, 0, 0), new(1.6f, 0.15f, 0.15f));
         }
 
+        // The boom swings up about its post to let a vehicle through and back down behind it.
+        var clips = barrier.GameObject.AddComponent(new ClipPlayer { PlayAutomatically = false });
+        clips.Clips.Add(BoomSwing(CheckpostTrigger.OpenClip, 0f, BoomRaised));
+        clips.Clips.Add(BoomSwing(CheckpostTrigger.CloseClip, BoomRaised, 0f));
+
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
         {
             PropKit.SandbagWall(scene, a, Placed(scene, at, "Sandbags", new Vector3(-8.5f, 0, side * 2.5f - 1.6f)));
         }
     }
+
+    /// <summary>How far a checkpost's boom turns up about its post, degrees.</summary>
+    public const float BoomRaised = 80f;
+
+    /// <summary>Seconds a checkpost's boom takes to swing up or down.</summary>
+    public const float BoomSeconds = 1.6f;
+
+    private static AnimationClip BoomSwing(string name, float from, float to) =>
+        new AnimationClip(name).SetCurve("", CurveTarget.LocalEulerAngles, new Keyframe(0, 0, 0, from), new Keyframe(BoomSeconds, 0, 0, to));
 
     /// <summary>A farm house (see <see cref="PropKit.FarmHouse"/>) with a fenced paddock of 20 × 20 m on its +X side.</summary>
     public static void Farm(Scene scene, ShowcaseAssets a, Transform at)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Convoy.Game.Content.Characters;
 using Convoy.Game.Content.Data;
 using Convoy.Game.Content.Props;
 using Convoy.Game.Content.Showcase;
@@ -9,7 +10,7 @@ using Convoy.Runtime.Scenes;
 
 namespace Convoy.Game.Content.World;
 
-/// <summary>The prefabs the world file names: buildings, walls and gates, road furniture, port pieces, trees, parked vehicles.</summary>
+/// <summary>The prefabs the world file names: buildings, walls and gates, road furniture, port pieces, trees, parked vehicles, guards.</summary>
 public static class WorldPrefabs
 {
     /// <summary>Adds every world prefab that <paramref name="library"/> does not have yet (a caller's own of a name wins).</summary>
@@ -48,6 +49,7 @@ public static class WorldPrefabs
         Add("ParkedTruck", (s, t) => FitBox(ShowcaseVehicle.Truck(s, a, "Truck", t)));
         Add("ParkedJeep", (s, t) => FitBox(ShowcaseVehicle.Jeep(s, a, "Jeep", t)));
         Add("ParkedTank", (s, t) => FitBox(ShowcaseVehicle.Tank(s, a, "Tank", t)));
+        library.TryRegister("Soldier", (s, root) => SoldierPrefab.BuildInto(s, a, root));
 
         void Add(string name, Action<Scene, Transform> build) => library.TryRegister(name, (scene, root) => build(scene, root.Transform));
     }

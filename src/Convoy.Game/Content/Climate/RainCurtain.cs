@@ -1,0 +1,61 @@
+using System.Numerics;
+using Convoy.Runtime.Core;
+using Convoy.Runtime.Rendering;
+using Convoy.Runtime.Scenes;
+
+namespace Convoy.Game.Content.Climate;
+
+/// <summary>
+/// Rain round whichever camera draws last (the one on screen): the object keeps to that camera's position after the
+/// cameras have moved, and its emitter (built by <see cref="Build"/>) lets streaks fall through a 44 m square above it.
+/// The drops fall in world space, so driving on leaves them behind like real rain.
+/// </summary>
+public sealed class RainCurtain : Component
+{
+    private readonly List<Camera> _cameras = [];
+
+    /// <summary>An inactive "RainCamera" object with its rain; switch it on to make it rain.</summary>
+    public static GameObject Build(Scene scene, Transform? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var root = scene.CreateObject(LevelWeather.RainCameraName, parent, active: false);
+        root.AddComponent<RainCurtain>();
+        var drops = scene.CreateObject("Rain", root.Transform);
+        drops.Transform.LocalPosition = new Vector3(0, 14f, 0);
+        // The box emits along its +Z: turned to face down.
+        drops.Transform.LocalEulerAngles = new Vector3(90f, 0, 0);
+        drops.AddComponent(new ParticleEmitter
+        {
+            Capacity = 2600,
+            Rate = 2600f,
+            Lifetime = 0.9f,
+            Speed = 20f,
+            Gravity = new Vector3(0, -9.81f, 0),
+            Size = 0.022f,
+            Color = new Color(0.78f, 0.8f, 0.86f, 0.5f),
+            Shape = EmitterShape.Box,
+            BoxSize = new Vector3(44f, 44f, 2f),
+            Space = SimulationSpace.World,
+            Seed = 4711,
+        });
+        return root;
+    }
+
+    // Switched on, it starts where the camera is, so no drops fall where it was last.
+    protected override void OnEnable() => FollowCamera();
+
+    protected override void OnLateFrame() => FollowCamera();
+
+    private void FollowCamera()
+    {
+        Camera.CollectDrawOrder(GameObject.Scene, _cameras);
+        for (var i = _cameras.Count - 1; i >= 0; i--)
+        {
+            if (_cameras[i].IsActiveAndEnabled)
+            {
+                Transform.Position = _cameras[i].Transform.Position;
+                return;
+            }
+        }
+    }
+}

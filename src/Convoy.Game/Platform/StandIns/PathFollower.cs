@@ -1,0 +1,168 @@
+using System.Numerics;
+using Convoy.Runtime.Core;
+using Convoy.Runtime.Physics;
+
+namespace Convoy.Game.Platform.StandIns;
+
+/// <summary>
+/// The desktop path follower: moves its object along a polyline of world points at <see cref="Speed"/> metres a
+/// second of scaled time, every frame. The object faces along a chord of <see cref="TurnLength"/> metres centred on
+/// where it is, so it turns smoothly through the corners of the path instead of snapping at each point. With
+/// <see cref="GroundTag"/> set, a ray down onto colliders of that tag keeps it on the ground; elsewhere it rides at
+/// the path's own height. A kinematic <see cref="Rigidbody"/> on the object is carried along by its transform and given
+/// no velocity: a moving kinematic body makes every physics step sweep it against the ground around it, which costs far
+/// more than the push it would give. A path that does not loop ends at its last point.
+/// </summary>
+public sealed class PathFollower : Component, IPathFollower
+{
+    private readonly Func<Collider, bool> _isGround;
+    private Vector3[] _points = [];
+    private float[] _along = [];
+
+    public PathFollower() => _isGround = c => GroundTag is { } tag && c.GameObject.CompareTag(tag);
+
+    /// <summary>Metres a second along the path.</summary>
+    public float Speed { get; set; } = 8f;
+
+    /// <summary>Length of the chord the heading is taken from: longer turns more gently.</summary>
+    public float TurnLength { get; set; } = 4f;
+
+    /// <summary>Tag of the colliders the object keeps to; null rides on the path's heights.</summary>
+    public string? GroundTag { get; set; }
+
+    /// <summary>Metres along the path from its first point.</summary>
+    public float Distance { get; set; }
+
+    public bool Loop { get; set; } = true;
+
+    public bool IsPaused { get; private set; }
+
+    /// <summary>True once a path that does not loop has been driven to its end.</summary>
+    public bool Finished { get; private set; }
+
+    /// <summary>The path's length, the closing leg of a looping path included.</summary>
+    public float Length => _along.Length == 0 ? 0f : _along[^1];
+
+    public IReadOnlyList<Vector3> Points => _points;
+
+    public void Follow(IReadOnlyList<Vector3> points, bool loop)
+    {
+        ArgumentNullException.ThrowIfNull(points);
+        Loop = loop;
+        var list = new List<Vector3>(points.Count + 1);
+        foreach (var p in points)
+        {
+            if (list.Count == 0 || Vector3.DistanceSquared(list[^1], p) > 1e-6f)
+            {
+                list.Add(p);
+            }
+        }
+
+        if (loop && list.Count > 1 && Vector3.DistanceSquared(list[^1], list[0]) > 1e-6f)
+        {
+            list.Add(list[0]);
+        }
+
+        _points = [.. list];
+        _along = new float[_points.Length];
+        for (var i = 1; i < _points.Length; i++)
+        {
+            _along[i] = _along[i - 1] + Vector3.Distance(_points[i - 1], _points[i]);
+        }
+
+        Distance = 0;
+        Finished = false;
+        if (GameObject.ActiveInHierarchy)
+        {
+            Place();
+        }
+    }
+
+    public void Pause() => IsPaused = true;
+
+    public void Resume() => IsPaused = false;
+
+    /// <summary>The point of the path <paramref name="distance"/> metres along it (wrapped round a looping path).</summary>
+    public Vector3 PointAt(float distance)
+    {
+        if (_points.Length == 0)
+        {
+            return Transform.Position;
+        }
+
+        if (_points.Length == 1)
+        {
+            return _points[0];
+        }
+
+        distance = Wrap(distance);
+        var i = Array.BinarySearch(_along, distance);
+        i = i >= 0 ? Math.Min(i, _along.Length - 2) : Math.Clamp(~i - 1, 0, _along.Length - 2);
+        var span = _along[i + 1] - _along[i];
+        return Vector3.Lerp(_points[i], _points[i + 1], span > 0 ? (distance - _along[i]) / span : 0f);
+    }
+
+    protected override void OnFrame()
+    {
+        var dt = Host.Time.DeltaTime;
+        if (IsPaused || Finished || _points.Length < 2 || !(dt > 0))
+        {
+            return;
+        }
+
+        var step = MathF.Max(Speed, 0f) * dt;
+        Distance += step;
+        if (!Loop && Distance >= Length)
+        {
+            Distance = Length;
+            Finished = true;
+        }
+        else if (Loop)
+        {
+            Distance = Wrap(Distance);
+        }
+
+        Place();
+    }
+
+    private void Place()
+    {
+        if (_points.Length < 2)
+        {
+            return;
+        }
+
+        var position = PointAt(Distance);
+        var half = MathF.Max(TurnLength, 0.1f) / 2f;
+        var ahead = PointAt(Loop ? Distance + half : MathF.Min(Distance + half, Length));
+        var behind = PointAt(Loop ? Distance - half : MathF.Max(Distance - half, 0f));
+        var heading = ahead - behind;
+        if (GroundTag is not null && Host.Physics.Raycast(position + new Vector3(0, 3f, 0), -Vector3.UnitY, 8f, out var hit, _isGround))
+        {
+            position.Y = hit.Point.Y;
+        }
+
+        Transform.Position = position;
+        if (heading.LengthSquared() > 1e-6f)
+        {
+            Transform.Rotation = Transform.LookRotation(Vector3.Normalize(heading), Vector3.UnitY);
+        }
+    }
+
+    private float Wrap(float distance)
+    {
+        var length = Length;
+        if (!(length > 0))
+        {
+            return 0f;
+        }
+
+        if (!Loop)
+        {
+            return Math.Clamp(distance, 0f, length);
+        }
+
+        distance %= length;
+        return distance < 0 ? distance + length : distance;
+    }
+}
