@@ -7,7 +7,7 @@ using Convoy.Runtime.Scenes;
 
 namespace Convoy.Game.Content;
 
-/// <summary>Registers the game's scenes at their build positions: 0 start-up, 1 the menu, 2 the gameplay scene, then the showcase and the vehicle yard.</summary>
+/// <summary>Registers the game's scenes at their build positions: 0 start-up, 1 the menu, 2 the gameplay scene, then the showcase, the vehicle yard and the vehicle previews.</summary>
 public static class GameScenes
 {
     public const string Showcase = "showcase";
@@ -26,5 +26,7 @@ public static class GameScenes
         scenes.Register(GameplayScene.Name, GameplayScene.Build);
         scenes.Register(Showcase, ShowcaseScene.Build);
         scenes.Register(VehicleYardScene.Name, VehicleYardScene.Build);
+        scenes.Register(VehiclePreviewScene.HelicopterName, VehiclePreviewScene.BuildHelicopter);
+        scenes.Register(VehiclePreviewScene.ShipName, VehiclePreviewScene.BuildShip);
     }
 }

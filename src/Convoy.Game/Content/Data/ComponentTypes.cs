@@ -6,11 +6,12 @@ namespace Convoy.Game.Content.Data;
 /// <summary>
 /// The component classes a level file may name, found by class name among the concrete <see cref="Component"/>
 /// subclasses of the given assemblies (by default the game's and the runtime's). A name two classes share is
-/// ambiguous and cannot be used.
+/// ambiguous; such a class is named by its full name (namespace and class) instead.
 /// </summary>
 public sealed class ComponentTypes
 {
     private readonly Dictionary<string, List<Type>> _byName = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Type> _byFullName = new(StringComparer.Ordinal);
 
     public ComponentTypes(params Assembly[] assemblies)
     {
@@ -33,6 +34,10 @@ public sealed class ComponentTypes
                     }
 
                     list.Add(type);
+                    if (type.FullName is { } fullName)
+                    {
+                        _byFullName[fullName] = type;
+                    }
                 }
             }
         }
@@ -45,6 +50,11 @@ public sealed class ComponentTypes
     public Type? Find(string name, out string? problem)
     {
         problem = null;
+        if (_byFullName.TryGetValue(name, out var exact))
+        {
+            return exact;
+        }
+
         if (!_byName.TryGetValue(name, out var list))
         {
             problem = $"unknown component '{name}'";
@@ -53,7 +63,7 @@ public sealed class ComponentTypes
 
         if (list.Count > 1)
         {
-            problem = $"component name '{name}' is ambiguous ({string.Join(", ", list.Select(t => t.FullName))})";
+            problem = $"component name '{name}' is ambiguous ({string.Join(", ", list.Select(t => t.FullName))}): name it by one of these full names";
             return null;
         }
 

@@ -44,6 +44,9 @@ public static class GameplayScene
         prefabs.Register("Prisoner", (s, root) => PrisonerPrefab.BuildInto(s, assets, root));
         prefabs.Register("ParkingSpot", (s, root) => ParkingSpotPrefab.BuildInto(s, assets, root));
         prefabs.Register("LargeParkingSpot", (s, root) => ParkingSpotPrefab.BuildLargeInto(s, assets, root));
+        prefabs.Register("FlightControls", FlightControlsPrefab.BuildInto);
+        prefabs.Register("ShipControls", (s, root) => SubmarineControlsPrefab.BuildInto(s, root, submarine: false));
+        prefabs.Register("SubmarineControls", (s, root) => SubmarineControlsPrefab.BuildInto(s, root, submarine: true));
 
         // The chase camera goes first so the terrain's detail follows it.
         var rig = ChaseCameraRig.Build(scene, active: false);

@@ -14,6 +14,9 @@ public static class VehiclePrefabs
     public const string Tank = "Tank";
     public const string DummyTankTruck = "DummyTankTruck";
     public const string TankTruck = "TankTruck";
+    public const string Helicopter = "Helicopter";
+    public const string Ship = "Ship";
+    public const string Submarine = "Submarine";
 
     public static void Register(PrefabLibrary prefabs, ShowcaseAssets assets)
     {
@@ -27,5 +30,8 @@ public static class VehiclePrefabs
         prefabs.Register(Tank, (s, root) => TankPrefab.BuildInto(s, assets, root));
         prefabs.Register(DummyTankTruck, (s, root) => TankTruckPrefab.BuildParkedInto(s, assets, root));
         prefabs.Register(TankTruck, (s, root) => TankTruckPrefab.BuildInto(s, assets, root));
+        prefabs.Register(Helicopter, (s, root) => HelicopterPrefab.BuildInto(s, assets, root));
+        prefabs.Register(Ship, (s, root) => ShipPrefab.BuildInto(s, assets, root));
+        prefabs.Register(Submarine, (s, root) => SubmarinePrefab.BuildInto(s, assets, root));
     }
 }

@@ -56,6 +56,7 @@ public static class WorldWater
         volume.AddComponent(new BoxCollider
         {
             IsTrigger = true,
+            Layer = Vehicles.VehicleLayers.Water,
             Center = new Vector3(centre.X, top - VolumeHeight / 2f, centre.Y),
             Size = new Vector3(size.X, VolumeHeight, size.Y),
         });

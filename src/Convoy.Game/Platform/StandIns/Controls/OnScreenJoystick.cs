@@ -1,0 +1,159 @@
+using System.Numerics;
+using Convoy.Runtime.Core;
+using Convoy.Runtime.Input;
+using Convoy.Runtime.Widgets;
+
+namespace Convoy.Game.Platform.StandIns.Controls;
+
+/// <summary>
+/// An on-screen joystick on its base widget: the knob (<see cref="Knob"/>) follows the pointer that pressed the base,
+/// held within <see cref="MovementRange"/> reference pixels of the centre, and springs back when the press ends.
+/// Without a press, the keyboard (<see cref="LeftKeys"/> and the other key lists) and the gamepad stick
+/// (<see cref="HorizontalAxis"/>, <see cref="VerticalAxis"/>) push the knob instead, so every device feeds the same
+/// two values. Each value is the displacement along its screen axis over the range, clamped to [−1, 1], read at the
+/// moment it is asked for. <see cref="Up"/> is false while a pointer holds the knob and true once it lets go.
+/// </summary>
+public sealed class OnScreenJoystick : Component, IOnScreenJoystick, IPointerDownHandler, IPointerDragHandler, IPointerUpHandler
+{
+    /// <summary>Knob travel in reference pixels that gives a full value.</summary>
+    public float MovementRange = 60f;
+
+    /// <summary>Stick travel ignored around the centre.</summary>
+    public float DeadZone = 0.15f;
+
+    public bool ReadGamepad = true;
+
+    public GamepadAxis HorizontalAxis = GamepadAxis.LeftX;
+
+    public GamepadAxis VerticalAxis = GamepadAxis.LeftY;
+
+    public Key[] LeftKeys = [Key.A, Key.Left];
+
+    public Key[] RightKeys = [Key.D, Key.Right];
+
+    public Key[] UpKeys = [Key.W, Key.Up];
+
+    public Key[] DownKeys = [Key.S, Key.Down];
+
+    private bool _dragging;
+    private Vector2 _pointer;
+
+    /// <summary>The knob widget moved over the base; drawn only.</summary>
+    public WidgetRect? Knob { get; set; }
+
+    public bool Up { get; set; } = true;
+
+    /// <summary>True while a pointer holds the knob.</summary>
+    public bool Dragging => _dragging;
+
+    public float Horizontal => Value().X;
+
+    public float Vertical => Value().Y;
+
+    void IPointerDownHandler.OnPointerDown(WidgetPointer pointer)
+    {
+        _dragging = true;
+        _pointer = pointer.Position;
+        Up = false;
+    }
+
+    void IPointerDragHandler.OnPointerDrag(WidgetPointer pointer) => _pointer = pointer.Position;
+
+    void IPointerUpHandler.OnPointerUp(WidgetPointer pointer)
+    {
+        _dragging = false;
+        Up = true;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_dragging)
+        {
+            _dragging = false;
+            Up = true;
+        }
+    }
+
+    /// <summary>Shows the knob where the values put it, at most the range from the centre.</summary>
+    protected override void OnLateFrame()
+    {
+        if (Knob is null)
+        {
+            return;
+        }
+
+        var offset = Value() * MovementRange;
+        if (_dragging)
+        {
+            offset = Displacement();
+            var length = offset.Length();
+            if (length > MovementRange && length > 0f)
+            {
+                offset *= MovementRange / length;
+            }
+        }
+
+        Knob.AnchoredPosition = offset;
+    }
+
+    private Vector2 Value()
+    {
+        if (!IsActiveAndEnabled || !(MovementRange > 0f))
+        {
+            return Vector2.Zero;
+        }
+
+        if (_dragging)
+        {
+            var d = Displacement() / MovementRange;
+            return new Vector2(Math.Clamp(d.X, -1f, 1f), Math.Clamp(d.Y, -1f, 1f));
+        }
+
+        var input = Host.Input;
+        var keys = new Vector2(Held(input, RightKeys) - Held(input, LeftKeys), Held(input, UpKeys) - Held(input, DownKeys));
+        if (ReadGamepad)
+        {
+            keys.X = Stronger(keys.X, Dead(input.Axis(HorizontalAxis)));
+            keys.Y = Stronger(keys.Y, Dead(input.Axis(VerticalAxis)));
+        }
+
+        return new Vector2(Math.Clamp(keys.X, -1f, 1f), Math.Clamp(keys.Y, -1f, 1f));
+    }
+
+    /// <summary>The pointer's offset from the base's centre in reference pixels, y up.</summary>
+    private Vector2 Displacement()
+    {
+        if (GetComponent<WidgetRect>() is not { } rect)
+        {
+            return Vector2.Zero;
+        }
+
+        var r = rect.ScreenRect;
+        var centre = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
+        var scale = rect.ScaleFactor;
+        if (!(scale > 0f))
+        {
+            return Vector2.Zero;
+        }
+
+        var offset = (_pointer - centre) / scale;
+        return new Vector2(offset.X, -offset.Y);
+    }
+
+    private static float Held(InputState input, Key[] keys)
+    {
+        foreach (var key in keys)
+        {
+            if (input.IsHeld(key))
+            {
+                return 1f;
+            }
+        }
+
+        return 0f;
+    }
+
+    private static float Stronger(float a, float b) => MathF.Abs(b) > MathF.Abs(a) ? b : a;
+
+    private float Dead(float v) => MathF.Abs(v) < DeadZone ? 0f : v;
+}

@@ -1,0 +1,87 @@
+using System.Numerics;
+using Convoy.Game.Content.Data;
+using Convoy.Game.Content.Gameplay;
+using Convoy.Game.Content.Vehicles;
+using Convoy.Game.FrontEnd;
+using Convoy.Game.Missions;
+using Convoy.Game.Platform;
+using Convoy.Game.Services;
+using Convoy.Game.Vehicles.Helicopter;
+using Convoy.Runtime.Core;
+using Convoy.Runtime.Hosting;
+using Convoy.Runtime.Input;
+using Convoy.Runtime.Physics;
+
+namespace Convoy.Game.Tests.Gameplay;
+
+/// <summary>Mission 3 in the real gameplay scene: the jeep to the helipad, the helicopter switch, the flight and the delivery.</summary>
+[Collection("statics")]
+public sealed class LevelThreeTests : IDisposable
+{
+    private readonly HeadlessHost _h = new(new HeadlessOptions { FrameSeconds = 0.02 });
+
+    public LevelThreeTests()
+    {
+        GameConstants.Reset();
+        AdsUtility.Reset();
+        GamePlatform.InstallAll(_h.Host);
+        _h.Host.Scenes.Register("StartUp", s => s.CreateObject("StartUpStandIn"));
+        _h.Host.Scenes.Register(GameplayScene.Name, s => GameplayScene.Build(s, LevelLoader.LevelsFolder));
+        _h.Host.Settings.SetInt(SettingsKeys.SelectedLevel, 3);
+        _h.Host.Scenes.LoadImmediately(GameplayScene.Name);
+        _h.Step();
+    }
+
+    public void Dispose()
+    {
+        _h.Dispose();
+        GameConstants.Reset();
+        AdsUtility.Reset();
+    }
+
+    private GameObject Find(string name) => _h.Host.ActiveScene.FindIncludingInactive(name)!;
+
+    [Fact]
+    public void The_jeep_parked_at_the_helipad_hands_over_to_the_helicopter_whose_delivery_completes_the_level()
+    {
+        var gsh = Gameplay_Script_Handler.gsh!;
+        var larch = LevelsArchitecture.larch!;
+        Assert.Equal(3, larch.selectedLevel_Prefs);
+        Assert.True(_h.RunUntil(() => gsh.objective_dailoug!.ActiveSelf, 12), "no objective dialog");
+        _h.Tap(Key.Enter);
+        _h.RunFor(1.5);
+
+        var jeep = larch.vehicle[1]!;
+        var spot = larch.ParkingObjects[0]!;
+        jeep.Transform.Position = spot.Transform.Position + new Vector3(0, 0.3f, 0);
+        jeep.Transform.Rotation = spot.Transform.Rotation;
+        Assert.True(_h.RunUntil(() => larch.HeliModal!.ActiveInHierarchy, 10), "the helicopter never came");
+
+        Assert.False(jeep.ActiveSelf || larch.DummyHeli!.ActiveSelf || larch.VxMainCam!.ActiveSelf || larch.Vxccontrol!.ActiveSelf);
+        Assert.True(larch.HelicopterData!.ActiveSelf && larch.Helicontrol!.ActiveSelf && larch.ParkingObjects[1]!.ActiveSelf);
+        Assert.False(larch.resetButton!.ActiveSelf);
+        var model = larch.HeliModal!;
+        var heli = model.GetComponent<HelicopterController>()!;
+        var load = larch.Helicopter!.Transform.Find(HelicopterPrefab.LoadPath)!;
+
+        // Standing on the apron neither the helicopter nor its load touches the terrain.
+        _h.RunFor(2);
+        Assert.False(heli.Crashing || gsh.level_fail!.ActiveSelf);
+        Assert.True(heli.IsOnGround);
+
+        // Space lifts it off and the load with it.
+        _h.KeyDown(Key.Space);
+        Assert.True(_h.RunUntil(() => load.Position.Y > 24f, 20), "the load never left the apron");
+        _h.KeyUp(Key.Space);
+        Assert.False(heli.Crashing || gsh.level_fail.ActiveSelf);
+
+        // Into the delivery volume over the warehouse yard.
+        model.Transform.Position = new Vector3(110, 52, -548);
+        load.Position = new Vector3(110, 43, -548);
+        Assert.True(_h.RunUntil(() => !model.ActiveInHierarchy, 2), "the delivery did not start");
+        Assert.True(Find("DeliveryCutScene").ActiveSelf);
+        Assert.False(larch.Helicontrol.ActiveSelf);
+        Assert.True(_h.RunUntil(() => gsh.level_complete!.ActiveSelf, 7), "the level did not complete");
+        Assert.False(gsh.level_fail.ActiveSelf);
+    }
+}
