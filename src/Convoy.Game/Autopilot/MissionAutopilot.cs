@@ -1,4 +1,5 @@
 using System.Numerics;
+using Convoy.Game.Content.Traffic;
 using Convoy.Game.Content.World;
 using Convoy.Game.FrontEnd;
 using Convoy.Game.Missions;
@@ -20,6 +21,10 @@ public sealed class MissionAutopilot : Component
     /// <summary>Seconds a dialog stays up before the autopilot presses its button.</summary>
     public float ReadingSeconds = 1f;
 
+    /// <summary>How far right of a road's centre line the autopilot drives, metres: in its own lane, clear of the
+    /// oncoming traffic.</summary>
+    public float KeepRight = 2f;
+
     public RoadNetwork? Roads;
     public Button? ObjectiveOk;
     public Button? RateNotNow;
@@ -36,6 +41,7 @@ public sealed class MissionAutopilot : Component
     {
         _request = Host.Services.GetOrAdd(() => new AutopilotRequest());
         _driver = GameObject.AddComponent<RouteDriver>();
+        _driver.GiveWayTag = TrafficPrefabs.Tag;
     }
 
     protected override void OnFrame()
@@ -175,11 +181,22 @@ public sealed class MissionAutopilot : Component
         var route = new List<Vector3>();
         if (Roads is not null)
         {
-            route.AddRange(Roads.Route(from, approach[0]));
+            route.AddRange(RightLane(Roads.Route(from, approach[0]), KeepRight));
         }
 
         route.AddRange(approach);
         return route;
+    }
+
+    /// <summary>The road route moved <paramref name="offset"/> metres to the right of the direction of travel.</summary>
+    private static IEnumerable<Vector3> RightLane(IReadOnlyList<Vector3> centre, float offset)
+    {
+        for (var i = 0; i < centre.Count; i++)
+        {
+            var d = centre[Math.Min(i + 1, centre.Count - 1)] - centre[Math.Max(i - 1, 0)];
+            d.Y = 0f;
+            yield return d.LengthSquared() < 1e-8f ? centre[i] : centre[i] + Vector3.Normalize(new Vector3(d.Z, 0f, -d.X)) * offset;
+        }
     }
 
     /// <summary>The parking spot the level has handed out: the first one that is switched on.</summary>
