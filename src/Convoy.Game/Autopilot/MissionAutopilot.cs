@@ -3,6 +3,7 @@ using Convoy.Game.Content.World;
 using Convoy.Game.FrontEnd;
 using Convoy.Game.Missions;
 using Convoy.Game.Platform.StandIns.Driving;
+using Convoy.Game.Vehicles;
 using Convoy.Runtime.Core;
 using Convoy.Runtime.Physics;
 using Convoy.Runtime.Widgets;
@@ -27,6 +28,7 @@ public sealed class MissionAutopilot : Component
     private static readonly AutopilotDriving Defaults = new();
 
     private RouteDriver? _driver;
+    private AutopilotSailing? _sailing;
     private AutopilotRequest? _request;
     private GameObject? _spot;
     private CarController? _car;
@@ -36,6 +38,7 @@ public sealed class MissionAutopilot : Component
     {
         _request = Host.Services.GetOrAdd(() => new AutopilotRequest());
         _driver = GameObject.AddComponent<RouteDriver>();
+        _sailing = GameObject.AddComponent<AutopilotSailing>();
     }
 
     protected override void OnFrame()
@@ -43,6 +46,11 @@ public sealed class MissionAutopilot : Component
         if (_request is null || _request.Outcome != MissionOutcome.None || Gameplay_Script_Handler.gsh is not { } gsh)
         {
             return;
+        }
+
+        if (_sailing is not null)
+        {
+            _sailing.Engaged = false;
         }
 
         if (Finished(gsh))
@@ -135,6 +143,12 @@ public sealed class MissionAutopilot : Component
         var vehicle = slot >= 0 && slot < larch.vehicle.Length ? larch.vehicle[slot] : null;
         var car = vehicle is { ActiveInHierarchy: true } ? vehicle.GetComponent<CarController>() : null;
         var spot = NextSpot(larch);
+        if (spot is not null && Boat(larch, vehicle) is { } boat)
+        {
+            Sail(boat, spot);
+            return;
+        }
+
         if (car is null || spot is null || car.GetComponent<Rigidbody>() is not { IsKinematic: false })
         {
             return;
@@ -154,6 +168,44 @@ public sealed class MissionAutopilot : Component
         _driver.PlanDeceleration = style.PlanDeceleration;
         _driver.SetRoute(PlanRoute(car.Transform.Position, spot));
         Host.Log.Info($"Autopilot: driving {car.GameObject.Name} to {spot.Name} at {Describe(spot.Transform.Position)}, {_driver.Route.Count} route points.");
+    }
+
+    /// <summary>The boat controller moving <paramref name="vehicle"/> when the level has handed over its sea controls.</summary>
+    private static SubmarineController? Boat(LevelsArchitecture larch, GameObject? vehicle) =>
+        vehicle is { ActiveInHierarchy: true } && larch.submarineControls is { ActiveInHierarchy: true } controls
+            && controls.GetComponent<SubmarineController>() is { Movable: { } moved } boat && moved == vehicle
+            ? boat
+            : null;
+
+    /// <summary>Through the spot's approach points (authored sea lanes) to the spot; the y of each point is the depth
+    /// to sail at, and the spot itself is reached at the depth of the point before it.</summary>
+    private void Sail(SubmarineController boat, GameObject spot)
+    {
+        _sailing!.Engaged = true;
+        if (boat == _sailing.Boat && spot == _spot)
+        {
+            return;
+        }
+
+        _spot = spot;
+        _car = null;
+        var route = new List<Vector3>();
+        if (spot.GetComponent<AutopilotApproach>() is { } a)
+        {
+            foreach (var point in a.Points)
+            {
+                if (point is not null)
+                {
+                    route.Add(point.Position);
+                }
+            }
+        }
+
+        var depth = route.Count > 0 ? route[^1].Y : boat.Movable!.Transform.Position.Y;
+        var berth = spot.Transform.Position;
+        route.Add(new Vector3(berth.X, depth, berth.Z));
+        _sailing.Sail(boat, route);
+        Host.Log.Info($"Autopilot: sailing {boat.Movable!.Name} to {spot.Name} at {Describe(berth)}, {route.Count} route points.");
     }
 
     /// <summary>Along the roads to the spot, or to the start of the spot's approach and then through it.</summary>
