@@ -24,7 +24,8 @@ public sealed class HullClearance : Component
     /// <summary>Water kept under the keel, metres.</summary>
     public float Clearance = 0.5f;
 
-    /// <summary>Distance of the bow and stern soundings from the origin along the boat's length, metres.</summary>
+    /// <summary>Distance of the bow and stern soundings from the origin along the boat's length, metres: a little
+    /// beyond the hull's ends, so the boat stops before its bow touches a rising shore.</summary>
     public float HalfLength = 10f;
 
     /// <summary>A surface vessel: its origin stays at <see cref="Waterline"/>, with no pitch or roll.</summary>
