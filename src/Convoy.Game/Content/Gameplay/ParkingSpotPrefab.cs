@@ -32,13 +32,17 @@ public static class ParkingSpotPrefab
     /// <summary>The berth's volume reaches this far under the surface (to the sea bed) and above it.</summary>
     public const float SeaDepth = 9f, SeaHeight = 5f;
 
+    /// <summary>Side of the berth's volume, centred in it: a hull counts as berthed once it lies over the middle.</summary>
+    public const float SeaCore = 4f;
+
     private static readonly Material Float = new("Berth float") { Color = new Color(0.95f, 0.45f, 0.1f) };
 
     public static void BuildInto(Scene scene, ShowcaseAssets assets, GameObject root) => BuildInto(scene, assets, root, Width, Length);
 
     /// <summary>
-    /// A berth marked out on the sea by four floats and a curtain rising from the water; its trigger volume runs from
-    /// the sea bed to above the surface, so a ship on the water and a submarine down below both count as inside.
+    /// A berth marked out on the sea by four floats and a curtain rising from the water. Its trigger volume is the
+    /// berth's middle, from the sea bed to above the surface: a ship on the water and a submarine down below both
+    /// count once their hull lies over it, and a bow just nosing past the floats does not.
     /// </summary>
     public static void BuildSeaInto(Scene scene, ShowcaseAssets assets, GameObject root)
     {
@@ -73,7 +77,7 @@ public static class ParkingSpotPrefab
         {
             IsTrigger = true,
             Center = new Vector3(0, (SeaHeight - SeaDepth) / 2, 0),
-            Size = new Vector3(SeaWidth, SeaHeight + SeaDepth, SeaLength),
+            Size = new Vector3(SeaCore, SeaHeight + SeaDepth, SeaCore),
         });
     }
 
