@@ -1,4 +1,5 @@
 using System.Numerics;
+using Convoy.Game.Missions;
 using Convoy.Game.Platform.StandIns.Controls;
 using Convoy.Game.Vehicles;
 using Convoy.Runtime.Core;
@@ -46,6 +47,7 @@ public sealed class AutopilotSailing : Component
 
     private readonly List<Vector3> _route = [];
     private SubmarineController? _boat;
+    private GameObject? _berth;
     private int _next;
     private Vector2 _stick;
     private bool _touching;
@@ -66,6 +68,45 @@ public sealed class AutopilotSailing : Component
     /// <summary>At the berth, stick let go.</summary>
     public bool Holding { get; private set; }
 
+    /// <summary>
+    /// Takes the helm for this frame when the level has handed its sea controls to <paramref name="vehicle"/>: sails
+    /// through the spot's approach points (the sea lanes the level lays out; the y of each is the depth to run at) to
+    /// the spot itself, reached at the depth of the point before it. False when the vehicle is not a boat in use.
+    /// </summary>
+    public bool Steer(LevelsArchitecture larch, GameObject? vehicle, GameObject spot)
+    {
+        ArgumentNullException.ThrowIfNull(larch);
+        ArgumentNullException.ThrowIfNull(spot);
+        if (vehicle is not { ActiveInHierarchy: true } || larch.submarineControls is not { ActiveInHierarchy: true } controls
+            || controls.GetComponent<SubmarineController>() is not { Movable: { } moved } boat || moved != vehicle)
+        {
+            return false;
+        }
+
+        Engaged = true;
+        if (boat == _boat && spot == _berth)
+        {
+            return true;
+        }
+
+        var route = new List<Vector3>();
+        foreach (var point in spot.GetComponent<AutopilotApproach>()?.Points ?? [])
+        {
+            if (point is not null)
+            {
+                route.Add(point.Position);
+            }
+        }
+
+        var depth = route.Count > 0 ? route[^1].Y : moved.Transform.Position.Y;
+        var at = spot.Transform.Position;
+        route.Add(new Vector3(at.X, depth, at.Z));
+        Sail(boat, route);
+        _berth = spot;
+        Host.Log.Info(FormattableString.Invariant($"Autopilot: sailing {moved.Name} to {spot.Name} at ({at.X:0}, {at.Y:0}, {at.Z:0}), {route.Count} route points."));
+        return true;
+    }
+
     /// <summary>Starts sailing <paramref name="boat"/> through <paramref name="points"/>; the y of each is the
     /// submarine's depth on the way to it.</summary>
     public void Sail(SubmarineController boat, IEnumerable<Vector3> points)
@@ -78,6 +119,7 @@ public sealed class AutopilotSailing : Component
         }
 
         _boat = boat;
+        _berth = null;
         _route.Clear();
         _route.AddRange(points);
         _next = 0;

@@ -3,7 +3,6 @@ using Convoy.Game.Content.World;
 using Convoy.Game.FrontEnd;
 using Convoy.Game.Missions;
 using Convoy.Game.Platform.StandIns.Driving;
-using Convoy.Game.Vehicles;
 using Convoy.Runtime.Core;
 using Convoy.Runtime.Physics;
 using Convoy.Runtime.Widgets;
@@ -48,10 +47,7 @@ public sealed class MissionAutopilot : Component
             return;
         }
 
-        if (_sailing is not null)
-        {
-            _sailing.Engaged = false;
-        }
+        _sailing?.Engaged = false;
 
         if (Finished(gsh))
         {
@@ -143,9 +139,9 @@ public sealed class MissionAutopilot : Component
         var vehicle = slot >= 0 && slot < larch.vehicle.Length ? larch.vehicle[slot] : null;
         var car = vehicle is { ActiveInHierarchy: true } ? vehicle.GetComponent<CarController>() : null;
         var spot = NextSpot(larch);
-        if (spot is not null && Boat(larch, vehicle) is { } boat)
+        if (spot is not null && _sailing!.Steer(larch, vehicle, spot))
         {
-            Sail(boat, spot);
+            _car = null;
             return;
         }
 
@@ -168,44 +164,6 @@ public sealed class MissionAutopilot : Component
         _driver.PlanDeceleration = style.PlanDeceleration;
         _driver.SetRoute(PlanRoute(car.Transform.Position, spot));
         Host.Log.Info($"Autopilot: driving {car.GameObject.Name} to {spot.Name} at {Describe(spot.Transform.Position)}, {_driver.Route.Count} route points.");
-    }
-
-    /// <summary>The boat controller moving <paramref name="vehicle"/> when the level has handed over its sea controls.</summary>
-    private static SubmarineController? Boat(LevelsArchitecture larch, GameObject? vehicle) =>
-        vehicle is { ActiveInHierarchy: true } && larch.submarineControls is { ActiveInHierarchy: true } controls
-            && controls.GetComponent<SubmarineController>() is { Movable: { } moved } boat && moved == vehicle
-            ? boat
-            : null;
-
-    /// <summary>Through the spot's approach points (authored sea lanes) to the spot; the y of each point is the depth
-    /// to sail at, and the spot itself is reached at the depth of the point before it.</summary>
-    private void Sail(SubmarineController boat, GameObject spot)
-    {
-        _sailing!.Engaged = true;
-        if (boat == _sailing.Boat && spot == _spot)
-        {
-            return;
-        }
-
-        _spot = spot;
-        _car = null;
-        var route = new List<Vector3>();
-        if (spot.GetComponent<AutopilotApproach>() is { } a)
-        {
-            foreach (var point in a.Points)
-            {
-                if (point is not null)
-                {
-                    route.Add(point.Position);
-                }
-            }
-        }
-
-        var depth = route.Count > 0 ? route[^1].Y : boat.Movable!.Transform.Position.Y;
-        var berth = spot.Transform.Position;
-        route.Add(new Vector3(berth.X, depth, berth.Z));
-        _sailing.Sail(boat, route);
-        Host.Log.Info($"Autopilot: sailing {boat.Movable!.Name} to {spot.Name} at {Describe(berth)}, {route.Count} route points.");
     }
 
     /// <summary>Along the roads to the spot, or to the start of the spot's approach and then through it.</summary>
