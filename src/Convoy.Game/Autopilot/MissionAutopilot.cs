@@ -32,6 +32,7 @@ public sealed class MissionAutopilot : Component
     private static readonly AutopilotDriving Defaults = new();
 
     private RouteDriver? _driver;
+    private AutopilotSailing? _sailing;
     private AutopilotRequest? _request;
     private GameObject? _spot;
     private CarController? _car;
@@ -42,6 +43,7 @@ public sealed class MissionAutopilot : Component
         _request = Host.Services.GetOrAdd(() => new AutopilotRequest());
         _driver = GameObject.AddComponent<RouteDriver>();
         _driver.GiveWayTag = TrafficPrefabs.Tag;
+        _sailing = GameObject.AddComponent<AutopilotSailing>();
     }
 
     protected override void OnFrame()
@@ -50,6 +52,8 @@ public sealed class MissionAutopilot : Component
         {
             return;
         }
+
+        _sailing?.Engaged = false;
 
         if (Finished(gsh))
         {
@@ -141,6 +145,12 @@ public sealed class MissionAutopilot : Component
         var vehicle = slot >= 0 && slot < larch.vehicle.Length ? larch.vehicle[slot] : null;
         var car = vehicle is { ActiveInHierarchy: true } ? vehicle.GetComponent<CarController>() : null;
         var spot = NextSpot(larch);
+        if (spot is not null && _sailing!.Steer(larch, vehicle, spot))
+        {
+            _car = null;
+            return;
+        }
+
         if (car is null || spot is null || car.GetComponent<Rigidbody>() is not { IsKinematic: false })
         {
             return;

@@ -44,6 +44,7 @@ public static class GameplayScene
         prefabs.Register("Prisoner", (s, root) => PrisonerPrefab.BuildInto(s, assets, root));
         prefabs.Register("ParkingSpot", (s, root) => ParkingSpotPrefab.BuildInto(s, assets, root));
         prefabs.Register("LargeParkingSpot", (s, root) => ParkingSpotPrefab.BuildLargeInto(s, assets, root));
+        prefabs.Register("SeaParkingSpot", (s, root) => ParkingSpotPrefab.BuildSeaInto(s, assets, root));
         prefabs.Register("FlightControls", FlightControlsPrefab.BuildInto);
         prefabs.Register("ShipControls", (s, root) => SubmarineControlsPrefab.BuildInto(s, root, submarine: false));
         prefabs.Register("SubmarineControls", (s, root) => SubmarineControlsPrefab.BuildInto(s, root, submarine: true));
