@@ -85,7 +85,7 @@ public static class GameplayScene
         var rain = RainCurtain.Build(scene);
         scene.CreateObject("SnowFalling").AddComponent(new SnowFalling
         {
-            DirectionalLightDay = scene.Host.Find("Sun"),
+            DirectionalLightDay = scene.Find("Sun"),
             rainCamera = rain,
             rainSkybox = WeatherCatalog.RainSky(),
         });
@@ -161,7 +161,7 @@ public static class GameplayScene
     /// <summary>The sun's slow climb once the mission starts: brighter by a little each frame.</summary>
     private static LevelTimer_System BuildDayLight(Scene scene)
     {
-        var sun = scene.Host.Find("Sun");
+        var sun = scene.Find("Sun");
         var day = scene.CreateObject("LevelTimer_System").AddComponent(new LevelTimer_System
         {
             directionalLight = sun,
