@@ -1,5 +1,6 @@
 using Convoy.Game.Autopilot;
 using Convoy.Game.Content;
+using Convoy.Game.Content.Climate;
 using Convoy.Game.FrontEnd;
 using Convoy.Game.Missions;
 using Convoy.Game.Platform;
@@ -70,6 +71,11 @@ public sealed class OwnObjectiveLevelsEndToEndTests : IDisposable
         var rain = _h.Host.Find("SnowFalling")!.GetComponent<SnowFalling>()!;
         Assert.Equal(level == 15, rain.rainCamera!.ActiveSelf);
         Assert.Equal(level != 15, rain.DirectionalLightDay!.ActiveSelf);
+        if (level == 15)
+        {
+            // The far land fades into the rain's grey haze, not into the clear day's pale fog.
+            Assert.Equal(WeatherCatalog.RainFogColor, _h.Host.ActiveScene.Environment.FogColor);
+        }
     }
 
     private static string ObjectiveText(Gameplay_Script_Handler gsh) =>
