@@ -125,7 +125,7 @@ public static class DesktopHost
         var started = Environment.CurrentDirectory;
         try
         {
-            scratch = Directory.CreateTempSubdirectory("convoy-window-");
+            scratch = Directory.CreateTempSubdirectory("convoy-capture-");
             Environment.CurrentDirectory = scratch.FullName;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -104,6 +104,7 @@ public sealed class MenuWindowTests
     private static (int X, int Y) Centre(string name, params string[] clicksFirst)
     {
         using var h = new HeadlessHost();
+        h.Host.Settings.SetInt("ConsentValue", 2);   // as in the window run: the consent dialog does not cover the menu
         GameScenes.RegisterAll(h.Host.Scenes);
         h.Host.Scenes.LoadImmediately(MainMenuScene.Name);
         h.Step();

@@ -1,3 +1,6 @@
+using Convoy.Runtime.Logging;
+using Convoy.Runtime.Settings;
+
 namespace Convoy.Tests;
 
 /// <summary>The real executable in a real window: it must draw a scene, not a blank or a single colour.</summary>
@@ -39,10 +42,17 @@ public sealed class WindowRunTests
         var folder = Directory.CreateTempSubdirectory("convoy-window-").FullName;
         try
         {
+            // The privacy card answered before, so it does not cover the top of the view.
+            var data = Path.Combine(folder, "data");
+            using (var store = SettingsStore.Open(data, new Log(new MemoryLogSink())))
+            {
+                store.SetInt("GDRPEnable", 1);
+            }
+
             // 7.5 s in: the opening shot is over and the objective dialog is up.
             var png = Path.Combine(folder, "level1.png");
             var (code, _, error) = ExecutableRun.Run(
-                ["--level", "1", "--frames", "450", "--screenshot", png, "--data-dir", Path.Combine(folder, "data")],
+                ["--level", "1", "--frames", "450", "--screenshot", png, "--data-dir", data],
                 WindowEnvironment(display.Display!),
                 TimeSpan.FromSeconds(180));
             Assert.True(code == 0, $"exit code {code}: {error}");
