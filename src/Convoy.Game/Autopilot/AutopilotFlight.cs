@@ -58,7 +58,7 @@ public sealed class AutopilotFlight : Component
     /// <summary>Over the target's middle and coming down into it.</summary>
     public bool Descending { get; private set; }
 
-    /// <summary>Lowest space seen under the load since the flight began, metres (infinite before lift-off).</summary>
+    /// <summary>Lowest space seen under the load since it cleared the apron, metres (infinite before that).</summary>
     public float LeastLoadClearance { get; private set; } = float.PositiveInfinity;
 
     /// <summary>Starts (or goes on) flying <paramref name="heli"/> to the volume of <paramref name="target"/>.</summary>
@@ -113,10 +113,10 @@ public sealed class AutopilotFlight : Component
         var forward = Flat(body.Transform.Forward);
         forward = forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : Vector3.UnitZ;
 
-        // Off the pad first: straight up until the load hangs clear of the apron.
+        // Off the pad first: straight up until the load hangs the clearance above the apron.
         if (!_liftedOff)
         {
-            _liftedOff = !heli.IsOnGround && height > 10f && loadGap > 1.5f;
+            _liftedOff = !heli.IsOnGround && height > 10f && loadGap > LoadClearance;
         }
 
         Descending = _liftedOff && distance < ArriveRadius && Flat(velocity).Length() < 1.5f || Descending && distance < ArriveRadius * 2f;
