@@ -21,7 +21,8 @@ namespace Convoy.Game.Content.Vehicles;
 /// <see cref="HelicopterController"/>, <see cref="SlingCable"/>, engine sound; its children "HeliBody", "Router",
 /// "BlastBody" and "Hook"), "BlastRouter" (the wrecked rotor, a body of its own, off until a crash), "Cable" and
 /// "Load" (the carried vehicle, tagged "LevelFailTrigger", whose "CargoVolume" carries the <see cref="CargoFallTriggerScript"/>);</item>
-/// <item>1 "HelicopterData" (off until the switch): the helicopter's chase camera "HeliCamera";</item>
+/// <item>1 "HelicopterData" (off until the switch): "CameraFocus", the point between the helicopter and its load,
+/// and the chase camera "HeliCamera" that follows it;</item>
 /// <item>2 "DummyHeli": the parked helicopter and its load, solid, shown until the switch;</item>
 /// <item>3 "LandingDeck": a concrete apron over the pad (4 "Marks", the pad's paint, on top) that the helicopter and the load stand on, so they start
 /// off the ground ("Terren").</item>
@@ -65,7 +66,7 @@ public static class HelicopterPrefab
         var flight = scene.CreateObject("Flight", t, active: false);
         var model = BuildFlyingHelicopter(scene, a, flight.Transform, cargo);
         var data = scene.CreateObject("HelicopterData", t, active: false);
-        BuildCamera(scene, data.Transform, model.Transform);
+        BuildCamera(scene, data.Transform, model);
 
         var dummy = scene.CreateObject("DummyHeli", t);
         dummy.Transform.LocalPosition = new Vector3(0f, DeckTop, 0f);
@@ -157,13 +158,16 @@ public static class HelicopterPrefab
         return load;
     }
 
-    private static void BuildCamera(Scene scene, Transform data, Transform model)
+    private static void BuildCamera(Scene scene, Transform data, GameObject model)
     {
+        // Placed before the camera, so it is in place when the camera first follows it.
+        var focus = scene.CreateObject("CameraFocus", data);
+        focus.AddComponent(new SlingCameraFocus { Cable = model.GetComponent<SlingCable>() });
         var camera = scene.CreateObject("HeliCamera", data);
         camera.AddComponent(new Camera { FieldOfView = 60f, NearClip = 0.5f, FarClip = 900f, Depth = 2f });
         camera.AddComponent<AudioListener>();
         camera.AddComponent(new ChaseCamera { LookHeight = 1f, GroundClearance = 2f, RotationDamping = 2f, PositionDamping = 4f });
-        camera.AddComponent(new CameraFollow { Target = model, Distance = 24f, Height = 9f });
+        camera.AddComponent(new CameraFollow { Target = focus.Transform, Distance = 26f, Height = 7f });
     }
 
     /// <summary>The fuselage, cockpit, tail and skids, in olive with a glass nose; origin under the skids.</summary>
