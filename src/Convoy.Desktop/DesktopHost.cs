@@ -22,7 +22,7 @@ public static class DesktopHost
         ArgumentNullException.ThrowIfNull(options);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        var captures = OpenWindow(options);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(480, 320);
         if (options.FullScreen)
@@ -108,9 +108,54 @@ public static class DesktopHost
             ui.Dispose();
             renderer.Dispose();
             Raylib.CloseWindow();
+            DeleteQuietly(captures);
         }
 
         return exitCode;
+    }
+
+    /// <summary>
+    /// Opens the window from a scratch folder and returns that folder. The window library saves a capture of its own
+    /// on every F12, into the working directory it was opened from; opened from where the game was started, that would
+    /// litter a checkout or the home folder with images. The game saves its own F12 screenshots into the data folder.
+    /// </summary>
+    private static DirectoryInfo? OpenWindow(DesktopOptions options)
+    {
+        DirectoryInfo? scratch = null;
+        var started = Environment.CurrentDirectory;
+        try
+        {
+            scratch = Directory.CreateTempSubdirectory("convoy-window-");
+            Environment.CurrentDirectory = scratch.FullName;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // No scratch folder: the window opens where the game started, and only the stray captures suffer.
+            scratch = null;
+        }
+
+        try
+        {
+            Raylib.InitWindow(options.Width, options.Height, options.Title);
+        }
+        finally
+        {
+            Environment.CurrentDirectory = started;
+        }
+
+        return scratch;
+    }
+
+    private static void DeleteQuietly(DirectoryInfo? folder)
+    {
+        try
+        {
+            folder?.Delete(recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Left for the system's temporary-file clean-up.
+        }
     }
 
     private static void SaveF12(GameHost host, DesktopOptions options)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Convoy.Game.Content.Traffic;
 using Convoy.Game.Content.World;
 using Convoy.Game.FrontEnd;
 using Convoy.Game.Missions;
@@ -21,6 +22,10 @@ public sealed class MissionAutopilot : Component
     /// <summary>Seconds a dialog stays up before the autopilot presses its button.</summary>
     public float ReadingSeconds = 1f;
 
+    /// <summary>How far right of a road's centre line the autopilot drives, metres: in its own lane, clear of the
+    /// oncoming traffic.</summary>
+    public float KeepRight = 2f;
+
     public RoadNetwork? Roads;
     public Button? ObjectiveOk;
     public Button? RateNotNow;
@@ -29,6 +34,7 @@ public sealed class MissionAutopilot : Component
 
     private RouteDriver? _driver;
     private AutopilotFlight? _flight;
+    private AutopilotSailing? _sailing;
     private AutopilotRequest? _request;
     private GameObject? _spot;
     private CarController? _car;
@@ -38,7 +44,9 @@ public sealed class MissionAutopilot : Component
     {
         _request = Host.Services.GetOrAdd(() => new AutopilotRequest());
         _driver = GameObject.AddComponent<RouteDriver>();
+        _driver.GiveWayTag = TrafficPrefabs.Tag;
         _flight = GameObject.AddComponent<AutopilotFlight>();
+        _sailing = GameObject.AddComponent<AutopilotSailing>();
     }
 
     protected override void OnFrame()
@@ -47,6 +55,8 @@ public sealed class MissionAutopilot : Component
         {
             return;
         }
+
+        _sailing?.Engaged = false;
 
         if (Finished(gsh))
         {
@@ -144,6 +154,12 @@ public sealed class MissionAutopilot : Component
         var vehicle = slot >= 0 && slot < larch.vehicle.Length ? larch.vehicle[slot] : null;
         var car = vehicle is { ActiveInHierarchy: true } ? vehicle.GetComponent<CarController>() : null;
         var spot = NextSpot(larch);
+        if (spot is not null && _sailing!.Steer(larch, vehicle, spot))
+        {
+            _car = null;
+            return;
+        }
+
         if (car is null || spot is null || car.GetComponent<Rigidbody>() is not { IsKinematic: false })
         {
             return;
@@ -204,11 +220,22 @@ public sealed class MissionAutopilot : Component
         var route = new List<Vector3>();
         if (Roads is not null)
         {
-            route.AddRange(Roads.Route(from, approach[0]));
+            route.AddRange(RightLane(Roads.Route(from, approach[0]), KeepRight));
         }
 
         route.AddRange(approach);
         return route;
+    }
+
+    /// <summary>The road route moved <paramref name="offset"/> metres to the right of the direction of travel.</summary>
+    private static IEnumerable<Vector3> RightLane(IReadOnlyList<Vector3> centre, float offset)
+    {
+        for (var i = 0; i < centre.Count; i++)
+        {
+            var d = centre[Math.Min(i + 1, centre.Count - 1)] - centre[Math.Max(i - 1, 0)];
+            d.Y = 0f;
+            yield return d.LengthSquared() < 1e-8f ? centre[i] : centre[i] + Vector3.Normalize(new Vector3(d.Z, 0f, -d.X)) * offset;
+        }
     }
 
     /// <summary>The parking spot the level has handed out: the first one that is switched on.</summary>

@@ -8,7 +8,10 @@ namespace Convoy.Game.World;
 /// <summary>
 /// What the traffic components do to their vehicle: stop it (its path follower paused, the clips of its animated
 /// parts stopped) while the player is in its volume, and start it again when the player leaves. The parts are the
-/// children of the vehicle's first child; a missing part or player is skipped.
+/// children of the vehicle's first child; a missing part or player is skipped. A collider counts as the player's when
+/// its object or one of that object's parents is tagged "Player": the trailer and the carried load hang under the
+/// player's vehicle without the tag (the tag marks the one body parking and the radar follow), and traffic must stop
+/// for them as well, not drive into them.
 /// </summary>
 internal static class TrafficHalt
 {
@@ -16,7 +19,7 @@ internal static class TrafficHalt
 
     public static void Stop(Component vehicle, Collider other, int parts)
     {
-        if (!other.GameObject.CompareTag(PlayerTag))
+        if (!IsPlayers(other))
         {
             return;
         }
@@ -30,7 +33,7 @@ internal static class TrafficHalt
 
     public static void Go(Component vehicle, Collider other, int parts)
     {
-        if (!other.GameObject.CompareTag(PlayerTag))
+        if (!IsPlayers(other))
         {
             return;
         }
@@ -40,6 +43,20 @@ internal static class TrafficHalt
         {
             player.Play();
         }
+    }
+
+    /// <summary>Whether <paramref name="other"/> belongs to the player's vehicle: it or a parent tagged "Player".</summary>
+    public static bool IsPlayers(Collider other)
+    {
+        for (var t = other.GameObject.Transform; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.CompareTag(PlayerTag))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static IEnumerable<ClipPlayer> Players(Component vehicle, int parts)

@@ -125,4 +125,29 @@ public sealed class RouteDriverTests
         Assert.True(car.Transform.Up.Y > 0.95f);
         Assert.True(s.H.RunUntil(() => car.ForwardSpeed > 1f, 3), "then drives at it again");
     }
+    [Fact]
+    public void Traffic_standing_on_the_route_is_waited_for_short_of_it_and_the_drive_goes_on_once_it_has_moved()
+    {
+        using var s = new DrivingScene();
+        var car = s.Jeep();
+        var lorry = s.H.Host.CreateObject("Lorry");
+        lorry.Tag = "Traffic";
+        lorry.Transform.Position = new Vector3(0, 1.5f, 40);
+        lorry.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });
+        lorry.AddComponent(new BoxCollider { Size = new Vector3(2.5f, 3, 8) });
+        var driver = DrivingScene.Driver(car);
+        driver.GiveWayTag = "Traffic";
+        driver.GiveWaySeconds = 30f;
+        driver.SetRoute([Vector3.Zero, new Vector3(0, 0, 80)]);
+
+        s.H.RunFor(12);
+        Assert.True(car.Speed < 1f, $"still rolling at {car.Speed} km/h");
+        var gap = 36f - car.Transform.Position.Z - 2f;
+        Assert.InRange(gap, 2f, driver.KeepClear + 4f);
+        Assert.Equal(0, driver.Recoveries);
+
+        lorry.Transform.Position = new Vector3(40, 1.5f, 40);
+        Assert.True(s.H.RunUntil(() => driver.Holding, 30), "drives on to the end once the road is clear");
+        Assert.True(car.Transform.Position.Z > 70f);
+    }
 }

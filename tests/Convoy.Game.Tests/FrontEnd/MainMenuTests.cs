@@ -1,5 +1,6 @@
 using Convoy.Game.Content;
 using Convoy.Game.Content.MainMenu;
+using Convoy.Game.Content.Showcase;
 using Convoy.Game.FrontEnd;
 using Convoy.Game.Platform;
 using Convoy.Game.Platform.StandIns;
@@ -158,5 +159,25 @@ public sealed class MainMenuTests : IDisposable
         Assert.NotNull(_h.Host.Find("LinkNotice"));
         Assert.True(_h.Click("CloseAbout"));
         Assert.Null(_h.Host.Find("CommunityLink"));
+    }
+
+    [Fact]
+    public void The_backdrop_convoy_and_its_camera_stay_over_the_terrain_however_long_the_menu_is_open()
+    {
+        OpenMenu();
+        var camera = _h.Host.Find("Camera")!.Transform;
+        var lead = _h.Host.Find("Lead jeep")!.Transform;
+        for (var minute = 0; minute < 5; minute++)
+        {
+            _h.RunFor(60);
+            foreach (var t in new[] { camera, lead })
+            {
+                Assert.InRange(t.Position.Z, -ShowcaseTerrain.HalfSize, ShowcaseTerrain.HalfSize - 150f);
+            }
+        }
+
+        var before = lead.Position.Z;
+        _h.RunFor(5);
+        Assert.NotEqual(before, lead.Position.Z);
     }
 }

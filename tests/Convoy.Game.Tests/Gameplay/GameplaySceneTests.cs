@@ -113,12 +113,22 @@ public sealed class GameplaySceneTests : IDisposable
     [Fact]
     public void A_mission_without_a_level_tree_says_it_is_not_there_yet()
     {
-        Open(LevelLoader.LevelsFolder, level: 15);
-        _h.RunFor(2);
-        var notice = _h.Host.FindComponent<LevelNotice>()!;
-        Assert.True(notice.Panel!.ActiveSelf);
-        Assert.Equal("Mission 15 is not in this version of the game yet.", notice.Message!.Value);
-        Assert.False(Gameplay_Script_Handler.gsh!.level_fail!.ActiveSelf);
+        // A folder with the world and no level files, so the test holds whichever missions the game ships.
+        var folder = Directory.CreateTempSubdirectory("convoy-levels-").FullName;
+        try
+        {
+            File.Copy(Path.Combine(LevelLoader.LevelsFolder, "world.jsonc"), Path.Combine(folder, "world.jsonc"));
+            Open(folder, level: 15);
+            _h.RunFor(2);
+            var notice = _h.Host.FindComponent<LevelNotice>()!;
+            Assert.True(notice.Panel!.ActiveSelf);
+            Assert.Equal("Mission 15 is not in this version of the game yet.", notice.Message!.Value);
+            Assert.False(Gameplay_Script_Handler.gsh!.level_fail!.ActiveSelf);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     private void Open(string levelsFolder, int level)

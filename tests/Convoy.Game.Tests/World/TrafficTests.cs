@@ -119,6 +119,21 @@ public sealed class TrafficTests : IDisposable
     }
 
     [Fact]
+    public void An_untagged_trailer_under_the_players_vehicle_stops_it_too()
+    {
+        var (v, follower) = Vehicle(lorry: true);
+        var truck = Body("Player", new Vector3(50, 0, -50));
+        var trailer = Body("Untagged", StopPoint(v));
+        trailer.Transform.SetParent(truck.Transform);
+        _h.Step(2);
+        Assert.True(follower.IsPaused, "the lorry stops for the trailer");
+
+        trailer.Transform.Position = new Vector3(-50, 0, -50);
+        _h.Step(2);
+        Assert.False(follower.IsPaused);
+    }
+
+    [Fact]
     public void A_looping_path_runs_round_forever_and_a_pause_holds_it_where_it_is()
     {
         var go = _h.Host.CreateObject("Follower");

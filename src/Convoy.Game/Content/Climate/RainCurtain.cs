@@ -14,12 +14,13 @@ public sealed class RainCurtain : Component
 {
     private readonly List<Camera> _cameras = [];
 
-    /// <summary>An inactive "RainCamera" object with its rain; switch it on to make it rain.</summary>
+    /// <summary>An inactive "RainCamera" object with its rain and haze; switch it on to make it rain.</summary>
     public static GameObject Build(Scene scene, Transform? parent = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
         var root = scene.CreateObject(LevelWeather.RainCameraName, parent, active: false);
         root.AddComponent<RainCurtain>();
+        root.AddComponent<RainHaze>();
         var drops = scene.CreateObject("Rain", root.Transform);
         drops.Transform.LocalPosition = new Vector3(0, 14f, 0);
         // The box emits along its +Z: turned to face down.

@@ -10,6 +10,11 @@ namespace Convoy.Game.Content.Climate;
 /// </summary>
 public static class WeatherCatalog
 {
+    /// <summary>The grey haze of rain, matching the rain sky's horizon.</summary>
+    public static readonly Color RainFogColor = new(0.48f, 0.5f, 0.53f);
+
+    public const float RainFogEnd = 260f;
+
     /// <summary>The clear sky of the world: deep blue overhead fading to a pale horizon.</summary>
     public static Material ClearSky() => Sky("Sky clear", new Color(0.2f, 0.4f, 0.75f), new Color(0.7f, 0.8f, 0.9f));
 
@@ -27,8 +32,8 @@ public static class WeatherCatalog
         WeatherType.Rainy => new Weather(kind, RainSky(),
             new Color(0.42f, 0.43f, 0.46f), new Color(0.38f, 0.39f, 0.4f), new Color(0.2f, 0.2f, 0.2f))
         {
-            FogColor = new Color(0.48f, 0.5f, 0.53f),
-            FogEnd = 260f,
+            FogColor = RainFogColor,
+            FogEnd = RainFogEnd,
             Showers = true,
         },
         WeatherType.ThickClouds => new Weather(kind, Sky("Sky fog", new Color(0.6f, 0.62f, 0.64f), new Color(0.74f, 0.75f, 0.76f)),

@@ -44,6 +44,7 @@ public static class GameplayScene
         prefabs.Register("Prisoner", (s, root) => PrisonerPrefab.BuildInto(s, assets, root));
         prefabs.Register("ParkingSpot", (s, root) => ParkingSpotPrefab.BuildInto(s, assets, root));
         prefabs.Register("LargeParkingSpot", (s, root) => ParkingSpotPrefab.BuildLargeInto(s, assets, root));
+        prefabs.Register("SeaParkingSpot", (s, root) => ParkingSpotPrefab.BuildSeaInto(s, assets, root));
         prefabs.Register("FlightControls", FlightControlsPrefab.BuildInto);
         prefabs.Register("ShipControls", (s, root) => SubmarineControlsPrefab.BuildInto(s, root, submarine: false));
         prefabs.Register("SubmarineControls", (s, root) => SubmarineControlsPrefab.BuildInto(s, root, submarine: true));
@@ -84,7 +85,7 @@ public static class GameplayScene
         var rain = RainCurtain.Build(scene);
         scene.CreateObject("SnowFalling").AddComponent(new SnowFalling
         {
-            DirectionalLightDay = scene.Host.Find("Sun"),
+            DirectionalLightDay = scene.Find("Sun"),
             rainCamera = rain,
             rainSkybox = WeatherCatalog.RainSky(),
         });
@@ -160,7 +161,7 @@ public static class GameplayScene
     /// <summary>The sun's slow climb once the mission starts: brighter by a little each frame.</summary>
     private static LevelTimer_System BuildDayLight(Scene scene)
     {
-        var sun = scene.Host.Find("Sun");
+        var sun = scene.Find("Sun");
         var day = scene.CreateObject("LevelTimer_System").AddComponent(new LevelTimer_System
         {
             directionalLight = sun,

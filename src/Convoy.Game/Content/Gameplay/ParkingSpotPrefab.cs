@@ -26,7 +26,60 @@ public static class ParkingSpotPrefab
     private static readonly Material Paint = new("Spot outline", ShaderKind.Unlit) { Color = new Color(1f, 0.84f, 0.18f) };
     private static readonly Material Curtain = new("Spot curtain", ShaderKind.Transparent) { Color = new Color(0.3f, 0.95f, 0.4f, 0.22f) };
 
+    /// <summary>A berth at sea, facing +Z with its origin on the water's surface: room for the ship or the submarine.</summary>
+    public const float SeaWidth = 16f, SeaLength = 40f;
+
+    /// <summary>The berth's volume reaches this far under the surface (to the sea bed) and above it.</summary>
+    public const float SeaDepth = 9f, SeaHeight = 5f;
+
+    /// <summary>Side of the berth's volume, centred in it: a hull counts as berthed once it lies over the middle.</summary>
+    public const float SeaCore = 4f;
+
+    private static readonly Material Float = new("Berth float") { Color = new Color(0.95f, 0.45f, 0.1f) };
+
     public static void BuildInto(Scene scene, ShowcaseAssets assets, GameObject root) => BuildInto(scene, assets, root, Width, Length);
+
+    /// <summary>
+    /// A berth marked out on the sea by four floats and a curtain rising from the water. Its trigger volume is the
+    /// berth's middle, from the sea bed to above the surface: a ship on the water and a submarine down below both
+    /// count once their hull lies over it, and a bow just nosing past the floats does not.
+    /// </summary>
+    public static void BuildSeaInto(Scene scene, ShowcaseAssets assets, GameObject root)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(assets);
+        ArgumentNullException.ThrowIfNull(root);
+        if (root.CompareTag("Untagged"))
+        {
+            root.Tag = Tag;
+        }
+
+        var marks = scene.CreateObject("Marks", root.Transform).Transform;
+        foreach (var x in (ReadOnlySpan<float>)[-SeaWidth / 2, SeaWidth / 2])
+        {
+            foreach (var z in (ReadOnlySpan<float>)[-SeaLength / 2, SeaLength / 2])
+            {
+                ShowcaseAssets.Part(scene, marks, "Float", assets.Cylinder, Float, new(x, 0.3f, z), new(0.9f, 1.6f, 0.9f));
+                ShowcaseAssets.Part(scene, marks, "Light", assets.Box, Paint, new(x, 1.25f, z), new(0.3f, 0.3f, 0.3f));
+            }
+        }
+
+        ShowcaseAssets.Part(scene, marks, "Curtain", assets.Box, Curtain, new(0, 1.5f, 0), new(SeaWidth, 3f, SeaLength));
+        foreach (var part in marks.Children)
+        {
+            if (part.GameObject.GetComponent<MeshRenderer>() is { } renderer)
+            {
+                renderer.CastShadows = false;
+            }
+        }
+
+        root.AddComponent(new BoxCollider
+        {
+            IsTrigger = true,
+            Center = new Vector3(0, (SeaHeight - SeaDepth) / 2, 0),
+            Size = new Vector3(SeaCore, SeaHeight + SeaDepth, SeaCore),
+        });
+    }
 
     public static void BuildLargeInto(Scene scene, ShowcaseAssets assets, GameObject root) =>
         BuildInto(scene, assets, root, LargeWidth, LargeLength);

@@ -7,9 +7,10 @@ using static Convoy.Game.Content.Ui.UiFactory;
 namespace Convoy.Game.Content.Gameplay;
 
 /// <summary>
-/// The level's privacy pop-ups: a small consent card at the bottom of the screen (tick "I agree", then OK, or
-/// read the policy) that does not hold up the mission, and a privacy-settings question opened from the pause
-/// dialog's settings that brings the card back to take the consent again.
+/// The level's privacy pop-ups: a small consent card at the top of the screen, between the clock and the buttons and
+/// clear of the mission's dialogs (tick "I agree", then OK, or read the policy), that does not hold up the mission;
+/// and a privacy-settings question opened from the pause dialog's settings that brings the card back to take the
+/// consent again.
 /// </summary>
 public static class PrivacyPopups
 {
@@ -23,7 +24,7 @@ public static class PrivacyPopups
         ArgumentNullException.ThrowIfNull(canvas);
         ArgumentNullException.ThrowIfNull(controller);
         ArgumentNullException.ThrowIfNull(addresses);
-        var card = Panel(canvas, CardName, new Vector2(0.5f, 0f), new Vector2(0, 100), new Vector2(340, 150), new Color(0.08f, 0.1f, 0.13f, 0.95f), active: false);
+        var card = Panel(canvas, CardName, new Vector2(0.5f, 1f), new Vector2(0, -84), new Vector2(340, 150), new Color(0.08f, 0.1f, 0.13f, 0.95f), active: false);
         Label(card, "CardText", new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(310, 44), "We show adverts and count how missions go. Agree to carry on with them.", 14, Muted);
         var popup = card.AddComponent(new GDRPPopupCallbacks { URL_PrivacyPolicy = addresses.PrivacyPolicy });
         popup.IAccetptedButton = Button(card, "IAcceptedButton", new Vector2(0.5f, 0f), new Vector2(-80, 72), new Vector2(150, 36), "[  ] I agree", Dim, popup.IAcceptedButtonClicked).GameObject;

@@ -22,8 +22,15 @@ public sealed class ShowcaseRoadFollower : Component
 
     public List<Transform> Wheels { get; } = [];
 
+    /// <summary>
+    /// Seconds after which the drive starts over from <see cref="StartZ"/>. The terrain is finite: a menu left open
+    /// would otherwise watch the convoy drive off its edge into empty sky. Every follower shares the period, so the
+    /// whole convoy and its camera start over together.
+    /// </summary>
+    public float LoopSeconds { get; set; } = 36f;
+
     /// <summary>The road Z the vehicle is at now.</summary>
-    public float CurrentZ => StartZ + Speed * Host.Time.TimeSinceStart;
+    public float CurrentZ => StartZ + Speed * (LoopSeconds > 0 ? Host.Time.TimeSinceStart % LoopSeconds : Host.Time.TimeSinceStart);
 
     /// <summary>A disabled follower (a parked vehicle's) leaves the vehicle where it was put.</summary>
     protected override void OnCreate()

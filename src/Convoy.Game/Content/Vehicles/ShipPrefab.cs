@@ -1,6 +1,7 @@
 using System.Numerics;
 using Convoy.Game.Content.Showcase;
 using Convoy.Game.Missions;
+using Convoy.Game.Vehicles;
 using Convoy.Runtime.Audio;
 using Convoy.Runtime.Core;
 using Convoy.Runtime.Physics;
@@ -13,7 +14,8 @@ namespace Convoy.Game.Content.Vehicles;
 /// A 32 m grey patrol and transport ship, moved by the <see cref="Game.Vehicles.SubmarineController"/> of the ship's
 /// controls. The root (origin at the waterline amidships, facing +Z) is tagged "Player" and carries a gravity-free
 /// body, frozen while the ship is idle; its box reaches only 0.2 m under the waterline, so floating is not falling
-/// into the water. Child 0 "ShipCamera" (off until the ship is in use) looks over the stern at the bow.
+/// into the water. Its <see cref="HullClearance"/> keeps it on the surface and stops it where the water gets shallow.
+/// Child 0 "ShipCamera" (off until the ship is in use) looks over the stern at the bow.
 /// </summary>
 public static class ShipPrefab
 {
@@ -21,6 +23,9 @@ public static class ShipPrefab
 
     /// <summary>Tuning for the ship's controller: cruise, reverse, turn rate, ramp start; it stays on the surface.</summary>
     public const float ForwardSpeed = 9f, BackWardSpeed = 3f, TurnSpeed = 14f, ForwardStart = 1f, UpLimit = 0f;
+
+    /// <summary>The ship floats with its origin on the sea's surface; its keel is this deep.</summary>
+    public const float WorldWaterline = 0f, KeelDepth = 1.7f;
 
     public static void BuildInto(Scene scene, ShowcaseAssets assets, GameObject root)
     {
@@ -63,6 +68,7 @@ public static class ShipPrefab
 
         root.AddComponent(new BoxCollider { Center = new Vector3(0f, 1.3f, 0.5f), Size = new Vector3(7f, 3f, 31f) });
         root.AddComponent(new Rigidbody { Mass = 60000f, IsKinematic = true, UseGravity = false, Drag = 1.5f, AngularDrag = 6f });
+        root.AddComponent(new HullClearance { AtWaterline = true, Waterline = WorldWaterline, KeelDepth = KeelDepth, HalfLength = 17f });
     }
 
     private static GameObject Part(Scene scene, Transform parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale, Vector3 turn = default) =>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Convoy.Game.Content.Showcase;
 using Convoy.Game.Missions;
+using Convoy.Game.Vehicles;
 using Convoy.Runtime.Audio;
 using Convoy.Runtime.Core;
 using Convoy.Runtime.Physics;
@@ -12,7 +13,8 @@ namespace Convoy.Game.Content.Vehicles;
 /// <summary>
 /// A 24 m dark submarine, moved by the <see cref="Game.Vehicles.SubmarineController"/> of the submarine's controls.
 /// The root (origin on the hull's axis, facing +Z) is tagged "Player" and carries a gravity-free body, frozen while
-/// idle, on the submarine layer, which the water volumes ignore: diving is not falling into the water. Child 0
+/// idle, on the submarine layer, which the water volumes ignore: diving is not falling into the water. Its
+/// <see cref="HullClearance"/> keeps it off the sea bed and out of the shallows. Child 0
 /// "SubmarineCamera" (off until it is in use) follows from behind and above; child 1 "Propeller" turns about +Z.
 /// </summary>
 public static class SubmarinePrefab
@@ -61,6 +63,7 @@ public static class SubmarinePrefab
 
         root.AddComponent(new CapsuleCollider { Radius = 1.5f, Height = 24f, Axis = ColliderAxis.Z, Layer = VehicleLayers.Submarine });
         root.AddComponent(new Rigidbody { Mass = 40000f, IsKinematic = true, UseGravity = false, Drag = 1.5f, AngularDrag = 6f });
+        root.AddComponent(new HullClearance { KeelDepth = 1.5f, HalfLength = 13f, Ceiling = UpLimit });
     }
 
     private static GameObject Part(Scene scene, Transform parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale, Vector3 turn = default) =>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Convoy.Runtime.Core;
+using Convoy.Runtime.Physics;
 
 namespace Convoy.Game.Platform.StandIns.Driving;
 
@@ -14,7 +15,10 @@ namespace Convoy.Game.Platform.StandIns.Driving;
 /// <item>inside <see cref="ArriveRadius"/> of the last point it brakes with the handbrake on and, once still, holds
 /// (<see cref="Holding"/>) until it is given a new route; a car that overshot backs up to the point first;</item>
 /// <item>a car pressing on without moving for <see cref="StuckSeconds"/> backs up with the wheel turned the other way
-/// for <see cref="RecoverSeconds"/>, then tries again.</item>
+/// for <see cref="RecoverSeconds"/>, then tries again;</item>
+/// <item>with a <see cref="GiveWayTag"/> it looks along the route ahead and stops <see cref="KeepClear"/> metres short
+/// of anything so tagged (the traffic); kept waiting for <see cref="GiveWaySeconds"/> by something that may be waiting
+/// for it in turn, it backs off for <see cref="BackOffSeconds"/>.</item>
 /// </list>
 /// Positions are compared over the ground (x and z).
 /// </summary>
@@ -46,7 +50,26 @@ public sealed class RouteDriver : Component
 
     public float RecoverSeconds = 1.5f;
 
+    /// <summary>Tag of the objects given way to on the route ahead; null gives way to nothing.</summary>
+    public string? GiveWayTag;
+
+    /// <summary>Gap left between the car's front and what it gives way to, metres.</summary>
+    public float KeepClear = 8f;
+
+    public float GiveWaySeconds = 5f;
+
+    public float BackOffSeconds = 2f;
+
+    /// <summary>Spacing of the points looked at ahead, metres.</summary>
+    private const float ScanStep = 1.5f;
+
+    private const float ScanHeight = 1.4f;
+
     private readonly List<Vector3> _route = [];
+    private readonly List<float> _heights = [];
+    private readonly List<Collider> _overlaps = [];
+    private float _waitedFor;
+    private float _backOffLeft;
     private DrivingInput? _input;
     private int _segment;
     private float _stuckFor;
@@ -82,9 +105,11 @@ public sealed class RouteDriver : Component
     {
         ArgumentNullException.ThrowIfNull(points);
         _route.Clear();
+        _heights.Clear();
         if (points.Count == 1 && Vehicle is { } car)
         {
             _route.Add(Flat(car.Transform.Position));
+            _heights.Add(car.Transform.Position.Y);
         }
 
         foreach (var p in points)
@@ -93,10 +118,13 @@ public sealed class RouteDriver : Component
             if (_route.Count == 0 || Vector3.DistanceSquared(_route[^1], f) > 1e-4f)
             {
                 _route.Add(f);
+                _heights.Add(p.Y);
             }
         }
 
         _segment = 0;
+        _waitedFor = 0f;
+        _backOffLeft = 0f;
         _stuckFor = 0f;
         _recoverLeft = 0f;
         Recoveries = 0;
@@ -155,6 +183,13 @@ public sealed class RouteDriver : Component
             return;
         }
 
+        if (_backOffLeft > 0f)
+        {
+            _backOffLeft -= dt;
+            Write(input, 0f, 0.6f, 0f, false);
+            return;
+        }
+
         var projection = Project(position);
         RemainingDistance = projection.Remaining;
 
@@ -190,6 +225,25 @@ public sealed class RouteDriver : Component
         }
 
         var target = PlanSpeed(projection) / KmhPerMs;
+        var clear = ClearAhead(projection, car, speed);
+        if (clear < KeepClear + 0.5f)
+        {
+            // Something stands in the way: wait for it, and back off when it may be waiting for us.
+            PlannedSpeed = 0f;
+            _stuckFor = 0f;
+            _waitedFor += dt;
+            if (_waitedFor >= GiveWaySeconds && MathF.Abs(speed) < 0.5f)
+            {
+                _waitedFor = 0f;
+                _backOffLeft = BackOffSeconds;
+            }
+
+            Hold(input);
+            return;
+        }
+
+        _waitedFor = 0f;
+        target = MathF.Min(target, MathF.Sqrt(2f * PlanDeceleration * (clear - KeepClear)));
         PlannedSpeed = target * KmhPerMs;
         var error = target - speed;
         float throttle = 0f, brake = 0f;
@@ -224,6 +278,55 @@ public sealed class RouteDriver : Component
         }
 
         Write(input, throttle, brake, steer, handbrake);
+    }
+
+    /// <summary>
+    /// Distance from the car's front to the first thing tagged <see cref="GiveWayTag"/> on the route ahead, looked at
+    /// through spheres as wide as the car along the route, as far as the car needs to stop short of it; infinity for none.
+    /// Trigger volumes carried by such a body count too: a vehicle's volume ahead of it shows where it is about to go.
+    /// </summary>
+    private float ClearAhead(in Projection p, CarController car, float speed)
+    {
+        if (GiveWayTag is null || _route.Count < 2)
+        {
+            return float.PositiveInfinity;
+        }
+
+        var (front, halfWidth) = Extent(car);
+        var radius = halfWidth + 0.3f;
+        var reach = KeepClear + speed * speed / (2f * PlanDeceleration) + 6f;
+        var physics = Host.Physics;
+        for (var ahead = 0f; ahead <= reach; ahead += ScanStep)
+        {
+            var centre = PointAhead(p, front + ahead + radius, out var height);
+            centre.Y = height + ScanHeight;
+            physics.OverlapSphere(centre, radius, _overlaps, includeTriggers: true);
+            foreach (var c in _overlaps)
+            {
+                if (c.GameObject.CompareTag(GiveWayTag) || c.AttachedRigidbody?.GameObject.CompareTag(GiveWayTag) == true)
+                {
+                    return ahead;
+                }
+            }
+        }
+
+        return float.PositiveInfinity;
+    }
+
+    /// <summary>How far the car's body reaches ahead of its position and half its width, from its own box colliders.</summary>
+    private static (float Front, float HalfWidth) Extent(CarController car)
+    {
+        float front = 0f, halfWidth = 0f;
+        foreach (var box in car.GameObject.GetComponents<BoxCollider>())
+        {
+            if (!box.IsTrigger)
+            {
+                front = MathF.Max(front, box.Center.Z + box.Size.Z * 0.5f);
+                halfWidth = MathF.Max(halfWidth, MathF.Abs(box.Center.X) + box.Size.X * 0.5f);
+            }
+        }
+
+        return (front > 0f ? front : 2.3f, halfWidth > 0f ? halfWidth : 1f);
     }
 
     private void Hold(DrivingInput input) => Write(input, 0f, 1f, 0f, true);
@@ -313,7 +416,10 @@ public sealed class RouteDriver : Component
     }
 
     /// <summary>The point <paramref name="distance"/> further along the route (past its end, on along the last leg).</summary>
-    private Vector3 PointAhead(in Projection p, float distance)
+    private Vector3 PointAhead(in Projection p, float distance) => PointAhead(p, distance, out _);
+
+    /// <summary>As <see cref="PointAhead(in Projection, float)"/>, with the route's height there.</summary>
+    private Vector3 PointAhead(in Projection p, float distance, out float height)
     {
         var from = p.Point;
         for (var i = p.Segment; i < _route.Count - 1; i++)
@@ -322,13 +428,18 @@ public sealed class RouteDriver : Component
             var leg = Vector3.Distance(from, to);
             if (leg >= distance)
             {
-                return from + (to - from) / MathF.Max(leg, 1e-6f) * distance;
+                var point = from + (to - from) / MathF.Max(leg, 1e-6f) * distance;
+                var span = Vector3.Distance(_route[i], to);
+                var s = span > 1e-6f ? Vector3.Distance(_route[i], point) / span : 0f;
+                height = _heights[i] + (_heights[i + 1] - _heights[i]) * s;
+                return point;
             }
 
             distance -= leg;
             from = to;
         }
 
+        height = _heights[^1];
         var lastDir = _route.Count > 1 ? Vector3.Normalize(_route[^1] - _route[^2]) : Vector3.Zero;
         return _route[^1] + lastDir * distance;
     }

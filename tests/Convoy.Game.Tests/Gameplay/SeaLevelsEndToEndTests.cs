@@ -1,0 +1,143 @@
+using System.Numerics;
+using Convoy.Game.Autopilot;
+using Convoy.Game.Content;
+using Convoy.Game.Content.Vehicles;
+using Convoy.Game.FrontEnd;
+using Convoy.Game.Missions;
+using Convoy.Game.Platform;
+using Convoy.Game.Services;
+using Convoy.Game.Vehicles;
+using Convoy.Runtime.Hosting;
+using Convoy.Runtime.Widgets;
+
+namespace Convoy.Game.Tests.Gameplay;
+
+/// <summary>The missions at sea played to the end by the built-in player: the ship of mission 10 and the submarine
+/// missions.</summary>
+[Collection("statics")]
+public sealed class SeaLevelsEndToEndTests : IDisposable
+{
+    private const int ShipSlot = 5;
+
+    private readonly HeadlessHost _h = new();
+
+    public SeaLevelsEndToEndTests()
+    {
+        GameConstants.Reset();
+        AdsUtility.Reset();
+        GamePlatform.InstallAll(_h.Host);
+        GameScenes.RegisterAll(_h.Host.Scenes);
+        _h.FrameSeconds = 1.0 / 30.0;
+    }
+
+    private Gameplay_Script_Handler Gsh => Gameplay_Script_Handler.gsh!;
+
+    private string DialogText => Gsh.objective_dailoug!.Transform.GetChild(1).GetChild(0).GameObject.GetComponent<Text>()!.Value;
+
+    [Fact]
+    public void Level_10_takes_the_criminals_by_truck_to_the_sea_port_and_by_ship_to_the_jail()
+    {
+        var request = Start(10);
+        Assert.True(_h.RunUntil(() => Gsh.objective_dailoug!.ActiveSelf, 10), "no objective dialog");
+        Assert.Equal("Take criminals from sea port and take them to Jail.", DialogText);
+
+        // The truck drives to the port; the ship takes over there.
+        Assert.True(_h.RunUntil(() => GameConstants.vehicleNo == ShipSlot || request.Outcome != MissionOutcome.None, 200), "the ship never took over");
+        var larch = LevelsArchitecture.larch!;
+        var ship = larch.vehicle[ShipSlot]!;
+        Assert.False(larch.vehicle[0]!.ActiveSelf, "the truck is still out");
+        Assert.False(larch.vehicle[4]!.ActiveSelf, "the tank transporter is still out");
+        var prisoners = ship.Transform.Find("Prisoners")!;
+        var aboard = prisoners.Children.Select(p => p.Position).ToArray();
+        Assert.True(_h.RunUntil(() => DialogText == larch.middleparking, 10), "no word of the ship's leg");
+
+        var lowestHull = SailToTheEnd(request, ship.GetComponent<HullClearance>()!, out _);
+        AssertPaidOut(request, 10);
+        Assert.True(ship.ActiveSelf);
+        Assert.Equal(0f, ship.Transform.Position.Y, 0.01f);
+        Assert.False(lowestHull, "the ship ran aground on the way");
+
+        // Alongside the jail's landing, and the criminals went ashore, west towards the jail.
+        var landing = larch.Transform.Find("Spots/JailLanding")!.Position;
+        Assert.True(Vector2.Distance(new(ship.Transform.Position.X, ship.Transform.Position.Z), new(landing.X, landing.Z)) < 10f, $"the ship ended at {ship.Transform.Position}");
+        var walked = prisoners.Children.Select(p => p.Position).ToArray();
+        for (var i = 0; i < walked.Length; i++)
+        {
+            Assert.True(walked[i].X < ship.Transform.Position.X - 4f, $"prisoner {i} is still aboard at {walked[i]}");
+        }
+
+        Assert.NotEqual(aboard[0], walked[0]);
+    }
+
+    [Theory]
+    [InlineData(11, "Coastal patrol")]
+    [InlineData(14, "The river mouth is mined")]
+    public void A_submarine_mission_is_sailed_submerged_to_the_harbour(int level, string objective)
+    {
+        var request = Start(level);
+        Assert.True(_h.RunUntil(() => Gsh.objective_dailoug!.ActiveSelf, 10), "no objective dialog");
+        Assert.StartsWith(objective, DialogText, StringComparison.Ordinal);
+
+        var larch = LevelsArchitecture.larch!;
+        Assert.Equal(ShipSlot, GameConstants.vehicleNo);
+        var sub = larch.vehicle[ShipSlot]!;
+        Assert.True(larch.submarineControls!.ActiveSelf);
+        Assert.True(larch.submarineControls.GetComponent<SubmarineController>()!.isSubmarine);
+
+        var aground = SailToTheEnd(request, sub.GetComponent<HullClearance>()!, out var highest);
+        AssertPaidOut(request, level);
+        Assert.False(aground, "the submarine ran aground on the way");
+        Assert.True(highest <= SubmarinePrefab.UpLimit + 0.01f, $"the submarine came up to {highest}");
+
+        // Every spot was handed out and completed, the last in the harbour by the quay.
+        Assert.All(larch.ParkingObjects, spot => Assert.False(spot!.ActiveSelf));
+        var harbour = larch.ParkingObjects[^1]!.Transform.Position;
+        Assert.True(Vector2.Distance(new(sub.Transform.Position.X, sub.Transform.Position.Z), new(harbour.X, harbour.Z)) < 10f, $"the submarine ended at {sub.Transform.Position}");
+    }
+
+    private AutopilotRequest Start(int level)
+    {
+        var request = _h.Host.Services.GetOrAdd(() => new AutopilotRequest());
+        _h.Host.Settings.SetInt(SettingsKeys.UnlockedLevel, level);
+        _h.Host.Settings.SetInt(SettingsKeys.SelectedLevel, level);
+        _h.Host.Scenes.LoadImmediately(GameplayLoading.SceneName);
+        return request;
+    }
+
+    /// <summary>Runs to the end of the mission, watching the boat: whether it ever ran aground and how high it came.</summary>
+    private bool SailToTheEnd(AutopilotRequest request, HullClearance hull, out float highest)
+    {
+        var aground = false;
+        var top = float.MinValue;
+        var ended = _h.RunUntil(
+            () =>
+            {
+                aground |= hull.Aground;
+                top = MathF.Max(top, hull.Transform.Position.Y);
+                return request.Outcome != MissionOutcome.None;
+            },
+            600);
+        Assert.True(ended, "the mission did not end within 600 s");
+        highest = top;
+        return aground;
+    }
+
+    private void AssertPaidOut(AutopilotRequest request, int level)
+    {
+        Assert.True(request.Outcome == MissionOutcome.Completed, $"mission {level}: {request.Outcome}: {request.Detail}");
+        Assert.True(Gsh.level_complete!.ActiveSelf);
+        Assert.False(Gsh.level_fail!.ActiveSelf);
+        Assert.Equal(500, _h.Host.Settings.GetInt(SettingsKeys.XP, 0));
+        Assert.Equal(level + 1, _h.Host.Settings.GetInt(SettingsKeys.UnlockedLevel, 1));
+        Assert.True(request.FinishedAt < LevelsArchitecture.larch!.timerval, $"finished at {request.FinishedAt:0} s, past the clock");
+        Assert.Equal(ShipSlot, GameConstants.vehicleNo);
+        Assert.Contains($"levelcomplete{level}", File.ReadAllText(Path.Combine(_h.DataDirectory, "analytics.jsonl")), StringComparison.Ordinal);
+    }
+
+    public void Dispose()
+    {
+        _h.Dispose();
+        GameConstants.Reset();
+        AdsUtility.Reset();
+    }
+}
