@@ -4,6 +4,7 @@ using Convoy.Game.Content.World;
 using Convoy.Game.FrontEnd;
 using Convoy.Game.Missions;
 using Convoy.Game.Platform.StandIns.Driving;
+using Convoy.Game.Vehicles.Helicopter;
 using Convoy.Runtime.Core;
 using Convoy.Runtime.Physics;
 using Convoy.Runtime.Widgets;
@@ -32,6 +33,7 @@ public sealed class MissionAutopilot : Component
     private static readonly AutopilotDriving Defaults = new();
 
     private RouteDriver? _driver;
+    private AutopilotFlight? _flight;
     private AutopilotSailing? _sailing;
     private AutopilotRequest? _request;
     private GameObject? _spot;
@@ -43,6 +45,7 @@ public sealed class MissionAutopilot : Component
         _request = Host.Services.GetOrAdd(() => new AutopilotRequest());
         _driver = GameObject.AddComponent<RouteDriver>();
         _driver.GiveWayTag = TrafficPrefabs.Tag;
+        _flight = GameObject.AddComponent<AutopilotFlight>();
         _sailing = GameObject.AddComponent<AutopilotSailing>();
     }
 
@@ -58,6 +61,7 @@ public sealed class MissionAutopilot : Component
         if (Finished(gsh))
         {
             _driver?.ClearRoute();
+            _flight?.Stop();
             return;
         }
 
@@ -141,6 +145,11 @@ public sealed class MissionAutopilot : Component
             return;
         }
 
+        if (Fly(larch))
+        {
+            return;
+        }
+
         var slot = GameConstants.vehicleNo;
         var vehicle = slot >= 0 && slot < larch.vehicle.Length ? larch.vehicle[slot] : null;
         var car = vehicle is { ActiveInHierarchy: true } ? vehicle.GetComponent<CarController>() : null;
@@ -170,6 +179,26 @@ public sealed class MissionAutopilot : Component
         _driver.PlanDeceleration = style.PlanDeceleration;
         _driver.SetRoute(PlanRoute(car.Transform.Position, spot));
         Host.Log.Info($"Autopilot: driving {car.GameObject.Name} to {spot.Name} at {Describe(spot.Transform.Position)}, {_driver.Route.Count} route points.");
+    }
+
+    /// <summary>After the helicopter switch: flies the helicopter to the spot handed out, the delivery volume.</summary>
+    private bool Fly(LevelsArchitecture larch)
+    {
+        if (_flight is null || larch.HeliModal is not { ActiveInHierarchy: true } model ||
+            model.GetComponent<HelicopterController>() is not { } heli)
+        {
+            return false;
+        }
+
+        if (NextSpot(larch) is { } spot && (heli != _flight.Helicopter || spot != _spot))
+        {
+            _spot = spot;
+            _driver?.ClearRoute();
+            _flight.Fly(heli, spot);
+            Host.Log.Info($"Autopilot: flying {model.Name} to {spot.Name} at {Describe(spot.Transform.Position)}.");
+        }
+
+        return true;
     }
 
     /// <summary>Along the roads to the spot, or to the start of the spot's approach and then through it.</summary>

@@ -14,7 +14,7 @@ using Convoy.Runtime.Physics;
 
 namespace Convoy.Game.Tests.Gameplay;
 
-/// <summary>Mission 3 in the real gameplay scene: the jeep to the helipad, the helicopter switch, the flight and the delivery.</summary>
+/// <summary>Mission 3 in the real gameplay scene, flown by hand: the jeep to the helipad, the helicopter switch and the lift-off.</summary>
 [Collection("statics")]
 public sealed class LevelThreeTests : IDisposable
 {
@@ -39,10 +39,8 @@ public sealed class LevelThreeTests : IDisposable
         AdsUtility.Reset();
     }
 
-    private GameObject Find(string name) => _h.Host.ActiveScene.FindIncludingInactive(name)!;
-
     [Fact]
-    public void The_jeep_parked_at_the_helipad_hands_over_to_the_helicopter_whose_delivery_completes_the_level()
+    public void The_jeep_parked_at_the_helipad_hands_over_to_the_helicopter_which_the_rise_key_lifts_off_with_its_load()
     {
         var gsh = Gameplay_Script_Handler.gsh!;
         var larch = LevelsArchitecture.larch!;
@@ -74,14 +72,5 @@ public sealed class LevelThreeTests : IDisposable
         Assert.True(_h.RunUntil(() => load.Position.Y > 24f, 20), "the load never left the apron");
         _h.KeyUp(Key.Space);
         Assert.False(heli.Crashing || gsh.level_fail.ActiveSelf);
-
-        // Into the delivery volume over the warehouse yard.
-        model.Transform.Position = new Vector3(110, 52, -548);
-        load.Position = new Vector3(110, 43, -548);
-        Assert.True(_h.RunUntil(() => !model.ActiveInHierarchy, 2), "the delivery did not start");
-        Assert.True(Find("DeliveryCutScene").ActiveSelf);
-        Assert.False(larch.Helicontrol.ActiveSelf);
-        Assert.True(_h.RunUntil(() => gsh.level_complete!.ActiveSelf, 7), "the level did not complete");
-        Assert.False(gsh.level_fail.ActiveSelf);
     }
 }

@@ -13,14 +13,16 @@ using Convoy.Runtime.Scenes;
 namespace Convoy.Game.Content.Vehicles;
 
 /// <summary>
-/// The transport helicopter with a jeep slung below it on a cable, for the helicopter switch of a level. The root is
+/// The transport helicopter with a vehicle (a <see cref="SlungCargo"/>: the jeep unless told) slung below it on a cable,
+/// for the helicopter switch of a level. The root is
 /// placed on the helipad (facing +Z) and holds, by index:
 /// <list type="table">
 /// <item>0 "Flight" (off until the switch): "HeliModal", the flying helicopter tagged "Player" (body, rotors,
 /// <see cref="HelicopterController"/>, <see cref="SlingCable"/>, engine sound; its children "HeliBody", "Router",
 /// "BlastBody" and "Hook"), "BlastRouter" (the wrecked rotor, a body of its own, off until a crash), "Cable" and
-/// "Load" (the jeep, tagged "LevelFailTrigger", whose "CargoVolume" carries the <see cref="CargoFallTriggerScript"/>);</item>
-/// <item>1 "HelicopterData" (off until the switch): the helicopter's chase camera "HeliCamera";</item>
+/// "Load" (the carried vehicle, tagged "LevelFailTrigger", whose "CargoVolume" carries the <see cref="CargoFallTriggerScript"/>);</item>
+/// <item>1 "HelicopterData" (off until the switch): "CameraFocus", the point between the helicopter and its load,
+/// and the chase camera "HeliCamera" that follows it;</item>
 /// <item>2 "DummyHeli": the parked helicopter and its load, solid, shown until the switch;</item>
 /// <item>3 "LandingDeck": a concrete apron over the pad (4 "Marks", the pad's paint, on top) that the helicopter and the load stand on, so they start
 /// off the ground ("Terren").</item>
@@ -37,7 +39,6 @@ public static class HelicopterPrefab
     public const string DummyPath = "DummyHeli";
 
     public const float HelicopterMass = 4000f;
-    public const float LoadMass = 1200f;
 
     /// <summary>Top of the landing deck above the root.</summary>
     public const float DeckTop = 0.35f;
@@ -45,13 +46,16 @@ public static class HelicopterPrefab
     /// <summary>Local height, above the pad, where lift and the forward climb stop.</summary>
     public const float MaxHeight = 40f;
 
-    /// <summary>Where the load waits in the helicopter's axes: on the deck ahead of the nose.</summary>
-    public static readonly Vector3 LoadRest = new(0f, 0f, 6.6f);
+    /// <summary>Where the jeep waits in the helicopter's axes: on the deck ahead of the nose.</summary>
+    public static readonly Vector3 LoadRest = SlungCargo.Jeep.Rest;
 
     private static readonly Color CharredColour = new(0.11f, 0.1f, 0.09f);
 
-    public static void BuildInto(Scene scene, ShowcaseAssets assets, GameObject root)
+    public static void BuildInto(Scene scene, ShowcaseAssets assets, GameObject root) => BuildInto(scene, assets, root, SlungCargo.Jeep);
+
+    public static void BuildInto(Scene scene, ShowcaseAssets assets, GameObject root, SlungCargo cargo)
     {
+        ArgumentNullException.ThrowIfNull(cargo);
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(assets);
         ArgumentNullException.ThrowIfNull(root);
@@ -60,18 +64,18 @@ public static class HelicopterPrefab
         var t = root.Transform;
 
         var flight = scene.CreateObject("Flight", t, active: false);
-        var model = BuildFlyingHelicopter(scene, a, flight.Transform);
+        var model = BuildFlyingHelicopter(scene, a, flight.Transform, cargo);
         var data = scene.CreateObject("HelicopterData", t, active: false);
-        BuildCamera(scene, data.Transform, model.Transform);
+        BuildCamera(scene, data.Transform, model);
 
         var dummy = scene.CreateObject("DummyHeli", t);
         dummy.Transform.LocalPosition = new Vector3(0f, DeckTop, 0f);
         BuildHull(scene, a, dummy.Transform, solid: true);
         var parkedRotor = scene.CreateObject("Router", dummy.Transform);
         BuildRotors(scene, a, parkedRotor.Transform, spin: false);
-        var parkedLoad = ShowcaseVehicle.Jeep(scene, a, "ParkedLoad", dummy.Transform);
-        parkedLoad.Transform.LocalPosition = LoadRest;
-        parkedLoad.AddComponent(new BoxCollider { Center = new Vector3(0f, 1.05f, 0f), Size = new Vector3(1.8f, 1.9f, 3.9f) });
+        var parkedLoad = cargo.Model(scene, a, "ParkedLoad", dummy.Transform);
+        parkedLoad.Transform.LocalPosition = cargo.Rest;
+        parkedLoad.AddComponent(new BoxCollider { Center = cargo.BoxCentre, Size = cargo.BoxSize });
 
         ShowcaseAssets.SolidPart(scene, t, "LandingDeck", a.Box, a.Concrete, new Vector3(0f, DeckTop - 0.3f, 3f), new Vector3(24f, 0.6f, 26f));
         var marks = scene.CreateObject("Marks", t);
@@ -79,7 +83,7 @@ public static class HelicopterPrefab
         Props.CivicKit.Helipad(scene, a, marks.Transform);
     }
 
-    private static GameObject BuildFlyingHelicopter(Scene scene, ShowcaseAssets a, Transform flight)
+    private static GameObject BuildFlyingHelicopter(Scene scene, ShowcaseAssets a, Transform flight, SlungCargo cargo)
     {
         var charred = new Material("Charred") { Color = CharredColour };
         var model = scene.CreateObject("HeliModal", flight);
@@ -103,7 +107,7 @@ public static class HelicopterPrefab
         blastRouter.AddComponent(new Rigidbody { Mass = 150f, Drag = 0.1f, AngularDrag = 0.3f });
 
         var cable = ShowcaseAssets.Part(scene, flight, "Cable", a.Cylinder, a.DarkMetal, Vector3.Zero, new Vector3(0.06f, 1f, 0.06f));
-        var load = BuildLoad(scene, a, flight);
+        var load = BuildLoad(scene, a, flight, cargo);
 
         model.AddComponent(new BoxCollider { Center = new Vector3(0f, 1.55f, 0.2f), Size = new Vector3(2.6f, 3.1f, 7.6f), Layer = VehicleLayers.Helicopter, Friction = 0.8f });
         var rigidbody = model.AddComponent(new Rigidbody { Mass = HelicopterMass, Drag = 0.6f, AngularDrag = 0.6f });
@@ -120,46 +124,50 @@ public static class HelicopterPrefab
             BlastRouter = blastRouter,
             BlastBody = blastBody,
             maxHeight = MaxHeight,
-            floatStrength = (HelicopterMass + LoadMass) * gravity / scene.Host.Physics.StepLength,
+            floatStrength = (HelicopterMass + cargo.Mass) * gravity / scene.Host.Physics.StepLength,
             speed = 1f,
         });
         model.AddComponent(new SlingCable
         {
             Load = load.GetComponent<Rigidbody>(),
             Hook = hook.Transform,
-            LoadAttach = new Vector3(0f, 2.1f, 0f),
-            RestOffset = LoadRest,
-            Length = 7f,
+            LoadAttach = new Vector3(0f, cargo.AttachHeight, 0f),
+            RestOffset = cargo.Rest,
+            Length = cargo.CableLength,
             Line = cable.Transform,
         });
         return model;
     }
 
-    private static GameObject BuildLoad(Scene scene, ShowcaseAssets a, Transform flight)
+    private static GameObject BuildLoad(Scene scene, ShowcaseAssets a, Transform flight, SlungCargo cargo)
     {
-        var load = ShowcaseVehicle.Jeep(scene, a, "Load", flight);
+        var load = cargo.Model(scene, a, "Load", flight);
         load.Tag = MissionTags.LevelFailTrigger;
-        load.AddComponent(new BoxCollider { Center = new Vector3(0f, 1.05f, 0f), Size = new Vector3(1.8f, 1.9f, 3.9f), Layer = VehicleLayers.SlingLoad });
-        load.AddComponent(new Rigidbody { Mass = LoadMass, Drag = 0.1f, AngularDrag = 0.8f });
+        load.AddComponent(new BoxCollider { Center = cargo.BoxCentre, Size = cargo.BoxSize, Layer = VehicleLayers.SlingLoad });
+        load.AddComponent(new Rigidbody { Mass = cargo.Mass, Drag = 0.1f, AngularDrag = 0.8f });
+        var strapLength = cargo.BoxSize.Z * 0.77f;
         foreach (var x in (ReadOnlySpan<float>)[-0.8f, 0.8f])
         {
-            ShowcaseAssets.Part(scene, load.Transform, "Sling strap", a.Box, a.DarkMetal, new Vector3(x * 0.5f, 2.05f, 0f), new Vector3(0.06f, 0.1f, 3f));
+            ShowcaseAssets.Part(scene, load.Transform, "Sling strap", a.Box, a.DarkMetal, new Vector3(x * 0.5f, cargo.AttachHeight - 0.05f, cargo.BoxCentre.Z), new Vector3(0.06f, 0.1f, strapLength));
         }
 
-        // Slightly larger than the solid box, so the ground is felt before the load lands on it.
+        // Slightly larger than the solid box (and reaching 0.1 m lower), so the ground is felt before the load lands on it.
         var volume = scene.CreateObject("CargoVolume", load.Transform);
-        volume.AddComponent(new BoxCollider { IsTrigger = true, Center = new Vector3(0f, 1.0f, 0f), Size = new Vector3(1.9f, 2.1f, 4.0f), Layer = VehicleLayers.SlingLoad });
+        volume.AddComponent(new BoxCollider { IsTrigger = true, Center = cargo.BoxCentre - new Vector3(0f, 0.05f, 0f), Size = cargo.BoxSize + new Vector3(0.1f, 0.2f, 0.1f), Layer = VehicleLayers.SlingLoad });
         volume.AddComponent<CargoFallTriggerScript>();
         return load;
     }
 
-    private static void BuildCamera(Scene scene, Transform data, Transform model)
+    private static void BuildCamera(Scene scene, Transform data, GameObject model)
     {
+        // Placed before the camera, so it is in place when the camera first follows it.
+        var focus = scene.CreateObject("CameraFocus", data);
+        focus.AddComponent(new SlingCameraFocus { Cable = model.GetComponent<SlingCable>() });
         var camera = scene.CreateObject("HeliCamera", data);
         camera.AddComponent(new Camera { FieldOfView = 60f, NearClip = 0.5f, FarClip = 900f, Depth = 2f });
         camera.AddComponent<AudioListener>();
         camera.AddComponent(new ChaseCamera { LookHeight = 1f, GroundClearance = 2f, RotationDamping = 2f, PositionDamping = 4f });
-        camera.AddComponent(new CameraFollow { Target = model, Distance = 24f, Height = 9f });
+        camera.AddComponent(new CameraFollow { Target = focus.Transform, Distance = 26f, Height = 7f });
     }
 
     /// <summary>The fuselage, cockpit, tail and skids, in olive with a glass nose; origin under the skids.</summary>

@@ -15,6 +15,7 @@ public static class VehiclePrefabs
     public const string DummyTankTruck = "DummyTankTruck";
     public const string TankTruck = "TankTruck";
     public const string Helicopter = "Helicopter";
+    public const string HelicopterWithTruck = "HelicopterWithTruck";
     public const string Ship = "Ship";
     public const string Submarine = "Submarine";
 
@@ -31,6 +32,7 @@ public static class VehiclePrefabs
         prefabs.Register(DummyTankTruck, (s, root) => TankTruckPrefab.BuildParkedInto(s, assets, root));
         prefabs.Register(TankTruck, (s, root) => TankTruckPrefab.BuildInto(s, assets, root));
         prefabs.Register(Helicopter, (s, root) => HelicopterPrefab.BuildInto(s, assets, root));
+        prefabs.Register(HelicopterWithTruck, (s, root) => HelicopterPrefab.BuildInto(s, assets, root, SlungCargo.Truck));
         prefabs.Register(Ship, (s, root) => ShipPrefab.BuildInto(s, assets, root));
         prefabs.Register(Submarine, (s, root) => SubmarinePrefab.BuildInto(s, assets, root));
     }
