@@ -72,6 +72,7 @@ public static class DesktopHost
                 renderer.Draw(host.ActiveScene, host.Screen.Width, host.Screen.Height, stats);
                 widgets.Draw(host, stats);
                 gui.Draw(host.Gui, stats);
+                widgets.DrawOverlays(host, stats);
                 if (overlay)
                 {
                     DrawOverlay(stats);

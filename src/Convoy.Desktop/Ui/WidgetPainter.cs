@@ -27,18 +27,31 @@ internal sealed class WidgetPainter : IDisposable
         _resources = resources;
     }
 
+    /// <summary>Draws the canvases below <see cref="Canvas.OverlayOrder"/>: the game's own screens.</summary>
     public void Draw(GameHost host, FrameStats stats)
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(stats);
         _frame++;
-        host.Widgets.CollectDrawOrder(_order);
+        DrawCanvases(host, stats, int.MinValue, Canvas.OverlayOrder - 1);
+    }
+
+    /// <summary>Draws the overlay canvases, after the immediate-mode GUI, and ends the frame's text bookkeeping.</summary>
+    public void DrawOverlays(GameHost host, FrameStats stats)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(stats);
+        DrawCanvases(host, stats, Canvas.OverlayOrder, int.MaxValue);
+        DropStaleTexts();
+    }
+
+    private void DrawCanvases(GameHost host, FrameStats stats, int lowestOrder, int highestOrder)
+    {
+        host.Widgets.CollectDrawOrder(_order, lowestOrder, highestOrder);
         foreach (var rect in _order)
         {
             DrawWidget(rect, stats);
         }
-
-        DropStaleTexts();
     }
 
     /// <summary>

@@ -23,6 +23,12 @@ public sealed class Canvas : Component
     private Vector2 _reference = DefaultReferenceResolution;
     private float _match = 0.5f;
 
+    /// <summary>
+    /// Canvases from this sort order up are overlays (full-screen adverts, system notices): they draw over the
+    /// immediate-mode GUI as well, which draws over every other canvas.
+    /// </summary>
+    public const int OverlayOrder = 1000;
+
     /// <summary>Draw order among canvases: higher draws later, on top, and is hit first.</summary>
     public int SortOrder { get; set; }
 

@@ -50,14 +50,23 @@ public sealed class WidgetSystem
     /// Fills <paramref name="into"/> with the widgets to draw this frame, in drawing order: canvases by sort
     /// order, each depth-first through its active objects that carry a <see cref="WidgetRect"/>.
     /// </summary>
-    public void CollectDrawOrder(List<WidgetRect> into)
+    public void CollectDrawOrder(List<WidgetRect> into) => CollectDrawOrder(into, int.MinValue, int.MaxValue);
+
+    /// <summary>
+    /// As <see cref="CollectDrawOrder(List{WidgetRect})"/>, for the canvases whose sort order lies in
+    /// [<paramref name="lowestOrder"/>, <paramref name="highestOrder"/>] only.
+    /// </summary>
+    public void CollectDrawOrder(List<WidgetRect> into, int lowestOrder, int highestOrder)
     {
         ArgumentNullException.ThrowIfNull(into);
         into.Clear();
         OrderCanvases();
         foreach (var canvas in _ordered)
         {
-            CollectRects(canvas.GameObject, into);
+            if (canvas.SortOrder >= lowestOrder && canvas.SortOrder <= highestOrder)
+            {
+                CollectRects(canvas.GameObject, into);
+            }
         }
     }
 

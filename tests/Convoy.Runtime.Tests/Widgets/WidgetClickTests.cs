@@ -170,5 +170,11 @@ public class WidgetClickTests
         h.Host.Widgets.CollectDrawOrder(order);
 
         Assert.Equal(["Panel", "Inner", "Second", "Overlay"], order.Select(r => r.Name));
+
+        // A range of sort orders keeps only its canvases: the game's screens below the GUI, overlays above it.
+        h.Host.Widgets.CollectDrawOrder(order, int.MinValue, 0);
+        Assert.Equal(["Panel", "Inner", "Second"], order.Select(r => r.Name));
+        h.Host.Widgets.CollectDrawOrder(order, 1, int.MaxValue);
+        Assert.Equal(["Overlay"], order.Select(r => r.Name));
     }
 }

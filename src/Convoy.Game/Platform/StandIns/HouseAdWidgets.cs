@@ -15,7 +15,7 @@ public static class HouseAdWidgets
     public const string CanvasName = "HouseAdCanvas";
 
     /// <summary>Above every canvas of the game.</summary>
-    public const int SortOrder = 1000;
+    public const int SortOrder = Convoy.Runtime.Widgets.Canvas.OverlayOrder;
 
     public static readonly Color Backdrop = new(0.05f, 0.07f, 0.06f, 0.94f);
     public static readonly Color Olive = new(0.29f, 0.36f, 0.2f, 0.97f);
