@@ -29,13 +29,18 @@ public sealed class AdsUtilityTests
     }
 
     [Fact]
-    public void The_interstitial_covers_the_screen_until_its_close_button_is_clicked()
+    public void The_interstitial_covers_the_screen_and_a_big_banner_shown_with_it_until_its_close_button_is_clicked()
     {
         using var a = new AdsHost();
         AdsUtility.showAd(2);
+        AdsUtility.showBigBanner(BigBannerPosition.Right);   // as the pause dialog asks, after the interstitial
         a.H.Step();
         Assert.True(a.Ads.IsInterstitialShown);
         Assert.Equal(new(0, 0, 1280, 720), a.Object(HouseAdService.InterstitialName).GetComponent<Runtime.Widgets.WidgetRect>()!.ScreenRect);
+        var order = new List<Runtime.Widgets.WidgetRect>();
+        a.H.Host.Widgets.CollectDrawOrder(order);
+        var names = order.Select(r => r.Name).ToList();
+        Assert.True(names.IndexOf(HouseBannerView.ObjectName) < names.IndexOf(HouseAdService.InterstitialName), "the big banner draws over the interstitial");
 
         Assert.True(a.H.Click(HouseAdService.InterstitialCloseName));
         Assert.False(a.Ads.IsInterstitialShown);

@@ -79,7 +79,7 @@ public sealed class HouseAdService : IAdMediationService
     public void ShowInterstitial(int placement)
     {
         Close(ref _interstitial);
-        var canvas = HouseAdWidgets.Canvas(_host);
+        var canvas = HouseAdWidgets.FullScreenCanvas(_host);
         var panel = HouseAdWidgets.Fill(canvas, InterstitialName);
         HouseAdWidgets.Panel(panel, HouseAdWidgets.Backdrop);
         var card = HouseAdWidgets.Widget(panel, "HouseInterstitialCard", new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(520, 300));
@@ -114,7 +114,7 @@ public sealed class HouseAdService : IAdMediationService
             return;
         }
 
-        var canvas = HouseAdWidgets.Canvas(_host);
+        var canvas = HouseAdWidgets.FullScreenCanvas(_host);
         var panel = HouseAdWidgets.Fill(canvas, RewardedName);
         HouseAdWidgets.Panel(panel, HouseAdWidgets.Backdrop);
         HouseAdWidgets.Label(panel, "HouseRewardedTitle", "CONVOY\nThe army needs drivers.", 34f, HouseAdWidgets.Ink);

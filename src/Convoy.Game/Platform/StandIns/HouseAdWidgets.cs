@@ -22,6 +22,11 @@ public static class HouseAdWidgets
     public static readonly Color Sand = new(0.93f, 0.87f, 0.68f);
     public static readonly Color Ink = new(0.96f, 0.97f, 0.95f);
 
+    /// <summary>Canvas of the full-screen adverts, above the banners: an interstitial covers a large banner shown with it.</summary>
+    public const string FullScreenCanvasName = "HouseFullScreenCanvas";
+
+    public const int FullScreenSortOrder = SortOrder + 50;
+
     /// <summary>Canvas of the native notices, above the adverts as a system dialog would be.</summary>
     public const string NoticeCanvasName = "NativeNoticeCanvas";
 
@@ -29,6 +34,9 @@ public static class HouseAdWidgets
 
     /// <summary>The advert canvas of the running scene, made when missing.</summary>
     public static GameObject Canvas(GameHost host) => Canvas(host, CanvasName, SortOrder);
+
+    /// <summary>The full-screen advert canvas of the running scene, made when missing.</summary>
+    public static GameObject FullScreenCanvas(GameHost host) => Canvas(host, FullScreenCanvasName, FullScreenSortOrder);
 
     /// <summary>The native notices' canvas of the running scene, made when missing.</summary>
     public static GameObject NoticeCanvas(GameHost host) => Canvas(host, NoticeCanvasName, NoticeSortOrder);
