@@ -22,6 +22,9 @@ public static class WorldWater
 
     public const float VolumeHeight = 3f;
 
+    /// <summary>How much of what lies under the surface the water hides.</summary>
+    public const float SurfaceOpacity = 0.78f;
+
     public static GameObject Build(Scene scene, ShowcaseAssets assets, Transform parent)
     {
         ArgumentNullException.ThrowIfNull(scene);
@@ -31,6 +34,9 @@ public static class WorldWater
         surface.Transform.Position = new Vector3(300f, WorldLayout.WaterLevel, 0);
         var material = assets.Water.Clone();
         material.Tiling = new Vector2(Size / 25f, Size / 25f);
+
+        // See-through, so a dived submarine and the shallows stay in sight under the surface.
+        material.Color = material.Color.WithAlpha(SurfaceOpacity);
         surface.AddComponent(new MeshRenderer { Mesh = MeshBuilder.Plane(Size, Size, 8, 8), Material = material, CastShadows = false });
 
         var volume = scene.CreateObject(VolumeName, parent);
