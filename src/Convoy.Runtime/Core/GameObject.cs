@@ -19,10 +19,27 @@ public sealed class GameObject
         Transform = new Transform(this);
     }
 
+    private string _tag = Scene.Untagged;
+
     public string Name { get; set; }
 
-    /// <summary>A plain, case-sensitive label; "Untagged" unless set.</summary>
-    public string Tag { get; set; } = "Untagged";
+    /// <summary>A plain, case-sensitive label; "Untagged" unless set. The scene keeps an index of the tagged objects.</summary>
+    public string Tag
+    {
+        get => _tag;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (string.Equals(_tag, value, StringComparison.Ordinal))
+            {
+                return;
+            }
+
+            var old = _tag;
+            _tag = value;
+            Scene.Retagged(this, old);
+        }
+    }
 
     public Transform Transform { get; }
 

@@ -97,6 +97,8 @@ public sealed class GameHost : IDisposable
 
     public List<GameObject> FindAllWithTag(string tag) => Scenes.Active.FindAllWithTag(tag);
 
+    public void FindAllWithTag(string tag, List<GameObject> into) => Scenes.Active.FindAllWithTag(tag, into);
+
     public T? FindComponent<T>() where T : class => Scenes.Active.FindComponent<T>();
 
     public List<T> FindComponents<T>() where T : class => Scenes.Active.FindComponents<T>();

@@ -1,6 +1,7 @@
 using Convoy.Runtime.Core;
 using Convoy.Runtime.Hosting;
 using Convoy.Runtime.Rendering;
+using Convoy.Runtime.Widgets;
 
 namespace Convoy.Runtime.Scenes;
 
@@ -10,7 +11,13 @@ namespace Convoy.Runtime.Scenes;
 /// </summary>
 public sealed class Scene
 {
+    public const string Untagged = "Untagged";
+
     private readonly List<GameObject> _roots = [];
+
+    // Objects by tag, untagged ones left out: finding by tag, which the radar does several times a frame, looks at
+    // these few instead of walking the whole world. Destroyed objects are dropped as they are met.
+    private readonly Dictionary<string, List<GameObject>> _tagged = new(StringComparer.Ordinal);
 
     internal Scene(GameHost host, string name, int buildIndex)
     {
@@ -81,28 +88,130 @@ public sealed class Scene
         return null;
     }
 
+    /// <summary>The first active object tagged <paramref name="tag"/>, depth-first in root order.</summary>
     public GameObject? FindWithTag(string tag)
     {
-        foreach (var root in _roots)
+        ArgumentNullException.ThrowIfNull(tag);
+        if (tag == Untagged)
         {
-            if (FindIn(root, static (go, t) => go.CompareTag(t), tag) is { } found)
+            foreach (var root in _roots)
             {
-                return found;
+                if (FindIn(root, static (go, t) => go.CompareTag(t), tag) is { } found)
+                {
+                    return found;
+                }
+            }
+
+            return null;
+        }
+
+        GameObject? first = null;
+        if (_tagged.TryGetValue(tag, out var tagged))
+        {
+            DropDestroyed(tagged);
+            foreach (var go in tagged)
+            {
+                if (Reachable(go) && (first is null || HierarchyOrder.Compare(go.Transform, first.Transform) < 0))
+                {
+                    first = go;
+                }
             }
         }
 
-        return null;
+        return first;
     }
 
+    /// <summary>Every active object tagged <paramref name="tag"/>, depth-first in root order.</summary>
     public List<GameObject> FindAllWithTag(string tag)
     {
         var list = new List<GameObject>();
-        foreach (var root in _roots)
+        FindAllWithTag(tag, list);
+        return list;
+    }
+
+    /// <summary>As <see cref="FindAllWithTag(string)"/>, into a list of the caller's (cleared first), allocating nothing.</summary>
+    public void FindAllWithTag(string tag, List<GameObject> list)
+    {
+        ArgumentNullException.ThrowIfNull(tag);
+        ArgumentNullException.ThrowIfNull(list);
+        list.Clear();
+        if (tag == Untagged)
         {
-            CollectActive(root, list, tag);
+            foreach (var root in _roots)
+            {
+                CollectActive(root, list, tag);
+            }
+
+            return;
         }
 
-        return list;
+        if (_tagged.TryGetValue(tag, out var tagged))
+        {
+            DropDestroyed(tagged);
+            foreach (var go in tagged)
+            {
+                if (Reachable(go))
+                {
+                    list.Add(go);
+                }
+            }
+
+            if (list.Count > 1)
+            {
+                list.Sort(static (a, b) => HierarchyOrder.Compare(a.Transform, b.Transform));
+            }
+        }
+    }
+
+    internal void Retagged(GameObject go, string oldTag)
+    {
+        if (_tagged.TryGetValue(oldTag, out var was))
+        {
+            was.Remove(go);
+        }
+
+        if (go.Tag == Untagged)
+        {
+            return;
+        }
+
+        if (!_tagged.TryGetValue(go.Tag, out var list))
+        {
+            _tagged[go.Tag] = list = [];
+        }
+
+        list.Add(go);
+    }
+
+    private static void DropDestroyed(List<GameObject> tagged)
+    {
+        for (var i = tagged.Count - 1; i >= 0; i--)
+        {
+            if (tagged[i].IsDestroyed)
+            {
+                tagged.RemoveAt(i);
+            }
+        }
+    }
+
+    /// <summary>Whether the walk from this scene's roots would meet <paramref name="go"/>: it and every ancestor active and alive, under one of the roots.</summary>
+    private bool Reachable(GameObject go)
+    {
+        var t = go.Transform;
+        while (true)
+        {
+            if (!t.GameObject.ActiveSelf || t.GameObject.IsDestroyed)
+            {
+                return false;
+            }
+
+            if (t.Parent is null)
+            {
+                return _roots.Contains(t.GameObject);
+            }
+
+            t = t.Parent;
+        }
     }
 
     /// <summary>Every active and enabled component of type T among active objects.</summary>

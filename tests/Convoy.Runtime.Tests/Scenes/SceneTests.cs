@@ -126,4 +126,30 @@ public sealed class SceneTests : IDisposable
         c.SetActive(false);
         Assert.Same(b, _h.Host.Find("Spot"));
     }
+
+    [Fact]
+    public void Finding_by_tag_follows_retagging_destroying_and_moving_and_keeps_hierarchy_order()
+    {
+        var late = _h.Host.CreateObject("Late");
+        var first = _h.Host.CreateObject("First");
+        var child = _h.Host.CreateObject("Child", first.Transform);
+        child.Tag = "Traffic";
+        late.Tag = "Traffic";
+        first.Tag = "Traffic";
+
+        // Tagged last but first in the hierarchy: the order is the walk's, not the tagging's.
+        Assert.Equal([late, first, child], _h.Host.FindAllWithTag("Traffic"));
+        Assert.Same(late, _h.Host.FindWithTag("Traffic"));
+
+        late.Tag = "Untagged";
+        Assert.Equal([first, child], _h.Host.FindAllWithTag("Traffic"));
+        Assert.Contains(late, _h.Host.FindAllWithTag("Untagged"));
+
+        child.Transform.SetParent(null);
+        _h.Host.Destroy(first);
+        _h.Step();
+        Assert.Equal([child], _h.Host.FindAllWithTag("Traffic"));
+        Assert.Same(child, _h.Host.FindWithTag("Traffic"));
+        Assert.Empty(_h.Host.FindAllWithTag("Nobody"));
+    }
 }
