@@ -65,9 +65,15 @@ public sealed class RouteDriver : Component
 
     private const float ScanHeight = 1.4f;
 
+    /// <summary>How far beyond the scanned stretch a tagged object's centre may be and still reach into it (half a long lorry).</summary>
+    private const float NearTraffic = 8f;
+
     private readonly List<Vector3> _route = [];
     private readonly List<float> _heights = [];
     private readonly List<Collider> _overlaps = [];
+    private readonly List<GameObject> _givingWayTo = [];
+    private CarController? _extentOf;
+    private (float Front, float HalfWidth) _extent;
     private float _waitedFor;
     private float _backOffLeft;
     private DrivingInput? _input;
@@ -292,9 +298,31 @@ public sealed class RouteDriver : Component
             return float.PositiveInfinity;
         }
 
-        var (front, halfWidth) = Extent(car);
+        if (_extentOf != car)
+        {
+            _extentOf = car;
+            _extent = Extent(car);
+        }
+
+        var (front, halfWidth) = _extent;
         var radius = halfWidth + 0.3f;
         var reach = KeepClear + speed * speed / (2f * PlanDeceleration) + 6f;
+
+        // The sphere scan only when something to give way to is near at all; most of the road is empty.
+        var near = front + reach + radius + NearTraffic;
+        var carAt = car.Transform.Position;
+        var anyNear = false;
+        Host.FindAllWithTag(GiveWayTag, _givingWayTo);
+        foreach (var go in _givingWayTo)
+        {
+            anyNear |= Vector3.DistanceSquared(go.Transform.Position, carAt) < near * near;
+        }
+
+        if (!anyNear)
+        {
+            return float.PositiveInfinity;
+        }
+
         var physics = Host.Physics;
         for (var ahead = 0f; ahead <= reach; ahead += ScanStep)
         {
