@@ -40,6 +40,9 @@ public sealed class RadarSystem : Component
 
     private bool _reportedMissingTexture;
 
+    // Filled afresh for each tag on every pass, so drawing the blips allocates nothing.
+    private readonly List<GameObject> _found = [];
+
     /// <summary>The centre of the square in GUI pixels: where <see cref="Player"/> is drawn.</summary>
     public Vector2 Centre => inposition + new Vector2(Size / 2f, Size / 2f);
 
@@ -116,7 +119,8 @@ public sealed class RadarSystem : Component
                 continue;
             }
 
-            DrawNav(Host.FindAllWithTag(EnemyTag[i]), texture);
+            Host.FindAllWithTag(EnemyTag[i], _found);
+            DrawNav(_found, texture);
         }
 
         gui.RotateAroundPivot(yaw, centre);
@@ -170,9 +174,9 @@ public sealed class RadarSystem : Component
         var s = MathF.Max(Scale, 1f);
         var w = ScaleIndicator * (texture.Width / s);
         var h = ScaleIndicator * (texture.Height / s);
-        foreach (var target in objects)
+        for (var i = 0; i < objects.Count; i++)
         {
-            var position = target.Transform.Position;
+            var position = objects[i].Transform.Position;
             if (Vector3.Distance(origin, position) > Distance * Scale)
             {
                 continue;

@@ -31,17 +31,41 @@ public sealed class DrivingButtonEcho : Component
         }
 
         var input = _input ??= Host.Services.GetOrAdd(() => new DrivingInput());
-        Echo(0, b.Accelerate, input.Throttle, PedalOn, PedalOff, anim.racedown, anim.raceup);
-        Echo(1, b.Brake, input.Brake, PedalOn, PedalOff, anim.breakdown, anim.breakup);
-        Echo(2, b.Left, -input.Steer, SteerOn, SteerOff, anim.leftbuttondown, anim.leftbuttonup);
-        Echo(3, b.Right, input.Steer, SteerOn, SteerOff, anim.rightbuttondown, anim.rightbuttonup);
-        Echo(4, b.Handbrake, input.Handbrake ? 1f : 0f, PedalOn, PedalOff, anim.handbrakedown, anim.handbrakeup);
+        Echo(0, b.Accelerate, input.Throttle, PedalOn, PedalOff, anim);
+        Echo(1, b.Brake, input.Brake, PedalOn, PedalOff, anim);
+        Echo(2, b.Left, -input.Steer, SteerOn, SteerOff, anim);
+        Echo(3, b.Right, input.Steer, SteerOn, SteerOff, anim);
+        Echo(4, b.Handbrake, input.Handbrake ? 1f : 0f, PedalOn, PedalOff, anim);
+    }
+
+    private static void Press(carcontrolbuttonsanim anim, int i, GameObject button)
+    {
+        switch (i)
+        {
+            case 0: anim.racedown(button); break;
+            case 1: anim.breakdown(button); break;
+            case 2: anim.leftbuttondown(button); break;
+            case 3: anim.rightbuttondown(button); break;
+            default: anim.handbrakedown(button); break;
+        }
+    }
+
+    private static void Lift(carcontrolbuttonsanim anim, int i, GameObject button)
+    {
+        switch (i)
+        {
+            case 0: anim.raceup(button); break;
+            case 1: anim.breakup(button); break;
+            case 2: anim.leftbuttonup(button); break;
+            case 3: anim.rightbuttonup(button); break;
+            default: anim.handbrakeup(button); break;
+        }
     }
 
     // Let go when the panel hides, so it comes back level.
     protected override void OnDisable() => Array.Clear(_shown);
 
-    private void Echo(int i, HoldButton? button, float amount, float on, float off, Action<GameObject> down, Action<GameObject> up)
+    private void Echo(int i, HoldButton? button, float amount, float on, float off, carcontrolbuttonsanim anim)
     {
         if (button is null)
         {
@@ -58,11 +82,11 @@ public sealed class DrivingButtonEcho : Component
         _shown[i] = show;
         if (show)
         {
-            down(button.GameObject);
+            Press(anim, i, button.GameObject);
         }
         else if (!held)
         {
-            up(button.GameObject);
+            Lift(anim, i, button.GameObject);
         }
     }
 }

@@ -64,7 +64,14 @@ public sealed class TweenPlayer : Component, ITween
 
     private void Start(Transform target, TweenAxis axis, float from, float to, float seconds)
     {
-        _running.RemoveAll(t => t.Target == target && t.Axis == axis);
+        for (var i = _running.Count - 1; i >= 0; i--)
+        {
+            if (_running[i].Target == target && _running[i].Axis == axis)
+            {
+                _running.RemoveAt(i);
+            }
+        }
+
         var tween = new RotationTween { Target = target, Axis = axis, From = from, To = to, Duration = seconds };
         if (!(seconds > 0) || !float.IsFinite(seconds))
         {
