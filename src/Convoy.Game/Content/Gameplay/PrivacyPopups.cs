@@ -7,7 +7,7 @@ using static Convoy.Game.Content.Ui.UiFactory;
 namespace Convoy.Game.Content.Gameplay;
 
 /// <summary>
-/// The level's privacy pop-ups: a small consent card at the top of the screen, between the clock and the buttons and
+/// The level's privacy pop-ups: a small consent card at the top right, between the parking bar and the buttons and
 /// clear of the mission's dialogs (tick "I agree", then OK, or read the policy), that does not hold up the mission;
 /// and a privacy-settings question opened from the pause dialog's settings that brings the card back to take the
 /// consent again.
@@ -24,8 +24,8 @@ public static class PrivacyPopups
         ArgumentNullException.ThrowIfNull(canvas);
         ArgumentNullException.ThrowIfNull(controller);
         ArgumentNullException.ThrowIfNull(addresses);
-        var card = Panel(canvas, CardName, new Vector2(0.5f, 1f), new Vector2(0, -84), new Vector2(340, 150), new Color(0.08f, 0.1f, 0.13f, 0.95f), active: false);
-        Label(card, "CardText", new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(310, 44), "We show adverts and count how missions go. Agree to carry on with them.", 14, Muted);
+        var card = Panel(canvas, CardName, new Vector2(1f, 1f), new Vector2(-274, -84), new Vector2(320, 150), new Color(0.08f, 0.1f, 0.13f, 0.95f), active: false);
+        Label(card, "CardText", new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(300, 44), "We show adverts and count how missions go. Agree to carry on with them.", 14, Muted);
         var popup = card.AddComponent(new GDRPPopupCallbacks { URL_PrivacyPolicy = addresses.PrivacyPolicy });
         popup.IAccetptedButton = Button(card, "IAcceptedButton", new Vector2(0.5f, 0f), new Vector2(-80, 72), new Vector2(150, 36), "[  ] I agree", Dim, popup.IAcceptedButtonClicked).GameObject;
         popup.IAcceptedDoneButton = Button(card, "IAcceptedDoneButton", new Vector2(0.5f, 0f), new Vector2(-80, 72), new Vector2(150, 36), "[x] I agree", Olive, () => { }).GameObject;
@@ -34,7 +34,7 @@ public static class PrivacyPopups
         Label(popup.OkButton, "Caption", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(130, 36), "OK", 16, Dim);
         popup.AfterOkButton = Button(card, "AfterOkButton", new Vector2(0.5f, 0f), new Vector2(80, 72), new Vector2(130, 36), "OK", Olive, popup.AfterOkButtonClicked).GameObject;
         popup.AfterOkButton.SetActive(false);
-        Button(card, "PolicyButton", new Vector2(0.5f, 0f), new Vector2(0, 26), new Vector2(310, 30), "Privacy policy", Dim, popup.OnPrivacyButtonClicked);
+        Button(card, "PolicyButton", new Vector2(0.5f, 0f), new Vector2(0, 26), new Vector2(300, 30), "Privacy policy", Dim, popup.OnPrivacyButtonClicked);
 
         var (settings, panel) = Overlay(canvas, SettingsName, new Vector2(460, 220), "PRIVACY");
         Label(panel, "Question", new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(420, 60), "Take back your consent to adverts and counting?", 18, Muted);
