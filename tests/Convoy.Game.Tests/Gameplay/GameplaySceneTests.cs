@@ -83,6 +83,33 @@ public sealed class GameplaySceneTests : IDisposable
         Assert.Equal(1f, _h.Host.Time.TimeScale);
     }
 
+    [Theory]
+    [InlineData("pause", "ResumeButton")]
+    [InlineData("pause", "SettingsButton")]
+    [InlineData("complete", "NextButton")]
+    [InlineData("fail", "FailHome")]
+    public void The_large_banner_shown_with_a_dialog_leaves_its_buttons_free_to_click(string dialog, string button)
+    {
+        Open(LevelLoader.LevelsFolder, level: 1);
+        var gsh = Gameplay_Script_Handler.gsh!;
+        switch (dialog)
+        {
+            case "pause": gsh.pause_game_play(); break;
+            case "complete": gsh.level_complete_dailoug(); break;
+            default: gsh.level_fail_dailoug(); break;
+        }
+
+        // The full-screen advert comes at once with the pause and a moment after the others; close it when it is up.
+        _h.RunFor(4);
+        if (_h.Host.Find(HouseAdService.InterstitialCloseName) is not null)
+        {
+            Assert.True(_h.Click(HouseAdService.InterstitialCloseName));
+        }
+
+        Assert.NotNull(AdsUtility.BigbannerView);
+        Assert.True(_h.Click(button), $"{button} is covered");
+    }
+
     [Fact]
     public void A_damaged_level_file_is_refused_with_a_message_and_no_failure_is_counted()
     {

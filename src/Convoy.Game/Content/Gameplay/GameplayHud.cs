@@ -75,9 +75,15 @@ public static class GameplayHud
         return layer;
     }
 
+    /// <summary>
+    /// Where the pause, fail and complete dialogs sit: left of the large banner the controller shows on the right with
+    /// each of them, and right of the radar, so the banner never covers a button.
+    /// </summary>
+    private static readonly Vector2 BesideBanner = new(-115, 0);
+
     private static GameObject BuildPause(GameObject canvas, Gameplay_Script_Handler gsh, SoundManager settingsSound)
     {
-        var (layer, panel) = Overlay(canvas, "PauseDialog", new Vector2(420, 380), "PAUSED");
+        var (layer, panel) = Overlay(canvas, "PauseDialog", new Vector2(420, 380), "PAUSED", BesideBanner);
         Button(panel, "ResumeButton", new Vector2(0.5f, 1f), new Vector2(0, -100), new Vector2(260, 50), "Resume", Olive, gsh.resume_game_play);
         Button(panel, "RestartButton", new Vector2(0.5f, 1f), new Vector2(0, -162), new Vector2(260, 50), "Restart", Quiet, gsh.restart_game_play);
         Button(panel, "HomeButton", new Vector2(0.5f, 1f), new Vector2(0, -224), new Vector2(260, 50), "Main menu", Quiet, gsh.home);
@@ -109,7 +115,7 @@ public static class GameplayHud
 
     private static GameObject BuildFail(GameObject canvas, Gameplay_Script_Handler gsh)
     {
-        var (layer, panel) = Overlay(canvas, "LevelFailDialog", new Vector2(480, 280), "MISSION FAILED");
+        var (layer, panel) = Overlay(canvas, "LevelFailDialog", new Vector2(480, 280), "MISSION FAILED", BesideBanner);
         Label(panel, "FailText", Centre, new Vector2(0, 30), new Vector2(420, 40), "The mission is lost. Try again?", 19, Muted);
         Button(panel, "FailRestart", Bottom, new Vector2(-100, 50), new Vector2(180, 50), "Restart", Olive, gsh.restart_game_play);
         Button(panel, "FailHome", Bottom, new Vector2(100, 50), new Vector2(180, 50), "Main menu", Danger, gsh.home);
@@ -118,11 +124,11 @@ public static class GameplayHud
 
     private static GameObject BuildComplete(GameObject canvas, Gameplay_Script_Handler gsh)
     {
-        var (layer, panel) = Overlay(canvas, "LevelCompleteDialog", new Vector2(560, 300), "MISSION COMPLETE");
+        var (layer, panel) = Overlay(canvas, "LevelCompleteDialog", new Vector2(500, 300), "MISSION COMPLETE", BesideBanner);
         Label(panel, "RewardText", Centre, new Vector2(0, 34), new Vector2(420, 44), "+" + PlayerProgress.CompletionXp + " XP", 30, new Color(0.98f, 0.82f, 0.3f));
-        Button(panel, "CompleteHome", Bottom, new Vector2(-180, 50), new Vector2(160, 50), "Main menu", Quiet, gsh.home);
-        Button(panel, "CompleteRestart", Bottom, new Vector2(0, 50), new Vector2(160, 50), "Replay", Quiet, gsh.restart_game_play);
-        Button(panel, "NextButton", Bottom, new Vector2(180, 50), new Vector2(160, 50), "Next", Olive, gsh.next_button_pressed);
+        Button(panel, "CompleteHome", Bottom, new Vector2(-158, 50), new Vector2(148, 50), "Main menu", Quiet, gsh.home);
+        Button(panel, "CompleteRestart", Bottom, new Vector2(0, 50), new Vector2(148, 50), "Replay", Quiet, gsh.restart_game_play);
+        Button(panel, "NextButton", Bottom, new Vector2(158, 50), new Vector2(148, 50), "Next", Olive, gsh.next_button_pressed);
         return layer;
     }
 
