@@ -94,9 +94,21 @@ internal sealed class SceneRenderer : IDisposable
             // Wrapped to keep float precision in the shaders; visuals follow simulation time only.
             _time = (float)(scene.Host.Time.ScaledTime % 3600.0);
             _particles.Fill(_emitters);
-            foreach (var camera in _cameras)
+            // Every camera fills the whole window: one that clears the colour hides all drawn before it, so the
+            // drawing starts at the last of those (a level's overview camera under the chase camera is never drawn).
+            var first = 0;
+            for (var i = _cameras.Count - 1; i > 0; i--)
             {
-                DrawCamera(camera, scene.Environment, width / (float)height, stats);
+                if (_cameras[i].ClearMode != CameraClearMode.DepthOnly)
+                {
+                    first = i;
+                    break;
+                }
+            }
+
+            for (var i = first; i < _cameras.Count; i++)
+            {
+                DrawCamera(_cameras[i], scene.Environment, width / (float)height, stats);
             }
         }
 
