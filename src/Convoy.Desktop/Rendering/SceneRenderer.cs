@@ -215,15 +215,15 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         Begin3D(view, projection);
-        if (sky is not null)
-        {
-            DrawSky(sky, camera, stats);
-        }
-
         _main.Build(_renderers, frustum, _eye, shadowCasters: false);
         foreach (var batch in _main.Opaque)
         {
             DrawSurface(batch.Key, batch.Instances, batch.Count, stats);
+        }
+
+        if (sky is not null)
+        {
+            DrawSky(sky, camera, stats);
         }
 
         // Blended surfaces and particles neither hide what lies behind them nor touch the window's alpha.
@@ -275,16 +275,16 @@ internal sealed class SceneRenderer : IDisposable
         _sky.Set(_sky.SkyTextured, sky.Texture is null ? 0f : 1f);
         var texture = sky.Texture is null ? _white : _textures.Get(sky.Texture, _frame);
 
-        // A sphere around the eye, inside the far clip; drawn first with no depth, so everything covers it.
+        // A sphere around the eye that the vertex shader puts on the far plane. Drawn after the opaque surfaces with
+        // the depth test on (less or equal) and the depth buffer left alone, it fills only the pixels they left
+        // empty: most of the screen is ground, and the sky's shading there would be wasted.
         var radius = MathF.Max(camera.FarClip * 0.9f, camera.NearClip * 2f);
         _single[0] = InstanceMatrix.ForRenderer(Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(_eye), RuntimeColor.White, false);
-        Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         _sky.Draw(part, texture, default, _single, 1);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
-        Rlgl.EnableDepthTest();
         Count(stats, part, 1);
     }
 

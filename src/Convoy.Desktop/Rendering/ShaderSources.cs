@@ -214,7 +214,8 @@ internal static class ShaderSources
             model[2][3] = 0.0;
             model[3][3] = 1.0;
             fragDirection = vertexPosition;
-            gl_Position = mvp * (model * vec4(vertexPosition, 1.0));
+            // On the far plane: drawn after the opaque surfaces, it shades only the pixels none of them covered.
+            gl_Position = (mvp * (model * vec4(vertexPosition, 1.0))).xyww;
         }
         """;
 
