@@ -32,7 +32,11 @@ internal sealed class DrawQueue
     /// <summary>How many batches are kept alive between builds.</summary>
     public int KeptBatches => _batches.Count;
 
-    public void Build(List<MeshRenderer> renderers, in Frustum frustum, Vector3 eye, bool shadowCasters)
+    /// <summary>
+    /// Sorts the renderers in view into batches. Renderers wholly farther than <paramref name="hiddenBeyond"/> from
+    /// the eye are left out: the scene's linear fog has turned them into its own colour, which the sky shows there too.
+    /// </summary>
+    public void Build(List<MeshRenderer> renderers, in Frustum frustum, Vector3 eye, bool shadowCasters, float hiddenBeyond = float.PositiveInfinity)
     {
         ArgumentNullException.ThrowIfNull(renderers);
         _build++;
@@ -54,6 +58,11 @@ internal sealed class DrawQueue
             }
 
             var distance = Vector3.DistanceSquared(eye, Closest(box, eye));
+            if (distance > hiddenBeyond * hiddenBeyond)
+            {
+                continue;
+            }
+
             for (var s = 0; s < mesh.SubmeshCount; s++)
             {
                 if (mesh.GetIndices(s).Length == 0)

@@ -215,7 +215,8 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         Begin3D(view, projection);
-        _main.Build(_renderers, frustum, _eye, shadowCasters: false);
+        var fogHides = environment.FogEnabled && environment.FogMode == FogMode.Linear ? environment.FogEnd : float.PositiveInfinity;
+        _main.Build(_renderers, frustum, _eye, shadowCasters: false, fogHides);
         foreach (var batch in _main.Opaque)
         {
             DrawSurface(batch.Key, batch.Instances, batch.Count, stats);

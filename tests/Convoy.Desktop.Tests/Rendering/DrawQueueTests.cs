@@ -111,6 +111,18 @@ public sealed class DrawQueueTests : IDisposable
     }
 
     [Fact]
+    public void RenderersWhollyBeyondTheFogAreLeftOutAndOnesReachingIntoItKept()
+    {
+        Add(new Vector3(0, 0, 20), null);
+        Add(new Vector3(0, 0, 60), null);
+        Add(new Vector3(0, 0, 50.4f), null);   // its near face is at 49.9, inside the fog's reach
+
+        _queue.Build(_renderers, View, Vector3.Zero, shadowCasters: false, hiddenBeyond: 50f);
+
+        Assert.Equal(2, Assert.Single(_queue.Opaque).Count);
+    }
+
+    [Fact]
     public void BlendedInstancesComeFarthestFirstAndOpaqueBatchesNearestFirst()
     {
         var glass = new Material("glass", ShaderKind.Transparent) { Color = new Color(1, 1, 1, 0.5f) };
