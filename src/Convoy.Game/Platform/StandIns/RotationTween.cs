@@ -3,18 +3,18 @@ using Convoy.Runtime.Core;
 
 namespace Convoy.Game.Platform.StandIns;
 
-/// <summary>One running rotation of <see cref="TweenPlayer"/>: an angle about one local axis going from one value to another.</summary>
+/// <summary>One running rotation of <see cref="TweenPlayer"/>: an angle about one local axis going from one value to another. Finished ones are reused.</summary>
 internal sealed class RotationTween
 {
-    public required Transform Target { get; init; }
+    public Transform Target { get; set; } = null!;
 
-    public required TweenAxis Axis { get; init; }
+    public TweenAxis Axis { get; set; }
 
-    public required float From { get; init; }
+    public float From { get; set; }
 
-    public required float To { get; init; }
+    public float To { get; set; }
 
-    public required float Duration { get; init; }
+    public float Duration { get; set; }
 
     public float Elapsed { get; set; }
 }

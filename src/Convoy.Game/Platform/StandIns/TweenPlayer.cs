@@ -13,6 +13,9 @@ public sealed class TweenPlayer : Component, ITween
 {
     private readonly List<RotationTween> _running = [];
 
+    // Finished tweens, kept for the next start: the driving buttons start one on every press, so none is garbage.
+    private readonly Stack<RotationTween> _spare = new();
+
     /// <summary>Count time unscaled by the game's time scale.</summary>
     public bool UseRealTime { get; set; }
 
@@ -43,7 +46,7 @@ public sealed class TweenPlayer : Component, ITween
             var tween = _running[i];
             if (tween.Target.GameObject.IsDestroyed)
             {
-                _running.RemoveAt(i);
+                Retire(i);
                 continue;
             }
 
@@ -57,9 +60,17 @@ public sealed class TweenPlayer : Component, ITween
             Apply(tween, done ? 1f : tween.Elapsed / tween.Duration);
             if (done)
             {
-                _running.RemoveAt(i);
+                Retire(i);
             }
         }
+    }
+
+    private void Retire(int index)
+    {
+        var tween = _running[index];
+        _running.RemoveAt(index);
+        tween.Target = null!;
+        _spare.Push(tween);
     }
 
     private void Start(Transform target, TweenAxis axis, float from, float to, float seconds)
@@ -68,14 +79,17 @@ public sealed class TweenPlayer : Component, ITween
         {
             if (_running[i].Target == target && _running[i].Axis == axis)
             {
-                _running.RemoveAt(i);
+                Retire(i);
             }
         }
 
-        var tween = new RotationTween { Target = target, Axis = axis, From = from, To = to, Duration = seconds };
+        var tween = _spare.Count > 0 ? _spare.Pop() : new RotationTween();
+        (tween.Target, tween.Axis, tween.From, tween.To, tween.Duration, tween.Elapsed) = (target, axis, from, to, seconds, 0f);
         if (!(seconds > 0) || !float.IsFinite(seconds))
         {
             Apply(tween, 1f);
+            tween.Target = null!;
+            _spare.Push(tween);
             return;
         }
 
