@@ -56,18 +56,44 @@ public sealed class RoadProximity
 
         foreach (var index in list)
         {
-            var (a, b, ha, hb, halfWidth) = _segments[index];
-            var ab = b - a;
-            var lengthSq = ab.LengthSquared();
-            var t = lengthSq > 0 ? Math.Clamp(Vector2.Dot(p - a, ab) / lengthSq, 0f, 1f) : 0f;
-            var d = Vector2.Distance(p, a + ab * t);
+            var (d, t) = Closest(index, p);
             if (d < best.Distance)
             {
+                var (_, _, ha, hb, halfWidth) = _segments[index];
                 best = (d, ha + (hb - ha) * t, halfWidth);
             }
         }
 
         return best.Distance <= Reach ? best : (float.PositiveInfinity, 0f, 0f);
+    }
+
+    /// <summary>The level distance from <paramref name="p"/> to the nearest road's edge (negative on a road); infinity when no road is within reach.</summary>
+    public float EdgeDistance(Vector2 p)
+    {
+        var best = float.PositiveInfinity;
+        if (_cells.TryGetValue((Cell(p.X), Cell(p.Y)), out var list))
+        {
+            foreach (var index in list)
+            {
+                var (d, _) = Closest(index, p);
+                if (d <= Reach)
+                {
+                    best = MathF.Min(best, d - _segments[index].HalfWidth);
+                }
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>The distance from <paramref name="p"/> to segment <paramref name="index"/> and how far along it the closest point lies.</summary>
+    private (float Distance, float Along) Closest(int index, Vector2 p)
+    {
+        var (a, b, _, _, _) = _segments[index];
+        var ab = b - a;
+        var lengthSq = ab.LengthSquared();
+        var t = lengthSq > 0 ? Math.Clamp(Vector2.Dot(p - a, ab) / lengthSq, 0f, 1f) : 0f;
+        return (Vector2.Distance(p, a + ab * t), t);
     }
 
     private static int Cell(float v) => (int)MathF.Floor(v / CellSize);

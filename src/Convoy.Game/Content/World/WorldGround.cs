@@ -57,4 +57,7 @@ public sealed class WorldGround
 
     /// <summary>How far the nearest road's centre line is (infinity beyond <see cref="RoadProximity.Reach"/>).</summary>
     public float RoadDistance(float x, float z) => _roads.Nearest(new Vector2(x, z)).Distance;
+
+    /// <summary>How far the nearest road's edge is, negative on a road (infinity beyond <see cref="RoadProximity.Reach"/>).</summary>
+    public float RoadEdgeDistance(float x, float z) => _roads.EdgeDistance(new Vector2(x, z));
 }

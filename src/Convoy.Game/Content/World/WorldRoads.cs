@@ -96,7 +96,7 @@ public static class WorldRoads
                 var right = Vector3.Normalize(new Vector3(direction.Z, 0, -direction.X));
                 var side = n++ % 2 == 0 ? 1f : -1f;
                 var at = point + right * side * (edge.HalfWidth + 1.4f);
-                if (!ClearOfRoads(ground.Roads, at))
+                if (ground.RoadEdgeDistance(at.X, at.Z) < LampClearance)
                 {
                     continue;
                 }
@@ -107,29 +107,6 @@ public static class WorldRoads
                 CivicKit.LampPost(scene, assets, lamp.Transform);
             }
         }
-    }
-
-    /// <summary>Whether <paramref name="at"/> is at least <see cref="LampClearance"/> beyond the edge of every road.</summary>
-    private static bool ClearOfRoads(RoadNetwork roads, Vector3 at)
-    {
-        var p = new Vector2(at.X, at.Z);
-        foreach (var edge in roads.Edges)
-        {
-            var keep = edge.HalfWidth + LampClearance;
-            for (var i = 0; i + 1 < edge.Points.Count; i++)
-            {
-                var a = new Vector2(edge.Points[i].X, edge.Points[i].Z);
-                var ab = new Vector2(edge.Points[i + 1].X, edge.Points[i + 1].Z) - a;
-                var lengthSq = ab.LengthSquared();
-                var t = lengthSq > 0 ? Math.Clamp(Vector2.Dot(p - a, ab) / lengthSq, 0f, 1f) : 0f;
-                if (Vector2.DistanceSquared(p, a + ab * t) < keep * keep)
-                {
-                    return false;
-                }
-            }
-        }
-
-        return true;
     }
 
     /// <summary>Half the road's width to the right of travel at point <paramref name="i"/>, level.</summary>
