@@ -30,13 +30,20 @@ public sealed class Transform
     /// <summary>Bumped on every change of this transform's own local pose; lets caches notice writes.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Static collider bodies on this object and its descendants. While there are any, a change of this pose
+    /// is reported to the physics world, so it follows the few statics that move instead of checking them all.</summary>
+    internal int StaticBodiesBelow { get; private set; }
+
+    /// <summary>True while the physics world holds this transform as moved since its last step.</summary>
+    internal bool StaticMoveQueued { get; set; }
+
     public Vector3 LocalPosition
     {
         get => _localPosition;
         set
         {
             _localPosition = value;
-            Version++;
+            Changed();
         }
     }
 
@@ -46,7 +53,7 @@ public sealed class Transform
         set
         {
             _localRotation = Quaternion.Normalize(value);
-            Version++;
+            Changed();
         }
     }
 
@@ -56,7 +63,7 @@ public sealed class Transform
         set
         {
             _localScale = value;
-            Version++;
+            Changed();
         }
     }
 
@@ -148,6 +155,8 @@ public sealed class Transform
         var wasActive = GameObject.ActiveInHierarchy;
         var position = Position;
         var rotation = Rotation;
+        var statics = StaticBodiesBelow;
+        Parent?.CountStaticBodies(-statics);
         if (Parent is null)
         {
             GameObject.Scene.RemoveRoot(GameObject);
@@ -166,17 +175,33 @@ public sealed class Transform
         {
             parent._children.Add(this);
         }
+
+        parent?.CountStaticBodies(statics);
         if (keepWorldPose)
         {
             Position = position;
             Rotation = rotation;
         }
 
-        Version++;
+        Changed();
         GameObject.Host.Lifecycle.HierarchyChanged(GameObject, wasActive);
     }
 
     public Transform GetChild(int index) => _children[index];
+
+    /// <summary>Adds <paramref name="count"/> static bodies (or removes, when negative) here and on every ancestor.</summary>
+    internal void CountStaticBodies(int count)
+    {
+        if (count == 0)
+        {
+            return;
+        }
+
+        for (var t = this; t is not null; t = t.Parent)
+        {
+            t.StaticBodiesBelow += count;
+        }
+    }
 
     public int SiblingIndex => Parent is null ? GameObject.Scene.Roots.IndexOf(GameObject) : Parent._children.IndexOf(this);
 
@@ -266,9 +291,20 @@ public sealed class Transform
 
     internal void DetachForDestroy()
     {
+        Parent?.CountStaticBodies(-StaticBodiesBelow);
         Parent?._children.Remove(this);
         Parent = null;
     }
 
     private static float Div(float a, float b) => b == 0 ? 0 : a / b;
+
+    private void Changed()
+    {
+        Version++;
+        if (StaticBodiesBelow > 0 && !StaticMoveQueued)
+        {
+            StaticMoveQueued = true;
+            GameObject.Host.Physics.StaticTransformMoved(this);
+        }
+    }
 }

@@ -43,6 +43,7 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<RebuildPart> _parts = [];
     private readonly List<Joint> _joints = [];
     private readonly List<PhysicsBody> _nested = [];
+    private readonly List<Transform> _movedStatics = [];
     private readonly OverlapQuery _overlaps = new();
     private readonly PhysicsEventQueue _events;
     private readonly ContactTracker _contacts;
@@ -373,6 +374,9 @@ public sealed class PhysicsWorld : IDisposable
 
     internal void QueueForces(Rigidbody rigidbody) => _forced.Add(rigidbody);
 
+    /// <summary>A transform with static bodies at or below it moved: they follow it at the next step.</summary>
+    internal void StaticTransformMoved(Transform transform) => _movedStatics.Add(transform);
+
     internal void Register(Joint joint)
     {
         if (!_joints.Contains(joint))
@@ -634,6 +638,7 @@ public sealed class PhysicsWorld : IDisposable
         {
             _contacts.BodyShapesRemoved(owner);
             RemoveBody(_statics, owner);
+            owner.Transform.CountStaticBodies(-1);
         }
         else if (owner is not null)
         {
@@ -684,6 +689,7 @@ public sealed class PhysicsWorld : IDisposable
         entry.PoseStamp = JitterMath.Stamp(t);
         collider.Owner = entry;
         Add(_statics, entry);
+        t.CountStaticBodies(1);
     }
 
     /// <summary>
@@ -777,25 +783,15 @@ public sealed class PhysicsWorld : IDisposable
             }
         }
 
-        foreach (var entry in _statics)
+        // Static bodies are many and seldom move: only those below a transform reported as moved are looked at.
+        for (var i = 0; i < _movedStatics.Count; i++)
         {
-            var t = entry.Transform;
-            var stamp = JitterMath.Stamp(t);
-            if (stamp != entry.PoseStamp)
-            {
-                entry.PoseStamp = stamp;
-                var collider = entry.Colliders[0];
-                if (t.LossyScale != entry.Scale)
-                {
-                    ColliderChanged(collider);
-                }
-                else
-                {
-                    Teleport(entry);
-                    MarkPending(collider);
-                }
-            }
+            var moved = _movedStatics[i];
+            moved.StaticMoveQueued = false;
+            FollowStatics(moved);
         }
+
+        _movedStatics.Clear();
 
         foreach (var trigger in _triggers.All)
         {
@@ -813,6 +809,45 @@ public sealed class PhysicsWorld : IDisposable
         }
 
         Flush();
+    }
+
+    private void FollowStatics(Transform transform)
+    {
+        if (transform.StaticBodiesBelow == 0)
+        {
+            return;
+        }
+
+        foreach (var component in transform.GameObject.ComponentList)
+        {
+            if (component is not Collider { Attached: true, AttachedAsTrigger: false, Owner: { IsStatic: true } entry })
+            {
+                continue;
+            }
+
+            var stamp = JitterMath.Stamp(transform);
+            if (stamp == entry.PoseStamp)
+            {
+                continue;
+            }
+
+            entry.PoseStamp = stamp;
+            var collider = entry.Colliders[0];
+            if (transform.LossyScale != entry.Scale)
+            {
+                ColliderChanged(collider);
+            }
+            else
+            {
+                Teleport(entry);
+                MarkPending(collider);
+            }
+        }
+
+        foreach (var child in transform.Children)
+        {
+            FollowStatics(child);
+        }
     }
 
     /// <summary>Connects joints whose two bodies are both in the simulation, and reconnects those whose bodies, settings
@@ -888,7 +923,10 @@ public sealed class PhysicsWorld : IDisposable
     {
         var t = entry.Transform;
         var rotation = t.Rotation;
-        entry.Body.Orientation = rotation.ToJitter();
+
+        // The orientation goes straight into the body's data: the position setter then refreshes the broad phase once
+        // for both (each setter on its own re-inserts every shape of the body in the tree).
+        entry.Body.Data.Orientation = rotation.ToJitter();
         entry.Body.Position = (t.Position + Vector3.Transform(entry.CenterOffset, rotation)).ToJitter();
     }
 

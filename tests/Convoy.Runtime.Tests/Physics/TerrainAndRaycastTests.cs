@@ -86,6 +86,55 @@ public sealed class TerrainAndRaycastTests
     }
 
     [Fact]
+    public void Static_colliders_follow_their_own_their_ancestors_and_their_new_parents_moves()
+    {
+        using var host = PhysicsScene.CreateHost();
+        var physics = host.Host.Physics;
+        var yard = host.Host.CreateObject("Yard");
+        var gate = host.Host.CreateObject("Gate", yard.Transform);
+        var bar = PhysicsScene.Box(host, "Bar", Vector3.Zero, Vector3.One, parent: gate.Transform);
+        var post = PhysicsScene.Box(host, "Post", new Vector3(20, 0, 0), Vector3.One);
+        var crane = host.Host.CreateObject("Crane");
+        host.Step();
+
+        float TopAt(float x) => physics.Raycast(new Vector3(x, 50, 0), -Vector3.UnitY, 100, out var hit) ? hit.Point.Y : float.NaN;
+        Assert.Equal(0.5f, TopAt(0), 3);
+
+        yard.Transform.Position = new Vector3(0, 3, 0);
+        host.Step();
+        Assert.Equal(3.5f, TopAt(0), 3);
+
+        gate.Transform.LocalPosition = new Vector3(5, 0, 0);
+        host.Step();
+        Assert.True(float.IsNaN(TopAt(0)));
+        Assert.Equal(3.5f, TopAt(5), 3);
+
+        bar.Transform.LocalScale = new Vector3(1, 3, 1);
+        host.Step();
+        Assert.Equal(4.5f, TopAt(5), 3);
+
+        // Taken off the yard and hung on the crane: the yard no longer moves it, the crane does.
+        bar.Transform.SetParent(crane.Transform);
+        yard.Transform.Position = Vector3.Zero;
+        host.Step();
+        Assert.Equal(4.5f, TopAt(5), 3);
+        Assert.Equal(0, yard.Transform.StaticBodiesBelow);
+        crane.Transform.Position = new Vector3(0, 10, 0);
+        post.Transform.Position = new Vector3(20, 1, 0);
+        host.Step();
+        Assert.Equal(14.5f, TopAt(5), 3);
+        Assert.Equal(1.5f, TopAt(20), 3);
+
+        host.Host.Destroy(bar);
+        host.Step();
+        crane.Transform.Position = Vector3.Zero;
+        host.Step();
+        Assert.True(float.IsNaN(TopAt(5)));
+        Assert.Equal(1, physics.StaticBodyCount);
+        Assert.Equal(0, crane.Transform.StaticBodiesBelow);
+    }
+
+    [Fact]
     public void Overlap_sphere_finds_colliders_once_each_and_triggers_only_when_asked()
     {
         using var host = PhysicsScene.CreateHost();
