@@ -1,5 +1,6 @@
 using Convoy.Runtime.Core;
 using Convoy.Runtime.Scenes;
+using Convoy.Runtime.Widgets;
 
 namespace Convoy.Runtime.Rendering;
 
@@ -47,10 +48,40 @@ public sealed class Camera : Component
 
     public Color ClearColor { get; set; } = new(0.19f, 0.3f, 0.47f);
 
-    /// <summary>Fills <paramref name="into"/> with the cameras that draw this frame, in drawing order.</summary>
+    /// <summary>Fills <paramref name="into"/> with the cameras that draw this frame, in drawing order. The scene keeps
+    /// its enabled cameras, so this costs no walk of the scene.</summary>
     public static void CollectDrawOrder(Scene scene, List<Camera> into)
     {
-        SceneQuery.Collect(scene, into);
-        SceneQuery.SortBy(into, static c => c.Depth);
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(into);
+        into.Clear();
+        foreach (var camera in scene.EnabledCameras)
+        {
+            if (camera.IsActiveAndEnabled)
+            {
+                into.Add(camera);
+            }
+        }
+
+        // Few cameras: an insertion sort, stable in hierarchy order for equal depths.
+        for (var i = 1; i < into.Count; i++)
+        {
+            var item = into[i];
+            var j = i - 1;
+            while (j >= 0 && DrawsAfter(into[j], item))
+            {
+                into[j + 1] = into[j];
+                j--;
+            }
+
+            into[j + 1] = item;
+        }
     }
+
+    protected internal override void OnEnable() => GameObject.Scene.EnabledCameras.Add(this);
+
+    protected internal override void OnDisable() => GameObject.Scene.EnabledCameras.Remove(this);
+
+    private static bool DrawsAfter(Camera a, Camera b) =>
+        a.Depth > b.Depth || (a.Depth == b.Depth && HierarchyOrder.Compare(a.Transform, b.Transform) > 0);
 }

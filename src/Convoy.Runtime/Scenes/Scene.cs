@@ -14,6 +14,7 @@ public sealed class Scene
     public const string Untagged = "Untagged";
 
     private readonly List<GameObject> _roots = [];
+    private readonly List<Camera> _cameras = [];
 
     // Objects by tag, untagged ones left out: finding by tag, which the radar does several times a frame, looks at
     // these few instead of walking the whole world. Destroyed objects are dropped as they are met.
@@ -162,6 +163,9 @@ public sealed class Scene
             }
         }
     }
+
+    /// <summary>The cameras enabled on active objects of this scene, in no particular order.</summary>
+    internal List<Camera> EnabledCameras => _cameras;
 
     internal void Retagged(GameObject go, string oldTag)
     {

@@ -22,6 +22,20 @@ public class CameraAndColorTests
         Camera.CollectDrawOrder(h.Host.ActiveScene, cameras);
 
         Assert.Equal([rain, main], cameras);
+
+        // Equal depths keep hierarchy order (a parent before its child, roots in order), whatever order they were
+        // enabled in; cameras switched on, shown or destroyed later join or leave.
+        var radar = h.Host.CreateObject("Radar", main.Transform).AddComponent<Camera>();
+        off.Enabled = true;
+        hidden.GameObject.SetActive(true);
+        Camera.CollectDrawOrder(h.Host.ActiveScene, cameras);
+        Assert.Equal([rain, main, radar, off, hidden], cameras);
+
+        main.GameObject.SetActive(false);
+        h.Host.Destroy(off.GameObject);
+        h.Step();
+        Camera.CollectDrawOrder(h.Host.ActiveScene, cameras);
+        Assert.Equal([rain, hidden], cameras);
     }
 
     [Fact]
