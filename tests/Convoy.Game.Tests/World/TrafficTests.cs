@@ -160,6 +160,38 @@ public sealed class TrafficTests : IDisposable
     }
 
     [Fact]
+    public void A_follower_keeps_to_the_tagged_ground_and_rides_at_the_paths_height_where_there_is_none()
+    {
+        // A ramp rising 1 m in 10 m along the first 40 m of a path running north at a height of 2 m, an untagged crate
+        // standing over the path on it.
+        var ramp = _h.Host.CreateObject("Ramp");
+        ramp.Tag = "Terren";
+        ramp.Transform.Position = new Vector3(-5, 0, 0);
+        ramp.AddComponent<MeshCollider>().SetHeightGrid(4, 4, 10f, (x, z) => z * 0.1f);
+        var crate = _h.Host.CreateObject("Crate");
+        crate.Transform.Position = new Vector3(0, 2.5f, 20);
+        crate.AddComponent(new BoxCollider { Size = new Vector3(3, 1, 3) });
+        var go = _h.Host.CreateObject("Follower");
+        var follower = go.AddComponent(new PathFollower { Speed = 5f, GroundTag = "Terren" });
+        follower.Follow([new Vector3(0, 2, 0), new Vector3(0, 2, 60)], loop: false);
+
+        // Twice over the same stretch: the second time from the heights kept the first time.
+        for (var pass = 0; pass < 2; pass++)
+        {
+            follower.Distance = 0;
+            foreach (var z in (ReadOnlySpan<float>)[7.3f, 20f, 33.9f])
+            {
+                _h.RunFor((z - follower.Distance) / 5f);
+                var at = go.Transform.Position;
+                Assert.Equal(at.Z * 0.1f, at.Y, 2);
+            }
+
+            _h.RunFor((50f - follower.Distance) / 5f);
+            Assert.Equal(2f, go.Transform.Position.Y, 3);
+        }
+    }
+
+    [Fact]
     public void A_path_that_does_not_loop_ends_at_its_last_point()
     {
         var go = _h.Host.CreateObject("Follower");

@@ -9,15 +9,22 @@ namespace Convoy.Game.Platform.StandIns;
 /// second of scaled time, every frame. The object faces along a chord of <see cref="TurnLength"/> metres centred on
 /// where it is, so it turns smoothly through the corners of the path instead of snapping at each point. With
 /// <see cref="GroundTag"/> set, a ray down onto colliders of that tag keeps it on the ground; elsewhere it rides at
-/// the path's own height. A kinematic <see cref="Rigidbody"/> on the object is carried along by its transform and given
+/// the path's own height; the ground is taken as fixed, so each <see cref="GroundSpacing"/> of the path is sounded once
+/// and heights between are interpolated. A kinematic <see cref="Rigidbody"/> on the object is carried along by its transform and given
 /// no velocity: a moving kinematic body makes every physics step sweep it against the ground around it, which costs far
 /// more than the push it would give. A path that does not loop ends at its last point.
 /// </summary>
 public sealed class PathFollower : Component, IPathFollower
 {
     private readonly Func<Collider, bool> _isGround;
+    /// <summary>Metres between the points of the path where the ground height is sounded.</summary>
+    public const float GroundSpacing = 0.5f;
+
+    // Ground heights at every GroundSpacing along the path, NaN where not known. Only heights found while the scene
+    // runs are kept (while it is being built its ground may not all be there yet); a miss is sounded again next time.
     private Vector3[] _points = [];
     private float[] _along = [];
+    private float[] _ground = [];
 
     public PathFollower() => _isGround = c => GroundTag is { } tag && c.GameObject.CompareTag(tag);
 
@@ -70,6 +77,8 @@ public sealed class PathFollower : Component, IPathFollower
             _along[i] = _along[i - 1] + Vector3.Distance(_points[i - 1], _points[i]);
         }
 
+        _ground = new float[_points.Length < 2 ? 0 : (int)MathF.Ceiling(Length / GroundSpacing) + 1];
+        Array.Fill(_ground, float.NaN);
         Distance = 0;
         Finished = false;
         if (GameObject.ActiveInHierarchy)
@@ -137,9 +146,9 @@ public sealed class PathFollower : Component, IPathFollower
         var ahead = PointAt(Loop ? Distance + half : MathF.Min(Distance + half, Length));
         var behind = PointAt(Loop ? Distance - half : MathF.Max(Distance - half, 0f));
         var heading = ahead - behind;
-        if (GroundTag is not null && Host.Physics.Raycast(position + new Vector3(0, 3f, 0), -Vector3.UnitY, 8f, out var hit, _isGround))
+        if (GroundTag is not null && GroundHeight(Wrap(Distance)) is var ground && float.IsFinite(ground))
         {
-            position.Y = hit.Point.Y;
+            position.Y = ground;
         }
 
         Transform.Position = position;
@@ -147,6 +156,44 @@ public sealed class PathFollower : Component, IPathFollower
         {
             Transform.Rotation = Transform.LookRotation(Vector3.Normalize(heading), Vector3.UnitY);
         }
+    }
+
+    /// <summary>The ground under the path <paramref name="distance"/> metres along it, interpolated between the two
+    /// nearest sounded points (infinity where either finds no ground).</summary>
+    private float GroundHeight(float distance)
+    {
+        if (_ground.Length == 0)
+        {
+            return float.PositiveInfinity;
+        }
+
+        var at = distance / GroundSpacing;
+        var i = Math.Clamp((int)at, 0, _ground.Length - 1);
+        var j = Math.Min(i + 1, _ground.Length - 1);
+        var a = Sounding(i);
+        var b = Sounding(j);
+        return a + (b - a) * Math.Clamp(at - i, 0f, 1f);
+    }
+
+    private float Sounding(int index)
+    {
+        var h = _ground[index];
+        if (float.IsNaN(h))
+        {
+            var point = PointAt(MathF.Min(index * GroundSpacing, Length));
+            if (!Host.Physics.Raycast(point + new Vector3(0, 3f, 0), -Vector3.UnitY, 8f, out var hit, _isGround))
+            {
+                return float.PositiveInfinity;
+            }
+
+            h = hit.Point.Y;
+            if (GameObject.Scene.IsLive)
+            {
+                _ground[index] = h;
+            }
+        }
+
+        return h;
     }
 
     private float Wrap(float distance)
