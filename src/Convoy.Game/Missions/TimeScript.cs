@@ -18,6 +18,10 @@ public sealed class TimeScript : Component
     public bool mm_ss;
     public bool Stop;
 
+    // Texts of the values the clock will show, made once as it starts counting: the ticks themselves allocate nothing.
+    private readonly Dictionary<float, string> _plainTexts = [];
+    private readonly Dictionary<float, string> _clockTexts = [];
+
     protected override void OnEnable() => StartSequence(TimeCounter());
 
     protected override void OnFirstFrame() => ShowPlain();
@@ -37,36 +41,61 @@ public sealed class TimeScript : Component
     public static string MinutesSeconds(float minutes, float seconds) =>
         string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", minutes, seconds);
 
+    /// <summary>One tick a second for as long as the component lives (each pass is what a restarted tick would do).</summary>
     private IEnumerator<Wait> TimeCounter()
     {
-        yield return Wait.Seconds(1);
-        if (!Stop)
+        while (true)
         {
-            TimerVal -= 1f;
-        }
-
-        if (mm_ss)
-        {
-            minutes = MathF.Floor(TimerVal / 60f);
-            seconds = TimerVal % 60f;
-            if (!Stop && TimerText is not null)
+            yield return Wait.Seconds(1);
+            if (!Stop)
             {
-                TimerText.Value = MinutesSeconds(minutes, seconds);
+                TimerVal -= 1f;
+            }
+
+            if (mm_ss)
+            {
+                minutes = MathF.Floor(TimerVal / 60f);
+                seconds = TimerVal % 60f;
+                if (!Stop && TimerText is not null)
+                {
+                    TimerText.Value = Cached(_clockTexts, TimerVal, mm_ss);
+                }
+            }
+            else if (!Stop)
+            {
+                ShowPlain();
             }
         }
-        else if (!Stop)
-        {
-            ShowPlain();
-        }
-
-        StartSequence(TimeCounter());
     }
 
     private void ShowPlain()
     {
         if (TimerText is not null)
         {
-            TimerText.Value = TimerVal.ToString(CultureInfo.InvariantCulture);
+            TimerText.Value = Cached(_plainTexts, TimerVal, false);
         }
+    }
+
+    private static string Format(float value, bool clock) => clock
+        ? MinutesSeconds(MathF.Floor(value / 60f), value % 60f)
+        : value.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The text of <paramref name="value"/>; a value not seen yet has the texts of the whole seconds below it
+    /// (down to a minute past zero, an hour at most) made along with it.</summary>
+    private static string Cached(Dictionary<float, string> texts, float value, bool clock)
+    {
+        if (texts.TryGetValue(value, out var text))
+        {
+            return text;
+        }
+
+        for (var i = 1; i <= 3600 && value - i >= -60f; i++)
+        {
+            texts.TryAdd(value - i, Format(value - i, clock));
+        }
+
+        text = Format(value, clock);
+        texts[value] = text;
+        return text;
     }
 }
