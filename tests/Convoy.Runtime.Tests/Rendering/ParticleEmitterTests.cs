@@ -52,12 +52,18 @@ public class ParticleEmitterTests
         rain.Rate = 10_000;
         h.RunFor(0.5);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        h.Step(60);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // The least of three windows: a frame that allocates does so in every window, while the runtime's own rare
+        // work on this thread (recompiling hot code) lands in one at most.
+        var least = long.MaxValue;
+        for (var window = 0; window < 3; window++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            h.Step(60);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
 
         Assert.Equal(50, rain.AliveCount);
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, least);
     }
 
     [Fact]
