@@ -9,8 +9,9 @@ namespace Convoy.Runtime.Physics;
 /// confirmed by an exact overlap test. Used by sphere queries and by triggers; the lists are the caller's, reused.</summary>
 internal sealed class OverlapQuery
 {
-    private readonly List<IDynamicTreeProxy> _proxies = [];
-    private readonly HashSet<Collider> _seen = [];
+    // Sized for a query over a stretch of terrain triangles, so they seldom grow in the middle of a drive.
+    private readonly List<IDynamicTreeProxy> _proxies = new(256);
+    private readonly HashSet<Collider> _seen = new(64);
 
     /// <summary>Adds to <paramref name="results"/>, each once, the solid colliders that overlap <paramref name="probe"/>
     /// placed at <paramref name="position"/>, skipping the colliders of <paramref name="ignored"/>, static colliders

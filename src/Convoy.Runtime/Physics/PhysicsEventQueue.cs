@@ -9,7 +9,8 @@ namespace Convoy.Runtime.Physics;
 /// </summary>
 internal sealed class PhysicsEventQueue
 {
-    private readonly List<PhysicsEvent> _events = [];
+    // A step's usual moments fit from the start: the list seldom grows in the middle of a drive.
+    private readonly List<PhysicsEvent> _events = new(256);
     private readonly Lifecycle _lifecycle;
     private readonly Action<Component> _triggerEnter;
     private readonly Action<Component> _triggerStay;

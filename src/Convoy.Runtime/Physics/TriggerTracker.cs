@@ -14,6 +14,9 @@ namespace Convoy.Runtime.Physics;
 /// </summary>
 internal sealed class TriggerTracker
 {
+    // Room for what a trigger usually holds, so its lists seldom grow in the middle of a drive.
+    private const int InitialCapacity = 16;
+
     private static readonly Comparison<Collider> ById = static (x, y) => x.Id.CompareTo(y.Id);
 
     private readonly List<Collider> _triggers = [];
@@ -38,8 +41,8 @@ internal sealed class TriggerTracker
             return;
         }
 
-        trigger.Overlaps = [];
-        trigger.NextOverlaps = [];
+        trigger.Overlaps = new List<Collider>(InitialCapacity);
+        trigger.NextOverlaps = new List<Collider>(InitialCapacity);
         _triggers.Add(trigger);
     }
 
