@@ -72,6 +72,7 @@ public sealed class RouteDriver : Component
     private readonly List<float> _heights = [];
     private readonly List<Collider> _overlaps = [];
     private readonly List<GameObject> _givingWayTo = [];
+    private readonly List<Bounds> _giveWayBounds = [];
     private CarController? _extentOf;
     private (float Front, float HalfWidth) _extent;
     private float _waitedFor;
@@ -323,11 +324,24 @@ public sealed class RouteDriver : Component
             return float.PositiveInfinity;
         }
 
+        // The world boxes of the tagged objects' colliders: a sphere that touches none of them cannot meet any, so
+        // only the spheres that touch one are asked of the physics world.
+        _giveWayBounds.Clear();
+        foreach (var go in _givingWayTo)
+        {
+            CollectBounds(go);
+        }
+
         var physics = Host.Physics;
         for (var ahead = 0f; ahead <= reach; ahead += ScanStep)
         {
             var centre = PointAhead(p, front + ahead + radius, out var height);
             centre.Y = height + ScanHeight;
+            if (!TouchesGiveWayBounds(centre, radius))
+            {
+                continue;
+            }
+
             physics.OverlapSphere(centre, radius, _overlaps, includeTriggers: true);
             foreach (var c in _overlaps)
             {
@@ -339,6 +353,42 @@ public sealed class RouteDriver : Component
         }
 
         return float.PositiveInfinity;
+    }
+
+    private void CollectBounds(GameObject go)
+    {
+        if (!go.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Collider { IsActiveAndEnabled: true } c)
+            {
+                _giveWayBounds.Add(c.Bounds);
+            }
+        }
+
+        foreach (var child in go.Transform.Children)
+        {
+            CollectBounds(child.GameObject);
+        }
+    }
+
+    private bool TouchesGiveWayBounds(Vector3 centre, float radius)
+    {
+        foreach (var b in _giveWayBounds)
+        {
+            var nearest = Vector3.Clamp(centre, b.Min, b.Max);
+            if (Vector3.DistanceSquared(nearest, centre) <= radius * radius)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>How far the car's body reaches ahead of its position and half its width, from its own box colliders.</summary>
