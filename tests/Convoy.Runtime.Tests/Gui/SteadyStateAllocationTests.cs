@@ -4,6 +4,7 @@ using Convoy.Runtime.Audio;
 using Convoy.Runtime.Core;
 using Convoy.Runtime.Hosting;
 using Convoy.Runtime.Rendering;
+using Convoy.Runtime.Tests.Fixtures;
 using Convoy.Runtime.Widgets;
 
 namespace Convoy.Runtime.Tests.Gui;
@@ -53,10 +54,8 @@ public class SteadyStateAllocationTests
 
         // Warm every path first (press, drag while held, release): handlers allocate once on first use.
         PressAndDrag(h, 10);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        PressAndDrag(h, 60);
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Least(() => PressAndDrag(h, 60)));
         Assert.Equal(52, h.Host.Gui.Commands.Length);
     }
 

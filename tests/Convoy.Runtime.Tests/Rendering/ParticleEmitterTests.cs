@@ -1,6 +1,7 @@
 using System.Numerics;
 using Convoy.Runtime.Hosting;
 using Convoy.Runtime.Rendering;
+using Convoy.Runtime.Tests.Fixtures;
 
 namespace Convoy.Runtime.Tests.Rendering;
 
@@ -52,18 +53,10 @@ public class ParticleEmitterTests
         rain.Rate = 10_000;
         h.RunFor(0.5);
 
-        // The least of three windows: a frame that allocates does so in every window, while the runtime's own rare
-        // work on this thread (recompiling hot code) lands in one at most.
-        var least = long.MaxValue;
-        for (var window = 0; window < 3; window++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            h.Step(60);
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
+        var allocated = SteadyAllocation.Least(() => h.Step(60));
 
         Assert.Equal(50, rain.AliveCount);
-        Assert.Equal(0, least);
+        Assert.Equal(0, allocated);
     }
 
     [Fact]
