@@ -58,7 +58,7 @@ public sealed class TimeScript : Component
                 seconds = TimerVal % 60f;
                 if (!Stop && TimerText is not null)
                 {
-                    TimerText.Value = Cached(_clockTexts, TimerVal, mm_ss);
+                    TimerText.Value = Cached(_clockTexts, TimerVal, clock: true);
                 }
             }
             else if (!Stop)
@@ -72,7 +72,7 @@ public sealed class TimeScript : Component
     {
         if (TimerText is not null)
         {
-            TimerText.Value = Cached(_plainTexts, TimerVal, false);
+            TimerText.Value = Cached(_plainTexts, TimerVal, clock: false);
         }
     }
 

@@ -818,6 +818,7 @@ public sealed class PhysicsWorld : IDisposable
             return;
         }
 
+        int? stamp = null;
         foreach (var component in transform.GameObject.ComponentList)
         {
             if (component is not Collider { Attached: true, AttachedAsTrigger: false, Owner: { IsStatic: true } entry })
@@ -825,13 +826,13 @@ public sealed class PhysicsWorld : IDisposable
                 continue;
             }
 
-            var stamp = JitterMath.Stamp(transform);
+            stamp ??= JitterMath.Stamp(transform);
             if (stamp == entry.PoseStamp)
             {
                 continue;
             }
 
-            entry.PoseStamp = stamp;
+            entry.PoseStamp = stamp.Value;
             var collider = entry.Colliders[0];
             if (transform.LossyScale != entry.Scale)
             {

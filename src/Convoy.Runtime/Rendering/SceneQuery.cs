@@ -44,24 +44,4 @@ public static class SceneQuery
             CollectBelow(children[i].GameObject, into);
         }
     }
-
-    /// <summary>A stable sort by key (ties keep their order); lists here are short, so insertion sort serves.</summary>
-    public static void SortBy<T>(List<T> list, Func<T, float> key)
-    {
-        ArgumentNullException.ThrowIfNull(list);
-        ArgumentNullException.ThrowIfNull(key);
-        for (var i = 1; i < list.Count; i++)
-        {
-            var item = list[i];
-            var k = key(item);
-            var j = i - 1;
-            while (j >= 0 && key(list[j]) > k)
-            {
-                list[j + 1] = list[j];
-                j--;
-            }
-
-            list[j + 1] = item;
-        }
-    }
 }

@@ -8,22 +8,23 @@ namespace Convoy.Game.Platform.StandIns;
 /// The desktop path follower: moves its object along a polyline of world points at <see cref="Speed"/> metres a
 /// second of scaled time, every frame. The object faces along a chord of <see cref="TurnLength"/> metres centred on
 /// where it is, so it turns smoothly through the corners of the path instead of snapping at each point. With
-/// <see cref="GroundTag"/> set, a ray down onto colliders of that tag keeps it on the ground; elsewhere it rides at
-/// the path's own height; the ground is taken as fixed, so each <see cref="GroundSpacing"/> of the path is sounded once
-/// and heights between are interpolated. A kinematic <see cref="Rigidbody"/> on the object is carried along by its transform and given
-/// no velocity: a moving kinematic body makes every physics step sweep it against the ground around it, which costs far
-/// more than the push it would give. A path that does not loop ends at its last point.
+/// <see cref="GroundTag"/> set, rays down onto colliders of that tag keep it on the ground; elsewhere it rides at
+/// the path's own height. The ground is taken as fixed: each <see cref="GroundSpacing"/> of the path is sounded once
+/// and heights between are interpolated. A kinematic <see cref="Rigidbody"/> on the object is carried along by its
+/// transform and given no velocity: a moving kinematic body makes every physics step sweep it against the ground
+/// around it, which costs far more than the push it would give. A path that does not loop ends at its last point.
 /// </summary>
 public sealed class PathFollower : Component, IPathFollower
 {
-    private readonly Func<Collider, bool> _isGround;
     /// <summary>Metres between the points of the path where the ground height is sounded.</summary>
     public const float GroundSpacing = 0.5f;
 
-    // Ground heights at every GroundSpacing along the path, NaN where not known. Only heights found while the scene
-    // runs are kept (while it is being built its ground may not all be there yet); a miss is sounded again next time.
+    private readonly Func<Collider, bool> _isGround;
     private Vector3[] _points = [];
     private float[] _along = [];
+
+    // Ground heights at every GroundSpacing along the path, NaN where not known. Only heights found while the scene
+    // runs are kept (while it is being built its ground may not all be there yet); a miss is sounded again next time.
     private float[] _ground = [];
 
     public PathFollower() => _isGround = c => GroundTag is { } tag && c.GameObject.CompareTag(tag);
