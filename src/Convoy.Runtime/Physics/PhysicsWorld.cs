@@ -67,6 +67,7 @@ public sealed class PhysicsWorld : IDisposable
             SolveMode = SolveMode.Deterministic,
             Gravity = new JVector(0f, -9.81f, 0f),
         };
+        _world.DynamicTree.Filter = MayTouch;
         _events = new PhysicsEventQueue(host.Lifecycle);
         _contacts = new ContactTracker(_events);
         _triggers = new TriggerTracker(_events, _layers);
@@ -499,6 +500,22 @@ public sealed class PhysicsWorld : IDisposable
         last.ListIndex = index;
         list.RemoveAt(list.Count - 1);
         body.ListIndex = -1;
+    }
+
+    /// <summary>
+    /// The pairs the broad phase keeps: shapes of two bodies of which at least one is dynamic. Static and kinematic
+    /// bodies never push each other, so their pairs (moving traffic over the terrain's triangles, every static against
+    /// the statics around it) stay out of the pair set instead of being added, removed and walked every step. A body
+    /// that turns dynamic re-enters the tree to find the pairs left out (<see cref="Rigidbody.IsKinematic"/>).
+    /// </summary>
+    private static bool MayTouch(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (a is not RigidBodyShape { RigidBody: { } first } || b is not RigidBodyShape { RigidBody: { } second })
+        {
+            return true;
+        }
+
+        return first != second && (first.MotionType == MotionType.Dynamic || second.MotionType == MotionType.Dynamic);
     }
 
     private bool AcceptsRayProxy(IDynamicTreeProxy proxy)

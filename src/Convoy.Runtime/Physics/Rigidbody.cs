@@ -116,6 +116,13 @@ public sealed class Rigidbody : Component
             {
                 b.Body.MotionType = MotionType.Dynamic;
                 b.Body.SetActivationState(true);
+
+                // While kinematic the broad phase kept no pairs with static and kinematic bodies: re-inserting the
+                // shapes finds what the body now rests on or touches.
+                foreach (var shape in b.Body.Shapes)
+                {
+                    b.Body.World.DynamicTree.Update(shape);
+                }
             }
 
             ClearPending();

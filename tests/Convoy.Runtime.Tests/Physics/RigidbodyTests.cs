@@ -36,6 +36,53 @@ public sealed class RigidbodyTests
         Assert.Equal(90, box.Transform.EulerAnglesDegrees.Y, 0.01f);
     }
 
+    [Theory]
+    [InlineData("box ground")]
+    [InlineData("mesh terrain")]
+    [InlineData("kinematic deck")]
+    public void A_body_parked_kinematic_on_something_rests_on_it_once_released(string under)
+    {
+        // Vehicles wait kinematic where they are parked and turn dynamic when the player takes them: whatever they
+        // were parked on (or on a kinematic carrier) must hold them from the first step.
+        using var host = PhysicsScene.CreateHost();
+        if (under == "mesh terrain")
+        {
+            PhysicsScene.Terrain(host, 20, 2f, (_, _) => 0f);
+        }
+        else
+        {
+            var ground = PhysicsScene.Ground(host);
+            if (under == "kinematic deck")
+            {
+                ground.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });
+            }
+        }
+
+        // Still being placed (moved by its transform, so awake) the moment it is let go; without continuous
+        // collision, so nothing but the release itself refreshes its place in the broad phase.
+        var crate = PhysicsScene.Box(host, "Crate", new Vector3(0, 0.5f, 0), Vector3.One, mass: 50);
+        var body = crate.GetComponent<Rigidbody>()!;
+        body.ContinuousCollision = false;
+        body.IsKinematic = true;
+        for (var i = 0; i < 50; i++)
+        {
+            crate.Transform.Position += new Vector3(0.01f, 0, 0);
+            host.Step();
+        }
+
+        body.IsKinematic = false;
+        var lowest = float.MaxValue;
+        for (var i = 0; i < 100; i++)
+        {
+            host.Step();
+            lowest = MathF.Min(lowest, crate.Transform.Position.Y);
+        }
+
+        Assert.True(lowest > 0.499f, $"the crate sank to {lowest} before anything held it");
+        Assert.Equal(0.5f, crate.Transform.Position.Y, 0.02f);
+        Assert.True(MathF.Abs(body.Velocity.Y) < 0.1f, $"the crate rests, velocity {body.Velocity}");
+    }
+
     [Fact]
     public void A_dynamic_body_follows_a_teleport_and_keeps_its_velocity()
     {
