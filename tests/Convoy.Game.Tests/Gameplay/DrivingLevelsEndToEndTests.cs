@@ -1,11 +1,9 @@
 using Convoy.Game.Autopilot;
-using Convoy.Game.Content;
 using Convoy.Game.Content.Vehicles;
 using Convoy.Game.FrontEnd;
 using Convoy.Game.Missions;
 using Convoy.Game.Platform;
 using Convoy.Game.Platform.StandIns.Driving;
-using Convoy.Game.Services;
 using Convoy.Runtime.Hosting;
 
 namespace Convoy.Game.Tests.Gameplay;
@@ -14,16 +12,9 @@ namespace Convoy.Game.Tests.Gameplay;
 [Collection("statics")]
 public sealed class DrivingLevelsEndToEndTests : IDisposable
 {
-    private readonly HeadlessHost _h = new();
+    private readonly MissionRun _run = new();
 
-    public DrivingLevelsEndToEndTests()
-    {
-        GameConstants.Reset();
-        AdsUtility.Reset();
-        GamePlatform.InstallAll(_h.Host);
-        GameScenes.RegisterAll(_h.Host.Scenes);
-        _h.FrameSeconds = 1.0 / 30.0;
-    }
+    private HeadlessHost _h => _run.H;
 
     [Theory]
     [InlineData(2, 6)] // the bus
@@ -34,24 +25,12 @@ public sealed class DrivingLevelsEndToEndTests : IDisposable
     [InlineData(8, 0)] // the truck
     public void The_autopilot_completes_the_mission_and_it_is_paid_out(int level, int finalSlot)
     {
-        var request = _h.Host.Services.GetOrAdd(() => new AutopilotRequest());
-        _h.Host.Settings.SetInt(SettingsKeys.UnlockedLevel, level);
-        _h.Host.Settings.SetInt(SettingsKeys.SelectedLevel, level);
-        _h.Host.Scenes.LoadImmediately(GameplayLoading.SceneName);
+        var request = _run.Start(level);
 
         Assert.True(_h.RunUntil(() => request.Outcome != MissionOutcome.None, 900), $"mission {level} did not end within 900 s");
-        Assert.True(request.Outcome == MissionOutcome.Completed, $"mission {level}: {request.Outcome}: {request.Detail}");
-
-        var gsh = Gameplay_Script_Handler.gsh!;
+        _run.AssertPaidOut(request, level, finalSlot);
         var larch = LevelsArchitecture.larch!;
-        Assert.True(gsh.level_complete!.ActiveSelf);
-        Assert.False(gsh.level_fail!.ActiveSelf);
-        Assert.Equal(500, _h.Host.Settings.GetInt(SettingsKeys.XP, 0));
-        Assert.Equal(level + 1, _h.Host.Settings.GetInt(SettingsKeys.UnlockedLevel, 1));
-        Assert.True(request.FinishedAt < larch.timerval, $"finished at {request.FinishedAt:0} s, past the clock of {larch.timerval} s");
-        Assert.Equal(finalSlot, GameConstants.vehicleNo);
         Assert.True(larch.vehicle[finalSlot]!.ActiveSelf);
-        Assert.Contains($"levelcomplete{level}", File.ReadAllText(Path.Combine(_h.DataDirectory, "analytics.jsonl")), StringComparison.Ordinal);
 
         if (level is 2 or 7)
         {
@@ -88,10 +67,5 @@ public sealed class DrivingLevelsEndToEndTests : IDisposable
         Assert.True(MathF.Abs(onDeck.X) > TankTruckPrefab.DeckWidth / 2f || onDeck.Y < TankTruckPrefab.DeckTop - 0.5f, $"the tank is still on the deck at {onDeck}");
     }
 
-    public void Dispose()
-    {
-        _h.Dispose();
-        GameConstants.Reset();
-        AdsUtility.Reset();
-    }
+    public void Dispose() => _run.Dispose();
 }

@@ -1,9 +1,5 @@
 using Convoy.Game.Autopilot;
-using Convoy.Game.Content;
-using Convoy.Game.FrontEnd;
 using Convoy.Game.Missions;
-using Convoy.Game.Platform;
-using Convoy.Game.Services;
 using Convoy.Game.Vehicles.Helicopter;
 using Convoy.Runtime.Hosting;
 using Convoy.Runtime.Physics;
@@ -17,26 +13,16 @@ namespace Convoy.Game.Tests.Gameplay;
 [Collection("statics")]
 public sealed class HelicopterLevelsEndToEndTests : IDisposable
 {
-    private readonly HeadlessHost _h = new();
+    private readonly MissionRun _run = new();
 
-    public HelicopterLevelsEndToEndTests()
-    {
-        GameConstants.Reset();
-        AdsUtility.Reset();
-        GamePlatform.InstallAll(_h.Host);
-        GameScenes.RegisterAll(_h.Host.Scenes);
-        _h.FrameSeconds = 1.0 / 30.0;
-    }
+    private HeadlessHost _h => _run.H;
 
     [Theory]
     [InlineData(3)] // the jeep
     [InlineData(9)] // the truck
     public void The_autopilot_flies_the_vehicle_to_the_delivery_point_and_the_mission_is_paid_out(int level)
     {
-        var request = _h.Host.Services.GetOrAdd(() => new AutopilotRequest());
-        _h.Host.Settings.SetInt(SettingsKeys.UnlockedLevel, level);
-        _h.Host.Settings.SetInt(SettingsKeys.SelectedLevel, level);
-        _h.Host.Scenes.LoadImmediately(GameplayLoading.SceneName);
+        var request = _run.Start(level);
 
         // Watch the flight: the highest the helicopter climbs over its pad, and where it is when the delivery starts.
         var peak = float.NegativeInfinity;
@@ -58,16 +44,8 @@ public sealed class HelicopterLevelsEndToEndTests : IDisposable
         }
 
         Assert.True(_h.RunUntil(Watch, 600), $"mission {level} did not end within 600 s");
-        Assert.True(request.Outcome == MissionOutcome.Completed, $"mission {level}: {request.Outcome}: {request.Detail}");
-
-        var gsh = Gameplay_Script_Handler.gsh!;
+        _run.AssertPaidOut(request, level);
         var larch = LevelsArchitecture.larch!;
-        Assert.True(gsh.level_complete!.ActiveSelf);
-        Assert.False(gsh.level_fail!.ActiveSelf);
-        Assert.Equal(500, _h.Host.Settings.GetInt(SettingsKeys.XP, 0));
-        Assert.Equal(level + 1, _h.Host.Settings.GetInt(SettingsKeys.UnlockedLevel, 1));
-        Assert.True(request.FinishedAt < larch.timerval, $"finished at {request.FinishedAt:0} s, past the clock of {larch.timerval} s");
-        Assert.Contains($"levelcomplete{level}", File.ReadAllText(Path.Combine(_h.DataDirectory, "analytics.jsonl")), StringComparison.Ordinal);
 
         // It cruised at the lift ceiling, overshooting it by no more than its climb carries it, and came down from there into the delivery volume.
         var heli = larch.HeliModal!.GetComponent<HelicopterController>()!;
@@ -84,10 +62,5 @@ public sealed class HelicopterLevelsEndToEndTests : IDisposable
         Assert.True(larch.Transform.Find("DeliveryCutScene")!.GameObject.ActiveSelf);
     }
 
-    public void Dispose()
-    {
-        _h.Dispose();
-        GameConstants.Reset();
-        AdsUtility.Reset();
-    }
+    public void Dispose() => _run.Dispose();
 }

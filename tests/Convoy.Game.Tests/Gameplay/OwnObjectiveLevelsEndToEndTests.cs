@@ -1,10 +1,7 @@
 using Convoy.Game.Autopilot;
-using Convoy.Game.Content;
 using Convoy.Game.Content.Climate;
 using Convoy.Game.FrontEnd;
 using Convoy.Game.Missions;
-using Convoy.Game.Platform;
-using Convoy.Game.Services;
 using Convoy.Game.World;
 using Convoy.Runtime.Hosting;
 using Convoy.Runtime.Widgets;
@@ -18,16 +15,9 @@ namespace Convoy.Game.Tests.Gameplay;
 [Collection("statics")]
 public sealed class OwnObjectiveLevelsEndToEndTests : IDisposable
 {
-    private readonly HeadlessHost _h = new();
+    private readonly MissionRun _run = new();
 
-    public OwnObjectiveLevelsEndToEndTests()
-    {
-        GameConstants.Reset();
-        AdsUtility.Reset();
-        GamePlatform.InstallAll(_h.Host);
-        GameScenes.RegisterAll(_h.Host.Scenes);
-        _h.FrameSeconds = 1.0 / 30.0;
-    }
+    private HeadlessHost _h => _run.H;
 
     [Theory]
     [InlineData(12, LevelsArchitecture.TruckSlot)]
@@ -35,10 +25,7 @@ public sealed class OwnObjectiveLevelsEndToEndTests : IDisposable
     [InlineData(15, LevelsArchitecture.JeepSlot)] // in the rain
     public void The_autopilot_completes_the_mission_it_was_set_and_it_is_paid_out(int level, int slot)
     {
-        var request = _h.Host.Services.GetOrAdd(() => new AutopilotRequest());
-        _h.Host.Settings.SetInt(SettingsKeys.UnlockedLevel, level);
-        _h.Host.Settings.SetInt(SettingsKeys.SelectedLevel, level);
-        _h.Host.Scenes.LoadImmediately(GameplayLoading.SceneName);
+        var request = _run.Start(level);
         var gsh = Gameplay_Script_Handler.gsh!;
         var larch = LevelsArchitecture.larch!;
         var clock = gsh.GetComponent<TimeScript>()!;
@@ -56,17 +43,9 @@ public sealed class OwnObjectiveLevelsEndToEndTests : IDisposable
         Assert.False(larch.resetButton!.ActiveSelf);
         Assert.Equal(slot, GameConstants.vehicleNo);
 
-        Assert.True(_h.RunUntil(() => request.Outcome != MissionOutcome.None, 900), $"mission {level} did not end within 900 s");
-        Assert.True(request.Outcome == MissionOutcome.Completed, $"mission {level}: {request.Outcome}: {request.Detail}");
-        Assert.True(gsh.level_complete!.ActiveSelf);
-        Assert.False(gsh.level_fail!.ActiveSelf);
-        Assert.Equal(500, _h.Host.Settings.GetInt(SettingsKeys.XP, 0));
-
         // The newest level completed unlocks the next; past the last level the stored value still rises, and the menu opens all fifteen.
-        Assert.Equal(level + 1, _h.Host.Settings.GetInt(SettingsKeys.UnlockedLevel, 1));
-        Assert.True(request.FinishedAt < larch.timerval, $"finished at {request.FinishedAt:0} s, past the clock of {larch.timerval} s");
-        Assert.Equal(slot, GameConstants.vehicleNo);
-        Assert.Contains($"levelcomplete{level}", File.ReadAllText(Path.Combine(_h.DataDirectory, "analytics.jsonl")), StringComparison.Ordinal);
+        Assert.True(_h.RunUntil(() => request.Outcome != MissionOutcome.None, 900), $"mission {level} did not end within 900 s");
+        _run.AssertPaidOut(request, level, slot);
 
         var rain = _h.Host.Find("SnowFalling")!.GetComponent<SnowFalling>()!;
         Assert.Equal(level == 15, rain.rainCamera!.ActiveSelf);
@@ -81,10 +60,5 @@ public sealed class OwnObjectiveLevelsEndToEndTests : IDisposable
     private static string ObjectiveText(Gameplay_Script_Handler gsh) =>
         gsh.objective_dailoug!.Transform.GetChild(1).GetChild(0).GameObject.GetComponent<Text>()!.Value;
 
-    public void Dispose()
-    {
-        _h.Dispose();
-        GameConstants.Reset();
-        AdsUtility.Reset();
-    }
+    public void Dispose() => _run.Dispose();
 }

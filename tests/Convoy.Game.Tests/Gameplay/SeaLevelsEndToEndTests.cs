@@ -1,11 +1,8 @@
 using System.Numerics;
 using Convoy.Game.Autopilot;
-using Convoy.Game.Content;
 using Convoy.Game.Content.Vehicles;
 using Convoy.Game.FrontEnd;
 using Convoy.Game.Missions;
-using Convoy.Game.Platform;
-using Convoy.Game.Services;
 using Convoy.Game.Vehicles;
 using Convoy.Runtime.Hosting;
 using Convoy.Runtime.Widgets;
@@ -19,16 +16,9 @@ public sealed class SeaLevelsEndToEndTests : IDisposable
 {
     private const int ShipSlot = 5;
 
-    private readonly HeadlessHost _h = new();
+    private readonly MissionRun _run = new();
 
-    public SeaLevelsEndToEndTests()
-    {
-        GameConstants.Reset();
-        AdsUtility.Reset();
-        GamePlatform.InstallAll(_h.Host);
-        GameScenes.RegisterAll(_h.Host.Scenes);
-        _h.FrameSeconds = 1.0 / 30.0;
-    }
+    private HeadlessHost _h => _run.H;
 
     private Gameplay_Script_Handler Gsh => Gameplay_Script_Handler.gsh!;
 
@@ -37,7 +27,7 @@ public sealed class SeaLevelsEndToEndTests : IDisposable
     [Fact]
     public void Level_10_takes_the_criminals_by_truck_to_the_sea_port_and_by_ship_to_the_jail()
     {
-        var request = Start(10);
+        var request = _run.Start(10);
         Assert.True(_h.RunUntil(() => Gsh.objective_dailoug!.ActiveSelf, 10), "no objective dialog");
         Assert.Equal("Take criminals from sea port and take them to Jail.", DialogText);
 
@@ -52,7 +42,7 @@ public sealed class SeaLevelsEndToEndTests : IDisposable
         Assert.True(_h.RunUntil(() => DialogText == larch.middleparking, 10), "no word of the ship's leg");
 
         var lowestHull = SailToTheEnd(request, ship.GetComponent<HullClearance>()!, out _);
-        AssertPaidOut(request, 10);
+        _run.AssertPaidOut(request, 10, ShipSlot);
         Assert.True(ship.ActiveSelf);
         Assert.Equal(0f, ship.Transform.Position.Y, 0.01f);
         Assert.False(lowestHull, "the ship ran aground on the way");
@@ -74,7 +64,7 @@ public sealed class SeaLevelsEndToEndTests : IDisposable
     [InlineData(14, "The river mouth is mined")]
     public void A_submarine_mission_is_sailed_submerged_to_the_harbour(int level, string objective)
     {
-        var request = Start(level);
+        var request = _run.Start(level);
         Assert.True(_h.RunUntil(() => Gsh.objective_dailoug!.ActiveSelf, 10), "no objective dialog");
         Assert.StartsWith(objective, DialogText, StringComparison.Ordinal);
 
@@ -85,7 +75,7 @@ public sealed class SeaLevelsEndToEndTests : IDisposable
         Assert.True(larch.submarineControls.GetComponent<SubmarineController>()!.isSubmarine);
 
         var aground = SailToTheEnd(request, sub.GetComponent<HullClearance>()!, out var highest);
-        AssertPaidOut(request, level);
+        _run.AssertPaidOut(request, level, ShipSlot);
         Assert.False(aground, "the submarine ran aground on the way");
         Assert.True(highest <= SubmarinePrefab.UpLimit + 0.01f, $"the submarine came up to {highest}");
 
@@ -93,15 +83,6 @@ public sealed class SeaLevelsEndToEndTests : IDisposable
         Assert.All(larch.ParkingObjects, spot => Assert.False(spot!.ActiveSelf));
         var harbour = larch.ParkingObjects[^1]!.Transform.Position;
         Assert.True(Vector2.Distance(new(sub.Transform.Position.X, sub.Transform.Position.Z), new(harbour.X, harbour.Z)) < 10f, $"the submarine ended at {sub.Transform.Position}");
-    }
-
-    private AutopilotRequest Start(int level)
-    {
-        var request = _h.Host.Services.GetOrAdd(() => new AutopilotRequest());
-        _h.Host.Settings.SetInt(SettingsKeys.UnlockedLevel, level);
-        _h.Host.Settings.SetInt(SettingsKeys.SelectedLevel, level);
-        _h.Host.Scenes.LoadImmediately(GameplayLoading.SceneName);
-        return request;
     }
 
     /// <summary>Runs to the end of the mission, watching the boat: whether it ever ran aground and how high it came.</summary>
@@ -122,22 +103,5 @@ public sealed class SeaLevelsEndToEndTests : IDisposable
         return aground;
     }
 
-    private void AssertPaidOut(AutopilotRequest request, int level)
-    {
-        Assert.True(request.Outcome == MissionOutcome.Completed, $"mission {level}: {request.Outcome}: {request.Detail}");
-        Assert.True(Gsh.level_complete!.ActiveSelf);
-        Assert.False(Gsh.level_fail!.ActiveSelf);
-        Assert.Equal(500, _h.Host.Settings.GetInt(SettingsKeys.XP, 0));
-        Assert.Equal(level + 1, _h.Host.Settings.GetInt(SettingsKeys.UnlockedLevel, 1));
-        Assert.True(request.FinishedAt < LevelsArchitecture.larch!.timerval, $"finished at {request.FinishedAt:0} s, past the clock");
-        Assert.Equal(ShipSlot, GameConstants.vehicleNo);
-        Assert.Contains($"levelcomplete{level}", File.ReadAllText(Path.Combine(_h.DataDirectory, "analytics.jsonl")), StringComparison.Ordinal);
-    }
-
-    public void Dispose()
-    {
-        _h.Dispose();
-        GameConstants.Reset();
-        AdsUtility.Reset();
-    }
+    public void Dispose() => _run.Dispose();
 }
