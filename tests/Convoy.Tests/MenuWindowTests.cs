@@ -55,6 +55,46 @@ public sealed class MenuWindowTests
         });
     }
 
+    [SkippableFact]
+    public void Clicking_quit_on_the_main_menu_ends_the_game_at_once_without_an_advert()
+    {
+        using var display = XDisplay.Open();
+        Skip.If(display.Display is null, $"window test skipped: {display.Reason}");
+        var pointer = PointerScript.For(display.Display!);
+        Skip.If(pointer is null, "window test skipped: xdotool is not installed (apt-get install xdotool)");
+        var quit = Centre("QuitButton");
+
+        var folder = Directory.CreateTempSubdirectory("convoy-quit-").FullName;
+        try
+        {
+            var data = Path.Combine(folder, "data");
+            using (var store = SettingsStore.Open(data, new Log(new MemoryLogSink())))
+            {
+                store.SetInt("ConsentValue", 2);
+            }
+
+            // Left alone, 100,000 frames would run for half an hour: only the click can end it within the timeout.
+            var (code, output, error) = ExecutableRun.Run(
+                ["--frames", "100000", "--data-dir", data],
+                new Dictionary<string, string?> { ["DISPLAY"] = display.Display },
+                TimeSpan.FromSeconds(120),
+                () =>
+                {
+                    var window = pointer!.WaitForWindow("Convoy", TimeSpan.FromSeconds(60));
+                    Assert.NotNull(window);
+                    Task.Delay(2500).Wait();
+                    pointer.Click(window!, quit.X, quit.Y);
+                });
+            Assert.True(code == 0, $"exit code {code}: {output} {error}");
+            var log = File.ReadAllText(Path.Combine(data, "convoy.log"));
+            Assert.DoesNotContain("Interstitial", log, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     /// <summary>
     /// Runs the game for a number of frames in a fresh data folder (prepared by <paramref name="before"/>), plays
     /// <paramref name="script"/> with the mouse once its window is up, then checks the store and the one F12

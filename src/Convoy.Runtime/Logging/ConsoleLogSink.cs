@@ -1,10 +1,11 @@
 namespace Convoy.Runtime.Logging;
 
 /// <summary>
-/// Writes diagnostic lines to standard error, so standard output stays free for results. Lines below
-/// <paramref name="minimum"/> are left out, and so are details: the console is for people, the log file for the rest.
+/// Writes diagnostic lines to standard error (or <paramref name="writer"/>), so standard output stays free for
+/// results. Lines below <paramref name="minimum"/> are left out, and so are details: the console is for people, the
+/// log file for the rest.
 /// </summary>
-public sealed class ConsoleLogSink(LogLevel minimum = LogLevel.Warning) : ILogSink
+public sealed class ConsoleLogSink(LogLevel minimum = LogLevel.Warning, TextWriter? writer = null) : ILogSink
 {
     public void Write(LogLevel level, string message, string? detail)
     {
@@ -19,6 +20,6 @@ public sealed class ConsoleLogSink(LogLevel minimum = LogLevel.Warning) : ILogSi
             LogLevel.Error => "error: ",
             _ => "",
         };
-        Console.Error.WriteLine(prefix + message);
+        (writer ?? Console.Error).WriteLine(prefix + message);
     }
 }
