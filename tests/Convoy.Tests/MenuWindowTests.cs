@@ -8,6 +8,7 @@ using Convoy.Runtime.Widgets;
 namespace Convoy.Tests;
 
 /// <summary>The menu in a real window, driven with the real mouse.</summary>
+[Collection("one window at a time")]
 public sealed class MenuWindowTests
 {
     [SkippableFact]

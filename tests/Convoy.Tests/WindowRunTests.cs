@@ -4,6 +4,8 @@ using Convoy.Runtime.Settings;
 namespace Convoy.Tests;
 
 /// <summary>The real executable in a real window: it must draw a scene, not a blank or a single colour.</summary>
+// One window at a time on the display: a window opening over the menu tests would take their mouse clicks.
+[Collection("one window at a time")]
 public sealed class WindowRunTests
 {
     [SkippableFact]
