@@ -134,6 +134,33 @@ public sealed class GameplaySceneTests : IDisposable
     }
 
     [Theory]
+    [InlineData(1)] // opening cut scene, jeep
+    [InlineData(2)] // opening cut scene, bus
+    [InlineData(6)] // no cut scene, tank
+    [InlineData(11)] // submarine: its objective comes at 2 s and again at 3 s
+    public void The_clock_shows_the_levels_full_time_until_the_first_objective_is_answered_then_counts(int level)
+    {
+        Open(LevelLoader.LevelsFolder, level);
+        var gsh = Gameplay_Script_Handler.gsh!;
+        var clock = gsh.GetComponent<TimeScript>()!;
+        var start = LevelsArchitecture.larch!.timerval;
+        string Shown(float t) => TimeScript.MinutesSeconds(MathF.Floor(t / 60f), t % 60f);
+        Assert.Equal(Shown(start), clock.TimerText!.Value);
+
+        Assert.True(_h.RunUntil(() => gsh.objective_dailoug!.ActiveSelf, 15), "no objective dialog");
+        _h.RunFor(20);
+        Assert.True(gsh.objective_dailoug!.ActiveSelf);
+        Assert.Equal(start, clock.TimerVal);
+        Assert.Equal(Shown(start), clock.TimerText.Value);
+
+        _h.Tap(Key.Enter);
+        Assert.False(gsh.objective_dailoug.ActiveSelf);
+        _h.RunFor(3.5);
+        Assert.InRange(start - clock.TimerVal, 3f, 4f);
+        Assert.Equal(Shown(clock.TimerVal), clock.TimerText.Value);
+    }
+
+    [Theory]
     [InlineData("pause", "ResumeButton")]
     [InlineData("pause", "SettingsButton")]
     [InlineData("complete", "NextButton")]
