@@ -85,7 +85,14 @@ public sealed class Gameplay_Script_Handler : Component
         AdsUtility.hideBigBanner();
     }
 
-    protected override void OnFirstFrame() => soundManagerGamePlayHandler?.playGp(true);
+    protected override void OnFirstFrame()
+    {
+        soundManagerGamePlayHandler?.playGp(true);
+
+        // Until the first objective is answered the player has no control (opening cut scene, set-up, the dialog):
+        // the clock waits for the OK.
+        HoldClock();
+    }
 
     protected override void OnFrame()
     {
@@ -142,20 +149,20 @@ public sealed class Gameplay_Script_Handler : Component
 
     public void display_objective_dailoug()
     {
+        HoldClock();
         objective_dailoug?.SetActive(true);
         objective_text();
     }
 
     public void display_objective_dailoug_InGame(string text)
     {
-        if (GetComponent<TimeScript>() is { } clock)
-        {
-            clock.Stop = true;
-        }
-
+        HoldClock();
         objective_dailoug?.SetActive(true);
         objective_text_InGame(text);
     }
+
+    /// <summary>Holds the level clock (its <see cref="TimeScript.Stop"/>) until the objective dialog's OK lets it run.</summary>
+    public void HoldClock() => SetClockHeld(true);
 
     public void objective_text()
     {
@@ -176,11 +183,7 @@ public sealed class Gameplay_Script_Handler : Component
             lts?.callDay_lightSystem();
         }
 
-        if (GetComponent<TimeScript>() is { } clock)
-        {
-            clock.Stop = false;
-        }
-
+        SetClockHeld(false);
         StartSequence(disable_game_play_buttons_on_start(2f));
         MissionObjects.Release(Truck);
         Invoke(Vxc_CameraGet, 1f);
@@ -430,6 +433,14 @@ public sealed class Gameplay_Script_Handler : Component
         }
 
         return true;
+    }
+
+    private void SetClockHeld(bool held)
+    {
+        if (GetComponent<TimeScript>() is { } clock)
+        {
+            clock.Stop = held;
+        }
     }
 
     private void SetObjectiveText(string text)

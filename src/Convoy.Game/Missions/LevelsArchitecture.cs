@@ -96,6 +96,7 @@ public sealed class LevelsArchitecture : Component
         if (Controller?.GetComponent<TimeScript>() is { } clock)
         {
             clock.TimerVal = timerval;
+            clock.Show();
         }
 
         if (arrow?.GetComponent<Arrowm>() is { } guide && Spot(0) is { } first)
@@ -295,6 +296,8 @@ public sealed class LevelsArchitecture : Component
     {
         var current = Vehicle(GameConstants.vehicleNo);
         MissionObjects.Freeze(current);
+        // The vehicle is held while the prisoners board: that wait costs no time, up to the objective's OK.
+        Controller?.HoldClock();
         MissionObjects.SetChildActive(current, 8, true);
         yield return Wait.Seconds(5);
         Controller?.display_objective_dailoug_InGame(middleparking);
