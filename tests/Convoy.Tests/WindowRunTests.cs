@@ -102,12 +102,16 @@ public sealed class WindowRunTests
         return h.Host.Find("Panel")!.GetComponent<Runtime.Widgets.WidgetRect>()!.ScreenRect;
     }
 
-    [Fact]
-    public void Without_a_display_the_game_says_so_in_one_line_and_exits_non_zero()
+    [Theory]
+    [InlineData(null, null)]
+    [InlineData(":987", null)]
+    [InlineData("not a display name", null)]
+    [InlineData(null, "wayland-0")]
+    public void Without_a_usable_display_the_game_says_so_in_one_line_and_exits_non_zero(string? x11, string? wayland)
     {
         var (code, output, error) = ExecutableRun.Run(
             ["--scene", "showcase", "--frames", "1"],
-            new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null },
+            new Dictionary<string, string?> { ["DISPLAY"] = x11, ["WAYLAND_DISPLAY"] = wayland },
             TimeSpan.FromSeconds(60));
         Assert.Equal(1, code);
         Assert.Equal("", output);

@@ -78,6 +78,7 @@ internal sealed class SettingsDatabase : IDisposable
             Execute(connection, $"PRAGMA busy_timeout = {(long)busyTimeout.TotalMilliseconds}");
             Execute(connection, "PRAGMA synchronous = FULL");
             QuickCheck(connection);
+            CheckOwnership(connection);
             try
             {
                 // A no-op when the table exists, so a table we cannot use is moved aside exactly as it was.
@@ -198,6 +199,27 @@ internal sealed class SettingsDatabase : IDisposable
         using var command = connection.CreateCommand();
         command.CommandText = sql;
         command.ExecuteNonQuery();
+    }
+
+    /// <summary>A database with tables but none of ours belongs to another program: it is moved aside, never adopted.</summary>
+    private static void CheckOwnership(SqliteConnection connection)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT name FROM sqlite_schema WHERE type = 'table' AND name NOT LIKE 'sqlite\\_%' ESCAPE '\\' ORDER BY name";
+        var tables = new List<string>();
+        using (var reader = command.ExecuteReader())
+        {
+            while (reader.Read())
+            {
+                tables.Add(reader.GetString(0));
+            }
+        }
+
+        if (tables.Count > 0 && !tables.Contains("settings", StringComparer.Ordinal))
+        {
+            var named = string.Join(", ", tables.Take(3)) + (tables.Count > 3 ? ", …" : "");
+            throw new DamagedSettingsException($"it is a database of another program (tables {named}; no settings table)");
+        }
     }
 
     private static void QuickCheck(SqliteConnection connection)
