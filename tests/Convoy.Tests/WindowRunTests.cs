@@ -120,6 +120,35 @@ public sealed class WindowRunTests
     }
 
     [Fact]
+    public void A_second_copy_on_the_same_data_folder_is_refused_and_the_first_plays_on()
+    {
+        var data = Directory.CreateTempSubdirectory("convoy-two-").FullName;
+        try
+        {
+            using var first = ExecutableRun.Start(["--headless", "--scene", "Main_Menu", "--frames", "100000000", "--data-dir", data], new Dictionary<string, string?>());
+            _ = first.StandardOutput.ReadToEndAsync();
+            _ = first.StandardError.ReadToEndAsync();
+            Assert.True(SpinWait.SpinUntil(() => File.Exists(Path.Combine(data, "settings.db")), TimeSpan.FromSeconds(60)), "the first copy never opened its store");
+
+            var (code, output, error) = ExecutableRun.Run(["--headless", "--frames", "1", "--data-dir", data], new Dictionary<string, string?>(), TimeSpan.FromSeconds(60));
+            Assert.Equal(1, code);
+            Assert.Equal("", output);
+            var line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Contains("another copy of the game is already using the data folder", line, StringComparison.Ordinal);
+            Assert.False(first.HasExited);
+            first.Kill(entireProcessTree: true);
+            first.WaitForExit();
+
+            // Once the first copy is gone, however it went, the folder is free again.
+            Assert.Equal(0, ExecutableRun.Run(["--headless", "--frames", "1", "--data-dir", data], new Dictionary<string, string?>(), TimeSpan.FromSeconds(60)).ExitCode);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    [Fact]
     public void The_autopilot_plays_level_1_headless_to_the_end_and_says_so_in_one_line()
     {
         var folder = Directory.CreateTempSubdirectory("convoy-autopilot-").FullName;
