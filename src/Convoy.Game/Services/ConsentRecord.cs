@@ -39,7 +39,7 @@ public static class ConsentRecord
     public static void ConfirmCard(SettingsStore settings)
     {
         ArgumentNullException.ThrowIfNull(settings);
-        settings.SetInts([new(SettingsKeys.GDRPEnable, 1), new(SettingsKeys.ConsentValue, AcceptedValue)]);
+        settings.Change(change => change.SetInt(SettingsKeys.GDRPEnable, 1).SetInt(SettingsKeys.ConsentValue, AcceptedValue));
     }
 
     /// <summary>Consent taken back from the privacy settings: stored as a decline, which outranks the card's confirmation.</summary>

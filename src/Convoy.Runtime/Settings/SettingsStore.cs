@@ -139,35 +139,6 @@ public sealed class SettingsStore : IDisposable
 
     public void SetInt(string key, int value) => Set(key, SettingValue.FromInt(value));
 
-    /// <summary>
-    /// Stores several integers as one change: every key is checked before any value moves, and they reach the
-    /// file in one transaction, so a crash or a failing disk never leaves some of them written and others not.
-    /// </summary>
-    public void SetInts(IReadOnlyList<KeyValuePair<string, int>> entries)
-    {
-        ArgumentNullException.ThrowIfNull(entries);
-        foreach (var (key, _) in entries)
-        {
-            CheckKey(key);
-        }
-
-        lock (_gate)
-        {
-            ObjectDisposedException.ThrowIf(_disposed, this);
-            foreach (var (key, value) in entries)
-            {
-                _values[key] = SettingValue.FromInt(value);
-            }
-
-            if (_database is not null && entries.Count > 0)
-            {
-                // Queued with whatever earlier failures left, then committed together.
-                _unsaved.UnionWith(entries.Select(e => e.Key));
-                TrySave(null);
-            }
-        }
-    }
-
     public float GetFloat(string key, float defaultValue) =>
         TryGet(key, SettingKind.Float, out var value) ? value.AsFloat() : defaultValue;
 

@@ -108,8 +108,8 @@ public sealed class SettingsStoreValueTests : StoreTestBase
         using (var store = Open())
         {
             store.SetInt("answer", 0);
-            store.SetInts([new("answer", 2), new("confirmed", 1)]);
-            Assert.Throws<ArgumentException>(() => store.SetInts([new("answer", 1), new("bad\uD800", 1)]));
+            store.Change(c => c.SetInt("answer", 2).SetInt("confirmed", 1));
+            Assert.Throws<ArgumentException>(() => store.Change(c => c.SetInt("answer", 1).SetInt("bad\uD800", 1)));
             Assert.Equal(2, store.GetInt("answer", 0));
         }
 
