@@ -1,3 +1,5 @@
+using System.Numerics;
+using Convoy.Runtime.Physics;
 using Xunit.Abstractions;
 
 using Convoy.Game.Content.Vehicles;
@@ -37,5 +39,54 @@ public sealed class VehicleDrivingTests(ITestOutputHelper output)
         Assert.True(MathF.Abs(rollBefore) > 30f, $"tipped over first, roll {rollBefore}°");
         Assert.InRange(rollAfter, -0.5f, 0.5f);
         Assert.InRange(lift, 0.99f, 1.01f);
+    }
+
+    public static TheoryData<string, float> Standstills => new()
+    {
+        // prefab, slope it stands on facing downhill (degrees; 4.6 is the roads' steepest 8 %, 15 a bank off the road)
+        { VehiclePrefabs.Jeep, 0f },
+        { VehiclePrefabs.Jeep, 15f },
+        { VehiclePrefabs.Bus, 4.6f },
+        { VehiclePrefabs.Truck, 4.6f },
+        { VehiclePrefabs.TrailerTruck, 4.6f },
+        { VehiclePrefabs.TankTruck, 0f },
+        { VehiclePrefabs.TankTruck, 4.6f },
+        { VehiclePrefabs.Tank, 4.6f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Standstills))]
+    public void Holding_the_brake_at_a_standstill_backs_away_within_half_a_second_and_never_rolls_on(string prefab, float downhill)
+    {
+        using var trial = new VehicleTrial(prefab, h =>
+        {
+            var hill = h.Host.CreateObject("Slope");
+            hill.Tag = "Terren";
+            hill.Transform.Position = new Vector3(0, 0, -1100);
+            hill.Transform.EulerAnglesDegrees = new Vector3(downhill, 0, 0);
+            hill.AddComponent(new BoxCollider { Size = new Vector3(40, 1, 200) });
+        });
+        var root = trial.Root;
+        var body = root.GetComponent<Rigidbody>()!;
+        body.IsKinematic = true;
+        root.Transform.Position = new Vector3(0, 0.6f, -1100);
+        root.Transform.EulerAnglesDegrees = new Vector3(downhill, 0, 0);
+        trial.H.Step();
+        body.IsKinematic = false;
+        trial.H.RunFor(3);
+        Assert.True(trial.Car!.Speed < 0.2f, $"{prefab} stands still, {trial.Car.Speed:0.00} km/h");
+
+        var start = root.Transform.Position;
+        trial.Input.Brake = 1f;
+        var rolledOn = 0f;
+        for (var i = 0; i < 25; i++)
+        {
+            trial.H.Step();
+            rolledOn = MathF.Max(rolledOn, Vector3.Dot(root.Transform.Position - start, root.Transform.Forward));
+        }
+
+        output.WriteLine($"{prefab} on {downhill}°: {trial.Car.ForwardSpeed:0.00} km/h after 0.5 s, rolled on {rolledOn:0.000} m");
+        Assert.True(trial.Car.ForwardSpeed < -0.5f, $"{prefab} on {downhill}° backs at {trial.Car.ForwardSpeed:0.00} km/h after 0.5 s of brake");
+        Assert.InRange(rolledOn, 0f, 0.05f);
     }
 }
