@@ -107,6 +107,9 @@ public sealed class CarController : Component, ICarController
     /// <summary>Seconds of pressing on below <see cref="StuckSpeed"/> after which the car <see cref="IsStuck"/>.</summary>
     public const float StuckSeconds = 3f;
 
+    /// <summary>A stuck car is free again once it gets up to this speed, km/h (the speed up to which the reset acts).</summary>
+    public const float FreeSpeed = 5f;
+
     /// <summary>How far above the road a stuck car is put down, metres: it settles onto its springs.</summary>
     private const float RoadDrop = 0.25f;
 
@@ -374,7 +377,8 @@ public sealed class CarController : Component, ICarController
         }
 
         // Pressing on without getting anywhere (against a wall or a post): long enough, and the reset frees the car.
-        if (speedKmh >= StuckSpeed)
+        // Once stuck it stays so until it gets going, not when it only rocks back off the wall as the pedal is let go.
+        if (speedKmh >= (IsStuck ? FreeSpeed : StuckSpeed))
         {
             _stuckFor = 0f;
         }
