@@ -22,7 +22,7 @@ public sealed class StuckVehicleReset : Component
             return;
         }
 
-        var offer = LevelsArchitecture.larch is { VehicleStuck: true } && gsh.gp_1 is { ActiveInHierarchy: true } && !gsh.level_complete_or_fail_event;
+        var offer = gsh.ActiveLevel is { VehicleStuck: true } && gsh.gp_1 is { ActiveInHierarchy: true } && !gsh.level_complete_or_fail_event;
         if (offer && !button.ActiveSelf)
         {
             button.SetActive(true);
