@@ -6,6 +6,7 @@ using Convoy.Game.Platform;
 using Convoy.Game.Platform.StandIns;
 using Convoy.Game.Services;
 using Convoy.Game.Tests.FrontEnd;
+using Convoy.Game.World;
 using Convoy.Runtime.Hosting;
 using Convoy.Runtime.Input;
 
@@ -81,6 +82,8 @@ public sealed class AdvertCoverTests : IDisposable
             h.Tap(Key.Enter);
             h.RunFor(1);
             Check("driving");
+            var radar = h.Host.FindComponent<RadarSystem>()!;
+            Assert.True(radar.Show);
 
             h.Tap(Key.Escape);
             Assert.True(ads.IsInterstitialShown);
@@ -89,12 +92,15 @@ public sealed class AdvertCoverTests : IDisposable
             Assert.False(ads.IsInterstitialShown);
             Assert.NotNull(AdsUtility.BigbannerView);
             Check("pause");
+            h.Step();
+            Assert.False(radar.Show, "the radar is drawn over every widget, so it gives way to the dialogs on its side");
             Assert.True(h.Click("SettingsButton"));
             Check("pause settings");
             Assert.True(h.Click("PrivacyButton"));
             Check("privacy question");
             Assert.True(h.Click("PrivacyNo"));
             Assert.True(h.Click("SettingsResume"));
+            Assert.True(radar.Show);
 
             Gameplay_Script_Handler.gsh!.level_complete_dailoug();
             h.Step();
