@@ -26,13 +26,13 @@ namespace Convoy.Runtime.Widgets;
 /// </summary>
 public sealed class WidgetSystem
 {
+    private static readonly Key[] AnswerKeys = [Key.Enter, Key.Space, Key.Escape];
+    private static readonly GamepadButton[] AnswerButtons = [GamepadButton.South, GamepadButton.East, GamepadButton.Back];
+
     private readonly GameHost _host;
     private readonly List<Canvas> _canvases = [];
     private readonly List<Canvas> _ordered = [];
     private readonly List<Selectable> _selectables = [];
-    private static readonly Key[] AnswerKeys = [Key.Enter, Key.Space, Key.Escape];
-    private static readonly GamepadButton[] AnswerButtons = [GamepadButton.South, GamepadButton.East, GamepadButton.Back];
-
     private GameObject? _pressed;
     private Vector2 _pressPosition;
     private int _modalIndex = -1;
