@@ -27,6 +27,11 @@ public sealed class CommandLineTests
         var o = CommandLine.Parse(["--level", "7", "--autopilot", "--headless"], out var error);
         Assert.Null(error);
         Assert.Equal(new CommandLineOptions { Level = 7, Autopilot = true, Headless = true }, o);
+
+        // The highest mission is the number of level files the game has.
+        Assert.Equal(16, CommandLine.Parse(["--level", "16"], 16, out error)?.Level);
+        Assert.Null(CommandLine.Parse(["--level", "17"], 16, out error));
+        Assert.Equal("--level needs a mission number from 1 to 16, not '17'", error);
     }
 
     [Fact]

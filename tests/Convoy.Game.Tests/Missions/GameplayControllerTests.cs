@@ -22,10 +22,11 @@ public sealed class GameplayControllerTests
         Assert.True(m.Sound.gp!.IsPlaying);
         Assert.Contains("banner hide", m.Ads.Calls);
 
-        using var beyond = new MissionScene(new MissionOptions { Level = 16, LevelTreeCount = 17 });
-        var c16 = beyond.Open();
-        Assert.Equal(16, c16.selectedLevel_Prefs);
-        Assert.All(c16.totalLevels, l => Assert.False(l?.ActiveSelf ?? false));
+        // A stored level past the last level file opens nothing.
+        using var beyond = new MissionScene(new MissionOptions { Level = 17, LevelTreeCount = 17 });
+        var c17 = beyond.Open();
+        Assert.Equal(17, c17.selectedLevel_Prefs);
+        Assert.All(c17.totalLevels, l => Assert.False(l?.ActiveSelf ?? false));
         Assert.Null(LevelsArchitecture.larch);
     }
 
