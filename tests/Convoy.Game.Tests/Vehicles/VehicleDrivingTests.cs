@@ -18,7 +18,7 @@ public sealed class VehicleDrivingTests(ITestOutputHelper output)
 
     [Theory]
     [MemberData(nameof(Vehicles))]
-    public void Drives_straight_to_its_top_speed_stops_from_50_or_its_top_inside_20_m_turns_at_full_lock_upright_and_resets(string prefab, float topMin, float topMax)
+    public void Each_player_vehicle_drives_straight_to_its_top_speed_stops_from_50_or_its_top_inside_20_m_turns_at_full_lock_upright_and_resets(string prefab, float topMin, float topMax)
     {
         using var trial = new VehicleTrial(prefab);
         var top = trial.TopSpeed(40);
