@@ -966,7 +966,7 @@ public sealed class PhysicsWorld : IDisposable
             }
             catch (Exception e)
             {
-                _host.ReportComponentError($"A physics pre-step handler failed: {e}", e);
+                _host.ReportComponentError("A physics pre-step handler failed", e);
             }
         }
 
