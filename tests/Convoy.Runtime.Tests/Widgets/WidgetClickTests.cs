@@ -9,7 +9,7 @@ namespace Convoy.Runtime.Tests.Widgets;
 public class WidgetClickTests
 {
     [Fact]
-    public void ClickByNameReachesTheHandlerOnce()
+    public void Click_by_name_reaches_the_handler_once()
     {
         using var h = WidgetScene.Host();
         var clicks = new List<string>();
@@ -25,7 +25,7 @@ public class WidgetClickTests
     [Theory]
     [InlineData(true, false)]
     [InlineData(false, true)]
-    public void AWidgetDrawnOverAButtonBlocksItOnlyAsARaycastTarget(bool coverCatchesPointer, bool clicked)
+    public void A_widget_drawn_over_a_button_blocks_it_only_as_a_raycast_target(bool coverCatchesPointer, bool clicked)
     {
         using var h = WidgetScene.Host();
         var clicks = new List<string>();
@@ -40,7 +40,7 @@ public class WidgetClickTests
     }
 
     [Fact]
-    public void AButtonOnAHigherCanvasIsHitFirstWhateverTheHierarchyOrder()
+    public void A_button_on_a_higher_canvas_is_hit_first_whatever_the_hierarchy_order()
     {
         using var h = WidgetScene.Host();
         var clicks = new List<string>();
@@ -53,7 +53,7 @@ public class WidgetClickTests
     }
 
     [Fact]
-    public void ANonInteractableButtonAndItsPointerBindingsGetNothing()
+    public void A_non_interactable_button_and_its_pointer_bindings_get_nothing()
     {
         using var h = WidgetScene.Host();
         var calls = new List<string>();
@@ -70,7 +70,7 @@ public class WidgetClickTests
     }
 
     [Fact]
-    public void APressDraggedOffTheButtonAndReleasedGivesNoClickButStillReleases()
+    public void A_press_dragged_off_the_button_and_released_gives_no_click_but_still_releases()
     {
         using var h = WidgetScene.Host();
         var calls = new List<string>();
@@ -90,7 +90,7 @@ public class WidgetClickTests
     }
 
     [Fact]
-    public void AHoldButtonHearsDownWhenPressedAndUpWhenReleased()
+    public void A_hold_button_hears_down_when_pressed_and_up_when_released()
     {
         using var h = WidgetScene.Host();
         var calls = new List<string>();
@@ -111,7 +111,7 @@ public class WidgetClickTests
     }
 
     [Fact]
-    public void ALabelOverAButtonPassesTheClickToTheButton()
+    public void A_label_over_a_button_passes_the_click_to_the_button()
     {
         using var h = WidgetScene.Host();
         var clicks = new List<string>();
@@ -125,7 +125,7 @@ public class WidgetClickTests
     }
 
     [Fact]
-    public void AThrowingListenerIsCountedAsAFaultAndTheOthersStillRun()
+    public void A_throwing_listener_is_counted_as_a_fault_and_the_others_still_run()
     {
         using var h = WidgetScene.Host(throwOnFault: false);
         var calls = new List<string>();
@@ -142,7 +142,7 @@ public class WidgetClickTests
     }
 
     [Fact]
-    public void ClickingAWidgetThatIsMissingHiddenOrOffScreenThrowsNamingIt()
+    public void Clicking_a_widget_that_is_missing_hidden_or_off_screen_throws_naming_it()
     {
         using var h = WidgetScene.Host();
         var canvas = WidgetScene.Canvas(h);
@@ -156,7 +156,7 @@ public class WidgetClickTests
     }
 
     [Fact]
-    public void TheDrawOrderListsCanvasesBySortOrderThenTheirWidgetsDepthFirst()
+    public void The_draw_order_lists_canvases_by_sort_order_then_their_widgets_depth_first()
     {
         using var h = WidgetScene.Host();
         var top = WidgetScene.Canvas(h, "Top", sortOrder: 1);
