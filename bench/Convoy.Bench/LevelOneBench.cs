@@ -3,9 +3,9 @@ using System.Globalization;
 using Convoy.Game.Autopilot;
 using Convoy.Game.Content;
 using Convoy.Game.Content.Gameplay;
-using Convoy.Game.FrontEnd;
 using Convoy.Game.Platform;
 using Convoy.Game.Services;
+using Convoy.Game.Shared;
 using Convoy.Runtime.Hosting;
 using Convoy.Runtime.Logging;
 

@@ -3,6 +3,7 @@ using System.Globalization;
 using Convoy.Desktop;
 using Convoy.Desktop.Rendering;
 using Convoy.Game.Content;
+using Convoy.Game.Shared;
 using Convoy.Runtime.Hosting;
 using Convoy.Runtime.Logging;
 using Raylib_cs;
@@ -78,7 +79,7 @@ public static class RenderBench
             return;
         }
 
-        Convoy.Game.FrontEnd.GameConstants.Reset();
+        Convoy.Game.Shared.GameConstants.Reset();
         Convoy.Game.Services.AdsUtility.Reset();
         var folder = Directory.CreateTempSubdirectory("convoy-bench-").FullName;
         try
@@ -87,7 +88,7 @@ public static class RenderBench
             Convoy.Game.Platform.GamePlatform.InstallAll(host);
             GameScenes.RegisterAll(host.Scenes);
             host.Services.GetOrAdd(() => new Convoy.Game.Autopilot.AutopilotRequest());
-            host.Settings.SetInt(Convoy.Game.FrontEnd.SettingsKeys.SelectedLevel, level);
+            host.Settings.SetInt(Convoy.Game.Shared.SettingsKeys.SelectedLevel, level);
             host.Scenes.LoadImmediately(Convoy.Game.Content.Gameplay.GameplayScene.Name);
             while (host.Time.ScaledTime < 40)
             {

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Convoy.Game.Content.Traffic;
 using Convoy.Game.Content.World;
-using Convoy.Game.FrontEnd;
 using Convoy.Game.Missions;
 using Convoy.Game.Platform.StandIns.Driving;
+using Convoy.Game.Shared;
 using Convoy.Game.Vehicles.Helicopter;
 using Convoy.Runtime.Core;
 using Convoy.Runtime.Physics;

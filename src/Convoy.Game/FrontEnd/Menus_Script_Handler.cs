@@ -1,5 +1,6 @@
 using Convoy.Game.Platform;
 using Convoy.Game.Services;
+using Convoy.Game.Shared;
 using Convoy.Runtime.Core;
 using Convoy.Runtime.Sequences;
 using Convoy.Runtime.Widgets;

@@ -1,3 +1,5 @@
+using Convoy.Game.Services;
+using Convoy.Game.Shared;
 using Convoy.Runtime.Audio;
 using Convoy.Runtime.Core;
 

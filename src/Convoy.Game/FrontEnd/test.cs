@@ -1,5 +1,6 @@
 using System.Globalization;
 using Convoy.Game.Services;
+using Convoy.Game.Shared;
 using Convoy.Runtime.Animation;
 using Convoy.Runtime.Core;
 using Convoy.Runtime.Scenes;

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Convoy.Game.FrontEnd;
 using Convoy.Game.Services;
+using Convoy.Game.Shared;
 using Convoy.Runtime.Audio;
 using Convoy.Runtime.Core;
 using Convoy.Runtime.Sequences;

@@ -1,7 +1,7 @@
 using System.Globalization;
-using Convoy.Game.FrontEnd;
 using Convoy.Game.Platform;
 using Convoy.Game.Platform.StandIns;
+using Convoy.Game.Shared;
 using Convoy.Game.World;
 using Convoy.Runtime.Core;
 using Convoy.Runtime.Rendering;

@@ -1,5 +1,5 @@
-using Convoy.Game.Content;
 using Convoy.Game.Services;
+using Convoy.Game.Shared;
 using Convoy.Runtime.Hosting;
 
 namespace Convoy.Game.Platform;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Net;
-using Convoy.Game.FrontEnd;
 using Convoy.Game.Platform;
 using Convoy.Runtime.Core;
 using Convoy.Runtime.Hosting;

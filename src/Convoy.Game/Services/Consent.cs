@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
-using Convoy.Game.FrontEnd;
 using Convoy.Game.Platform;
+using Convoy.Game.Shared;
 using Convoy.Runtime.Core;
 using Convoy.Runtime.Sequences;
 using Convoy.Runtime.Widgets;

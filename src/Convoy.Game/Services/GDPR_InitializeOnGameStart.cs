@@ -1,4 +1,3 @@
-using Convoy.Game.FrontEnd;
 using Convoy.Game.Platform;
 using Convoy.Runtime.Core;
 

@@ -1,5 +1,5 @@
-using Convoy.Game.FrontEnd;
 using Convoy.Game.Platform;
+using Convoy.Game.Shared;
 using Convoy.Runtime.Core;
 
 namespace Convoy.Game.Services;

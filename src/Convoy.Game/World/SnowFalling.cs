@@ -1,4 +1,4 @@
-using Convoy.Game.FrontEnd;
+using Convoy.Game.Shared;
 using Convoy.Runtime.Core;
 using Convoy.Runtime.Rendering;
 

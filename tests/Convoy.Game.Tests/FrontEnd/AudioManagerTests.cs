@@ -1,4 +1,5 @@
 using Convoy.Game.FrontEnd;
+using Convoy.Game.Shared;
 using Convoy.Runtime.Audio;
 using Convoy.Runtime.Hosting;
 using Convoy.Runtime.Scenes;

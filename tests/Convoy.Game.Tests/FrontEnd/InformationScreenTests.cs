@@ -1,7 +1,7 @@
-using Convoy.Game.Content;
 using Convoy.Game.FrontEnd;
 using Convoy.Game.Platform;
 using Convoy.Game.Platform.StandIns;
+using Convoy.Game.Shared;
 using Convoy.Game.Tests.Platform;
 using Convoy.Runtime.Audio;
 using Convoy.Runtime.Core;

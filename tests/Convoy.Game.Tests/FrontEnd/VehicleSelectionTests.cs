@@ -1,9 +1,9 @@
-using Convoy.Game.Content;
 using Convoy.Game.Content.MainMenu;
 using Convoy.Game.FrontEnd;
 using Convoy.Game.Platform;
 using Convoy.Game.Platform.StandIns;
 using Convoy.Game.Services;
+using Convoy.Game.Shared;
 using Convoy.Runtime.Core;
 using Convoy.Runtime.Hosting;
 using Convoy.Runtime.Logging;

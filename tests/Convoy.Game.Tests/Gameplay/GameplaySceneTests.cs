@@ -1,11 +1,11 @@
 using Convoy.Game.Content.Data;
 using Convoy.Game.Content.Gameplay;
-using Convoy.Game.FrontEnd;
 using Convoy.Game.Missions;
 using Convoy.Game.Platform;
 using Convoy.Game.Platform.StandIns;
 using Convoy.Game.Platform.StandIns.Driving;
 using Convoy.Game.Services;
+using Convoy.Game.Shared;
 using Convoy.Runtime.Hosting;
 using Convoy.Runtime.Input;
 using Convoy.Runtime.Physics;

@@ -4,6 +4,7 @@ using Convoy.Game.FrontEnd;
 using Convoy.Game.Missions;
 using Convoy.Game.Platform;
 using Convoy.Game.Services;
+using Convoy.Game.Shared;
 using Convoy.Runtime.Hosting;
 
 namespace Convoy.Game.Tests.Gameplay;

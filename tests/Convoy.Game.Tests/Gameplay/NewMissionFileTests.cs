@@ -3,6 +3,7 @@ using Convoy.Game.Content.Data;
 using Convoy.Game.Content.MainMenu;
 using Convoy.Game.FrontEnd;
 using Convoy.Game.Missions;
+using Convoy.Game.Shared;
 using Convoy.Runtime.Widgets;
 
 namespace Convoy.Game.Tests.Gameplay;

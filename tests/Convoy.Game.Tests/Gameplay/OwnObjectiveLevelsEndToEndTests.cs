@@ -1,7 +1,7 @@
 using Convoy.Game.Autopilot;
 using Convoy.Game.Content.Climate;
-using Convoy.Game.FrontEnd;
 using Convoy.Game.Missions;
+using Convoy.Game.Shared;
 using Convoy.Game.World;
 using Convoy.Runtime.Hosting;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Convoy.Game.Autopilot;
 using Convoy.Game.Content.Vehicles;
-using Convoy.Game.FrontEnd;
 using Convoy.Game.Missions;
+using Convoy.Game.Shared;
 using Convoy.Game.Vehicles;
 using Convoy.Runtime.Hosting;
 

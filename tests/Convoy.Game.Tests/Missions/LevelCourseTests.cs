@@ -1,6 +1,6 @@
 using System.Numerics;
-using Convoy.Game.FrontEnd;
 using Convoy.Game.Missions;
+using Convoy.Game.Shared;
 using Convoy.Game.World;
 using Convoy.Runtime.Physics;
 

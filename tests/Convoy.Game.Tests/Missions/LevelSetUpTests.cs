@@ -1,7 +1,7 @@
 using System.Numerics;
-using Convoy.Game.FrontEnd;
 using Convoy.Game.Missions;
 using Convoy.Game.Platform;
+using Convoy.Game.Shared;
 using Convoy.Runtime.Physics;
 
 namespace Convoy.Game.Tests.Missions;

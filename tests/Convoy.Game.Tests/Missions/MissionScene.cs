@@ -1,5 +1,4 @@
 using System.Numerics;
-using Convoy.Game.Content;
 using Convoy.Game.FrontEnd;
 using Convoy.Game.Missions;
 using Convoy.Game.Platform;
@@ -13,6 +12,7 @@ using Convoy.Runtime.Physics;
 using Convoy.Runtime.Rendering;
 using Convoy.Runtime.Scenes;
 using Convoy.Runtime.Widgets;
+using Convoy.Game.Shared;
 
 namespace Convoy.Game.Tests.Missions;
 

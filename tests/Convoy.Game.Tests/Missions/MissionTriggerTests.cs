@@ -1,6 +1,6 @@
 using System.Numerics;
-using Convoy.Game.FrontEnd;
 using Convoy.Game.Missions;
+using Convoy.Game.Shared;
 using Convoy.Runtime.Animation;
 using Convoy.Runtime.Core;
 using Convoy.Runtime.Physics;

@@ -1,10 +1,10 @@
 using Convoy.Game.Content.Data;
 using Convoy.Game.Content.Gameplay;
-using Convoy.Game.FrontEnd;
 using Convoy.Game.Missions;
 using Convoy.Game.Platform;
 using Convoy.Game.Platform.StandIns;
 using Convoy.Game.Services;
+using Convoy.Game.Shared;
 using Convoy.Game.Tests.FrontEnd;
 using Convoy.Game.World;
 using Convoy.Runtime.Hosting;

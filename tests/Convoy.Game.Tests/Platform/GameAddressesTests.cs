@@ -1,4 +1,4 @@
-using Convoy.Game.Content;
+using Convoy.Game.Shared;
 using Convoy.Game.Tests.FrontEnd;
 using Convoy.Runtime.Logging;
 

@@ -1,6 +1,6 @@
-using Convoy.Game.Content;
 using Convoy.Game.Platform;
 using Convoy.Game.Platform.StandIns;
+using Convoy.Game.Shared;
 using Convoy.Game.Tests.FrontEnd;
 
 namespace Convoy.Game.Tests.Platform;

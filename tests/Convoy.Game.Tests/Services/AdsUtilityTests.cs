@@ -1,7 +1,7 @@
-using Convoy.Game.FrontEnd;
 using Convoy.Game.Platform;
 using Convoy.Game.Platform.StandIns;
 using Convoy.Game.Services;
+using Convoy.Game.Shared;
 
 namespace Convoy.Game.Tests.Services;
 

@@ -1,8 +1,7 @@
-using Convoy.Game.Content;
 using Convoy.Game.Content.MainMenu;
-using Convoy.Game.FrontEnd;
 using Convoy.Game.Platform;
 using Convoy.Game.Services;
+using Convoy.Game.Shared;
 using Convoy.Runtime.Core;
 using Convoy.Runtime.Widgets;
 

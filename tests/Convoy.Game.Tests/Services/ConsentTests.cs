@@ -1,5 +1,5 @@
-using Convoy.Game.FrontEnd;
 using Convoy.Game.Services;
+using Convoy.Game.Shared;
 
 namespace Convoy.Game.Tests.Services;
 

@@ -1,7 +1,6 @@
-using Convoy.Game.Content;
 using Convoy.Game.Content.Gameplay;
-using Convoy.Game.FrontEnd;
 using Convoy.Game.Services;
+using Convoy.Game.Shared;
 using Convoy.Runtime.Widgets;
 
 namespace Convoy.Game.Tests.Services;

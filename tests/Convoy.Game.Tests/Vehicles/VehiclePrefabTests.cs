@@ -4,6 +4,7 @@ using Convoy.Game.Content.Showcase;
 using Convoy.Game.Content.Vehicles;
 using Convoy.Game.Missions;
 using Convoy.Game.Platform.StandIns.Driving;
+using Convoy.Game.Shared;
 using Convoy.Game.Vehicles;
 using Convoy.Runtime.Physics;
 using Convoy.Runtime.Rendering;
@@ -88,7 +89,7 @@ public sealed class VehiclePrefabTests
         using var h = new Convoy.Runtime.Hosting.HeadlessHost();
         if (truckSelected is { } v)
         {
-            h.Host.Settings.SetInt(Convoy.Game.FrontEnd.SettingsKeys.TruckSelected, v);
+            h.Host.Settings.SetInt(Convoy.Game.Shared.SettingsKeys.TruckSelected, v);
         }
 
         var assets = new ShowcaseAssets();

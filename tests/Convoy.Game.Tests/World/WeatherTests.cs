@@ -1,13 +1,13 @@
 using System.Numerics;
 using Convoy.Game.Content.Climate;
 using Convoy.Game.Content.Data;
-using Convoy.Game.FrontEnd;
 using Convoy.Game.World;
 using Convoy.Runtime.Core;
 using Convoy.Runtime.Hosting;
 using Convoy.Runtime.Rendering;
 
 using Convoy.Game.Tests.Missions;
+using Convoy.Game.Shared;
 
 namespace Convoy.Game.Tests.World;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Convoy.Game.FrontEnd;
 using Convoy.Game.Missions;
+using Convoy.Game.Shared;
 using Convoy.Runtime.Core;
 using Convoy.Runtime.Rendering;
 using Convoy.Runtime.Widgets;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Convoy.Game.Services;
+using Convoy.Game.Shared;
 using Convoy.Runtime.Core;
 using Convoy.Runtime.Rendering;
 using Convoy.Runtime.Widgets;

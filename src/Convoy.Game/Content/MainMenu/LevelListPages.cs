@@ -1,5 +1,5 @@
 using System.Globalization;
-using Convoy.Game.FrontEnd;
+using Convoy.Game.Shared;
 using Convoy.Runtime.Core;
 using Convoy.Runtime.Widgets;
 

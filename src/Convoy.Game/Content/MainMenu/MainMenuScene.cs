@@ -7,6 +7,7 @@ using Convoy.Game.Content.Ui;
 using Convoy.Game.FrontEnd;
 using Convoy.Game.Platform.StandIns;
 using Convoy.Game.Services;
+using Convoy.Game.Shared;
 using Convoy.Runtime.Audio;
 using Convoy.Runtime.Core;
 using Convoy.Runtime.Rendering;

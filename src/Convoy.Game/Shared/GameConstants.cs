@@ -1,4 +1,4 @@
-namespace Convoy.Game.FrontEnd;
+namespace Convoy.Game.Shared;
 
 /// <summary>
 /// Values the menu and the gameplay scene share within one run of the game without storing them.

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Convoy.Runtime.Logging;
 
-namespace Convoy.Game.Content;
+namespace Convoy.Game.Shared;
 
 /// <summary>
 /// The outside addresses the game links to, read from Content/Addresses.json beside the executable. The file is

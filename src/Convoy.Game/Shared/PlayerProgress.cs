@@ -1,6 +1,6 @@
 using Convoy.Runtime.Settings;
 
-namespace Convoy.Game.FrontEnd;
+namespace Convoy.Game.Shared;
 
 /// <summary>
 /// The progress rules that give the stored keys their meaning: unlocking on completion, earning and spending

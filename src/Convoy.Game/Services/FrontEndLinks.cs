@@ -1,8 +1,8 @@
-using Convoy.Game.Content;
 using Convoy.Game.Platform;
+using Convoy.Game.Shared;
 using Convoy.Runtime.Hosting;
 
-namespace Convoy.Game.FrontEnd;
+namespace Convoy.Game.Services;
 
 /// <summary>How the information screens reach the addresses file and the address opener through the host.</summary>
 internal static class FrontEndLinks

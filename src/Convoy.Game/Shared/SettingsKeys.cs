@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Convoy.Game.FrontEnd;
+namespace Convoy.Game.Shared;
 
 /// <summary>
 /// Every key the game keeps in the settings store. The store holds the whole saved state; keys are compared
