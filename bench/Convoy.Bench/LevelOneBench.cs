@@ -3,7 +3,6 @@ using System.Globalization;
 using Convoy.Game.Autopilot;
 using Convoy.Game.Content;
 using Convoy.Game.Content.Gameplay;
-using Convoy.Game.Platform;
 using Convoy.Game.Services;
 using Convoy.Game.Shared;
 using Convoy.Runtime.Hosting;

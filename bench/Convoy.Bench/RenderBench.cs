@@ -85,7 +85,7 @@ public static class RenderBench
         try
         {
             using var host = new GameHost(new HostOptions { DataDirectory = folder, LogSink = new MemoryLogSink(), Seed = 1, ScreenWidth = Width, ScreenHeight = Height });
-            Convoy.Game.Platform.GamePlatform.InstallAll(host);
+            Convoy.Game.Content.GamePlatform.InstallAll(host);
             GameScenes.RegisterAll(host.Scenes);
             host.Services.GetOrAdd(() => new Convoy.Game.Autopilot.AutopilotRequest());
             host.Settings.SetInt(Convoy.Game.Shared.SettingsKeys.SelectedLevel, level);

@@ -3,7 +3,6 @@ using Convoy.Desktop;
 using Convoy.Game.Autopilot;
 using Convoy.Game.Content;
 using Convoy.Game.Content.Gameplay;
-using Convoy.Game.Platform;
 using Convoy.Game.Shared;
 using Convoy.Runtime.Hosting;
 using Convoy.Runtime.Logging;

@@ -2,7 +2,6 @@ using Convoy.Game.Content;
 using Convoy.Game.Content.Data;
 using Convoy.Game.Content.Gameplay;
 using Convoy.Game.Missions;
-using Convoy.Game.Platform;
 using Convoy.Game.Services;
 using Convoy.Game.Shared;
 using Convoy.Runtime.Core;

@@ -1,6 +1,5 @@
 using Convoy.Game.Content.MainMenu;
 using Convoy.Game.FrontEnd;
-using Convoy.Game.Platform;
 using Convoy.Game.Platform.StandIns;
 using Convoy.Game.Services;
 using Convoy.Game.Shared;

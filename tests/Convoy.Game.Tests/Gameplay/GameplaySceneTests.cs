@@ -1,3 +1,4 @@
+using Convoy.Game.Content;
 using Convoy.Game.Content.Data;
 using Convoy.Game.Content.Gameplay;
 using Convoy.Game.Missions;

@@ -1,9 +1,9 @@
 using System.Numerics;
+using Convoy.Game.Content;
 using Convoy.Game.Content.Data;
 using Convoy.Game.Content.Gameplay;
 using Convoy.Game.Content.Vehicles;
 using Convoy.Game.Missions;
-using Convoy.Game.Platform;
 using Convoy.Game.Services;
 using Convoy.Game.Shared;
 using Convoy.Game.Vehicles.Helicopter;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Convoy.Game.Content;
 using Convoy.Game.Content.Data;
 using Convoy.Game.Content.Gameplay;
 using Convoy.Game.Missions;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Convoy.Game.Content;
 using Convoy.Game.Missions;
 using Convoy.Game.Platform;
 using Convoy.Game.Shared;

@@ -1,3 +1,4 @@
+using Convoy.Game.Content;
 using Convoy.Game.Platform;
 using Convoy.Game.Platform.StandIns;
 using Convoy.Game.Services;

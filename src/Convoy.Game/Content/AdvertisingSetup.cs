@@ -1,8 +1,9 @@
+using Convoy.Game.Platform;
 using Convoy.Game.Platform.StandIns;
 using Convoy.Game.Services;
 using Convoy.Runtime.Hosting;
 
-namespace Convoy.Game.Platform;
+namespace Convoy.Game.Content;
 
 /// <summary>
 /// Wires the advert and analytics layer into a host: the desktop stand-ins of the mediation service, the mobile

@@ -1,8 +1,9 @@
+using Convoy.Game.Platform;
 using Convoy.Game.Platform.StandIns;
 using Convoy.Game.Shared;
 using Convoy.Runtime.Hosting;
 
-namespace Convoy.Game.Platform;
+namespace Convoy.Game.Content;
 
 /// <summary>
 /// Registers the desktop stand-ins for full-screen video and for opening web and mail addresses, and the

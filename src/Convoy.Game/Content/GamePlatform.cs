@@ -1,8 +1,10 @@
+using Convoy.Game.Platform;
+using Convoy.Game.Platform.StandIns;
 using Convoy.Game.Services;
 using Convoy.Game.Shared;
 using Convoy.Runtime.Hosting;
 
-namespace Convoy.Game.Platform;
+namespace Convoy.Game.Content;
 
 /// <summary>Installs every desktop stand-in for the outside services the game calls.</summary>
 public static class GamePlatform
@@ -11,11 +13,11 @@ public static class GamePlatform
     {
         ArgumentNullException.ThrowIfNull(host);
         MediaSetup.Install(host);
-        host.Services.Register<IDeviceFacts>(new StandIns.DesktopDeviceFacts());
-        host.Services.Register<INetworkReachability>(new StandIns.DesktopNetworkReachability());
-        host.Services.Register<IWebTextFetch>(new StandIns.HttpWebTextFetch());
+        host.Services.Register<IDeviceFacts>(new DesktopDeviceFacts());
+        host.Services.Register<INetworkReachability>(new DesktopNetworkReachability());
+        host.Services.Register<IWebTextFetch>(new HttpWebTextFetch());
         var dataFolder = host.Settings.DatabasePath is { } db ? Path.GetDirectoryName(db) : null;
-        host.Services.Register<ILocalNotifications>(new StandIns.StoredLocalNotifications(host, dataFolder));
+        host.Services.Register<ILocalNotifications>(new StoredLocalNotifications(host, dataFolder));
         var addresses = host.Services.TryGet<GameAddresses>(out var found) ? found : GameAddresses.Empty;
         var settings = new AdvertisingSettings();
         AdvertisingSetup.Install(host, settings with
