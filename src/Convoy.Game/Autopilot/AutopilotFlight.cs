@@ -1,5 +1,5 @@
 using System.Numerics;
-using Convoy.Game.Content.Vehicles;
+using Convoy.Game.Vehicles;
 using Convoy.Game.Vehicles.Helicopter;
 using Convoy.Runtime.Core;
 using Convoy.Runtime.Physics;

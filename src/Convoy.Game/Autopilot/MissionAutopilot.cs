@@ -1,10 +1,9 @@
 using System.Numerics;
-using Convoy.Game.Content.Traffic;
-using Convoy.Game.Content.World;
 using Convoy.Game.Missions;
 using Convoy.Game.Platform.StandIns.Driving;
 using Convoy.Game.Shared;
 using Convoy.Game.Vehicles.Helicopter;
+using Convoy.Game.World;
 using Convoy.Runtime.Core;
 using Convoy.Runtime.Physics;
 using Convoy.Runtime.Widgets;
@@ -51,7 +50,7 @@ public sealed class MissionAutopilot : Component
     {
         _request = Host.Services.GetOrAdd(() => new AutopilotRequest());
         _driver = GameObject.AddComponent<RouteDriver>();
-        _driver.GiveWayTag = TrafficPrefabs.Tag;
+        _driver.GiveWayTag = TrafficHalt.VehicleTag;
         _flight = GameObject.AddComponent<AutopilotFlight>();
         _sailing = GameObject.AddComponent<AutopilotSailing>();
     }

@@ -17,6 +17,9 @@ internal static class TrafficHalt
 {
     public const string PlayerTag = "Player";
 
+    /// <summary>The tag of every traffic vehicle's root; the autopilot gives way to what carries it.</summary>
+    public const string VehicleTag = "Traffic";
+
     public static void Stop(Component vehicle, Collider other, int parts)
     {
         if (!IsPlayers(other))

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Convoy.Game.Content.World;
+using Convoy.Game.World;
 
 namespace Convoy.Game.Tests.Content;
 

@@ -3,8 +3,8 @@ using Convoy.Runtime.Physics;
 using Xunit.Abstractions;
 
 using Convoy.Game.Content.Vehicles;
-using Convoy.Game.Content.World;
 using Convoy.Game.Platform;
+using Convoy.Game.World;
 
 namespace Convoy.Game.Tests.Vehicles;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Convoy.Game.Content.Data;
 using Convoy.Game.Content.Showcase;
 using Convoy.Game.Content.Traffic;
-using Convoy.Game.Content.World;
 using Convoy.Game.Platform.StandIns;
 using Convoy.Game.Tests.Content;
 using Convoy.Runtime.Core;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Convoy.Game.Content.Showcase;
-using Convoy.Game.Content.World;
 using Convoy.Game.Platform.StandIns;
+using Convoy.Game.World;
 using Convoy.Runtime.Core;
 using Convoy.Runtime.Scenes;
 

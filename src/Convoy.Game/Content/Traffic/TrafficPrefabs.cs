@@ -23,7 +23,7 @@ namespace Convoy.Game.Content.Traffic;
 /// </summary>
 public static class TrafficPrefabs
 {
-    public const string Tag = "Traffic";
+    public const string Tag = TrafficHalt.VehicleTag;
     public const string StopVolumeName = "StopVolume";
     public const float CarSpeed = 9f;
     public const float LorrySpeed = 7f;

@@ -3,6 +3,7 @@ using Convoy.Game.Content.Audio;
 using Convoy.Game.Content.Showcase;
 using Convoy.Game.Missions;
 using Convoy.Game.Platform.StandIns.Driving;
+using Convoy.Game.Vehicles;
 using Convoy.Game.Vehicles.Helicopter;
 using Convoy.Runtime.Audio;
 using Convoy.Runtime.Core;

@@ -1,6 +1,7 @@
 using Convoy.Game.Content.Data;
 using Convoy.Game.Content.Showcase;
 using Convoy.Game.Content.Terrain;
+using Convoy.Game.World;
 using Convoy.Runtime.Core;
 using Convoy.Runtime.Scenes;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Convoy.Game.World;
 
 namespace Convoy.Game.Content.World;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Convoy.Game.World;
 using Convoy.Runtime.Rendering;
 using static Convoy.Game.Content.Terrain.TerrainMath;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Convoy.Game.World;
 using static Convoy.Game.Content.Terrain.TerrainMath;
 
 namespace Convoy.Game.Content.World;

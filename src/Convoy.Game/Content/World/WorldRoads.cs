@@ -1,6 +1,7 @@
 using System.Numerics;
 using Convoy.Game.Content.Props;
 using Convoy.Game.Content.Showcase;
+using Convoy.Game.World;
 using Convoy.Runtime.Core;
 using Convoy.Runtime.Physics;
 using Convoy.Runtime.Rendering;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Convoy.Game.Content.Showcase;
+using Convoy.Game.Vehicles;
 using Convoy.Runtime.Core;
 using Convoy.Runtime.Physics;
 using Convoy.Runtime.Rendering;
@@ -62,7 +63,7 @@ public static class WorldWater
         volume.AddComponent(new BoxCollider
         {
             IsTrigger = true,
-            Layer = Vehicles.VehicleLayers.Water,
+            Layer = VehicleLayers.Water,
             Center = new Vector3(centre.X, top - VolumeHeight / 2f, centre.Y),
             Size = new Vector3(size.X, VolumeHeight, size.Y),
         });

@@ -1,4 +1,4 @@
-namespace Convoy.Game.Content.Vehicles;
+namespace Convoy.Game.Vehicles;
 
 /// <summary>Physics layers the vehicles use to keep apart what should not meet.</summary>
 public static class VehicleLayers

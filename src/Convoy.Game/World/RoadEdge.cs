@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Convoy.Game.Content.World;
+namespace Convoy.Game.World;
 
 /// <summary>
 /// A road between two nodes: its centre line as a polyline from <see cref="From"/>'s position to <see cref="To"/>'s,

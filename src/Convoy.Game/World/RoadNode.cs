@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Convoy.Game.Content.World;
+namespace Convoy.Game.World;
 
 /// <summary>A junction or an end of the road network.</summary>
 public sealed record RoadNode(int Id, string Name, Vector3 Position);

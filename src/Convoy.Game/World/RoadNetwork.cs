@@ -1,7 +1,7 @@
 using System.Numerics;
 using Convoy.Game.Platform;
 
-namespace Convoy.Game.Content.World;
+namespace Convoy.Game.World;
 
 /// <summary>
 /// Roads as a graph: named nodes joined by edges whose centre lines are polylines. Answers where the nearest road

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Convoy.Game.Content.World;
+namespace Convoy.Game.World;
 
 /// <summary>
 /// The nearest point of the road network to a position, measured on the ground plane: where it is, on which edge,
