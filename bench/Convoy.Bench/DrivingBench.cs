@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using Convoy.Game.Content.Showcase;
+using Convoy.Game.Content;
 using Convoy.Game.Content.Vehicles;
 using Convoy.Game.Platform;
 using Convoy.Runtime.Hosting;
@@ -36,7 +36,7 @@ public static class DrivingBench
         var ground = h.Host.CreateObject("Ground");
         ground.Transform.Position = new Vector3(0, -0.5f, 0);
         ground.AddComponent(new BoxCollider { Size = new Vector3(2000, 1, 2000) });
-        var assets = new ShowcaseAssets();
+        var assets = new GameAssets();
         for (var i = 0; i < cars; i++)
         {
             var jeep = JeepPrefab.Build(h.Host.ActiveScene, assets, "Jeep");

@@ -1,5 +1,5 @@
+using Convoy.Game.Content;
 using Convoy.Game.Content.Data;
-using Convoy.Game.Content.Showcase;
 using Convoy.Game.Content.World;
 using Convoy.Runtime.Hosting;
 
@@ -10,7 +10,7 @@ public sealed class GameWorldFixture : IDisposable
 {
     public GameWorldFixture()
     {
-        H.Host.Scenes.Register("world", scene => World = GameWorld.Build(scene, new ShowcaseAssets(), new PrefabLibrary()));
+        H.Host.Scenes.Register("world", scene => World = GameWorld.Build(scene, new GameAssets(), new PrefabLibrary()));
         H.Host.Scenes.LoadImmediately("world");
         H.Step();
     }

@@ -1,6 +1,6 @@
 using System.Numerics;
+using Convoy.Game.Content;
 using Convoy.Game.Content.Data;
-using Convoy.Game.Content.Showcase;
 using Convoy.Game.Content.World;
 using Convoy.Runtime.Core;
 using Convoy.Runtime.Physics;
@@ -239,7 +239,7 @@ public class GameWorldTests(GameWorldFixture f) : IClassFixture<GameWorldFixture
         File.WriteAllText(file, File.ReadAllText(GameWorld.DefaultWorldFile).Replace("\"prefab\": \"JailBlock\"", "\"prefab\": \"JailBlok\"", StringComparison.Ordinal));
         using var h = new Convoy.Runtime.Hosting.HeadlessHost();
         GameWorld? world = null;
-        h.Host.Scenes.Register("broken", scene => world = GameWorld.Build(scene, new ShowcaseAssets(), new PrefabLibrary(), worldFile: file));
+        h.Host.Scenes.Register("broken", scene => world = GameWorld.Build(scene, new GameAssets(), new PrefabLibrary(), worldFile: file));
         h.Host.Scenes.LoadImmediately("broken");
 
         var error = Assert.Single(world!.Errors);

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Convoy.Game.Content.Showcase;
+using Convoy.Game.Content;
 using Convoy.Game.Content.Vehicles;
 using Convoy.Game.Platform;
 using Convoy.Game.Platform.StandIns.Driving;
@@ -40,7 +40,7 @@ internal sealed class DrivingScene : IDisposable
     /// <summary>Builds the jeep at <paramref name="position"/> facing <paramref name="heading"/> degrees, released and settled.</summary>
     public CarController Jeep(Vector3 position = default, float heading = 0f, bool settle = true)
     {
-        var jeep = JeepPrefab.Build(H.Host.ActiveScene, new ShowcaseAssets(), "Jeep");
+        var jeep = JeepPrefab.Build(H.Host.ActiveScene, new GameAssets(), "Jeep");
         jeep.Transform.Position = position;
         jeep.Transform.EulerAnglesDegrees = new Vector3(0, heading, 0);
         jeep.GetComponent<Rigidbody>()!.IsKinematic = false;

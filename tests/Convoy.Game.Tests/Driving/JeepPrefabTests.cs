@@ -1,4 +1,4 @@
-using Convoy.Game.Content.Showcase;
+using Convoy.Game.Content;
 using Convoy.Game.Content.Vehicles;
 using Convoy.Game.Platform;
 using Convoy.Game.Platform.StandIns.Driving;
@@ -13,7 +13,7 @@ public sealed class JeepPrefabTests
     public void The_jeep_has_its_children_by_index_a_frozen_body_tagged_Player_and_a_tuned_car()
     {
         using var s = new DrivingScene();
-        var jeep = JeepPrefab.Build(s.H.Host.ActiveScene, new ShowcaseAssets(), "Jeep");
+        var jeep = JeepPrefab.Build(s.H.Host.ActiveScene, new GameAssets(), "Jeep");
         s.H.Step();
 
         Assert.Equal("Player", jeep.Tag);

@@ -1,6 +1,6 @@
 using System.Numerics;
+using Convoy.Game.Content;
 using Convoy.Game.Content.Props;
-using Convoy.Game.Content.Showcase;
 using Convoy.Runtime.Core;
 using Convoy.Runtime.Scenes;
 
@@ -25,7 +25,7 @@ public sealed class RoadsidePropTests
         var piece = s.H.Host.CreateObject(prop);
         piece.Transform.Position = new Vector3(across, -0.1f, 40f);
         piece.Transform.EulerAnglesDegrees = new Vector3(0, turn, 0);
-        Build(prop)(s.H.Host.ActiveScene, new ShowcaseAssets(), piece.Transform);
+        Build(prop)(s.H.Host.ActiveScene, new GameAssets(), piece.Transform);
         var car = s.Jeep();
 
         s.Input.Throttle = 1f;
@@ -46,10 +46,10 @@ public sealed class RoadsidePropTests
         using var s = new DrivingScene();
         var near = s.H.Host.CreateObject("Lamp post");
         near.Transform.Position = new Vector3(1.4f, -0.1f, 30f);
-        CivicKit.LampPost(s.H.Host.ActiveScene, new ShowcaseAssets(), near.Transform);
+        CivicKit.LampPost(s.H.Host.ActiveScene, new GameAssets(), near.Transform);
         var ahead = s.H.Host.CreateObject("Lamp post");
         ahead.Transform.Position = new Vector3(0f, -0.1f, 62f);
-        CivicKit.LampPost(s.H.Host.ActiveScene, new ShowcaseAssets(), ahead.Transform);
+        CivicKit.LampPost(s.H.Host.ActiveScene, new GameAssets(), ahead.Transform);
         var car = s.Jeep();
 
         s.Input.Throttle = 1f;
@@ -74,7 +74,7 @@ public sealed class RoadsidePropTests
         Assert.True(ahead.Transform.Up.Y > 0.999f);
     }
 
-    private static Action<Scene, ShowcaseAssets, Transform> Build(string prop) => prop switch
+    private static Action<Scene, GameAssets, Transform> Build(string prop) => prop switch
     {
         "fence" => CivicKit.Fence,
         "flag pole" => CivicKit.FlagPole,

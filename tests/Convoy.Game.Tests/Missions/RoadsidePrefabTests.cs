@@ -1,8 +1,8 @@
 using System.Numerics;
+using Convoy.Game.Content;
 using Convoy.Game.Content.Characters;
 using Convoy.Game.Content.Data;
 using Convoy.Game.Content.Gameplay;
-using Convoy.Game.Content.Showcase;
 using Convoy.Game.Missions;
 using Convoy.Runtime.Audio;
 using Convoy.Runtime.Core;
@@ -22,7 +22,7 @@ public sealed class RoadsidePrefabTests : IDisposable
     {
         _chase = _h.Host.CreateObject("VxMainCam").AddComponent<TestChaseCamera>();
         TriggerPrefabs.AddTo(_prefabs, _chase);
-        _prefabs.Register("Soldier", (s, root) => SoldierPrefab.BuildInto(s, new ShowcaseAssets(), root));
+        _prefabs.Register("Soldier", (s, root) => SoldierPrefab.BuildInto(s, new GameAssets(), root));
     }
 
     public void Dispose() => _h.Dispose();

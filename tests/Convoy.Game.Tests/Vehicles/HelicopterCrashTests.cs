@@ -1,5 +1,5 @@
 using System.Numerics;
-using Convoy.Game.Content.Showcase;
+using Convoy.Game.Content;
 using Convoy.Game.Content.Vehicles;
 using Convoy.Game.Missions;
 using Convoy.Game.Tests.Missions;
@@ -25,7 +25,7 @@ public sealed class HelicopterCrashTests
         ground.AddComponent(new BoxCollider { Size = new Vector3(300, 1, 300) });
         var root = m.Host.CreateObject("Helicopter");
         root.Transform.Position = Site + new Vector3(0, 2f, 0);
-        HelicopterPrefab.BuildInto(m.Host.ActiveScene, new ShowcaseAssets(), root);
+        HelicopterPrefab.BuildInto(m.Host.ActiveScene, new GameAssets(), root);
         return (m, root);
     }
 

@@ -1,6 +1,6 @@
 using System.Numerics;
+using Convoy.Game.Content;
 using Convoy.Game.Content.Data;
-using Convoy.Game.Content.Showcase;
 using Convoy.Game.Content.Vehicles;
 using Convoy.Game.Missions;
 using Convoy.Runtime.Physics;
@@ -25,7 +25,7 @@ public sealed class LoadingRampTests
             var parked = h.Host.CreateObject(carrier);
             parked.Transform.Position = new Vector3(0, 0, VehicleTrial.Start + 50f);
             var library = new PrefabLibrary();
-            VehiclePrefabs.Register(library, new ShowcaseAssets());
+            VehiclePrefabs.Register(library, new GameAssets());
             library.Build(carrier, h.Host.ActiveScene, parked);
         });
         var rig = trial.H.Host.Find(carrier)!;

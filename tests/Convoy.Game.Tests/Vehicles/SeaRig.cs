@@ -1,6 +1,6 @@
 using System.Numerics;
 using Convoy.Game.Autopilot;
-using Convoy.Game.Content.Showcase;
+using Convoy.Game.Content;
 using Convoy.Game.Content.Vehicles;
 using Convoy.Game.Vehicles;
 using Convoy.Runtime.Core;
@@ -23,7 +23,7 @@ internal sealed class SeaRig : IDisposable
         H = new HeadlessHost(new HeadlessOptions { FrameSeconds = 0.02 });
         var scene = H.Host.ActiveScene;
         Solid("SeaBed", new Vector3(0, BedTop - 5f, 0), new Vector3(2000, 10, 2000));
-        var assets = new ShowcaseAssets();
+        var assets = new GameAssets();
         Vessel = scene.CreateObject(submarine ? "Submarine" : "Ship");
         if (submarine)
         {

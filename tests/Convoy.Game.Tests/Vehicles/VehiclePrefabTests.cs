@@ -1,4 +1,5 @@
 using System.Numerics;
+using Convoy.Game.Content;
 using Convoy.Game.Content.Characters;
 using Convoy.Game.Content.Showcase;
 using Convoy.Game.Content.Vehicles;
@@ -92,7 +93,7 @@ public sealed class VehiclePrefabTests
             h.Host.Settings.SetInt(Convoy.Game.Shared.SettingsKeys.TruckSelected, v);
         }
 
-        var assets = new ShowcaseAssets();
+        var assets = new GameAssets();
         var truck = h.Host.CreateObject("Truck");
         TruckPrefab.BuildInto(h.Host.ActiveScene, assets, truck);
         h.Step();
@@ -129,7 +130,7 @@ public sealed class VehiclePrefabTests
         var prisoner = trial.H.Host.CreateObject("Prisoner");
         prisoner.Transform.Position = pivot.Position + new Vector3(12f, 0, 3f);
         prisoner.Transform.EulerAnglesDegrees = new Vector3(0, 90f, 0);
-        PrisonerPrefab.BuildInto(trial.H.Host.ActiveScene, new ShowcaseAssets(), prisoner);
+        PrisonerPrefab.BuildInto(trial.H.Host.ActiveScene, new GameAssets(), prisoner);
         trial.H.Step();
         prisoner.GetComponent<LookAt>()!.StartWalking();
         Assert.True(trial.H.RunUntil(() => !prisoner.ActiveSelf, 15), "the prisoner boards");

@@ -1,6 +1,6 @@
 using System.Numerics;
+using Convoy.Game.Content;
 using Convoy.Game.Content.Data;
-using Convoy.Game.Content.Showcase;
 using Convoy.Game.Content.Vehicles;
 using Convoy.Game.Platform;
 using Convoy.Game.Platform.StandIns.Driving;
@@ -29,7 +29,7 @@ internal sealed class VehicleTrial : IDisposable
         Input = H.Host.Services.GetOrAdd(() => new DrivingInput());
 
         Library = new PrefabLibrary();
-        VehiclePrefabs.Register(Library, new ShowcaseAssets());
+        VehiclePrefabs.Register(Library, new GameAssets());
         Root = H.Host.CreateObject(prefab);
         Root.Transform.Position = new Vector3(0, 0, Start);
         Library.Build(prefab, H.Host.ActiveScene, Root);

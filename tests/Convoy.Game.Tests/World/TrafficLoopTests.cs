@@ -1,6 +1,6 @@
 using System.Numerics;
+using Convoy.Game.Content;
 using Convoy.Game.Content.Data;
-using Convoy.Game.Content.Showcase;
 using Convoy.Game.Content.Traffic;
 using Convoy.Game.Platform.StandIns;
 using Convoy.Game.Tests.Content;
@@ -18,7 +18,7 @@ public class TrafficLoopTests(GameWorldFixture f) : IClassFixture<GameWorldFixtu
     ];
 
     private GameObject Traffic() =>
-        f.H.Host.Find(TrafficLoops.RootName) ?? TrafficLoops.Build(f.H.Host.Scenes.Active, new ShowcaseAssets(), f.World.Roads, f.World.Root.Transform);
+        f.H.Host.Find(TrafficLoops.RootName) ?? TrafficLoops.Build(f.H.Host.Scenes.Active, new GameAssets(), f.World.Roads, f.World.Root.Transform);
 
     private Vector3 Mark(string path) =>
         ObjectPaths.Find(f.H.Host.Scenes.Active, f.World.Root, "Places/" + path, out var problem)?.Transform.Position ?? throw new Xunit.Sdk.XunitException(problem);

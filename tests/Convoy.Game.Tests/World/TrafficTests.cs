@@ -1,5 +1,5 @@
 using System.Numerics;
-using Convoy.Game.Content.Showcase;
+using Convoy.Game.Content;
 using Convoy.Game.Content.Traffic;
 using Convoy.Game.Platform.StandIns;
 using Convoy.Runtime.Animation;
@@ -11,7 +11,7 @@ namespace Convoy.Game.Tests.World;
 
 public sealed class TrafficTests : IDisposable
 {
-    private static readonly ShowcaseAssets Assets = new();
+    private static readonly GameAssets Assets = new();
     private readonly HeadlessHost _h = new(new HeadlessOptions { FrameSeconds = 0.02 });
 
     public void Dispose() => _h.Dispose();

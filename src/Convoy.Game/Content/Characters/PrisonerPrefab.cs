@@ -1,5 +1,4 @@
 using System.Numerics;
-using Convoy.Game.Content.Showcase;
 using Convoy.Game.Missions;
 using Convoy.Runtime.Animation;
 using Convoy.Runtime.Core;
@@ -26,7 +25,7 @@ public static class PrisonerPrefab
     private static readonly Material Hair = new("Hair") { Color = new Color(0.12f, 0.09f, 0.07f) };
     private static readonly Material Boots = new("Boots") { Color = new Color(0.1f, 0.09f, 0.08f) };
 
-    public static void BuildInto(Scene scene, ShowcaseAssets assets, GameObject root)
+    public static void BuildInto(Scene scene, GameAssets assets, GameObject root)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(assets);
@@ -36,10 +35,10 @@ public static class PrisonerPrefab
         var a = assets;
         var (suit, skin, hair, boots) = (Suit, Skin, Hair, Boots);
 
-        ShowcaseAssets.Part(scene, t, "Torso", a.Box, suit, new(0, 1.22f, 0), new(0.46f, 0.62f, 0.26f));
-        ShowcaseAssets.Part(scene, t, "Head", a.Blob, skin, new(0, 1.72f, 0.01f), new(0.24f, 0.28f, 0.26f));
-        ShowcaseAssets.Part(scene, t, "Hair", a.Blob, hair, new(0, 1.81f, -0.02f), new(0.25f, 0.14f, 0.25f));
-        ShowcaseAssets.Part(scene, t, "Cuffs", a.Box, a.DarkMetal, new(0, 1.0f, 0.18f), new(0.2f, 0.06f, 0.08f));
+        GameAssets.Part(scene, t, "Torso", a.Box, suit, new(0, 1.22f, 0), new(0.46f, 0.62f, 0.26f));
+        GameAssets.Part(scene, t, "Head", a.Blob, skin, new(0, 1.72f, 0.01f), new(0.24f, 0.28f, 0.26f));
+        GameAssets.Part(scene, t, "Hair", a.Blob, hair, new(0, 1.81f, -0.02f), new(0.25f, 0.14f, 0.25f));
+        GameAssets.Part(scene, t, "Cuffs", a.Box, a.DarkMetal, new(0, 1.0f, 0.18f), new(0.2f, 0.06f, 0.08f));
         Limb(scene, t, "HipL", new(-0.12f, 0.92f, 0), a.Box, suit, boots, 0.9f);
         Limb(scene, t, "HipR", new(0.12f, 0.92f, 0), a.Box, suit, boots, 0.9f);
         Limb(scene, t, "ShoulderL", new(-0.3f, 1.5f, 0), a.Box, suit, skin, 0.6f);
@@ -57,8 +56,8 @@ public static class PrisonerPrefab
         var joint = scene.CreateObject(name, body).Transform;
         joint.LocalPosition = pivot;
         var width = length > 0.7f ? 0.18f : 0.14f;
-        ShowcaseAssets.Part(scene, joint, "Upper", box, cloth, new(0, -length * 0.45f, 0), new(width, length * 0.9f, width));
-        ShowcaseAssets.Part(scene, joint, "End", box, end, new(0, -length * 0.95f, length > 0.7f ? 0.05f : 0f), new(width, length * 0.12f, width * (length > 0.7f ? 1.6f : 1f)));
+        GameAssets.Part(scene, joint, "Upper", box, cloth, new(0, -length * 0.45f, 0), new(width, length * 0.9f, width));
+        GameAssets.Part(scene, joint, "End", box, end, new(0, -length * 0.95f, length > 0.7f ? 0.05f : 0f), new(width, length * 0.12f, width * (length > 0.7f ? 1.6f : 1f)));
     }
 
     private static AnimatorController WalkController()

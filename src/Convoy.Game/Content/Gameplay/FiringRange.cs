@@ -1,5 +1,4 @@
 using System.Numerics;
-using Convoy.Game.Content.Showcase;
 using Convoy.Game.Content.World;
 using Convoy.Game.World;
 using Convoy.Runtime.Core;
@@ -26,7 +25,7 @@ public static class FiringRange
     private static readonly Material Shell = new("Mortar shell", ShaderKind.Lit) { Color = new Color(0.25f, 0.3f, 0.18f) };
     private static readonly Material MissilePaint = new("Missile", ShaderKind.Lit) { Color = new Color(0.9f, 0.9f, 0.88f) };
 
-    public static GameObject Build(Scene scene, ShowcaseAssets assets, WorldGround ground)
+    public static GameObject Build(Scene scene, GameAssets assets, WorldGround ground)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(assets);
@@ -40,8 +39,8 @@ public static class FiringRange
                 var z = k * GridSpacing;
                 var board = scene.CreateObject($"Board{i + 1}{k + 1}", root.Transform);
                 board.Transform.Position = new Vector3(x, ground.HeightAt(x, z), z);
-                ShowcaseAssets.Part(scene, board.Transform, "Face", assets.Cylinder, Board, new Vector3(0, 0.05f, 0), new Vector3(3f, 0.1f, 3f));
-                ShowcaseAssets.Part(scene, board.Transform, "Bull", assets.Cylinder, Red, new Vector3(0, 0.08f, 0), new Vector3(1f, 0.1f, 1f));
+                GameAssets.Part(scene, board.Transform, "Face", assets.Cylinder, Board, new Vector3(0, 0.05f, 0), new Vector3(3f, 0.1f, 3f));
+                GameAssets.Part(scene, board.Transform, "Bull", assets.Cylinder, Red, new Vector3(0, 0.08f, 0), new Vector3(1f, 0.1f, 1f));
             }
         }
 
@@ -49,7 +48,7 @@ public static class FiringRange
         var bullseye = scene.CreateObject("Bullseye", root.Transform);
         var shell = scene.CreateObject("MortarShell", root.Transform, active: false);
         shell.Transform.Position = new Vector3(0f, ground.HeightAt(0f, 0f) + 1f, 0f);
-        ShowcaseAssets.Part(scene, shell.Transform, "Body", assets.Blob, Shell, Vector3.Zero, new Vector3(0.6f));
+        GameAssets.Part(scene, shell.Transform, "Body", assets.Blob, Shell, Vector3.Zero, new Vector3(0.6f));
         shell.AddComponent(new Rigidbody { Mass = 8f });
         shell.AddComponent(new SphereCollider { Radius = 0.3f });
         shell.AddComponent(new Launcher { _bullseye = bullseye.Transform, _targetRange = GridSpacing, _angle = 45f });
@@ -57,8 +56,8 @@ public static class FiringRange
 
         var drone = scene.CreateObject("TargetDrone", root.Transform, active: false);
         var centre = new Vector3(0f, ground.HeightAt(0f, 0f) + 38f, 0f);
-        ShowcaseAssets.Part(scene, drone.Transform, "Hull", assets.Box, Red, Vector3.Zero, new Vector3(1.2f, 0.5f, 2.4f));
-        ShowcaseAssets.Part(scene, drone.Transform, "Wing", assets.Box, Board, Vector3.Zero, new Vector3(4f, 0.12f, 0.8f));
+        GameAssets.Part(scene, drone.Transform, "Hull", assets.Box, Red, Vector3.Zero, new Vector3(1.2f, 0.5f, 2.4f));
+        GameAssets.Part(scene, drone.Transform, "Wing", assets.Box, Board, Vector3.Zero, new Vector3(4f, 0.12f, 0.8f));
         drone.AddComponent(new Rigidbody { IsKinematic = true });
         drone.AddComponent(new SphereCollider { Radius = 1.6f });
         drone.AddComponent(new DroneCircuit { Centre = centre, Radius = 34f, Speed = 10f });
@@ -67,7 +66,7 @@ public static class FiringRange
         var rail = scene.CreateObject("MissileRail", root.Transform);
         var railAt = new Vector3(0f, 0f, -44f);
         rail.Transform.Position = railAt with { Y = ground.HeightAt(railAt.X, railAt.Z) };
-        ShowcaseAssets.Part(scene, rail.Transform, "Stand", assets.Box, Shell, new Vector3(0, 0.5f, 0), new Vector3(2.6f, 1f, 1.6f));
+        GameAssets.Part(scene, rail.Transform, "Stand", assets.Box, Shell, new Vector3(0, 0.5f, 0), new Vector3(2.6f, 1f, 1.6f));
         rail.AddComponent(new MissileRange { Target = drone.Transform, Body = assets.Cylinder, Paint = MissilePaint });
         return root;
     }

@@ -4,7 +4,6 @@ using Convoy.Game.Content.Audio;
 using Convoy.Game.Content.Characters;
 using Convoy.Game.Content.Climate;
 using Convoy.Game.Content.Data;
-using Convoy.Game.Content.Showcase;
 using Convoy.Game.Content.Traffic;
 using Convoy.Game.Content.Vehicles;
 using Convoy.Game.Content.World;
@@ -46,7 +45,7 @@ public static class GameplayScene
     private static void Build(Scene scene, LevelCatalog catalog)
     {
         var levelsFolder = catalog.Folder;
-        var assets = new ShowcaseAssets();
+        var assets = new GameAssets();
         var prefabs = new PrefabLibrary();
         VehiclePrefabs.Register(prefabs, assets);
         prefabs.Register("Prisoner", (s, root) => PrisonerPrefab.BuildInto(s, assets, root));

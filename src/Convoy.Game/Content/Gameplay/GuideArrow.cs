@@ -1,5 +1,4 @@
 using System.Numerics;
-using Convoy.Game.Content.Showcase;
 using Convoy.Game.Platform.StandIns.Driving;
 using Convoy.Game.World;
 using Convoy.Runtime.Core;
@@ -21,7 +20,7 @@ public static class GuideArrow
     private static readonly Material Paint = new("Guide arrow", ShaderKind.Unlit) { Color = new Color(0.35f, 1f, 0.45f) };
     private static readonly Material Edge = new("Guide arrow edge", ShaderKind.Unlit) { Color = new Color(0.05f, 0.25f, 0.08f) };
 
-    public static GameObject Build(Scene scene, ShowcaseAssets assets, Transform camera)
+    public static GameObject Build(Scene scene, GameAssets assets, Transform camera)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(assets);
@@ -31,9 +30,9 @@ public static class GuideArrow
         arrow.AddComponent<Arrowm>();
         var pointer = scene.CreateObject(PointerName, arrow.Transform);
         pointer.AddComponent<LookAtArrow>();
-        var shaft = ShowcaseAssets.Part(scene, pointer.Transform, "Shaft", assets.Box, Paint, new(0, 0, -0.35f), new(0.28f, 0.16f, 0.9f));
-        var head = ShowcaseAssets.Part(scene, pointer.Transform, "Head", assets.Cone, Paint, new(0, 0, 0.35f), new(0.8f, 0.55f, 0.22f), new(90f, 0, 0));
-        var rim = ShowcaseAssets.Part(scene, pointer.Transform, "Rim", assets.Box, Edge, new(0, -0.06f, -0.35f), new(0.36f, 0.06f, 0.98f));
+        var shaft = GameAssets.Part(scene, pointer.Transform, "Shaft", assets.Box, Paint, new(0, 0, -0.35f), new(0.28f, 0.16f, 0.9f));
+        var head = GameAssets.Part(scene, pointer.Transform, "Head", assets.Cone, Paint, new(0, 0, 0.35f), new(0.8f, 0.55f, 0.22f), new(90f, 0, 0));
+        var rim = GameAssets.Part(scene, pointer.Transform, "Rim", assets.Box, Edge, new(0, -0.06f, -0.35f), new(0.36f, 0.06f, 0.98f));
         foreach (var part in new[] { shaft, head, rim })
         {
             part.GetComponent<MeshRenderer>()!.CastShadows = false;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Convoy.Game.Content.Showcase;
 using Convoy.Runtime.Core;
 using Convoy.Runtime.Physics;
 using Convoy.Runtime.Rendering;
@@ -37,14 +36,14 @@ public static class ParkingSpotPrefab
 
     private static readonly Material Float = new("Berth float") { Color = new Color(0.95f, 0.45f, 0.1f) };
 
-    public static void BuildInto(Scene scene, ShowcaseAssets assets, GameObject root) => BuildInto(scene, assets, root, Width, Length);
+    public static void BuildInto(Scene scene, GameAssets assets, GameObject root) => BuildInto(scene, assets, root, Width, Length);
 
     /// <summary>
     /// A berth marked out on the sea by four floats and a curtain rising from the water. Its trigger volume is the
     /// berth's middle, from the sea bed to above the surface: a ship on the water and a submarine down below both
     /// count once their hull lies over it, and a bow just nosing past the floats does not.
     /// </summary>
-    public static void BuildSeaInto(Scene scene, ShowcaseAssets assets, GameObject root)
+    public static void BuildSeaInto(Scene scene, GameAssets assets, GameObject root)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(assets);
@@ -59,12 +58,12 @@ public static class ParkingSpotPrefab
         {
             foreach (var z in (ReadOnlySpan<float>)[-SeaLength / 2, SeaLength / 2])
             {
-                ShowcaseAssets.Part(scene, marks, "Float", assets.Cylinder, Float, new(x, 0.3f, z), new(0.9f, 1.6f, 0.9f));
-                ShowcaseAssets.Part(scene, marks, "Light", assets.Box, Paint, new(x, 1.25f, z), new(0.3f, 0.3f, 0.3f));
+                GameAssets.Part(scene, marks, "Float", assets.Cylinder, Float, new(x, 0.3f, z), new(0.9f, 1.6f, 0.9f));
+                GameAssets.Part(scene, marks, "Light", assets.Box, Paint, new(x, 1.25f, z), new(0.3f, 0.3f, 0.3f));
             }
         }
 
-        ShowcaseAssets.Part(scene, marks, "Curtain", assets.Box, Curtain, new(0, 1.5f, 0), new(SeaWidth, 3f, SeaLength));
+        GameAssets.Part(scene, marks, "Curtain", assets.Box, Curtain, new(0, 1.5f, 0), new(SeaWidth, 3f, SeaLength));
         foreach (var part in marks.Children)
         {
             if (part.GameObject.GetComponent<MeshRenderer>() is { } renderer)
@@ -81,10 +80,10 @@ public static class ParkingSpotPrefab
         });
     }
 
-    public static void BuildLargeInto(Scene scene, ShowcaseAssets assets, GameObject root) =>
+    public static void BuildLargeInto(Scene scene, GameAssets assets, GameObject root) =>
         BuildInto(scene, assets, root, LargeWidth, LargeLength);
 
-    private static void BuildInto(Scene scene, ShowcaseAssets assets, GameObject root, float width, float length)
+    private static void BuildInto(Scene scene, GameAssets assets, GameObject root, float width, float length)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(assets);
@@ -98,11 +97,11 @@ public static class ParkingSpotPrefab
         const float line = 0.22f;
         const float y = 0.06f;
         var marks = scene.CreateObject("Marks", t).Transform;
-        ShowcaseAssets.Part(scene, marks, "Left", assets.Box, Paint, new(-width / 2, y, 0), new(line, 0.04f, length));
-        ShowcaseAssets.Part(scene, marks, "Right", assets.Box, Paint, new(width / 2, y, 0), new(line, 0.04f, length));
-        ShowcaseAssets.Part(scene, marks, "Front", assets.Box, Paint, new(0, y, length / 2), new(width + line, 0.04f, line));
-        ShowcaseAssets.Part(scene, marks, "Back", assets.Box, Paint, new(0, y, -length / 2), new(width + line, 0.04f, line));
-        ShowcaseAssets.Part(scene, marks, "Curtain", assets.Box, Curtain, new(0, 1.2f, 0), new(width, 2.4f, length));
+        GameAssets.Part(scene, marks, "Left", assets.Box, Paint, new(-width / 2, y, 0), new(line, 0.04f, length));
+        GameAssets.Part(scene, marks, "Right", assets.Box, Paint, new(width / 2, y, 0), new(line, 0.04f, length));
+        GameAssets.Part(scene, marks, "Front", assets.Box, Paint, new(0, y, length / 2), new(width + line, 0.04f, line));
+        GameAssets.Part(scene, marks, "Back", assets.Box, Paint, new(0, y, -length / 2), new(width + line, 0.04f, line));
+        GameAssets.Part(scene, marks, "Curtain", assets.Box, Curtain, new(0, 1.2f, 0), new(width, 2.4f, length));
         foreach (var part in marks.Children)
         {
             if (part.GameObject.GetComponent<MeshRenderer>() is { } renderer)

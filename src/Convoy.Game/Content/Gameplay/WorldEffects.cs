@@ -1,5 +1,4 @@
 using System.Numerics;
-using Convoy.Game.Content.Showcase;
 using Convoy.Game.Content.Textures;
 using Convoy.Game.Content.World;
 using Convoy.Game.World;
@@ -18,7 +17,7 @@ public static class WorldEffects
     private static readonly Material DishPaint = new("Radar dish", ShaderKind.Lit) { Color = new Color(0.82f, 0.84f, 0.86f) };
     private static readonly Material Mast = new("Radar mast", ShaderKind.Lit) { Color = new Color(0.3f, 0.33f, 0.3f) };
 
-    public static void Build(Scene scene, ShowcaseAssets assets, GameWorld world)
+    public static void Build(Scene scene, GameAssets assets, GameWorld world)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(assets);
@@ -58,18 +57,18 @@ public static class WorldEffects
     }
 
     /// <summary>A mast with a dish on a spinning head; the head lies z-up, as the spin expects.</summary>
-    private static void RadarDish(Scene scene, ShowcaseAssets assets, Transform parent, Vector3 at)
+    private static void RadarDish(Scene scene, GameAssets assets, Transform parent, Vector3 at)
     {
         var mast = scene.CreateObject("RadarMast", parent);
         mast.Transform.Position = at;
-        ShowcaseAssets.SolidPart(scene, mast.Transform, "Pole", assets.Cylinder, Mast, new Vector3(0, 4f, 0), new Vector3(0.5f, 8f, 0.5f));
+        GameAssets.SolidPart(scene, mast.Transform, "Pole", assets.Cylinder, Mast, new Vector3(0, 4f, 0), new Vector3(0.5f, 8f, 0.5f));
         var head = scene.CreateObject("DishHead", mast.Transform);
         head.Transform.Position = at + new Vector3(0f, 8.4f, 0f);
         head.AddComponent<rotatingyaxis>();
 
         // In the head's own axes z is up and the dish looks along −y.
-        ShowcaseAssets.Part(scene, head.Transform, "Dish", assets.Cylinder, DishPaint, new Vector3(0, -0.3f, 0.9f), new Vector3(3.2f, 0.25f, 1.8f), new Vector3(-15f, 0f, 0f));
-        ShowcaseAssets.Part(scene, head.Transform, "Feed", assets.Box, Mast, new Vector3(0, -1.1f, 0.9f), new Vector3(0.15f, 1.4f, 0.15f));
-        ShowcaseAssets.Part(scene, head.Transform, "Hub", assets.Box, Mast, new Vector3(0, 0, 0.2f), new Vector3(0.6f, 0.6f, 0.6f));
+        GameAssets.Part(scene, head.Transform, "Dish", assets.Cylinder, DishPaint, new Vector3(0, -0.3f, 0.9f), new Vector3(3.2f, 0.25f, 1.8f), new Vector3(-15f, 0f, 0f));
+        GameAssets.Part(scene, head.Transform, "Feed", assets.Box, Mast, new Vector3(0, -1.1f, 0.9f), new Vector3(0.15f, 1.4f, 0.15f));
+        GameAssets.Part(scene, head.Transform, "Hub", assets.Box, Mast, new Vector3(0, 0, 0.2f), new Vector3(0.6f, 0.6f, 0.6f));
     }
 }

@@ -58,7 +58,7 @@ public static class VehicleSelectionScreen
 
     private static Camera BuildShowroom(Scene scene, GameObject showroom, test controller)
     {
-        var assets = new ShowcaseAssets();
+        var assets = new GameAssets();
         var apron = new Material("Apron") { Color = new Color(0.38f, 0.39f, 0.38f) };
         var deck = new Material("Turntable deck") { Color = new Color(0.16f, 0.17f, 0.18f) };
         var stripe = new Material("Turntable rim") { Color = new Color(0.78f, 0.62f, 0.16f) };
@@ -69,8 +69,8 @@ public static class VehicleSelectionScreen
         var table = scene.CreateObject("Turntable", showroom.Transform);
         table.AddComponent<Turntable>();
         table.Transform.LocalEulerAngles = new Vector3(0, 35f, 0);
-        ShowcaseAssets.Part(scene, table.Transform, "Rim", assets.Cylinder, stripe, new Vector3(0, 0.12f, 0), new Vector3(12.6f, 0.24f, 12.6f));
-        ShowcaseAssets.Part(scene, table.Transform, "Deck", assets.Cylinder, deck, new Vector3(0, 0.16f, 0), new Vector3(12f, 0.32f, 12f));
+        GameAssets.Part(scene, table.Transform, "Rim", assets.Cylinder, stripe, new Vector3(0, 0.12f, 0), new Vector3(12.6f, 0.24f, 12.6f));
+        GameAssets.Part(scene, table.Transform, "Deck", assets.Cylinder, deck, new Vector3(0, 0.16f, 0), new Vector3(12f, 0.32f, 12f));
 
         var display = scene.CreateObject("Display", table.Transform);
         display.Transform.LocalPosition = new Vector3(0, 0.32f, 0);

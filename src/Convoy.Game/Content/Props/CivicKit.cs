@@ -1,5 +1,4 @@
 using System.Numerics;
-using Convoy.Game.Content.Showcase;
 using Convoy.Game.Missions;
 using Convoy.Runtime.Animation;
 using Convoy.Runtime.Core;
@@ -15,7 +14,7 @@ namespace Convoy.Game.Content.Props;
 public static class CivicKit
 {
     /// <summary>A two-storey 16 × 10 m station with a blue band, a sign over the glass door and a flat roof.</summary>
-    public static void PoliceStation(Scene scene, ShowcaseAssets a, Transform at)
+    public static void PoliceStation(Scene scene, GameAssets a, Transform at)
     {
         ArgumentNullException.ThrowIfNull(a);
         Solid(scene, at, "Block", a.Box, a.Wall, new(0, 3.5f, 0), new(16f, 7f, 10f));
@@ -41,7 +40,7 @@ public static class CivicKit
     }
 
     /// <summary>A 40 × 10 m cell block of bare concrete with rows of barred windows on its +Z side.</summary>
-    public static void JailBlock(Scene scene, ShowcaseAssets a, Transform at)
+    public static void JailBlock(Scene scene, GameAssets a, Transform at)
     {
         ArgumentNullException.ThrowIfNull(a);
         Solid(scene, at, "Block", a.Box, a.Concrete, new(0, 4f, 0), new(40f, 8f, 10f));
@@ -60,7 +59,7 @@ public static class CivicKit
     }
 
     /// <summary>A wall 10 m along X, 4 m high, with a coping; stretch it with the object's X scale.</summary>
-    public static void Wall(Scene scene, ShowcaseAssets a, Transform at)
+    public static void Wall(Scene scene, GameAssets a, Transform at)
     {
         ArgumentNullException.ThrowIfNull(a);
         Solid(scene, at, "Wall", a.Box, a.Concrete, new(0, 2f, 0), new(10f, 4f, 0.6f));
@@ -68,7 +67,7 @@ public static class CivicKit
     }
 
     /// <summary>A 12 m gateway: two pillars and a barred gate, "Barrier", that an opened gate switches off.</summary>
-    public static void Gate(Scene scene, ShowcaseAssets a, Transform at)
+    public static void Gate(Scene scene, GameAssets a, Transform at)
     {
         ArgumentNullException.ThrowIfNull(a);
         ArgumentNullException.ThrowIfNull(scene);
@@ -91,7 +90,7 @@ public static class CivicKit
     }
 
     /// <summary>A raised wooden stand, 8 × 5 m with its deck 1.2 m up, steps at +Z and a rail round the back.</summary>
-    public static void Stand(Scene scene, ShowcaseAssets a, Transform at)
+    public static void Stand(Scene scene, GameAssets a, Transform at)
     {
         ArgumentNullException.ThrowIfNull(a);
         Solid(scene, at, "Base", a.Box, a.Concrete, new(0, 0.5f, 0), new(8f, 1f, 5f));
@@ -108,7 +107,7 @@ public static class CivicKit
     }
 
     /// <summary>A wooden fence 10 m along X: five posts and two rails, a <see cref="LightProp"/> a vehicle knocks down.</summary>
-    public static void Fence(Scene scene, ShowcaseAssets a, Transform at)
+    public static void Fence(Scene scene, GameAssets a, Transform at)
     {
         ArgumentNullException.ThrowIfNull(a);
         ArgumentNullException.ThrowIfNull(at);
@@ -123,7 +122,7 @@ public static class CivicKit
     }
 
     /// <summary>A 7 m street lamp whose arm reaches out over +Z, a <see cref="LightProp"/> a vehicle knocks over.</summary>
-    public static void LampPost(Scene scene, ShowcaseAssets a, Transform at)
+    public static void LampPost(Scene scene, GameAssets a, Transform at)
     {
         ArgumentNullException.ThrowIfNull(a);
         ArgumentNullException.ThrowIfNull(at);
@@ -134,7 +133,7 @@ public static class CivicKit
     }
 
     /// <summary>A painted bay 4 m wide (X) and 12 m long (Z) for one vehicle, with a sign at its front left corner.</summary>
-    public static void ParkingBay(Scene scene, ShowcaseAssets a, Transform at)
+    public static void ParkingBay(Scene scene, GameAssets a, Transform at)
     {
         ArgumentNullException.ThrowIfNull(a);
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
@@ -148,7 +147,7 @@ public static class CivicKit
     }
 
     /// <summary>A round concrete pad of 18 m with a yellow ring and a painted H.</summary>
-    public static void Helipad(Scene scene, ShowcaseAssets a, Transform at)
+    public static void Helipad(Scene scene, GameAssets a, Transform at)
     {
         ArgumentNullException.ThrowIfNull(a);
         Part(scene, at, "Pad", a.Cylinder, a.Concrete, new(0, 0.1f, 0), new(18f, 0.3f, 18f));
@@ -160,7 +159,7 @@ public static class CivicKit
     }
 
     /// <summary>A 6 m shipping container along Z.</summary>
-    public static void Container(Scene scene, ShowcaseAssets a, Transform at, bool blue)
+    public static void Container(Scene scene, GameAssets a, Transform at, bool blue)
     {
         ArgumentNullException.ThrowIfNull(a);
         Solid(scene, at, "Container", a.Box, blue ? a.ContainerBlue : a.ContainerRed, new(0, 1.3f, 0), new(2.44f, 2.6f, 6f));
@@ -168,7 +167,7 @@ public static class CivicKit
     }
 
     /// <summary>A 24 × 16 m shed with a ridge roof and a big door on +Z.</summary>
-    public static void Warehouse(Scene scene, ShowcaseAssets a, Transform at)
+    public static void Warehouse(Scene scene, GameAssets a, Transform at)
     {
         ArgumentNullException.ThrowIfNull(a);
         Solid(scene, at, "Walls", a.Box, a.Wall, new(0, 3.5f, 0), new(24f, 7f, 16f));
@@ -177,7 +176,7 @@ public static class CivicKit
     }
 
     /// <summary>A yellow gantry crane on four legs, its boom reaching out over +Z.</summary>
-    public static void Crane(Scene scene, ShowcaseAssets a, Transform at)
+    public static void Crane(Scene scene, GameAssets a, Transform at)
     {
         ArgumentNullException.ThrowIfNull(a);
         for (var i = 0; i < 4; i++)
@@ -194,11 +193,11 @@ public static class CivicKit
     }
 
     /// <summary>A quay block 40 m along X and 20 m deep, its sea edge at +Z with bollards; its deck is at the origin.</summary>
-    public static void Quay(Scene scene, ShowcaseAssets a, Transform at)
+    public static void Quay(Scene scene, GameAssets a, Transform at)
     {
         ArgumentNullException.ThrowIfNull(a);
         // Vehicles drive on the quay's deck: it is ground.
-        ShowcaseAssets.SolidPart(scene, at, "Quay", a.Box, a.Concrete, new(0, -3f, 0), new(40f, 6f, 20f)).Tag = World.GameWorld.GroundTag;
+        GameAssets.SolidPart(scene, at, "Quay", a.Box, a.Concrete, new(0, -3f, 0), new(40f, 6f, 20f)).Tag = World.GameWorld.GroundTag;
         for (var i = 0; i < 4; i++)
         {
             Solid(scene, at, "Bollard", a.Cylinder, a.DarkMetal, new(-15f + i * 10f, 0.35f, 9.2f), new(0.5f, 0.7f, 0.5f));
@@ -211,7 +210,7 @@ public static class CivicKit
     /// A checkpoint: a guard hut beside the road (at −X) and a striped boom, "Barrier", down across +X. The barrier's
     /// clip player has "CheckpostAnim" (swing up) and "ChekpostCloseAnim" (swing down) for a <see cref="CheckpostTrigger"/>.
     /// </summary>
-    public static void Checkpost(Scene scene, ShowcaseAssets a, Transform at)
+    public static void Checkpost(Scene scene, GameAssets a, Transform at)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(a);
@@ -247,7 +246,7 @@ public static class CivicKit
         new AnimationClip(name).SetCurve("", CurveTarget.LocalEulerAngles, new Keyframe(0, 0, 0, from), new Keyframe(BoomSeconds, 0, 0, to));
 
     /// <summary>A farm house (see <see cref="PropKit.FarmHouse"/>) with a fenced paddock of 20 × 20 m on its +X side.</summary>
-    public static void Farm(Scene scene, ShowcaseAssets a, Transform at)
+    public static void Farm(Scene scene, GameAssets a, Transform at)
     {
         ArgumentNullException.ThrowIfNull(scene);
         PropKit.FarmHouse(scene, a, at);
@@ -260,7 +259,7 @@ public static class CivicKit
     }
 
     /// <summary>A 9 m flag pole with a flag, a <see cref="LightProp"/> a vehicle knocks over.</summary>
-    public static void FlagPole(Scene scene, ShowcaseAssets a, Transform at)
+    public static void FlagPole(Scene scene, GameAssets a, Transform at)
     {
         ArgumentNullException.ThrowIfNull(a);
         ArgumentNullException.ThrowIfNull(at);
@@ -277,8 +276,8 @@ public static class CivicKit
     }
 
     private static void Solid(Scene scene, Transform at, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale) =>
-        ShowcaseAssets.SolidPart(scene, at, name, mesh, material, position, scale);
+        GameAssets.SolidPart(scene, at, name, mesh, material, position, scale);
 
     private static void Part(Scene scene, Transform at, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale, Vector3 turn = default) =>
-        ShowcaseAssets.Part(scene, at, name, mesh, material, position, scale, turn);
+        GameAssets.Part(scene, at, name, mesh, material, position, scale, turn);
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Convoy.Game.Content.Showcase;
 using Convoy.Runtime.Core;
 using Convoy.Runtime.Rendering;
 using Convoy.Runtime.Scenes;
@@ -16,7 +15,7 @@ public static class HarbourKit
     private static readonly Material BuoyRed = new("Buoy red") { Color = new Color(0.78f, 0.12f, 0.08f) };
 
     /// <summary>A 7 m fishing boat: hull, wheelhouse, mast and a net boom.</summary>
-    public static void FishingBoat(Scene scene, ShowcaseAssets a, Transform at)
+    public static void FishingBoat(Scene scene, GameAssets a, Transform at)
     {
         ArgumentNullException.ThrowIfNull(a);
         Part(scene, at, "Hull", a.Box, Hull, new(0, 0.1f, 0), new(2.4f, 1.2f, 6.2f));
@@ -32,7 +31,7 @@ public static class HarbourKit
     }
 
     /// <summary>A channel buoy: a red float with a cage and a lamp on top.</summary>
-    public static void Buoy(Scene scene, ShowcaseAssets a, Transform at)
+    public static void Buoy(Scene scene, GameAssets a, Transform at)
     {
         ArgumentNullException.ThrowIfNull(a);
         Part(scene, at, "Float", a.Cylinder, BuoyRed, new(0, 0.1f, 0), new(1.4f, 1.2f, 1.4f));
@@ -42,5 +41,5 @@ public static class HarbourKit
     }
 
     private static void Part(Scene scene, Transform at, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale, Vector3 turn = default) =>
-        ShowcaseAssets.Part(scene, at, name, mesh, material, position, scale, turn);
+        GameAssets.Part(scene, at, name, mesh, material, position, scale, turn);
 }

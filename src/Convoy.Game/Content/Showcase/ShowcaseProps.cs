@@ -20,7 +20,7 @@ public static class ShowcaseProps
     /// <summary>The middle of the base's yard, level with the road beside it; the terrain is flattened around it.</summary>
     public static Vector3 BaseCentre => ShowcaseRoad.Point(BaseZ) + ShowcaseRoad.Right(BaseZ) * -26f;
 
-    public static void Build(Scene scene, ShowcaseAssets a, Transform parent)
+    public static void Build(Scene scene, GameAssets a, Transform parent)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(a);
@@ -42,12 +42,12 @@ public static class ShowcaseProps
         return group;
     }
 
-    private static void Base(Scene scene, ShowcaseAssets a, Transform parent)
+    private static void Base(Scene scene, GameAssets a, Transform parent)
     {
         var yaw = Yaw(ShowcaseRoad.Direction(BaseZ));
         var site = Group(scene, parent, "Base", BaseCentre, yaw).Transform;
 
-        ShowcaseAssets.Part(scene, site, "Yard", a.Box, a.Concrete, new Vector3(0, -0.95f, 0), new Vector3(38f, 2f, 56f));
+        GameAssets.Part(scene, site, "Yard", a.Box, a.Concrete, new Vector3(0, -0.95f, 0), new Vector3(38f, 2f, 56f));
         for (var i = 0; i < 3; i++)
         {
             PropKit.Barracks(scene, a, Group(scene, site, "Barracks", site.TransformPoint(new Vector3(-11f, 0, -18f + i * 13f)), 0f).Transform);
@@ -75,14 +75,14 @@ public static class ShowcaseProps
             var stack = random.Range(1, 3);
             for (var s = 0; s < stack; s++)
             {
-                ShowcaseAssets.Part(scene, site, "Crate", a.Box, a.Wood, p + new Vector3(0, size * (s + 0.5f), 0), new Vector3(size), new Vector3(0, random.Range(0f, 25f), 0));
+                GameAssets.Part(scene, site, "Crate", a.Box, a.Wood, p + new Vector3(0, size * (s + 0.5f), 0), new Vector3(size), new Vector3(0, random.Range(0f, 25f), 0));
             }
         }
 
         for (var i = 0; i < 30; i++)
         {
             var p = new Vector3(-2f + (i % 6) * 0.75f, 0.45f, 12f + (i / 6) * 0.75f);
-            ShowcaseAssets.Part(scene, site, "Drum", a.Cylinder, i % 7 == 3 ? a.Roof : a.Fuel, p, new Vector3(0.6f, 0.9f, 0.6f));
+            GameAssets.Part(scene, site, "Drum", a.Cylinder, i % 7 == 3 ? a.Roof : a.Fuel, p, new Vector3(0.6f, 0.9f, 0.6f));
         }
 
         // Sandbag walls either side of the gate.
@@ -92,7 +92,7 @@ public static class ShowcaseProps
         }
 
         // Smoke from the stove pipe of the middle barracks.
-        ShowcaseAssets.Part(scene, site, "Stove pipe", a.Cylinder, a.DarkMetal, new Vector3(-13f, 4.8f, -5f), new Vector3(0.3f, 1.6f, 0.3f));
+        GameAssets.Part(scene, site, "Stove pipe", a.Cylinder, a.DarkMetal, new Vector3(-13f, 4.8f, -5f), new Vector3(0.3f, 1.6f, 0.3f));
         var smoke = scene.CreateObject("Smoke", site);
         smoke.Transform.LocalPosition = new Vector3(-13f, 5.7f, -5f);
         smoke.Transform.LocalEulerAngles = new Vector3(-90f, 0, 0);
@@ -124,7 +124,7 @@ public static class ShowcaseProps
         jeep.Transform.LocalEulerAngles = new Vector3(0, 200f, 0);
     }
 
-    private static void Farms(Scene scene, ShowcaseAssets a, Transform parent)
+    private static void Farms(Scene scene, GameAssets a, Transform parent)
     {
         foreach (var (z, side) in (ReadOnlySpan<(float, float)>)[(-40f, 30f), (-10f, 38f), (70f, -34f), (140f, 30f), (200f, -40f)])
         {
@@ -134,7 +134,7 @@ public static class ShowcaseProps
         }
     }
 
-    private static void Woods(Scene scene, ShowcaseAssets a, Transform parent)
+    private static void Woods(Scene scene, GameAssets a, Transform parent)
     {
         var random = new RandomSource(1234);
         var woods = scene.CreateObject("Woods", parent).Transform;
@@ -166,7 +166,7 @@ public static class ShowcaseProps
             }
 
             var size = random.Range(0.8f, 2.6f);
-            ShowcaseAssets.Part(scene, woods, "Rock", a.Bush, a.Rock, OnGround(x, z, size * 0.2f), new Vector3(size * 1.4f, size, size * 1.2f), new Vector3(0, random.Range(0f, 360f), 0));
+            GameAssets.Part(scene, woods, "Rock", a.Bush, a.Rock, OnGround(x, z, size * 0.2f), new Vector3(size * 1.4f, size, size * 1.2f), new Vector3(0, random.Range(0f, 360f), 0));
         }
     }
 

@@ -48,7 +48,7 @@ public static class ShowcaseTerrain
     /// Builds <paramref name="chunks"/>² terrain chunks (see <see cref="TerrainChunks"/>), their levels of detail
     /// picked by the distance from <paramref name="viewer"/>, and the road pieces under <paramref name="parent"/>.
     /// </summary>
-    public static void Build(Scene scene, ShowcaseAssets assets, int chunks, Transform parent, Transform viewer)
+    public static void Build(Scene scene, GameAssets assets, int chunks, Transform parent, Transform viewer)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(assets);

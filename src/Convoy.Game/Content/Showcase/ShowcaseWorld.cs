@@ -21,7 +21,7 @@ public static class ShowcaseWorld
     public static void Build(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        var assets = new ShowcaseAssets();
+        var assets = new GameAssets();
         OutdoorLighting.Apply(scene, assets, 60f, 430f);
 
         var camera = scene.CreateObject("Camera");

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Convoy.Game.Content.Showcase;
 using Convoy.Runtime.Core;
 using Convoy.Runtime.Rendering;
 using Convoy.Runtime.Scenes;
@@ -10,7 +9,7 @@ namespace Convoy.Game.Content.Terrain;
 public static class OutdoorLighting
 {
     /// <summary>Sets the scene's sky, ambient light and fog, and adds the sun; returns the sun.</summary>
-    public static GameObject Apply(Scene scene, ShowcaseAssets assets, float fogStart, float fogEnd)
+    public static GameObject Apply(Scene scene, GameAssets assets, float fogStart, float fogEnd)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(assets);

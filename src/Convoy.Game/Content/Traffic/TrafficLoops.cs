@@ -1,5 +1,4 @@
 using System.Numerics;
-using Convoy.Game.Content.Showcase;
 using Convoy.Game.Platform.StandIns;
 using Convoy.Game.World;
 using Convoy.Runtime.Core;
@@ -36,7 +35,7 @@ public static class TrafficLoops
     ];
 
     /// <summary>Builds every loop's vehicles under a "Traffic" object; returns that object.</summary>
-    public static GameObject Build(Scene scene, ShowcaseAssets assets, RoadNetwork roads, Transform? parent = null)
+    public static GameObject Build(Scene scene, GameAssets assets, RoadNetwork roads, Transform? parent = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(roads);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Convoy.Game.Content.Showcase;
 using Convoy.Game.Platform.StandIns;
 using Convoy.Game.World;
 using Convoy.Runtime.Animation;
@@ -40,21 +39,21 @@ public static class TrafficPrefabs
     private static readonly Material LorryBox = new("Lorry box") { Color = new Color(0.78f, 0.78f, 0.74f) };
 
     /// <summary>A hatchback in paint <paramref name="paint"/> (0–3), 4.1 m long.</summary>
-    public static GameObject Car(Scene scene, ShowcaseAssets a, string name, int paint, Transform? parent = null)
+    public static GameObject Car(Scene scene, GameAssets a, string name, int paint, Transform? parent = null)
     {
         ArgumentNullException.ThrowIfNull(a);
         const float radius = 0.33f;
         var root = Root(scene, name, parent, out var wheels, out var body);
         var paintMaterial = CarPaints[Math.Abs(paint) % CarPaints.Length];
-        ShowcaseAssets.Part(scene, body, "Lower body", a.Box, paintMaterial, new Vector3(0, 0.62f, 0), new Vector3(1.76f, 0.58f, 4.1f));
-        ShowcaseAssets.Part(scene, body, "Cabin", a.Box, paintMaterial, new Vector3(0, 1.17f, -0.3f), new Vector3(1.6f, 0.56f, 2.2f));
-        ShowcaseAssets.Part(scene, body, "Windscreen", a.Box, a.Glass, new Vector3(0, 1.17f, 0.82f), new Vector3(1.5f, 0.48f, 0.05f));
-        ShowcaseAssets.Part(scene, body, "Rear window", a.Box, a.Glass, new Vector3(0, 1.17f, -1.42f), new Vector3(1.5f, 0.44f, 0.05f));
-        ShowcaseAssets.Part(scene, body, "Side windows", a.Box, a.Glass, new Vector3(0, 1.2f, -0.3f), new Vector3(1.62f, 0.36f, 1.9f));
-        ShowcaseAssets.Part(scene, body, "Bumpers", a.Box, a.DarkMetal, new Vector3(0, 0.45f, 0), new Vector3(1.8f, 0.2f, 4.2f));
-        ShowcaseAssets.Part(scene, body, "Headlight L", a.Box, a.Headlight, new Vector3(-0.6f, 0.72f, 2.06f), new Vector3(0.3f, 0.14f, 0.03f));
-        ShowcaseAssets.Part(scene, body, "Headlight R", a.Box, a.Headlight, new Vector3(0.6f, 0.72f, 2.06f), new Vector3(0.3f, 0.14f, 0.03f));
-        ShowcaseAssets.Part(scene, body, "Tail lights", a.Box, a.TailLight, new Vector3(0, 0.75f, -2.06f), new Vector3(1.5f, 0.12f, 0.03f));
+        GameAssets.Part(scene, body, "Lower body", a.Box, paintMaterial, new Vector3(0, 0.62f, 0), new Vector3(1.76f, 0.58f, 4.1f));
+        GameAssets.Part(scene, body, "Cabin", a.Box, paintMaterial, new Vector3(0, 1.17f, -0.3f), new Vector3(1.6f, 0.56f, 2.2f));
+        GameAssets.Part(scene, body, "Windscreen", a.Box, a.Glass, new Vector3(0, 1.17f, 0.82f), new Vector3(1.5f, 0.48f, 0.05f));
+        GameAssets.Part(scene, body, "Rear window", a.Box, a.Glass, new Vector3(0, 1.17f, -1.42f), new Vector3(1.5f, 0.44f, 0.05f));
+        GameAssets.Part(scene, body, "Side windows", a.Box, a.Glass, new Vector3(0, 1.2f, -0.3f), new Vector3(1.62f, 0.36f, 1.9f));
+        GameAssets.Part(scene, body, "Bumpers", a.Box, a.DarkMetal, new Vector3(0, 0.45f, 0), new Vector3(1.8f, 0.2f, 4.2f));
+        GameAssets.Part(scene, body, "Headlight L", a.Box, a.Headlight, new Vector3(-0.6f, 0.72f, 2.06f), new Vector3(0.3f, 0.14f, 0.03f));
+        GameAssets.Part(scene, body, "Headlight R", a.Box, a.Headlight, new Vector3(0.6f, 0.72f, 2.06f), new Vector3(0.3f, 0.14f, 0.03f));
+        GameAssets.Part(scene, body, "Tail lights", a.Box, a.TailLight, new Vector3(0, 0.75f, -2.06f), new Vector3(1.5f, 0.12f, 0.03f));
         var spin = Spin(radius, CarSpeed);
         foreach (var (x, z) in (ReadOnlySpan<(float, float)>)[(-0.8f, 1.3f), (0.8f, 1.3f), (-0.8f, -1.3f), (0.8f, -1.3f)])
         {
@@ -67,20 +66,20 @@ public static class TrafficPrefabs
     }
 
     /// <summary>A box lorry, 8.2 m long, on a steered front axle and two twin-tyred rear axles.</summary>
-    public static GameObject Lorry(Scene scene, ShowcaseAssets a, string name, Transform? parent = null)
+    public static GameObject Lorry(Scene scene, GameAssets a, string name, Transform? parent = null)
     {
         ArgumentNullException.ThrowIfNull(a);
         const float radius = 0.5f;
         var root = Root(scene, name, parent, out var wheels, out var body);
-        ShowcaseAssets.Part(scene, body, "Chassis", a.Box, a.DarkMetal, new Vector3(0, 0.85f, 0), new Vector3(1.9f, 0.3f, 8f));
-        ShowcaseAssets.Part(scene, body, "Cab", a.Box, LorryCab, new Vector3(0, 1.9f, 3.1f), new Vector3(2.35f, 1.9f, 1.9f));
-        ShowcaseAssets.Part(scene, body, "Windscreen", a.Box, a.Glass, new Vector3(0, 2.35f, 4.06f), new Vector3(2.1f, 0.75f, 0.05f));
-        ShowcaseAssets.Part(scene, body, "Grille", a.Box, a.DarkMetal, new Vector3(0, 1.4f, 4.06f), new Vector3(1.6f, 0.5f, 0.04f));
-        ShowcaseAssets.Part(scene, body, "Bumper", a.Box, a.DarkMetal, new Vector3(0, 0.85f, 4.1f), new Vector3(2.4f, 0.26f, 0.16f));
-        ShowcaseAssets.Part(scene, body, "Headlight L", a.Box, a.Headlight, new Vector3(-0.85f, 1.1f, 4.07f), new Vector3(0.3f, 0.2f, 0.03f));
-        ShowcaseAssets.Part(scene, body, "Headlight R", a.Box, a.Headlight, new Vector3(0.85f, 1.1f, 4.07f), new Vector3(0.3f, 0.2f, 0.03f));
-        ShowcaseAssets.Part(scene, body, "Cargo box", a.Box, LorryBox, new Vector3(0, 2.35f, -1.05f), new Vector3(2.45f, 2.7f, 5.9f));
-        ShowcaseAssets.Part(scene, body, "Tail lights", a.Box, a.TailLight, new Vector3(0, 1.05f, -4.02f), new Vector3(2.2f, 0.14f, 0.04f));
+        GameAssets.Part(scene, body, "Chassis", a.Box, a.DarkMetal, new Vector3(0, 0.85f, 0), new Vector3(1.9f, 0.3f, 8f));
+        GameAssets.Part(scene, body, "Cab", a.Box, LorryCab, new Vector3(0, 1.9f, 3.1f), new Vector3(2.35f, 1.9f, 1.9f));
+        GameAssets.Part(scene, body, "Windscreen", a.Box, a.Glass, new Vector3(0, 2.35f, 4.06f), new Vector3(2.1f, 0.75f, 0.05f));
+        GameAssets.Part(scene, body, "Grille", a.Box, a.DarkMetal, new Vector3(0, 1.4f, 4.06f), new Vector3(1.6f, 0.5f, 0.04f));
+        GameAssets.Part(scene, body, "Bumper", a.Box, a.DarkMetal, new Vector3(0, 0.85f, 4.1f), new Vector3(2.4f, 0.26f, 0.16f));
+        GameAssets.Part(scene, body, "Headlight L", a.Box, a.Headlight, new Vector3(-0.85f, 1.1f, 4.07f), new Vector3(0.3f, 0.2f, 0.03f));
+        GameAssets.Part(scene, body, "Headlight R", a.Box, a.Headlight, new Vector3(0.85f, 1.1f, 4.07f), new Vector3(0.3f, 0.2f, 0.03f));
+        GameAssets.Part(scene, body, "Cargo box", a.Box, LorryBox, new Vector3(0, 2.35f, -1.05f), new Vector3(2.45f, 2.7f, 5.9f));
+        GameAssets.Part(scene, body, "Tail lights", a.Box, a.TailLight, new Vector3(0, 1.05f, -4.02f), new Vector3(2.2f, 0.14f, 0.04f));
         var spin = Spin(radius, LorrySpeed);
         var tyre = new Vector3(0.3f, radius * 2f, radius * 2f);
         Wheel(scene, a, wheels, new Vector3(-1.02f, radius, 2.9f), tyre, spin);
@@ -145,13 +144,13 @@ public static class TrafficPrefabs
         root.AddComponent(new PathFollower { Speed = speed, TurnLength = size.Z * 0.8f, GroundTag = World.GameWorld.GroundTag });
     }
 
-    private static void Wheel(Scene scene, ShowcaseAssets a, Transform wheels, Vector3 at, Vector3 size, AnimationClip spin)
+    private static void Wheel(Scene scene, GameAssets a, Transform wheels, Vector3 at, Vector3 size, AnimationClip spin)
     {
         // The wheel sits in a holder at its hub so the clip's turn is about the axle.
         var hub = scene.CreateObject("Wheel", wheels);
         hub.Transform.LocalPosition = at;
-        ShowcaseAssets.Part(scene, hub.Transform, "Tyre", a.Wheel, a.Rubber, Vector3.Zero, size);
-        ShowcaseAssets.Part(scene, hub.Transform, "Hub cap", a.Box, a.DarkMetal, new Vector3(at.X < 0 ? -size.X * 0.5f : size.X * 0.5f, 0, 0), new Vector3(0.02f, size.Y * 0.45f, size.Y * 0.45f));
+        GameAssets.Part(scene, hub.Transform, "Tyre", a.Wheel, a.Rubber, Vector3.Zero, size);
+        GameAssets.Part(scene, hub.Transform, "Hub cap", a.Box, a.DarkMetal, new Vector3(at.X < 0 ? -size.X * 0.5f : size.X * 0.5f, 0, 0), new Vector3(0.02f, size.Y * 0.45f, size.Y * 0.45f));
         hub.AddComponent(new ClipPlayer { DefaultClip = spin });
     }
 

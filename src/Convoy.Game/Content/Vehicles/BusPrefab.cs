@@ -1,6 +1,5 @@
 using System.Numerics;
 using Convoy.Game.Content.Props;
-using Convoy.Game.Content.Showcase;
 using Convoy.Game.Missions;
 using Convoy.Game.Platform.StandIns.Driving;
 using Convoy.Game.Vehicles;
@@ -41,7 +40,7 @@ public static class BusPrefab
     /// <summary>The door's centre along the bus; the boarding volume and the pivot sit beside it.</summary>
     public const float DoorZ = 4.05f;
 
-    public static void BuildInto(Scene scene, ShowcaseAssets assets, GameObject root)
+    public static void BuildInto(Scene scene, GameAssets assets, GameObject root)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(assets);
@@ -90,7 +89,7 @@ public static class BusPrefab
         VehicleKit.BindTyres(car);
     }
 
-    private static void BuildBody(Scene scene, ShowcaseAssets a, Transform body)
+    private static void BuildBody(Scene scene, GameAssets a, Transform body)
     {
         var half = Length / 2f;
         var stripe = new Material("Bus stripe") { Color = new Color(0.85f, 0.72f, 0.2f) };
@@ -149,7 +148,7 @@ public static class BusPrefab
         }
     }
 
-    private static void BuildLights(Scene scene, ShowcaseAssets a, Transform lights)
+    private static void BuildLights(Scene scene, GameAssets a, Transform lights)
     {
         var half = Length / 2f;
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
@@ -160,7 +159,7 @@ public static class BusPrefab
         }
     }
 
-    private static void BuildKit(Scene scene, ShowcaseAssets a, Transform kit)
+    private static void BuildKit(Scene scene, GameAssets a, Transform kit)
     {
         var half = Length / 2f;
         var sign = new Material("Bus sign") { Color = new Color(0.92f, 0.9f, 0.84f) };
@@ -183,7 +182,7 @@ public static class BusPrefab
         Part(scene, kit, "Spare wheel", a.Wheel, a.Rubber, new(0, 1.7f, -half - 0.15f), new(0.3f, 1.0f, 1.0f), new(0, 90f, 0));
     }
 
-    private static void BuildBoardingLamp(Scene scene, ShowcaseAssets a, Transform parent)
+    private static void BuildBoardingLamp(Scene scene, GameAssets a, Transform parent)
     {
         var lamp = scene.CreateObject("BoardingLamp", parent, active: false).Transform;
         var amber = new Material("Boarding lamp", ShaderKind.Unlit) { Color = new Color(1f, 0.62f, 0.1f) };
@@ -191,7 +190,7 @@ public static class BusPrefab
         Part(scene, lamp, "Door open", a.Box, a.Glass, new(Width / 2f + 0.08f, 1.8f, DoorZ + 0.75f), new(0.5f, 1.75f, 0.03f));
     }
 
-    private static GameObject BuildPassengers(Scene scene, ShowcaseAssets a, Transform parent)
+    private static GameObject BuildPassengers(Scene scene, GameAssets a, Transform parent)
     {
         var suit = new Material("Jumpsuit orange") { Color = new Color(0.95f, 0.42f, 0.07f) };
         var skin = new Material("Skin") { Color = new Color(0.76f, 0.56f, 0.42f) };

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Convoy.Game.Content.Audio;
-using Convoy.Game.Content.Showcase;
 using Convoy.Game.Missions;
 using Convoy.Game.Platform.StandIns.Driving;
 using Convoy.Game.Vehicles;
@@ -52,9 +51,9 @@ public static class HelicopterPrefab
 
     private static readonly Color CharredColour = new(0.11f, 0.1f, 0.09f);
 
-    public static void BuildInto(Scene scene, ShowcaseAssets assets, GameObject root) => BuildInto(scene, assets, root, SlungCargo.Jeep);
+    public static void BuildInto(Scene scene, GameAssets assets, GameObject root) => BuildInto(scene, assets, root, SlungCargo.Jeep);
 
-    public static void BuildInto(Scene scene, ShowcaseAssets assets, GameObject root, SlungCargo cargo)
+    public static void BuildInto(Scene scene, GameAssets assets, GameObject root, SlungCargo cargo)
     {
         ArgumentNullException.ThrowIfNull(cargo);
         ArgumentNullException.ThrowIfNull(scene);
@@ -78,13 +77,13 @@ public static class HelicopterPrefab
         parkedLoad.Transform.LocalPosition = cargo.Rest;
         parkedLoad.AddComponent(new BoxCollider { Center = cargo.BoxCentre, Size = cargo.BoxSize });
 
-        ShowcaseAssets.SolidPart(scene, t, "LandingDeck", a.Box, a.Concrete, new Vector3(0f, DeckTop - 0.3f, 3f), new Vector3(24f, 0.6f, 26f));
+        GameAssets.SolidPart(scene, t, "LandingDeck", a.Box, a.Concrete, new Vector3(0f, DeckTop - 0.3f, 3f), new Vector3(24f, 0.6f, 26f));
         var marks = scene.CreateObject("Marks", t);
         marks.Transform.LocalPosition = new Vector3(0f, DeckTop - 0.23f, 0f);
         Props.CivicKit.Helipad(scene, a, marks.Transform);
     }
 
-    private static GameObject BuildFlyingHelicopter(Scene scene, ShowcaseAssets a, Transform flight, SlungCargo cargo)
+    private static GameObject BuildFlyingHelicopter(Scene scene, GameAssets a, Transform flight, SlungCargo cargo)
     {
         var charred = new Material("Charred") { Color = CharredColour };
         var model = scene.CreateObject("HeliModal", flight);
@@ -107,7 +106,7 @@ public static class HelicopterPrefab
         blastRouter.AddComponent(new BoxCollider { Center = Vector3.Zero, Size = new Vector3(3f, 0.4f, 3f), Layer = VehicleLayers.SlingLoad });
         blastRouter.AddComponent(new Rigidbody { Mass = 150f, Drag = 0.1f, AngularDrag = 0.3f });
 
-        var cable = ShowcaseAssets.Part(scene, flight, "Cable", a.Cylinder, a.DarkMetal, Vector3.Zero, new Vector3(0.06f, 1f, 0.06f));
+        var cable = GameAssets.Part(scene, flight, "Cable", a.Cylinder, a.DarkMetal, Vector3.Zero, new Vector3(0.06f, 1f, 0.06f));
         var load = BuildLoad(scene, a, flight, cargo);
 
         model.AddComponent(new BoxCollider { Center = new Vector3(0f, 1.55f, 0.2f), Size = new Vector3(2.6f, 3.1f, 7.6f), Layer = VehicleLayers.Helicopter, Friction = 0.8f });
@@ -140,7 +139,7 @@ public static class HelicopterPrefab
         return model;
     }
 
-    private static GameObject BuildLoad(Scene scene, ShowcaseAssets a, Transform flight, SlungCargo cargo)
+    private static GameObject BuildLoad(Scene scene, GameAssets a, Transform flight, SlungCargo cargo)
     {
         var load = cargo.Model(scene, a, "Load", flight);
         load.Tag = MissionTags.LevelFailTrigger;
@@ -149,7 +148,7 @@ public static class HelicopterPrefab
         var strapLength = cargo.BoxSize.Z * 0.77f;
         foreach (var x in (ReadOnlySpan<float>)[-0.8f, 0.8f])
         {
-            ShowcaseAssets.Part(scene, load.Transform, "Sling strap", a.Box, a.DarkMetal, new Vector3(x * 0.5f, cargo.AttachHeight - 0.05f, cargo.BoxCentre.Z), new Vector3(0.06f, 0.1f, strapLength));
+            GameAssets.Part(scene, load.Transform, "Sling strap", a.Box, a.DarkMetal, new Vector3(x * 0.5f, cargo.AttachHeight - 0.05f, cargo.BoxCentre.Z), new Vector3(0.06f, 0.1f, strapLength));
         }
 
         // Slightly larger than the solid box (and reaching 0.1 m lower), so the ground is felt before the load lands on it.
@@ -172,7 +171,7 @@ public static class HelicopterPrefab
     }
 
     /// <summary>The fuselage, cockpit, tail and skids, in olive with a glass nose; origin under the skids.</summary>
-    private static void BuildHull(Scene scene, ShowcaseAssets a, Transform at, bool solid)
+    private static void BuildHull(Scene scene, GameAssets a, Transform at, bool solid)
     {
         Piece(scene, at, "Cabin", a.Box, a.Olive, new(0, 1.65f, 0.4f), new(2.4f, 2.2f, 5.4f), solid);
         Piece(scene, at, "Nose", a.Box, a.Olive, new(0, 1.35f, 3.55f), new(2.1f, 1.5f, 1.1f), solid);
@@ -193,7 +192,7 @@ public static class HelicopterPrefab
     }
 
     /// <summary>The mast with a four-blade main rotor and the two-blade tail rotor; returns their spinners.</summary>
-    private static (HeliRotorController Main, HeliRotorController Tail) BuildRotors(Scene scene, ShowcaseAssets a, Transform at, bool spin)
+    private static (HeliRotorController Main, HeliRotorController Tail) BuildRotors(Scene scene, GameAssets a, Transform at, bool spin)
     {
         Part(scene, at, "Mast", a.Cylinder, a.DarkMetal, new(0, 3.8f, 0), new(0.25f, 0.7f, 0.25f));
         var main = scene.CreateObject("MainRotor", at);
@@ -223,7 +222,7 @@ public static class HelicopterPrefab
     }
 
     /// <summary>The burnt-out body: the cabin crushed and black, the tail broken off and lying beside it.</summary>
-    private static void BuildWreck(Scene scene, ShowcaseAssets a, Material charred, Transform at)
+    private static void BuildWreck(Scene scene, GameAssets a, Material charred, Transform at)
     {
         Part(scene, at, "Cabin wreck", a.Box, charred, new(0, 1.2f, 0.4f), new(2.5f, 1.6f, 5.2f), new(4f, 0, 6f));
         Part(scene, at, "Nose wreck", a.Box, charred, new(0.1f, 1.0f, 3.4f), new(2.0f, 1.1f, 1.0f), new(12f, 5f, 0));
@@ -233,7 +232,7 @@ public static class HelicopterPrefab
         Part(scene, at, "Skid wreck", a.Tube, a.DarkMetal, new(-1.3f, 0.2f, 0.5f), new(0.14f, 0.14f, 5f), new(0, 12f, 0));
     }
 
-    private static void BuildWreckedRotor(Scene scene, ShowcaseAssets a, Material charred, Transform at)
+    private static void BuildWreckedRotor(Scene scene, GameAssets a, Material charred, Transform at)
     {
         Part(scene, at, "Hub wreck", a.Cylinder, charred, Vector3.Zero, new(0.6f, 0.25f, 0.6f));
         Part(scene, at, "Blade stub", a.Box, a.DarkMetal, new(1.1f, 0, 0.4f), new(0.4f, 0.05f, 2.4f), new(0, 70f, 8f));
@@ -245,7 +244,7 @@ public static class HelicopterPrefab
     {
         if (solid)
         {
-            ShowcaseAssets.SolidPart(scene, at, name, mesh, material, position, scale);
+            GameAssets.SolidPart(scene, at, name, mesh, material, position, scale);
         }
         else
         {
@@ -254,5 +253,5 @@ public static class HelicopterPrefab
     }
 
     private static GameObject Part(Scene scene, Transform parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale, Vector3 turn = default) =>
-        ShowcaseAssets.Part(scene, parent, name, mesh, material, position, scale, turn);
+        GameAssets.Part(scene, parent, name, mesh, material, position, scale, turn);
 }

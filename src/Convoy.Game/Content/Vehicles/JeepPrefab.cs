@@ -1,6 +1,5 @@
 using System.Numerics;
 using Convoy.Game.Content.Props;
-using Convoy.Game.Content.Showcase;
 using Convoy.Game.Platform.StandIns.Driving;
 using Convoy.Runtime.Core;
 using Convoy.Runtime.Physics;
@@ -39,7 +38,7 @@ public static class JeepPrefab
     /// <summary>Spring tops, placed so the wheel centres sit at the wheel radius when the jeep rests on its springs.</summary>
     public const float MountHeight = 0.62f;
 
-    public static GameObject Build(Scene scene, ShowcaseAssets assets, string name, Transform? parent = null)
+    public static GameObject Build(Scene scene, GameAssets assets, string name, Transform? parent = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
         var root = scene.CreateObject(name, parent);
@@ -48,7 +47,7 @@ public static class JeepPrefab
     }
 
     /// <summary>Makes <paramref name="root"/> (an empty object, placed where the jeep stands) into the jeep.</summary>
-    public static void BuildInto(Scene scene, ShowcaseAssets assets, GameObject root)
+    public static void BuildInto(Scene scene, GameAssets assets, GameObject root)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(assets);
@@ -91,7 +90,7 @@ public static class JeepPrefab
         });
     }
 
-    private static void BuildBody(Scene scene, ShowcaseAssets a, Transform body)
+    private static void BuildBody(Scene scene, GameAssets a, Transform body)
     {
         var star = new Material("Star white") { Color = new Color(0.9f, 0.9f, 0.86f) };
         Part(scene, body, "Tub", a.Box, a.Olive, new(0, 0.95f, -0.35f), new(1.66f, 0.6f, 2.7f));
@@ -128,7 +127,7 @@ public static class JeepPrefab
         Part(scene, body, "Tow hook", a.Box, a.DarkMetal, new(0, 0.68f, -1.86f), new(0.12f, 0.08f, 0.12f));
     }
 
-    private static Transform BuildWheel(Scene scene, ShowcaseAssets a, Transform parent, string name, Vector3 centre)
+    private static Transform BuildWheel(Scene scene, GameAssets a, Transform parent, string name, Vector3 centre)
     {
         // The wheel mesh is 1 m across and 1 m wide: scale it to the tyre, and the hub relative to that.
         var wheel = Part(scene, parent, name, a.Wheel, a.Rubber, centre, new(0.3f, WheelRadius * 2f, WheelRadius * 2f));
@@ -146,7 +145,7 @@ public static class JeepPrefab
         return wheel.Transform;
     }
 
-    private static void BuildLights(Scene scene, ShowcaseAssets a, Transform lights)
+    private static void BuildLights(Scene scene, GameAssets a, Transform lights)
     {
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
         {
@@ -156,7 +155,7 @@ public static class JeepPrefab
         }
     }
 
-    private static void BuildKit(Scene scene, ShowcaseAssets a, Transform kit)
+    private static void BuildKit(Scene scene, GameAssets a, Transform kit)
     {
         Part(scene, kit, "Spare wheel", a.Wheel, a.Rubber, new(0.25f, 1.1f, -1.84f), new(0.24f, 0.76f, 0.76f), new(0, 90f, 0));
         Part(scene, kit, "Spare hub", a.Wheel, a.Olive, new(0.25f, 1.1f, -1.86f), new(0.26f, 0.4f, 0.4f), new(0, 90f, 0));
@@ -166,7 +165,7 @@ public static class JeepPrefab
         Part(scene, kit, "Aerial", a.Cylinder, a.DarkMetal, new(-0.78f, 2.05f, -1.55f), new(0.02f, 1.4f, 0.02f));
     }
 
-    private static void BuildPrisoners(Scene scene, ShowcaseAssets a, Transform parent)
+    private static void BuildPrisoners(Scene scene, GameAssets a, Transform parent)
     {
         var jumpsuit = new Material("Jumpsuit orange") { Color = new Color(0.95f, 0.42f, 0.07f) };
         var skin = new Material("Skin") { Color = new Color(0.76f, 0.56f, 0.42f) };
@@ -192,5 +191,5 @@ public static class JeepPrefab
     }
 
     private static GameObject Part(Scene scene, Transform parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale, Vector3 turn = default) =>
-        ShowcaseAssets.Part(scene, parent, name, mesh, material, position, scale, turn);
+        GameAssets.Part(scene, parent, name, mesh, material, position, scale, turn);
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Convoy.Game.Content.Showcase;
 using Convoy.Game.Missions;
 using Convoy.Runtime.Core;
 using Convoy.Runtime.Physics;
@@ -16,7 +15,7 @@ public static class LoadingRamp
 {
     /// <summary>Adds "Ramp" and "SliderPlane" to <paramref name="carrier"/>, whose deck ends at <paramref name="deckRear"/>
     /// (own axes) at height <paramref name="deckTop"/>; the ramp reaches the ground <paramref name="length"/> further back.</summary>
-    public static void Build(Scene scene, ShowcaseAssets a, Transform carrier, float deckTop, float deckRear, float length, float width)
+    public static void Build(Scene scene, GameAssets a, Transform carrier, float deckTop, float deckRear, float length, float width)
     {
         ArgumentNullException.ThrowIfNull(a);
         var angle = MathF.Atan2(deckTop, length);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Convoy.Game.Content.Showcase;
 using Convoy.Game.Missions;
 using Convoy.Game.Vehicles;
 using Convoy.Runtime.Audio;
@@ -27,7 +26,7 @@ public static class ShipPrefab
     /// <summary>The ship floats with its origin on the sea's surface; its keel is this deep.</summary>
     public const float WorldWaterline = 0f, KeelDepth = 1.7f;
 
-    public static void BuildInto(Scene scene, ShowcaseAssets assets, GameObject root)
+    public static void BuildInto(Scene scene, GameAssets assets, GameObject root)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(assets);
@@ -72,5 +71,5 @@ public static class ShipPrefab
     }
 
     private static GameObject Part(Scene scene, Transform parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale, Vector3 turn = default) =>
-        ShowcaseAssets.Part(scene, parent, name, mesh, material, position, scale, turn);
+        GameAssets.Part(scene, parent, name, mesh, material, position, scale, turn);
 }

@@ -11,7 +11,7 @@ namespace Convoy.Game.Content.Vehicles;
 /// (in the helicopter's axes, ahead of the nose) and the cable's length, long enough to be slack there.
 /// </summary>
 public sealed record SlungCargo(
-    Func<Scene, ShowcaseAssets, string, Transform, GameObject> Model,
+    Func<Scene, GameAssets, string, Transform, GameObject> Model,
     float Mass,
     Vector3 BoxCentre,
     Vector3 BoxSize,

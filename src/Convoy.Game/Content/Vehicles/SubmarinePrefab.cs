@@ -1,5 +1,4 @@
 using System.Numerics;
-using Convoy.Game.Content.Showcase;
 using Convoy.Game.Missions;
 using Convoy.Game.Vehicles;
 using Convoy.Runtime.Audio;
@@ -25,7 +24,7 @@ public static class SubmarinePrefab
     /// <summary>Tuning for the submarine's controller; the hull stops rising with its tower just out of the water.</summary>
     public const float ForwardSpeed = 7f, BackWardSpeed = 2.5f, TurnSpeed = 20f, UpSpeed = 2f, DownSpeed = 2f, ForwardStart = 0.5f, UpLimit = -2f;
 
-    public static void BuildInto(Scene scene, ShowcaseAssets assets, GameObject root)
+    public static void BuildInto(Scene scene, GameAssets assets, GameObject root)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(assets);
@@ -67,5 +66,5 @@ public static class SubmarinePrefab
     }
 
     private static GameObject Part(Scene scene, Transform parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale, Vector3 turn = default) =>
-        ShowcaseAssets.Part(scene, parent, name, mesh, material, position, scale, turn);
+        GameAssets.Part(scene, parent, name, mesh, material, position, scale, turn);
 }

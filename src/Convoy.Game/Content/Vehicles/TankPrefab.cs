@@ -1,6 +1,5 @@
 using System.Numerics;
 using Convoy.Game.Content.Props;
-using Convoy.Game.Content.Showcase;
 using Convoy.Game.Platform.StandIns.Driving;
 using Convoy.Game.Vehicles;
 using Convoy.Runtime.Core;
@@ -39,7 +38,7 @@ public static class TankPrefab
 
     public static readonly Vector3 HullSize = new(HullWidth, 1.3f, 2f * AxleZ + 0.8f);
 
-    public static void BuildInto(Scene scene, ShowcaseAssets assets, GameObject root)
+    public static void BuildInto(Scene scene, GameAssets assets, GameObject root)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(assets);
@@ -89,7 +88,7 @@ public static class TankPrefab
     }
 
     /// <summary>The tank's hull, tracks, turret and gun (origin on the ground at the hull's centre), also used for the tank a transporter carries.</summary>
-    public static void BuildHull(Scene scene, ShowcaseAssets a, Transform body)
+    public static void BuildHull(Scene scene, GameAssets a, Transform body)
     {
         ArgumentNullException.ThrowIfNull(a);
         VehicleKit.Part(scene, body, "Hull", a.Box, a.Camouflage, new(0, 1.35f, -0.1f), new(2.6f, 0.9f, HullLength - 0.3f));
@@ -111,7 +110,7 @@ public static class TankPrefab
         VehicleKit.Part(scene, body, "Periscope", a.Box, a.Glass, new(-0.5f, 2.62f, 0.2f), new(0.25f, 0.12f, 0.2f));
     }
 
-    private static void BuildLights(Scene scene, ShowcaseAssets a, Transform lights)
+    private static void BuildLights(Scene scene, GameAssets a, Transform lights)
     {
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
         {
@@ -121,7 +120,7 @@ public static class TankPrefab
     }
 
     /// <summary>The road wheels, each with the physics wheel (front left or right) whose track it turns with.</summary>
-    private static List<(TireRotation Tyre, int Wheel)> BuildRoadWheels(Scene scene, ShowcaseAssets a, Transform kit)
+    private static List<(TireRotation Tyre, int Wheel)> BuildRoadWheels(Scene scene, GameAssets a, Transform kit)
     {
         var tyres = new List<(TireRotation, int)>();
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
@@ -141,7 +140,7 @@ public static class TankPrefab
         return tyres;
     }
 
-    private static void BuildCrew(Scene scene, ShowcaseAssets a, Transform parent)
+    private static void BuildCrew(Scene scene, GameAssets a, Transform parent)
     {
         var uniform = new Material("Tank crew overall") { Color = new Color(0.28f, 0.3f, 0.22f) };
         var skin = new Material("Skin") { Color = new Color(0.76f, 0.56f, 0.42f) };

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Convoy.Game.Content.Props;
-using Convoy.Game.Content.Showcase;
 using Convoy.Game.Missions;
 using Convoy.Game.Platform.StandIns.Driving;
 using Convoy.Runtime.Core;
@@ -55,7 +54,7 @@ public static class TankTruckPrefab
     /// <summary>Friction of the deck and the tank's tracks: enough for ordinary driving, not for a hard turn at speed.</summary>
     public const float LoadFriction = 0.45f;
 
-    public static void BuildInto(Scene scene, ShowcaseAssets assets, GameObject root)
+    public static void BuildInto(Scene scene, GameAssets assets, GameObject root)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(assets);
@@ -100,7 +99,7 @@ public static class TankTruckPrefab
     }
 
     /// <summary>The same truck parked, empty, with its ramp lowered by the volume behind it.</summary>
-    public static void BuildParkedInto(Scene scene, ShowcaseAssets assets, GameObject root)
+    public static void BuildParkedInto(Scene scene, GameAssets assets, GameObject root)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(assets);
@@ -126,7 +125,7 @@ public static class TankTruckPrefab
         (new(0, DeckTop + 0.6f, DeckFront - 0.1f), new(DeckWidth, 1.2f, 0.2f)),
     ];
 
-    private static Transform?[] BuildTruck(Scene scene, ShowcaseAssets a, Transform t)
+    private static Transform?[] BuildTruck(Scene scene, GameAssets a, Transform t)
     {
         var body = scene.CreateObject("Body", t).Transform;
         var deckLength = DeckFront - DeckRear;
@@ -162,13 +161,13 @@ public static class TankTruckPrefab
         return wheels;
     }
 
-    private static Transform?[] SecondRearAxle(Scene scene, ShowcaseAssets a, Transform t) =>
+    private static Transform?[] SecondRearAxle(Scene scene, GameAssets a, Transform t) =>
     [
         VehicleKit.Wheel(scene, a, t, "Wheel RL2", new(-HalfTrack, WheelRadius, SecondRearAxleZ), WheelRadius, 0.6f, a.Olive),
         VehicleKit.Wheel(scene, a, t, "Wheel RR2", new(HalfTrack, WheelRadius, SecondRearAxleZ), WheelRadius, 0.6f, a.Olive),
     ];
 
-    private static void BuildStraps(Scene scene, ShowcaseAssets a, Transform t)
+    private static void BuildStraps(Scene scene, GameAssets a, Transform t)
     {
         var strap = scene.CreateObject("Strap", t, active: false).Transform;
         foreach (var z in (ReadOnlySpan<float>)[LoadSeat.Z + 3.4f, LoadSeat.Z - 3.4f])
@@ -181,7 +180,7 @@ public static class TankTruckPrefab
     }
 
     /// <summary>The loose tank: its own body on the deck, a little larger trigger round it that watches for the ground.</summary>
-    private static void BuildLoad(Scene scene, ShowcaseAssets a, Transform t)
+    private static void BuildLoad(Scene scene, GameAssets a, Transform t)
     {
         var load = scene.CreateObject(LoadName, t);
         load.Transform.LocalPosition = LoadSeat;

@@ -51,7 +51,7 @@ public static class TrailerTruckPrefab
 
     private static readonly float[] TrailerAxles = [-8.4f, -9.6f];
 
-    public static void BuildInto(Scene scene, ShowcaseAssets assets, GameObject root)
+    public static void BuildInto(Scene scene, GameAssets assets, GameObject root)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(assets);
@@ -111,7 +111,7 @@ public static class TrailerTruckPrefab
     }
 
     /// <summary>The same rig parked: static colliders, no controller, ramps lowered by the volume behind it.</summary>
-    public static void BuildParkedInto(Scene scene, ShowcaseAssets assets, GameObject root)
+    public static void BuildParkedInto(Scene scene, GameAssets assets, GameObject root)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(assets);
@@ -125,7 +125,7 @@ public static class TrailerTruckPrefab
         LoadingRamp.Volume(scene, t, trailer.Transform, DeckRear - RampLength - 2.5f);
     }
 
-    private static Transform?[] BuildTractor(Scene scene, ShowcaseAssets a, Transform t)
+    private static Transform?[] BuildTractor(Scene scene, GameAssets a, Transform t)
     {
         var body = scene.CreateObject("Body", t).Transform;
         VehicleKit.Part(scene, body, "Chassis", a.Box, a.DarkMetal, new(0, 0.95f, 0.1f), new(1.7f, 0.3f, 5.8f));
@@ -159,7 +159,7 @@ public static class TrailerTruckPrefab
         return wheels;
     }
 
-    private static (GameObject Trailer, Transform?[] Wheels) BuildTrailer(Scene scene, ShowcaseAssets a, Transform t, bool parked)
+    private static (GameObject Trailer, Transform?[] Wheels) BuildTrailer(Scene scene, GameAssets a, Transform t, bool parked)
     {
         var trailer = scene.CreateObject("Trailer", t);
         trailer.Transform.LocalPosition = new Vector3(0, 0, RearAxleZ);
@@ -211,7 +211,7 @@ public static class TrailerTruckPrefab
         return (trailer, [.. wheels]);
     }
 
-    private static void BuildStraps(Scene scene, ShowcaseAssets a, Transform load)
+    private static void BuildStraps(Scene scene, GameAssets a, Transform load)
     {
         var strap = new Material("Strap yellow") { Color = new Color(0.85f, 0.66f, 0.12f) };
         foreach (var z in (ReadOnlySpan<float>)[1.2f, -1.15f])

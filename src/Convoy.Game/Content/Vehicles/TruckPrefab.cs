@@ -39,7 +39,7 @@ public static class TruckPrefab
     /// <summary>The renderer slot layout of every painted part: which material each slot starts with.</summary>
     public const int SlotCount = 7;
 
-    public static void BuildInto(Scene scene, ShowcaseAssets assets, GameObject root)
+    public static void BuildInto(Scene scene, GameAssets assets, GameObject root)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(assets);
@@ -92,7 +92,7 @@ public static class TruckPrefab
         VehicleKit.BindTyres(car);
     }
 
-    private static void BuildBody(Scene scene, ShowcaseAssets a, Transform body)
+    private static void BuildBody(Scene scene, GameAssets a, Transform body)
     {
         var variants = Enumerable.Range(0, ShowcaseVehicle.PaintVariants).Select(i => ShowcaseVehicle.Paint(a, i)).ToArray();
         Material[] layout = [variants[0].Body, variants[0].Body, a.DarkMetal, variants[0].Body, variants[0].Body, a.Glass, variants[0].Cover];
@@ -136,7 +136,7 @@ public static class TruckPrefab
         part.AddComponent(paint);
     }
 
-    private static void BuildLights(Scene scene, ShowcaseAssets a, Transform lights)
+    private static void BuildLights(Scene scene, GameAssets a, Transform lights)
     {
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
         {
@@ -145,7 +145,7 @@ public static class TruckPrefab
         }
     }
 
-    private static void BuildKit(Scene scene, ShowcaseAssets a, Transform kit)
+    private static void BuildKit(Scene scene, GameAssets a, Transform kit)
     {
         VehicleKit.Part(scene, kit, "Fuel tank", a.Tube, a.DarkMetal, new(-1.15f, 1.0f, 1.1f), new(0.5f, 0.5f, 1.1f));
         VehicleKit.Part(scene, kit, "Jerrycans", a.Box, a.Fuel, new(1.2f, 1.05f, 1.15f), new(0.3f, 0.5f, 0.8f));
@@ -153,7 +153,7 @@ public static class TruckPrefab
         VehicleKit.Part(scene, kit, "Aerial", a.Cylinder, a.DarkMetal, new(-1.0f, 3.5f, 2.1f), new(0.02f, 1.3f, 0.02f));
     }
 
-    private static void BuildCargo(Scene scene, ShowcaseAssets a, Transform parent)
+    private static void BuildCargo(Scene scene, GameAssets a, Transform parent)
     {
         var tarp = new Material("Tarpaulin") { Color = new Color(0.36f, 0.38f, 0.26f) };
         var cargo = scene.CreateObject("Cargo", parent, active: false).Transform;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Convoy.Game.Content.Showcase;
 using Convoy.Game.Platform.StandIns.Driving;
 using Convoy.Game.Vehicles;
 using Convoy.Runtime.Audio;
@@ -19,13 +18,13 @@ public static class VehicleKit
     public const string TyreName = "Tyre";
 
     public static GameObject Part(Scene scene, Transform parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale, Vector3 turn = default) =>
-        ShowcaseAssets.Part(scene, parent, name, mesh, material, position, scale, turn);
+        GameAssets.Part(scene, parent, name, mesh, material, position, scale, turn);
 
     /// <summary>
     /// A visual wheel at <paramref name="centre"/>: the object the car controller moves with the spring and steers,
     /// holding the tyre (rim, hub and nuts) that turns about its axle. Returns the wheel object.
     /// </summary>
-    public static Transform Wheel(Scene scene, ShowcaseAssets a, Transform parent, string name, Vector3 centre, float radius, float width, Material hub)
+    public static Transform Wheel(Scene scene, GameAssets a, Transform parent, string name, Vector3 centre, float radius, float width, Material hub)
     {
         ArgumentNullException.ThrowIfNull(a);
         var wheel = scene.CreateObject(name, parent).Transform;
@@ -45,7 +44,7 @@ public static class VehicleKit
     }
 
     /// <summary>Children "Wheel FL", "Wheel FR", "Wheel RL", "Wheel RR" (in that order) on two axles.</summary>
-    public static Transform?[] FourWheels(Scene scene, ShowcaseAssets a, Transform parent, float halfTrack, float frontZ, float rearZ, float radius, float width, float rearWidth, Material hub)
+    public static Transform?[] FourWheels(Scene scene, GameAssets a, Transform parent, float halfTrack, float frontZ, float rearZ, float radius, float width, float rearWidth, Material hub)
     {
         string[] names = ["Wheel FL", "Wheel FR", "Wheel RL", "Wheel RR"];
         var wheels = new Transform?[4];
@@ -89,7 +88,7 @@ public static class VehicleKit
     }
 
     /// <summary>A seated figure (origin on the seat, facing +Z) in <paramref name="clothes"/>, with a cap when <paramref name="cap"/> is given.</summary>
-    public static GameObject SeatedFigure(Scene scene, ShowcaseAssets a, Transform parent, string name, Vector3 seat, Material clothes, Material skin, Material? cap = null)
+    public static GameObject SeatedFigure(Scene scene, GameAssets a, Transform parent, string name, Vector3 seat, Material clothes, Material skin, Material? cap = null)
     {
         ArgumentNullException.ThrowIfNull(a);
         var figure = scene.CreateObject(name, parent);

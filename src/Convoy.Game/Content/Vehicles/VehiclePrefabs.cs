@@ -1,5 +1,4 @@
 using Convoy.Game.Content.Data;
-using Convoy.Game.Content.Showcase;
 
 namespace Convoy.Game.Content.Vehicles;
 
@@ -19,7 +18,7 @@ public static class VehiclePrefabs
     public const string Ship = "Ship";
     public const string Submarine = "Submarine";
 
-    public static void Register(PrefabLibrary prefabs, ShowcaseAssets assets)
+    public static void Register(PrefabLibrary prefabs, GameAssets assets)
     {
         ArgumentNullException.ThrowIfNull(prefabs);
         ArgumentNullException.ThrowIfNull(assets);

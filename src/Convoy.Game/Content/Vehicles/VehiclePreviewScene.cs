@@ -1,6 +1,5 @@
 using System.Numerics;
 using Convoy.Game.Content.Data;
-using Convoy.Game.Content.Showcase;
 using Convoy.Game.Content.World;
 using Convoy.Game.Vehicles;
 using Convoy.Game.Vehicles.Helicopter;
@@ -28,7 +27,7 @@ public static class VehiclePreviewScene
     public static void BuildHelicopter(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        var assets = new ShowcaseAssets();
+        var assets = new GameAssets();
         var root = scene.CreateObject("Helicopter");
         root.Transform.Position = HelipadPosition;
         HelicopterPrefab.BuildInto(scene, assets, root);
@@ -50,7 +49,7 @@ public static class VehiclePreviewScene
     public static void BuildShip(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        var assets = new ShowcaseAssets();
+        var assets = new GameAssets();
         var ship = scene.CreateObject("Ship");
         ship.Transform.Position = BerthPosition;
         ship.Transform.EulerAnglesDegrees = new Vector3(0f, BerthHeading, 0f);

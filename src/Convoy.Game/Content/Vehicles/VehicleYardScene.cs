@@ -1,6 +1,5 @@
 using System.Numerics;
 using Convoy.Game.Content.Data;
-using Convoy.Game.Content.Showcase;
 using Convoy.Game.Content.Terrain;
 using Convoy.Runtime.Core;
 using Convoy.Runtime.Physics;
@@ -20,9 +19,9 @@ public static class VehicleYardScene
     public static void Build(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        var assets = new ShowcaseAssets();
+        var assets = new GameAssets();
         OutdoorLighting.Apply(scene, assets, 120f, 500f);
-        var ground = ShowcaseAssets.Part(scene, scene.CreateObject("Yard").Transform, "Ground", assets.Box, assets.Concrete, new Vector3(0, -0.5f, 0), new Vector3(160, 1, 160));
+        var ground = GameAssets.Part(scene, scene.CreateObject("Yard").Transform, "Ground", assets.Box, assets.Concrete, new Vector3(0, -0.5f, 0), new Vector3(160, 1, 160));
         ground.Tag = "Terren";
         ground.AddComponent(new BoxCollider());
 

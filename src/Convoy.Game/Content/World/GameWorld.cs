@@ -1,5 +1,4 @@
 using Convoy.Game.Content.Data;
-using Convoy.Game.Content.Showcase;
 using Convoy.Game.Content.Terrain;
 using Convoy.Game.World;
 using Convoy.Runtime.Core;
@@ -68,7 +67,7 @@ public sealed class GameWorld
     /// where it has none of their names. The terrain's levels of detail follow <paramref name="viewer"/>, or the
     /// scene's camera when null. <paramref name="worldFile"/> replaces the shipped world file.
     /// </summary>
-    public static GameWorld Build(Scene scene, ShowcaseAssets assets, PrefabLibrary prefabs, Transform? viewer = null, string? worldFile = null)
+    public static GameWorld Build(Scene scene, GameAssets assets, PrefabLibrary prefabs, Transform? viewer = null, string? worldFile = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(assets);

@@ -14,7 +14,7 @@ namespace Convoy.Game.Content.World;
 public static class WorldPrefabs
 {
     /// <summary>Adds every world prefab that <paramref name="library"/> does not have yet (a caller's own of a name wins).</summary>
-    public static void AddTo(PrefabLibrary library, ShowcaseAssets assets)
+    public static void AddTo(PrefabLibrary library, GameAssets assets)
     {
         ArgumentNullException.ThrowIfNull(library);
         ArgumentNullException.ThrowIfNull(assets);

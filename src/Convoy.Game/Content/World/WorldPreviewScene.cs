@@ -1,5 +1,4 @@
 using Convoy.Game.Content.Data;
-using Convoy.Game.Content.Showcase;
 using Convoy.Runtime.Rendering;
 using Convoy.Runtime.Scenes;
 
@@ -16,7 +15,7 @@ public static class WorldPreviewScene
     public static void Build(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        var assets = new ShowcaseAssets();
+        var assets = new GameAssets();
         var camera = scene.CreateObject("Camera");
         camera.AddComponent(new Camera { FieldOfView = 60f, NearClip = 0.3f, FarClip = 450f });
         var world = GameWorld.Build(scene, assets, new PrefabLibrary(), camera.Transform);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Convoy.Game.Content.Props;
-using Convoy.Game.Content.Showcase;
 using Convoy.Game.World;
 using Convoy.Runtime.Core;
 using Convoy.Runtime.Physics;
@@ -22,7 +21,7 @@ public static class WorldRoads
     /// <summary>How far each road's surface runs on past its end nodes.</summary>
     public const float JoinOverlap = 2f;
 
-    public static List<GameObject> Build(Scene scene, ShowcaseAssets assets, RoadNetwork roads, Transform parent, string tag)
+    public static List<GameObject> Build(Scene scene, GameAssets assets, RoadNetwork roads, Transform parent, string tag)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(assets);
@@ -84,7 +83,7 @@ public static class WorldRoads
     /// would stand on or beside another road (near a junction, or on the inside of a tight bend) is left out: a
     /// trailer cutting the corner would hook on it.
     /// </summary>
-    public static void Lamps(Scene scene, ShowcaseAssets assets, WorldGround ground, Transform parent)
+    public static void Lamps(Scene scene, GameAssets assets, WorldGround ground, Transform parent)
     {
         ArgumentNullException.ThrowIfNull(ground);
         var lamps = scene.CreateObject("Lamps", parent).Transform;

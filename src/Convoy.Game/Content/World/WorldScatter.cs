@@ -1,6 +1,5 @@
 using System.Numerics;
 using Convoy.Game.Content.Props;
-using Convoy.Game.Content.Showcase;
 using Convoy.Runtime.Randomness;
 using Convoy.Runtime.Core;
 using Convoy.Runtime.Scenes;
@@ -16,7 +15,7 @@ public static class WorldScatter
     public const int Trees = 1400;
     public const int Rocks = 140;
 
-    public static void Build(Scene scene, ShowcaseAssets assets, WorldGround ground, Transform parent)
+    public static void Build(Scene scene, GameAssets assets, WorldGround ground, Transform parent)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(ground);

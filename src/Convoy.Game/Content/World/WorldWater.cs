@@ -1,5 +1,4 @@
 using System.Numerics;
-using Convoy.Game.Content.Showcase;
 using Convoy.Game.Vehicles;
 using Convoy.Runtime.Core;
 using Convoy.Runtime.Physics;
@@ -26,7 +25,7 @@ public static class WorldWater
     /// <summary>How much of what lies under the surface the water hides.</summary>
     public const float SurfaceOpacity = 0.78f;
 
-    public static GameObject Build(Scene scene, ShowcaseAssets assets, Transform parent)
+    public static GameObject Build(Scene scene, GameAssets assets, Transform parent)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(assets);

@@ -5,15 +5,16 @@ using Convoy.Runtime.Physics;
 using Convoy.Runtime.Rendering;
 using Convoy.Runtime.Scenes;
 
-namespace Convoy.Game.Content.Showcase;
+namespace Convoy.Game.Content;
 
 /// <summary>
-/// The meshes and materials the showcase's pieces share. Shapes are unit-sized and scaled by their objects, so
+/// The game's shared palette: the meshes and materials every built piece (vehicles, world, props, characters,
+/// the showcase) draws with. Shapes are unit-sized and scaled by their objects, so
 /// every box of a colour in the scene is one instanced draw.
 /// </summary>
-public sealed class ShowcaseAssets
+public sealed class GameAssets
 {
-    public ShowcaseAssets()
+    public GameAssets()
     {
         var camo = ProceduralTextures.Camouflage();
         Ground = new Material("Ground") { Texture = ProceduralTextures.Ground(), Color = new Color(1.05f, 1.05f, 1.05f) };
