@@ -64,8 +64,8 @@ public sealed class GameWorld
 
     /// <summary>
     /// Builds the whole world into <paramref name="scene"/>. The world prefabs are added to <paramref name="prefabs"/>
-    /// where it has none of their names. The terrain's levels of detail follow <paramref name="viewer"/>, or the
-    /// scene's camera when null. <paramref name="worldFile"/> replaces the shipped world file.
+    /// where it has none of their names. The terrain's levels of detail follow the cameras on screen, or
+    /// <paramref name="viewer"/> while none draws. <paramref name="worldFile"/> replaces the shipped world file.
     /// </summary>
     public static GameWorld Build(Scene scene, ShowcaseAssets assets, PrefabLibrary prefabs, Transform? viewer = null, string? worldFile = null)
     {
