@@ -1,5 +1,7 @@
 using System.Numerics;
 using Convoy.Game.Content.Data;
+using Convoy.Game.Content.Gameplay;
+using Convoy.Game.Content.Props;
 using Convoy.Game.Content.Showcase;
 using Convoy.Game.Content.World;
 using Convoy.Runtime.Core;
@@ -133,6 +135,41 @@ public class GameWorldTests(GameWorldFixture f) : IClassFixture<GameWorldFixture
         }
 
         Assert.True(under == target, $"{path}: hit {hit.Transform.GameObject.Name}");
+    }
+
+    [Fact]
+    public void Every_fence_post_of_the_places_and_of_the_roadside_scenery_stands_on_the_ground()
+    {
+        var prefabs = new PrefabLibrary();
+        WorldPrefabs.AddTo(prefabs, new ShowcaseAssets());
+        var scenery = SceneryVariants.Build(f.H.Host.Scenes.Active, prefabs, f.World);
+        var wrong = new List<string>();
+        var posts = 0;
+        foreach (var root in (GameObject[])[f.World.Root, .. scenery])
+        {
+            foreach (var fence in root.GetComponentsInChildren<FenceLine>(includeInactive: true))
+            {
+                foreach (var post in fence.Transform.Children.Where(c => c.GameObject.Name == FenceLine.PostName))
+                {
+                    // The post's foot: the bottom of its upright box.
+                    var foot = post.TransformPoint(new Vector3(0f, -0.5f, 0f));
+                    var gap = foot.Y - f.World.Ground.HeightAt(foot.X, foot.Z);
+                    posts++;
+                    if (gap is > 0.02f or < -0.3f)
+                    {
+                        wrong.Add($"{fence.Transform.Parent?.GameObject.Name}/{fence.Name} post at {foot}: {gap:0.00} m");
+                    }
+                }
+            }
+        }
+
+        foreach (var set in scenery)
+        {
+            f.H.Host.Destroy(set);
+        }
+
+        Assert.True(posts > 200, $"only {posts} posts");
+        Assert.True(wrong.Count == 0, $"{wrong.Count} posts off the ground: " + string.Join("; ", wrong.Take(10)));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Convoy.Game.Content.Data;
+using Convoy.Game.Content.Props;
 using Convoy.Game.Content.Showcase;
 using Convoy.Game.Content.Terrain;
 using Convoy.Runtime.Core;
@@ -87,6 +88,12 @@ public sealed class GameWorld
         WorldPrefabs.AddTo(prefabs, assets);
         var loader = new LevelLoader(prefabs);
         var places = worldFile is null ? loader.LoadLevel(scene, WorldFileName, root.Transform) : loader.LoadFile(scene, worldFile, root.Transform);
+        if (places.Root is { } placed)
+        {
+            // Fences stand where the place put them; on a slope each follows the ground instead.
+            FenceLine.FollowGround(placed, ground.HeightAt);
+        }
+
         return new GameWorld(root, roads, ground, water, places);
     }
 }
