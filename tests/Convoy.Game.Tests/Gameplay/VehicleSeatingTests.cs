@@ -55,4 +55,37 @@ public sealed class VehicleSeatingTests : IDisposable
         }).ToList();
         Assert.True(gaps.TrueForAll(g => MathF.Abs(g) < 0.05f), "wheel bottoms above the drawn ground: " + string.Join(", ", gaps.Select(g => g.ToString("0.000"))));
     }
+
+    [Fact]
+    public void The_tank_on_its_transporter_rests_its_tracks_on_the_deck_within_the_decks_width()
+    {
+        Open(6);
+        var larch = LevelsArchitecture.larch!;
+        Assert.True(_h.RunUntil(() => larch.vehicle[3]!.ActiveInHierarchy, 10), "the tank never came out");
+
+        // As the tank parks on the waiting transporter: the loaded one takes the parked one's place.
+        larch.DummyTruck!.SetActive(false);
+        larch.TankTruckActiveMiddle();
+        _h.RunFor(3);
+
+        var truck = larch.vehicle[4]!.Transform;
+        var load = truck.Find(TankTruckPrefab.LoadName)!;
+        var tracks = load.Children.Where(c => c.GameObject.Name == "Track").ToList();
+        Assert.Equal(2, tracks.Count);
+        var seat = new List<string>();
+        foreach (var track in tracks)
+        {
+            // The corners of the track's underside (a unit box scaled), in the truck's axes.
+            foreach (var corner in (ReadOnlySpan<Vector3>)[new(-0.5f, -0.5f, -0.5f), new(0.5f, -0.5f, -0.5f), new(-0.5f, -0.5f, 0.5f), new(0.5f, -0.5f, 0.5f)])
+            {
+                var onTruck = truck.InverseTransformPoint(track.TransformPoint(corner));
+                if (onTruck.Y - TankTruckPrefab.DeckTop is < -0.03f or > 0.05f || MathF.Abs(onTruck.X) > TankTruckPrefab.DeckWidth / 2f)
+                {
+                    seat.Add($"{onTruck.X:0.00}, {onTruck.Y - TankTruckPrefab.DeckTop:0.00} above the deck");
+                }
+            }
+        }
+
+        Assert.True(seat.Count == 0, "track corners off the deck: " + string.Join("; ", seat));
+    }
 }
