@@ -9,19 +9,32 @@ namespace Convoy.Game.Tests.Content;
 /// <summary>The ground as the window draws it: the meshes the terrain chunks and road tiles show this frame.</summary>
 internal static class DrawnGround
 {
-    /// <summary>The heights of every drawn ground surface straight under (x, z), highest first.</summary>
-    public static List<float> SurfacesAt(Scene scene, float x, float z)
+    /// <summary>The heights of every drawn ground surface straight under (x, z), highest first, each once.</summary>
+    public static List<float> SurfacesAt(Scene scene, float x, float z) =>
+        SurfacesAt(scene.Host.FindComponents<MeshRenderer>().Where(r => r.GameObject.Tag == GameWorld.GroundTag), x, z);
+
+    /// <summary>The heights of the surfaces of <paramref name="renderers"/> (those drawn) straight under (x, z), highest first.</summary>
+    public static List<float> SurfacesAt(IEnumerable<MeshRenderer> renderers, float x, float z)
     {
         var found = new List<float>();
-        foreach (var renderer in scene.Host.FindComponents<MeshRenderer>())
+        foreach (var renderer in renderers)
         {
-            if (renderer.GameObject.Tag == GameWorld.GroundTag && renderer.IsActiveAndEnabled && renderer.Mesh is { } mesh)
+            if (renderer.IsActiveAndEnabled && renderer.Mesh is { } mesh)
             {
                 Collect(mesh, renderer.Transform.LocalToWorld, x, z, found);
             }
         }
 
+        // A point on an edge two triangles share lies on both: one surface.
         found.Sort((a, b) => b.CompareTo(a));
+        for (var i = found.Count - 1; i > 0; i--)
+        {
+            if (found[i - 1] - found[i] < 0.002f)
+            {
+                found.RemoveAt(i);
+            }
+        }
+
         return found;
     }
 
@@ -52,7 +65,7 @@ internal static class DrawnGround
         }
     }
 
-    /// <summary>The height of the triangle at (x, z) when it lies over that point strictly inside (skirts and walls are skipped).</summary>
+    /// <summary>The height of the triangle at (x, z) when it lies over that point, edges included (upright skirts are skipped).</summary>
     private static float? HeightIn(Vector3 a, Vector3 b, Vector3 c, float x, float z)
     {
         var det = (b.Z - c.Z) * (a.X - c.X) + (c.X - b.X) * (a.Z - c.Z);
@@ -64,7 +77,7 @@ internal static class DrawnGround
         var wa = ((b.Z - c.Z) * (x - c.X) + (c.X - b.X) * (z - c.Z)) / det;
         var wb = ((c.Z - a.Z) * (x - c.X) + (a.X - c.X) * (z - c.Z)) / det;
         var wc = 1f - wa - wb;
-        const float Inside = 1e-4f;
-        return wa > Inside && wb > Inside && wc > Inside ? wa * a.Y + wb * b.Y + wc * c.Y : null;
+        const float Edge = -1e-5f;
+        return wa >= Edge && wb >= Edge && wc >= Edge ? wa * a.Y + wb * b.Y + wc * c.Y : null;
     }
 }
