@@ -1,4 +1,6 @@
 using System.Numerics;
+using Convoy.Runtime.Core;
+using Convoy.Runtime.Input;
 using Convoy.Runtime.Rendering;
 using Convoy.Runtime.Widgets;
 
@@ -176,5 +178,58 @@ public class WidgetClickTests
         Assert.Equal(["Panel", "Inner", "Second"], order.Select(r => r.Name));
         h.Host.Widgets.CollectDrawOrder(order, 1, int.MaxValue);
         Assert.Equal(["Overlay"], order.Select(r => r.Name));
+    }
+
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Space)]
+    public void AModalCanvasTakesEveryInputUntilItsDismissButtonIsPressedAndTheCanvasBelowAnswersAtOnceAfter(Key answer)
+    {
+        using var h = WidgetScene.Host();
+        var clicks = new List<string>();
+        var below = WidgetScene.Button(WidgetScene.Canvas(h, "Game"), "Resume", Vector2.Zero, new Vector2(200, 60), clicks);
+        var keys = h.Host.CreateObject("KeyReader").AddComponent<KeyReader>();
+        var advert = WidgetScene.Canvas(h, "Advert", sortOrder: 10);
+        advert.GetComponent<Canvas>()!.Modal = true;
+        advert.AddComponent<Image>();
+        var close = WidgetScene.Button(advert, "Close", new Vector2(0, -200), new Vector2(160, 48), clicks);
+        close.OnClick.AddListener(() => advert.SetActive(false));
+        advert.GetComponent<Canvas>()!.DismissButton = close;
+        h.Step();
+
+        // Under the modal canvas nothing takes the pointer or sees a key; the other keys do not close it.
+        Assert.Null(h.Host.Widgets.TargetAt(below.GetComponent<WidgetRect>()!.ScreenRect.Center));
+        Assert.False(h.Host.Widgets.TakesInput(below.GameObject));
+        Assert.Equal(WidgetState.Disabled, below.State);
+        h.Tap(Key.R);
+        Assert.Empty(keys.Seen);
+        Assert.Empty(clicks);
+
+        h.Tap(answer);
+        Assert.Equal(["Close"], clicks);
+        Assert.Empty(keys.Seen);
+
+        h.Tap(answer);
+        Assert.Equal([answer], keys.Seen);
+        Assert.True(h.Click("Resume"));
+        Assert.NotEqual(WidgetState.Disabled, below.State);
+    }
+
+    /// <summary>Writes down the keys it sees pressed.</summary>
+    private sealed class KeyReader : Component
+    {
+        public List<Key> Seen { get; } = [];
+
+        protected internal override void OnFrame()
+        {
+            foreach (var key in new[] { Key.R, Key.Escape, Key.Enter, Key.Space })
+            {
+                if (Host.Input.WasPressed(key))
+                {
+                    Seen.Add(key);
+                }
+            }
+        }
     }
 }
