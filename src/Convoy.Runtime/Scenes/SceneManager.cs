@@ -203,9 +203,9 @@ public sealed class SceneManager
 
     private void GoLive(Scene scene)
     {
-        var old = Active;
-        old.IsLive = false;
-        _host.UnloadScene(old);
+        // The old scene is unloaded while still live, so its components are disabled (leaving the physics world,
+        // events and services) before they are destroyed; the unload takes it off the live list at the end.
+        _host.UnloadScene(Active);
         Active = scene;
         scene.IsLive = true;
         _host.SceneActivated(scene);
