@@ -90,7 +90,10 @@ public sealed class SceneRoundTripTests : IDisposable
         }
 
         refs.Add(new WeakReference(LevelsArchitecture.larch!.vehicle[GameConstants.vehicleNo]));
-        h.Host.Scenes.LoadImmediately(MainMenuScene.Name);
+
+        // Home, as the player leaves: its advert goes up over the mission as it unloads.
+        Gameplay_Script_Handler.gsh!.home();
+        Assert.True(h.RunUntil(() => h.Host.Scenes.ActiveName == MainMenuScene.Name, 20), "Home did not reach the menu");
         h.Step();
         return refs;
     }
