@@ -51,6 +51,7 @@ internal sealed class SceneRenderer : IDisposable
     private SceneShader? _particleShader;
     private ShadowMap? _shadowMap;
     private long _frame;
+    private Scene? _drawnScene;
     private long _pass;
     private FrameLighting _lighting;
     private Vector3 _eye;
@@ -100,8 +101,62 @@ internal sealed class SceneRenderer : IDisposable
             }
         }
 
-        _meshes.ReleaseUnused(_frame);
-        _textures.ReleaseUnused(_frame);
+        if (!ReferenceEquals(scene, _drawnScene))
+        {
+            // A new scene: what the one before uploaded and this one does not show goes now, not minutes later.
+            _drawnScene = scene;
+            ReleaseOtherScenes(scene);
+        }
+        else
+        {
+            _meshes.ReleaseUnused(_frame);
+            _textures.ReleaseUnused(_frame);
+        }
+    }
+
+    /// <summary>Keeps the meshes and textures of <paramref name="scene"/>'s renderers (and the renderer's own) and
+    /// releases every other upload.</summary>
+    private void ReleaseOtherScenes(Scene scene)
+    {
+        if (_cameras.Count == 0)
+        {
+            SceneQuery.Collect(scene, _renderers);
+        }
+
+        foreach (var renderer in _renderers)
+        {
+            if (renderer.Mesh is { } mesh)
+            {
+                _meshes.Keep(mesh, _frame);
+            }
+
+            foreach (var material in renderer.Materials)
+            {
+                if (material.Texture is { } texture)
+                {
+                    _textures.Keep(texture, _frame);
+                }
+
+                foreach (var extra in material.Textures.Values)
+                {
+                    if (extra is not null)
+                    {
+                        _textures.Keep(extra, _frame);
+                    }
+                }
+            }
+        }
+
+        if (scene.Environment.SkyMaterial?.Texture is { } sky)
+        {
+            _textures.Keep(sky, _frame);
+        }
+
+        _meshes.Keep(_skyMesh, _frame);
+        _meshes.Keep(_quadMesh, _frame);
+        _meshes.ReleaseUsedBefore(_frame);
+        _textures.ReleaseUsedBefore(_frame);
+        _renderers.Clear();
     }
 
     public void Dispose()
