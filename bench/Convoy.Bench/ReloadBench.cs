@@ -26,7 +26,7 @@ public static class ReloadBench
     public static void Run(TextWriter output)
     {
         ArgumentNullException.ThrowIfNull(output);
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"(f) reload: {Rounds} rounds of menu -> level 1 -> retry -> Home, headless"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"(g) reload: {Rounds} rounds of menu -> level 1 -> retry -> Home, headless"));
         GameConstants.Reset();
         AdsUtility.Reset();
         var folder = Directory.CreateTempSubdirectory("convoy-bench-").FullName;
