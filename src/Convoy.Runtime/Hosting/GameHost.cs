@@ -303,7 +303,8 @@ public sealed class GameHost : IDisposable
         for (var i = 0; i < count; i++)
         {
             var c = list[i];
-            if (c is null || !c.Started)
+            // A destroyed component gets no moment, even one a faulty unload left on a list.
+            if (c is null || !c.Started || c.Destroyed)
             {
                 continue;
             }
