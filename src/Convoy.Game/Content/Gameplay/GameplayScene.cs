@@ -11,6 +11,7 @@ using Convoy.Game.Content.World;
 using Convoy.Game.FrontEnd;
 using Convoy.Game.Missions;
 using Convoy.Game.World;
+using Convoy.Game.Platform;
 using Convoy.Game.Platform.StandIns;
 using Convoy.Game.Platform.StandIns.Driving;
 using Convoy.Runtime.Audio;
@@ -60,6 +61,7 @@ public static class GameplayScene
         TriggerPrefabs.AddTo(prefabs, rig.GetComponent<ChaseCamera>());
         var chaseCamera = rig.Transform.GetChild(0).GetChild(0);
         var world = GameWorld.Build(scene, assets, prefabs, chaseCamera, Path.Combine(levelsFolder, GameWorld.WorldFileName));
+        scene.Host.Services.Register<IRoadMap>(world.Roads);
         GuideArrow.Build(scene, assets, chaseCamera);
         TrafficLoops.Build(scene, assets, world.Roads, world.Root.Transform);
         WorldEffects.Build(scene, assets, world);
@@ -78,6 +80,7 @@ public static class GameplayScene
 
         var controllerObject = scene.CreateObject("GameplayController", active: false);
         var gsh = controllerObject.AddComponent<Gameplay_Script_Handler>();
+        controllerObject.AddComponent<StuckVehicleReset>();
         var clock = controllerObject.AddComponent(new TimeScript { mm_ss = true });
         gsh.soundManagerGamePlayHandler = music;
         gsh.HornSound = horn;
@@ -191,8 +194,8 @@ public static class GameplayScene
             }
         }
 
-        // Topmost first: a full-screen advert's close, then the dialogs, so a key two of them share presses the one on top.
-        keys.Add(() => canvas.Scene.Host.Find(HouseAdService.InterstitialCloseName)?.GetComponent<Button>(), [Key.Enter, Key.Space], GamepadButton.South);
+        // Topmost dialog first, so a key two of them share presses the one on top. A full-screen advert takes its
+        // keys itself, before any of these is looked at.
         Add("RateUsPrompt/RateUsPromptPanel/NotNowButton", [Key.Enter, Key.Space], GamepadButton.South);
         Add("PauseDialog/SettingsView/SettingsResume", [Key.Enter], GamepadButton.South);
         Add("PauseDialog/PauseDialogPanel/ResumeButton", [Key.Enter], GamepadButton.South);

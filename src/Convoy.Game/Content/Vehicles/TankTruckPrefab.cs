@@ -1,4 +1,5 @@
 using System.Numerics;
+using Convoy.Game.Content.Props;
 using Convoy.Game.Content.Showcase;
 using Convoy.Game.Missions;
 using Convoy.Game.Platform.StandIns.Driving;
@@ -42,7 +43,8 @@ public static class TankTruckPrefab
     public const float DeckTop = 1.45f;
     public const float DeckFront = 2.0f;
     public const float DeckRear = -6.3f;
-    public const float DeckWidth = 3.6f;
+    /// <summary>Wider than the tank over its tracks (<see cref="TankPrefab.HalfTrack"/> plus half a track), so both tracks rest on it.</summary>
+    public const float DeckWidth = 4.0f;
     public const float RampLength = 6.0f;
 
     /// <summary>The loose tank's collider from front to back, metres.</summary>
@@ -74,6 +76,7 @@ public static class TankTruckPrefab
         }
 
         root.AddComponent(new Rigidbody { Mass = Mass, IsKinematic = true, Drag = 0.02f, AngularDrag = 0.8f });
+        root.AddComponent<LightPropKnocker>();
         var car = root.AddComponent(new CarController
         {
             Mass = Mass,
