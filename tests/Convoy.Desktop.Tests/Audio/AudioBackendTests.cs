@@ -93,7 +93,7 @@ public class AudioBackendTests
     }
 
     [AudioDeviceFact]
-    public void AfterASceneChangeTheClipsOfTheLeftSceneLeaveTheDeviceAndTheNewScenesStay()
+    public void After_a_scene_change_the_clips_of_the_left_scene_leave_the_device_and_the_new_scenes_stay()
     {
         using var h = new HeadlessHost(new HeadlessOptions { ThrowOnFault = true });
         h.Host.Scenes.Register("mission", s =>
