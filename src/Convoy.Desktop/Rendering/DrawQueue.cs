@@ -35,8 +35,9 @@ internal sealed class DrawQueue
     /// <summary>
     /// Sorts the renderers in view into batches. Renderers wholly farther than <paramref name="hiddenBeyond"/> from
     /// the eye are left out: the scene's linear fog has turned them into its own colour, which the sky shows there too.
+    /// So are those standing in the way of the camera's subject, when <paramref name="sight"/> is given.
     /// </summary>
-    public void Build(List<MeshRenderer> renderers, in Frustum frustum, Vector3 eye, bool shadowCasters, float hiddenBeyond = float.PositiveInfinity)
+    public void Build(List<MeshRenderer> renderers, in Frustum frustum, Vector3 eye, bool shadowCasters, float hiddenBeyond = float.PositiveInfinity, SightLine? sight = null)
     {
         ArgumentNullException.ThrowIfNull(renderers);
         _build++;
@@ -51,14 +52,14 @@ internal sealed class DrawQueue
             }
 
             var world = renderer.Transform.LocalToWorld;
-            var box = ViewMath.TransformBounds(mesh.Bounds, world);
+            var box = mesh.Bounds.Transformed(world);
             if (!frustum.Intersects(box))
             {
                 continue;
             }
 
             var distance = Vector3.DistanceSquared(eye, Closest(box, eye));
-            if (distance > hiddenBeyond * hiddenBeyond)
+            if (distance > hiddenBeyond * hiddenBeyond || (sight is not null && sight.Hides(renderer, box)))
             {
                 continue;
             }
