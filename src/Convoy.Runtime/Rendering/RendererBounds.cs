@@ -31,6 +31,52 @@ public static class RendererBounds
         return found;
     }
 
+    /// <summary>Whether what <paramref name="root"/> draws fits in a box <paramref name="size"/> on every side; stops
+    /// looking as soon as it does not, so asking about a large group costs little.</summary>
+    public static bool Fits(Transform root, float size)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        var bounds = default(Bounds);
+        var found = false;
+        return Fits(root, size, ref bounds, ref found);
+    }
+
+    private static bool Fits(Transform at, float size, ref Bounds bounds, ref bool found)
+    {
+        var go = at.GameObject;
+        if (!go.ActiveSelf || go.IsDestroyed)
+        {
+            return true;
+        }
+
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is MeshRenderer { Enabled: true, IsDestroyed: false, Mesh: { VertexCount: > 0 } mesh })
+            {
+                var box = mesh.Bounds.Transformed(at.LocalToWorld);
+                bounds = found ? bounds.Encapsulate(box) : box;
+                found = true;
+                var extent = bounds.Size;
+                if (extent.X > size || extent.Y > size || extent.Z > size)
+                {
+                    return false;
+                }
+            }
+        }
+
+        var children = at.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (!Fits(children[i], size, ref bounds, ref found))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
     private static void Gather(Transform at, in Matrix4x4 toFrame, bool world, ref Bounds bounds, ref bool found)
     {
         var go = at.GameObject;

@@ -8,12 +8,15 @@ namespace Convoy.Runtime.Rendering;
 /// eye to the centre and the corners of the subject's drawn box (up to where each line reaches that box), or come
 /// within <see cref="NearClearance"/> of the eye. The subject's own parts, what the camera carries, renderers
 /// <see cref="MeshRenderer.KeptInSight"/> and whatever lies no higher than the subject's underside (the road, a
-/// deck, a parking frame) always stay. Set up once per camera and frame; allocates nothing after the first use.
+/// deck, a parking frame) always stay. A part in the way takes the whole of its prop with it (the biggest object
+/// above it that draws within <see cref="GroupSize"/>), so a lamp's head never floats where its pole was left out.
+/// Per camera and frame: <see cref="Update"/>, <see cref="Consider"/> every renderer, then ask <see cref="Hides"/>.
+/// Allocates nothing once its sets have grown to a scene's needs.
 /// </summary>
 public sealed class SightLine
 {
     /// <summary>Anything nearer the eye than this, in metres, would fill the picture as a bar: it is left out.</summary>
-    public const float NearClearance = 1.5f;
+    public const float NearClearance = 3f;
 
     /// <summary>Thin parts (a pole, a lamp's arm) count this much thicker on every side, metres.</summary>
     public const float Margin = 0.2f;
@@ -21,9 +24,16 @@ public sealed class SightLine
     /// <summary>How far over the subject's underside a box may reach and still be what the subject stands on, metres.</summary>
     public const float GroundAllowance = 0.3f;
 
+    /// <summary>The largest side, metres, of a prop that is left out as a whole.</summary>
+    public const float GroupSize = 25f;
+
+    private readonly HashSet<Transform> _hidden = [];
+    private readonly Dictionary<Transform, bool> _fits = [];
+
     private readonly Vector3[] _ends = new Vector3[9];
     private Vector3 _eye;
     private Bounds _reach;
+    private Bounds _groupReach;
     private Bounds _subject;
     private Transform? _subjectRoot;
     private Transform? _camera;
@@ -40,6 +50,8 @@ public sealed class SightLine
     {
         ArgumentNullException.ThrowIfNull(camera);
         IsActive = false;
+        _hidden.Clear();
+        _fits.Clear();
         if (camera.Subject is not { GameObject.IsDestroyed: false } subject || !subject.GameObject.ActiveInHierarchy
             || !RendererBounds.TryGet(subject, out var box))
         {
@@ -65,15 +77,46 @@ public sealed class SightLine
         }
 
         _reach = new Bounds(reach.Min - new Vector3(Margin), reach.Max + new Vector3(Margin));
+        _groupReach = new Bounds(_reach.Min - new Vector3(GroupSize), _reach.Max + new Vector3(GroupSize));
         IsActive = true;
         return true;
     }
 
-    /// <summary>Whether <paramref name="renderer"/>, whose world box is <paramref name="box"/>, is left out of the picture.</summary>
+    /// <summary>Looks at one renderer, whose world box is <paramref name="box"/>, before any is drawn: when it stands
+    /// in the way, its prop is left out.</summary>
+    public void Consider(MeshRenderer renderer, in Bounds box)
+    {
+        ArgumentNullException.ThrowIfNull(renderer);
+        if (IsActive && Blocks(renderer, box))
+        {
+            _hidden.Add(PropOf(renderer.Transform));
+        }
+    }
+
+    /// <summary>Whether <paramref name="renderer"/>, whose world box is <paramref name="box"/>, is left out of the
+    /// picture: it or its prop stands in the way (after every renderer was <see cref="Consider"/>ed).</summary>
     public bool Hides(MeshRenderer renderer, in Bounds box)
     {
         ArgumentNullException.ThrowIfNull(renderer);
-        if (!IsActive || renderer.KeptInSight || !_reach.Intersects(box) || box.Max.Y <= _subject.Min.Y + GroundAllowance
+        if (!IsActive || _hidden.Count == 0 || renderer.KeptInSight || !_groupReach.Intersects(box))
+        {
+            return false;
+        }
+
+        for (var t = renderer.Transform; t is not null; t = t.Parent)
+        {
+            if (_hidden.Contains(t))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private bool Blocks(MeshRenderer renderer, in Bounds box)
+    {
+        if (renderer.KeptInSight || !_reach.Intersects(box) || box.Max.Y <= _subject.Min.Y + GroundAllowance
             || IsWithin(renderer.Transform, _subjectRoot) || IsWithin(renderer.Transform, _camera))
         {
             return false;
@@ -94,6 +137,35 @@ public sealed class SightLine
         }
 
         return false;
+    }
+
+    /// <summary>The highest object above <paramref name="part"/> that still draws within <see cref="GroupSize"/> and
+    /// holds neither the subject nor the camera.</summary>
+    private Transform PropOf(Transform part)
+    {
+        var prop = part;
+        for (var p = part.Parent; p is not null; p = p.Parent)
+        {
+            if (IsWithin(_subjectRoot!, p) || IsWithin(_camera!, p) || !Fits(p))
+            {
+                break;
+            }
+
+            prop = p;
+        }
+
+        return prop;
+    }
+
+    private bool Fits(Transform t)
+    {
+        if (!_fits.TryGetValue(t, out var fits))
+        {
+            fits = RendererBounds.Fits(t, GroupSize);
+            _fits[t] = fits;
+        }
+
+        return fits;
     }
 
     /// <summary>Where the segment a → b is inside <paramref name="box"/>, as the part [enter, leave] of it (slab test).</summary>

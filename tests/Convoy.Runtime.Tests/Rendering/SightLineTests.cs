@@ -34,6 +34,28 @@ public sealed class SightLineTests : IDisposable
 
     private bool Hidden(MeshRenderer r) => _sight.Hides(r, r.WorldBounds);
 
+    /// <summary>Sets the sight line up for the camera and shows it every renderer, as the window does each frame.</summary>
+    private bool Look()
+    {
+        var found = _sight.Update(_camera);
+        foreach (var r in _h.Host.ActiveScene.Roots.SelectMany(root => root.GetComponentsInChildren<MeshRenderer>()))
+        {
+            _sight.Consider(r, r.WorldBounds);
+        }
+
+        return found;
+    }
+
+    /// <summary>A lamp post under the lamps of the whole road: a pole with its arm and head over the road.</summary>
+    private (MeshRenderer Pole, MeshRenderer Head) Lamp(Transform lamps, Vector3 foot)
+    {
+        var post = _h.Host.CreateObject("Lamp post", lamps);
+        post.Transform.Position = foot;
+        var pole = Box("Pole", foot + new Vector3(0f, 3.5f, 0f), new Vector3(0.18f, 7f, 0.18f), post.Transform);
+        var head = Box("Head", foot + new Vector3(-1.5f, 6.9f, 0f), new Vector3(0.6f, 0.12f, 0.3f), post.Transform);
+        return (pole, head);
+    }
+
     [Fact]
     public void What_stands_between_the_camera_and_its_subject_is_left_out_and_the_rest_stays()
     {
@@ -42,7 +64,7 @@ public sealed class SightLineTests : IDisposable
             (Box("Lamp pole on the line of sight", new Vector3(0.3f, 3.5f, -5f), new Vector3(0.18f, 7f, 0.18f)), true),
             (Box("Lamp arm across the line to the roof", new Vector3(0f, 3.3f, -6f), new Vector3(4f, 0.1f, 0.1f)), true),
             (Box("Tree in front of a rear corner", new Vector3(1.2f, 2f, -3f), new Vector3(0.6f, 4f, 0.6f)), true),
-            (Box("Sign beside the eye", new Vector3(1.2f, 5f, -10.5f), new Vector3(0.3f, 0.3f, 0.3f)), true),
+            (Box("Sign beside the eye", new Vector3(2.2f, 5f, -10.5f), new Vector3(0.3f, 0.3f, 0.3f)), true),
             (Box("Lamp pole across the road", new Vector3(7f, 3.5f, -5f), new Vector3(0.18f, 7f, 0.18f)), false),
             (Box("House beyond the jeep", new Vector3(0f, 3f, 12f), new Vector3(8f, 6f, 8f)), false),
             (Box("Road under the jeep", new Vector3(0f, -0.05f, 0f), new Vector3(8f, 0.1f, 60f)), false),
@@ -52,7 +74,7 @@ public sealed class SightLineTests : IDisposable
             (Box("Guide arrow the camera carries", new Vector3(0f, 4f, -8f), new Vector3(0.5f, 0.2f, 1f), _camera.Transform), false),
         };
 
-        Assert.True(_sight.Update(_camera));
+        Assert.True(Look());
         Assert.True(Vector3.Distance(new Vector3(0f, 1f, 0f), _sight.SubjectBounds.Center) < 1e-4f, $"{_sight.SubjectBounds}");
         foreach (var (renderer, hidden) in cases)
         {
@@ -64,24 +86,38 @@ public sealed class SightLineTests : IDisposable
     public void Nothing_is_left_out_without_a_subject_that_draws_or_with_the_eye_inside_it()
     {
         var pole = Box("Lamp pole on the line of sight", new Vector3(0f, 3.5f, -5f), new Vector3(0.18f, 7f, 0.18f));
-        Assert.True(_sight.Update(_camera));
+        Assert.True(Look());
         Assert.True(Hidden(pole));
 
         _camera.Subject = null;
-        Assert.False(_sight.Update(_camera));
+        Assert.False(Look());
         Assert.False(Hidden(pole));
 
         _camera.Subject = _h.Host.CreateObject("Empty point").Transform;
-        Assert.False(_sight.Update(_camera));
+        Assert.False(Look());
 
         _camera.Subject = _jeep.Transform;
         _jeep.SetActive(false);
-        Assert.False(_sight.Update(_camera));
+        Assert.False(Look());
 
         // A view from inside the subject's box shows the subject from within: there is no line to keep clear.
         _jeep.SetActive(true);
         _camera.Transform.Position = new Vector3(0f, 1f, 0.5f);
-        Assert.False(_sight.Update(_camera));
+        Assert.False(Look());
         Assert.False(Hidden(pole));
+    }
+
+    [Fact]
+    public void A_lamp_in_the_way_goes_whole_and_the_other_lamps_of_the_road_stay()
+    {
+        // The pole of the first lamp crosses the line of sight; its head, off the line, goes with it.
+        var lamps = _h.Host.CreateObject("Lamps").Transform;
+        var (pole, head) = Lamp(lamps, new Vector3(0.2f, 0f, -5f));
+        var (farPole, farHead) = Lamp(lamps, new Vector3(6f, 0f, 40f));
+
+        Assert.True(Look());
+
+        Assert.True(Hidden(pole) && Hidden(head));
+        Assert.False(Hidden(farPole) || Hidden(farHead));
     }
 }
