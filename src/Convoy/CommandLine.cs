@@ -1,12 +1,11 @@
 using System.Globalization;
+using Convoy.Game.Content.Data;
 
 namespace Convoy;
 
 /// <summary>Parses the executable's flags; a wrong flag or value is reported with the usage text.</summary>
 internal static class CommandLine
 {
-    public const int MaxLevel = 15;
-
     public const string Usage = """
         usage: Convoy [options]
           --data-dir DIR   keep saved progress in DIR instead of the per-user data folder
@@ -15,7 +14,7 @@ internal static class CommandLine
           --fullscreen     open full screen (F11 switches while playing)
           --size WxH       window size in pixels, 1280x720 by default
           --scene NAME     open the registered scene NAME (for example: showcase)
-          --level N        start straight in mission N (1 to 15)
+          --level N        start straight in mission N (1 to the number of missions)
           --autopilot      the built-in driver plays the mission; prints the outcome, exit 0 on completion
           --screenshot F   write a PNG of the last frame to F before quitting
           --frames N       stop after N frames (frames then last exactly 1/60 s, so runs repeat)
@@ -25,7 +24,11 @@ internal static class CommandLine
         """;
 
     /// <summary>Returns the options, or null with <paramref name="error"/> set when the command line is wrong.</summary>
-    public static CommandLineOptions? Parse(IReadOnlyList<string> args, out string? error)
+    public static CommandLineOptions? Parse(IReadOnlyList<string> args, out string? error) =>
+        Parse(args, LevelCatalog.Shipped.Count, out error);
+
+    /// <summary>As <see cref="Parse(IReadOnlyList{string}, out string?)"/>, for a game of <paramref name="missions"/> missions.</summary>
+    public static CommandLineOptions? Parse(IReadOnlyList<string> args, int missions, out string? error)
     {
         error = null;
         var options = new CommandLineOptions();
@@ -74,9 +77,9 @@ internal static class CommandLine
                         return null;
                     }
 
-                    if (!int.TryParse(level, NumberStyles.None, CultureInfo.InvariantCulture, out var number) || number is < 1 or > MaxLevel)
+                    if (!int.TryParse(level, NumberStyles.None, CultureInfo.InvariantCulture, out var number) || number < 1 || number > missions)
                     {
-                        error = $"--level needs a mission number from 1 to {MaxLevel}, not '{level}'";
+                        error = $"--level needs a mission number from 1 to {missions}, not '{level}'";
                         return null;
                     }
 
@@ -152,6 +155,13 @@ internal static class CommandLine
         if (options.Level is not null && options.Scene is not null)
         {
             error = "--level and --scene cannot be used together";
+            return null;
+        }
+
+        if (options.Headless && options.ScreenshotPath is not null)
+        {
+            // A headless run draws nothing, so there would be no picture to write.
+            error = "--screenshot needs a window: it cannot be used with --headless";
             return null;
         }
 

@@ -6,7 +6,8 @@ namespace Convoy.Game.FrontEnd;
 /// <summary>
 /// The smaller audio manager driven by the settings panel's <see cref="UIHandler"/>, with its own defaults for
 /// the two stored volumes. It never talks to <see cref="soundManagerGamePlay"/>: where both exist, the last
-/// slider moved decides the stored value.
+/// slider moved decides the stored value. A scene where it shares the music of another manager sets its defaults to
+/// that manager's, so a fresh store shows on the sliders the volumes the music plays at.
 /// </summary>
 public sealed class SoundManager : Component
 {
@@ -20,11 +21,13 @@ public sealed class SoundManager : Component
     public AudioSource? ButtonClickSound;
     public float musicValue;
     public float soundValue;
+    public float defaultMusicValue = DefaultMusicValue;
+    public float defaultSoundValue = DefaultSoundValue;
 
     protected override void OnCreate()
     {
-        musicValue = Host.Settings.GetFloat(SettingsKeys.MusicValue, DefaultMusicValue);
-        soundValue = Host.Settings.GetFloat(SettingsKeys.FXValue, DefaultSoundValue);
+        musicValue = Host.Settings.GetFloat(SettingsKeys.MusicValue, defaultMusicValue);
+        soundValue = Host.Settings.GetFloat(SettingsKeys.FXValue, defaultSoundValue);
     }
 
     public void musicValueChanged(float val)
@@ -44,9 +47,10 @@ public sealed class SoundManager : Component
         Host.Settings.SetFloat(SettingsKeys.FXValue, val);
     }
 
+    /// <summary>Starts the music at the current volume; music that is paused (the game is paused) stays paused.</summary>
     public void PlayMainMenuMusic()
     {
-        if (MainMenuMusic is not null)
+        if (MainMenuMusic is { IsPaused: false })
         {
             MainMenuMusic.Volume = musicValue;
             MainMenuMusic.Play();

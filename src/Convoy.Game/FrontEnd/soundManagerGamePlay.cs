@@ -9,6 +9,8 @@ namespace Convoy.Game.FrontEnd;
 /// own sound sources. Volumes are plain factors set on a source when it starts and, for the music, when the music
 /// slider moves. The scene binds <see cref="musicValueChanged"/> and <see cref="soundValueChanged"/> to the sliders'
 /// value-changed events; every call stores the value at once (one store write per slider step of a drag).
+/// Each play reads the stored volumes again: the pause dialog's settings view stores them through the other
+/// manager (<see cref="SoundManager"/>), and what the player set there is what must play on resume.
 /// </summary>
 public sealed class soundManagerGamePlay : Component
 {
@@ -30,11 +32,7 @@ public sealed class soundManagerGamePlay : Component
     public Slider? musicBar;
     public Slider? soundBar;
 
-    protected override void OnCreate()
-    {
-        musicValue = Host.Settings.GetFloat(SettingsKeys.MusicValue, DefaultMusicValue);
-        soundValue = Host.Settings.GetFloat(SettingsKeys.FXValue, DefaultSoundValue);
-    }
+    protected override void OnCreate() => ReadStoredVolumes();
 
     protected override void OnFirstFrame()
     {
@@ -69,9 +67,9 @@ public sealed class soundManagerGamePlay : Component
         Host.Settings.SetFloat(SettingsKeys.FXValue, val);
     }
 
-    public void PlayMainMenuMusic() => PlayAt(MainMenuMusic, musicValue);
+    public void PlayMainMenuMusic() => PlayAt(MainMenuMusic, music: true);
 
-    public void PlaySelectionScreenMusic() => PlayAt(SelectionScreenMusic, musicValue);
+    public void PlaySelectionScreenMusic() => PlayAt(SelectionScreenMusic, music: true);
 
     public void StopMainMenuMusic() => MainMenuMusic?.Stop();
 
@@ -91,6 +89,7 @@ public sealed class soundManagerGamePlay : Component
             return;
         }
 
+        ReadStoredVolumes();
         gp.Volume = musicValue;
         if (gp.IsPaused)
         {
@@ -102,13 +101,19 @@ public sealed class soundManagerGamePlay : Component
         }
     }
 
-    public void playButtonClickedSound() => PlayAt(buttonClicked, soundValue);
+    public void playButtonClickedSound() => PlayAt(buttonClicked, music: false);
 
-    public void playLevelComplete() => PlayAt(levelComplete, soundValue);
+    public void playLevelComplete() => PlayAt(levelComplete, music: false);
 
-    public void playLevelFail() => PlayAt(levelFail, soundValue);
+    public void playLevelFail() => PlayAt(levelFail, music: false);
 
-    public void dialogueBoxSound() => PlayAt(objDialogue, soundValue);
+    public void dialogueBoxSound() => PlayAt(objDialogue, music: false);
+
+    private void ReadStoredVolumes()
+    {
+        musicValue = Host.Settings.GetFloat(SettingsKeys.MusicValue, DefaultMusicValue);
+        soundValue = Host.Settings.GetFloat(SettingsKeys.FXValue, DefaultSoundValue);
+    }
 
     private static void SetVolume(AudioSource? source, float volume)
     {
@@ -118,14 +123,15 @@ public sealed class soundManagerGamePlay : Component
         }
     }
 
-    private static void PlayAt(AudioSource? source, float volume)
+    private void PlayAt(AudioSource? source, bool music)
     {
         if (source is null)
         {
             return;
         }
 
-        source.Volume = volume;
+        ReadStoredVolumes();
+        source.Volume = music ? musicValue : soundValue;
         source.Play();
     }
 }

@@ -22,26 +22,6 @@ public sealed class Gameplay_Script_Handler : Component
     /// <summary>How far the camera is raised per second of the frame when tracking resumes.</summary>
     public const float CameraLift = 70f;
 
-    private const int HighestLevel = 15;
-
-    private static readonly string?[] ObjectiveTexts =
-    [
-        null,
-        "Drive Army Jeep to take prisoners to their destination.",
-        "Take high profile prisoners by loading them into Army Bus.",
-        "Transport the vehicles by helicopter because roads are blocked.",
-        "Take the criminals to their destination by driving Army Jeep.",
-        "Transport the criminals to the Central Jail.",
-        "Be efficent in time and complete prisoners transport mission.",
-        "Drive Army Bus to take prisoners to their destination.",
-        "Go to the location to transport Army Jeep Vehicle.",
-        "Transport the Army Vehicles on time.",
-        "Take criminals from sea port and take them to Jail.",
-    ];
-
-    private static readonly int[] Gp4HiddenAfterOk = [1, 8, 11, 14];
-    private static readonly int[] Gp4HiddenOnResume = [1, 8, 12, 14];
-
     /// <summary>The controller of the running gameplay scene.</summary>
     public static Gameplay_Script_Handler? gsh;
 
@@ -96,10 +76,7 @@ public sealed class Gameplay_Script_Handler : Component
         unlockedLevel_Prefs = Host.Settings.GetInt(GameConstants.unlockLevelPref, 1);
         Host.Time.TimeScale = 1f;
         gettingAllCameras_AudioListeners();
-        if (selectedLevel_Prefs <= HighestLevel)
-        {
-            loadNextLevel(selectedLevel_Prefs);
-        }
+        loadNextLevel(selectedLevel_Prefs);
     }
 
     protected override void OnEnable()
@@ -108,7 +85,14 @@ public sealed class Gameplay_Script_Handler : Component
         AdsUtility.hideBigBanner();
     }
 
-    protected override void OnFirstFrame() => soundManagerGamePlayHandler?.playGp(true);
+    protected override void OnFirstFrame()
+    {
+        soundManagerGamePlayHandler?.playGp(true);
+
+        // Until the first objective is answered the player has no control (opening cut scene, set-up, the dialog):
+        // the clock waits for the OK.
+        HoldClock();
+    }
 
     protected override void OnFrame()
     {
@@ -148,6 +132,12 @@ public sealed class Gameplay_Script_Handler : Component
         }
     }
 
+    /// <summary>The set-up of the level being played, or null when the chosen level has no tree.</summary>
+    public LevelsArchitecture? ActiveLevel => Tree(selectedLevel_Prefs)?.GetComponent<LevelsArchitecture>();
+
+    private GameObject? Tree(int levelNumber) =>
+        levelNumber >= 0 && levelNumber < totalLevels.Length && totalLevels[levelNumber] is { IsDestroyed: false } tree ? tree : null;
+
     public void loadNextLevel(int levelNumber)
     {
         Host.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Opening level {levelNumber} of {totalLevels.Length} level trees."));
@@ -159,24 +149,24 @@ public sealed class Gameplay_Script_Handler : Component
 
     public void display_objective_dailoug()
     {
+        HoldClock();
         objective_dailoug?.SetActive(true);
         objective_text();
     }
 
     public void display_objective_dailoug_InGame(string text)
     {
-        if (GetComponent<TimeScript>() is { } clock)
-        {
-            clock.Stop = true;
-        }
-
+        HoldClock();
         objective_dailoug?.SetActive(true);
         objective_text_InGame(text);
     }
 
+    /// <summary>Holds the level clock (its <see cref="TimeScript.Stop"/>) until the objective dialog's OK lets it run.</summary>
+    public void HoldClock() => SetClockHeld(true);
+
     public void objective_text()
     {
-        if (selectedLevel_Prefs >= 1 && selectedLevel_Prefs < ObjectiveTexts.Length && ObjectiveTexts[selectedLevel_Prefs] is { } text)
+        if (Tree(selectedLevel_Prefs)?.GetComponent<LevelObjective>() is { Text: { Length: > 0 } text })
         {
             SetObjectiveText(text);
         }
@@ -193,11 +183,7 @@ public sealed class Gameplay_Script_Handler : Component
             lts?.callDay_lightSystem();
         }
 
-        if (GetComponent<TimeScript>() is { } clock)
-        {
-            clock.Stop = false;
-        }
-
+        SetClockHeld(false);
         StartSequence(disable_game_play_buttons_on_start(2f));
         MissionObjects.Release(Truck);
         Invoke(Vxc_CameraGet, 1f);
@@ -232,11 +218,7 @@ public sealed class Gameplay_Script_Handler : Component
     public void ResetJeep()
     {
         soundManagerGamePlayHandler?.playButtonClickedSound();
-        if (selectedLevel_Prefs >= 0 && selectedLevel_Prefs < totalLevels.Length
-            && totalLevels[selectedLevel_Prefs]?.GetComponent<LevelsArchitecture>() is { } level)
-        {
-            level.ResetVehicle();
-        }
+        ActiveLevel?.ResetVehicle();
     }
 
     public void HornSoundClicked() => HornSound?.Play();
@@ -266,7 +248,7 @@ public sealed class Gameplay_Script_Handler : Component
         MissionObjects.Release(Truck);
         SetListeners(true);
         soundManagerGamePlayHandler?.playGp(true);
-        if (Gp4HiddenOnResume.Contains(selectedLevel_Prefs))
+        if (ActiveLevel is { hideResetOnResume: true })
         {
             gp_4?.SetActive(false);
         }
@@ -304,7 +286,8 @@ public sealed class Gameplay_Script_Handler : Component
         Host.Time.TimeScale = 1f;
         StartSequence(BacktoHomeShowAds());
         CustomAnalytics.logDesignEvent("Back to Main Manu");
-        Host.Scenes.LoadInBackground(0);
+        // By name: build position 0 is the start-up scene, whose video would play again before the menu.
+        Host.Scenes.LoadInBackground(GameConstants.MainMenuScene);
     }
 
     public void next_button_pressed()
@@ -317,7 +300,8 @@ public sealed class Gameplay_Script_Handler : Component
 
         soundManagerGamePlayHandler?.playButtonClickedSound();
         var stored = Host.Settings.GetInt(GameConstants.currentLevelPref, 1);
-        if (stored > 10)
+        // Past the last mission there is nothing to go on to either.
+        if (Tree(stored)?.GetComponent<LevelsArchitecture>() is { nextGoesToMenu: true } || stored + 1 >= totalLevels.Length)
         {
             Host.Scenes.Load(1);
             return;
@@ -415,7 +399,7 @@ public sealed class Gameplay_Script_Handler : Component
     public IEnumerator<Wait> disable_game_play_buttons_on_start(float disable_time)
     {
         yield return Wait.Seconds(disable_time);
-        if (Gp4HiddenAfterOk.Contains(selectedLevel_Prefs))
+        if (ActiveLevel is { hideResetAfterOk: true })
         {
             gp_4?.SetActive(false);
         }
@@ -450,6 +434,14 @@ public sealed class Gameplay_Script_Handler : Component
         }
 
         return true;
+    }
+
+    private void SetClockHeld(bool held)
+    {
+        if (GetComponent<TimeScript>() is { } clock)
+        {
+            clock.Stop = held;
+        }
     }
 
     private void SetObjectiveText(string text)

@@ -3,9 +3,8 @@ using Convoy.Runtime.Core;
 namespace Convoy.Game.Missions;
 
 /// <summary>
-/// The objective of a level that has no text of its own in the controller: put on the level tree, it writes
-/// <see cref="Text"/> into the objective dialog as the tree starts, so the dialog already holds it when the level's
-/// opening shows it. Levels with a built-in objective overwrite it when the dialog opens.
+/// The objective of a level: put on the level tree's root, it writes <see cref="Text"/> into the objective dialog as
+/// the tree starts, and the controller writes it again each time the level's opening objective shows.
 /// </summary>
 public sealed class LevelObjective : Component
 {

@@ -12,7 +12,7 @@ namespace Convoy.Game.Missions;
 /// <summary>
 /// The mission of one level tree: the opening cut scene, the set-up by vehicle kind (vehicle slot, spawn point,
 /// camera, first parking spot, controls), the hand-out of parking spots, the mid-mission vehicle switches and the
-/// end sequence. Which level does what is fixed by the level number through the sets below.
+/// end sequence. Which level does what is chosen by the level file through the mission fields below.
 /// </summary>
 public sealed class LevelsArchitecture : Component
 {
@@ -21,16 +21,6 @@ public sealed class LevelsArchitecture : Component
 
     /// <summary>Graphics memory, in MB, below which the chase camera sees 250 units and above which it sees 500.</summary>
     public const int DrawDistanceThresholdMb = 257;
-
-    public static readonly int[] CutSceneLevels = [1, 2, 3, 4, 5, 7, 8, 9];
-    public static readonly int[] SecondPrisonerGroupLevels = [1, 7];
-    public static readonly int[] DelayedObjectiveLevels = [1, 6, 7, 10];
-    public static readonly int[] SingleParkingLevels = [2, 8];
-    public static readonly int[] TrailerTruckLevels = [4, 5];
-    public static readonly int[] TankTruckLevels = [6, 8, 10];
-    public static readonly int[] HelicopterLevels = [3, 9];
-    public const int ShipLevel = 10;
-    public static readonly int[] PrisonersWalkLevels = [1, 7, 10];
 
     /// <summary>The level set-up of the active level tree.</summary>
     public static LevelsArchitecture? larch;
@@ -68,7 +58,20 @@ public sealed class LevelsArchitecture : Component
     public GameObject? criminals;
     public GameObject? criminals_2;
 
-    private static bool In(int[] levels, int level) => Array.IndexOf(levels, level) >= 0;
+    // What the mission does, chosen by its level file (see docs/level-format.md).
+    public bool hasCutScene;
+    public bool secondPrisonerGroup;
+    public bool delayedMidObjective;
+    public bool singleParking;
+    public bool switchToTrailerTruck;
+    public bool switchToTankTruck;
+    public bool switchToHelicopter;
+    public bool switchToShip;
+    public bool prisonersWalkAtEnd;
+    public bool hideResetAfterOk;
+    public bool hideResetOnResume;
+    public bool nextGoesToMenu;
+    public bool rainLook;
 
     private Gameplay_Script_Handler? Controller => Gameplay_Script_Handler.gsh is { IsDestroyed: false } c ? c : null;
 
@@ -93,6 +96,7 @@ public sealed class LevelsArchitecture : Component
         if (Controller?.GetComponent<TimeScript>() is { } clock)
         {
             clock.TimerVal = timerval;
+            clock.Show();
         }
 
         if (arrow?.GetComponent<Arrowm>() is { } guide && Spot(0) is { } first)
@@ -152,7 +156,8 @@ public sealed class LevelsArchitecture : Component
 
     public void shipActive()
     {
-        var shipLevel = selectedLevel_Prefs == ShipLevel;
+        // A ship taken over mid-mission starts where the truck handed over; a boat of its own starts at the spawn.
+        var shipLevel = switchToShip;
         if (!shipLevel)
         {
             StartSequence(notSompleStart());
@@ -203,6 +208,9 @@ public sealed class LevelsArchitecture : Component
     /// <summary>Asks the vehicle package to right the vehicle in use (it does so only when slow and not frozen).</summary>
     public void ResetVehicle() => Vehicle(GameConstants.vehicleNo)?.GetComponent<ICarController>()?.ResetCar();
 
+    /// <summary>True while the car in use has been pressed on without moving long enough for the reset to free it.</summary>
+    public bool VehicleStuck => Vehicle(GameConstants.vehicleNo) is { ActiveInHierarchy: true } v && v.GetComponent<ICarController>() is { IsStuck: true };
+
     /// <summary>A parking spot was completed; <paramref name="last"/> ends the mission, any other hands out the next spot.</summary>
     public void Parking_Done(bool last)
     {
@@ -212,7 +220,7 @@ public sealed class LevelsArchitecture : Component
             return;
         }
 
-        if (In(DelayedObjectiveLevels, selectedLevel_Prefs))
+        if (delayedMidObjective)
         {
             StartSequence(ScendoryObj());
         }
@@ -233,7 +241,7 @@ public sealed class LevelsArchitecture : Component
         }
 
         Counter++;
-        if (In(SingleParkingLevels, selectedLevel_Prefs))
+        if (singleParking)
         {
             Host.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Level {selectedLevel_Prefs} has a single parking: no vehicle switch."));
             return;
@@ -245,7 +253,7 @@ public sealed class LevelsArchitecture : Component
     private IEnumerator<Wait> CutScene()
     {
         ButtonsDeActive();
-        if (In(CutSceneLevels, selectedLevel_Prefs))
+        if (hasCutScene)
         {
             yield return Wait.Seconds(cutSceneDelay);
             cutScene?.SetActive(false);
@@ -267,7 +275,7 @@ public sealed class LevelsArchitecture : Component
 
         Vxccontrol?.SetActive(true);
         ButtonsActive();
-        if (In(SecondPrisonerGroupLevels, selectedLevel_Prefs))
+        if (secondPrisonerGroup)
         {
             criminals_2?.SetActive(true);
         }
@@ -291,6 +299,8 @@ public sealed class LevelsArchitecture : Component
     {
         var current = Vehicle(GameConstants.vehicleNo);
         MissionObjects.Freeze(current);
+        // The vehicle is held while the prisoners board: that wait costs no time, up to the objective's OK.
+        Controller?.HoldClock();
         MissionObjects.SetChildActive(current, 8, true);
         yield return Wait.Seconds(5);
         Controller?.display_objective_dailoug_InGame(middleparking);
@@ -298,20 +308,19 @@ public sealed class LevelsArchitecture : Component
 
     private IEnumerator<Wait> ParkVehicleInTruck()
     {
-        var level = selectedLevel_Prefs;
-        if (In(TrailerTruckLevels, level))
+        if (switchToTrailerTruck)
         {
             DummyTruck?.SetActive(false);
             TrailerTruck();
         }
 
-        if (In(TankTruckLevels, level))
+        if (switchToTankTruck)
         {
             DummyTruck?.SetActive(false);
             TankTruckActiveMiddle();
         }
 
-        if (In(HelicopterLevels, level))
+        if (switchToHelicopter)
         {
             yield return Wait.NextFrame;
             jeep?.SetActive(false);
@@ -336,7 +345,7 @@ public sealed class LevelsArchitecture : Component
             StartSequence(notSompleStart());
         }
 
-        if (level == ShipLevel)
+        if (switchToShip)
         {
             Truck?.SetActive(false);
             shipActive();
@@ -348,7 +357,7 @@ public sealed class LevelsArchitecture : Component
     private IEnumerator<Wait> GameComplete()
     {
         ButtonsDeActive();
-        if (In(PrisonersWalkLevels, selectedLevel_Prefs))
+        if (prisonersWalkAtEnd)
         {
             if (criminals is not null)
             {

@@ -24,7 +24,7 @@ public sealed class TimeScript : Component
 
     protected override void OnEnable() => StartSequence(TimeCounter());
 
-    protected override void OnFirstFrame() => ShowPlain();
+    protected override void OnFirstFrame() => Show();
 
     protected override void OnFrame()
     {
@@ -56,23 +56,22 @@ public sealed class TimeScript : Component
             {
                 minutes = MathF.Floor(TimerVal / 60f);
                 seconds = TimerVal % 60f;
-                if (!Stop && TimerText is not null)
-                {
-                    TimerText.Value = Cached(_clockTexts, TimerVal, clock: true);
-                }
             }
-            else if (!Stop)
+
+            if (!Stop)
             {
-                ShowPlain();
+                Show();
             }
         }
     }
 
-    private void ShowPlain()
+    /// <summary>Writes the remaining time in the clock's own form. The level set-up calls it with the start value, so a
+    /// clock held until the first objective is answered shows the level's full time, not a bare number of seconds.</summary>
+    public void Show()
     {
         if (TimerText is not null)
         {
-            TimerText.Value = Cached(_plainTexts, TimerVal, clock: false);
+            TimerText.Value = mm_ss ? Cached(_clockTexts, TimerVal, clock: true) : Cached(_plainTexts, TimerVal, clock: false);
         }
     }
 

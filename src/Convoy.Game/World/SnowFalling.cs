@@ -5,12 +5,13 @@ using Convoy.Runtime.Rendering;
 namespace Convoy.Game.World;
 
 /// <summary>
-/// The rain look of the wet missions: on the first frame of levels 2, 8 and 15 the day light goes off, the ambient
-/// light turns flat grey, the rain sky shows and the rain camera starts. Every other level is left as it is.
+/// The rain look of the wet missions: on the first frame of a level in <see cref="RainLevels"/> (the levels whose
+/// file asks for it) the day light goes off, the ambient light turns flat grey, the rain sky shows and the rain
+/// camera starts. Every other level is left as it is.
 /// </summary>
 public sealed class SnowFalling : Component
 {
-    public static readonly IReadOnlySet<int> RainLevels = new HashSet<int> { 2, 8, 15 };
+    public IReadOnlySet<int> RainLevels = new HashSet<int>();
 
     public static readonly Color Grey = new(0.5f, 0.5f, 0.5f, 1f);
 

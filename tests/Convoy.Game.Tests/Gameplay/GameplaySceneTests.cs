@@ -84,6 +84,83 @@ public sealed class GameplaySceneTests : IDisposable
     }
 
     [Theory]
+    [InlineData(null, null, 0.8f, 0.6f)]
+    [InlineData(0.3f, 0.1f, 0.3f, 0.1f)]
+    public void Settings_opened_from_the_pause_keep_the_music_paused_and_resume_plays_at_the_volumes_set_there(
+        float? storedMusic, float? storedFx, float shownMusic, float shownFx)
+    {
+        if (storedMusic is { } m)
+        {
+            _h.Host.Settings.SetFloat(SettingsKeys.MusicValue, m);
+        }
+
+        if (storedFx is { } f)
+        {
+            _h.Host.Settings.SetFloat(SettingsKeys.FXValue, f);
+        }
+
+        Open(LevelLoader.LevelsFolder, level: 1);
+        var sound = Gameplay_Script_Handler.gsh!.soundManagerGamePlayHandler!;
+        var music = sound.gp!;
+        _h.RunFor(1);
+        Assert.True(music.IsPlaying);
+        Assert.Equal(shownMusic, music.Volume);
+
+        _h.Tap(Key.Escape);
+        Assert.True(_h.Click(HouseAdService.InterstitialCloseName));
+        Assert.True(_h.Click("SettingsButton"));
+        _h.Step(3);
+        Assert.True(music.IsPaused, "opening the settings started the paused music");
+        Assert.Equal(shownMusic, music.Volume);
+        Assert.Equal(shownMusic, Widget<Runtime.Widgets.Slider>("MusicSlider").Value);
+        Assert.Equal(shownFx, Widget<Runtime.Widgets.Slider>("EffectsSlider").Value);
+
+        var set = _h.DragSlider("MusicSlider", 0.25f);
+        var fx = _h.DragSlider("EffectsSlider", 0.5f);
+        Assert.True(music.IsPaused);
+        Assert.True(_h.Click("SettingsResume"));
+        _h.Step();
+        Assert.True(music.IsPlaying);
+        Assert.Equal(set, music.Volume, 3);
+        Assert.Equal(fx, sound.buttonClicked!.Volume, 3);
+        Assert.Equal(set, _h.Host.Settings.GetFloat(SettingsKeys.MusicValue, -1f), 3);
+        Assert.Equal(fx, _h.Host.Settings.GetFloat(SettingsKeys.FXValue, -1f), 3);
+
+        // The main pause's resume plays at them too.
+        _h.Tap(Key.Escape);
+        Assert.True(_h.Click(HouseAdService.InterstitialCloseName));
+        Assert.True(_h.Click("ResumeButton"));
+        Assert.Equal(set, music.Volume, 3);
+    }
+
+    [Theory]
+    [InlineData(1)] // opening cut scene, jeep
+    [InlineData(2)] // opening cut scene, bus
+    [InlineData(6)] // no cut scene, tank
+    [InlineData(11)] // submarine: its objective comes at 2 s and again at 3 s
+    public void The_clock_shows_the_levels_full_time_until_the_first_objective_is_answered_then_counts(int level)
+    {
+        Open(LevelLoader.LevelsFolder, level);
+        var gsh = Gameplay_Script_Handler.gsh!;
+        var clock = gsh.GetComponent<TimeScript>()!;
+        var start = LevelsArchitecture.larch!.timerval;
+        string Shown(float t) => TimeScript.MinutesSeconds(MathF.Floor(t / 60f), t % 60f);
+        Assert.Equal(Shown(start), clock.TimerText!.Value);
+
+        Assert.True(_h.RunUntil(() => gsh.objective_dailoug!.ActiveSelf, 15), "no objective dialog");
+        _h.RunFor(20);
+        Assert.True(gsh.objective_dailoug!.ActiveSelf);
+        Assert.Equal(start, clock.TimerVal);
+        Assert.Equal(Shown(start), clock.TimerText.Value);
+
+        _h.Tap(Key.Enter);
+        Assert.False(gsh.objective_dailoug.ActiveSelf);
+        _h.RunFor(3.5);
+        Assert.InRange(start - clock.TimerVal, 3f, 4f);
+        Assert.Equal(Shown(clock.TimerVal), clock.TimerText.Value);
+    }
+
+    [Theory]
     [InlineData("pause", "ResumeButton")]
     [InlineData("pause", "SettingsButton")]
     [InlineData("complete", "NextButton")]
@@ -157,6 +234,9 @@ public sealed class GameplaySceneTests : IDisposable
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    private T Widget<T>(string name) where T : class =>
+        _h.Host.ActiveScene.FindIncludingInactive(name)!.GetComponent<T>()!;
 
     private void Open(string levelsFolder, int level)
     {

@@ -22,10 +22,11 @@ public sealed class GameplayControllerTests
         Assert.True(m.Sound.gp!.IsPlaying);
         Assert.Contains("banner hide", m.Ads.Calls);
 
-        using var beyond = new MissionScene(new MissionOptions { Level = 16, LevelTreeCount = 17 });
-        var c16 = beyond.Open();
-        Assert.Equal(16, c16.selectedLevel_Prefs);
-        Assert.All(c16.totalLevels, l => Assert.False(l?.ActiveSelf ?? false));
+        // A stored level past the last level file opens nothing.
+        using var beyond = new MissionScene(new MissionOptions { Level = 17, LevelTreeCount = 17 });
+        var c17 = beyond.Open();
+        Assert.Equal(17, c17.selectedLevel_Prefs);
+        Assert.All(c17.totalLevels, l => Assert.False(l?.ActiveSelf ?? false));
         Assert.Null(LevelsArchitecture.larch);
     }
 
@@ -179,7 +180,8 @@ public sealed class GameplayControllerTests
             Assert.Equal(3, m.Stored(SettingsKeys.SelectedLevel, 1));
             Assert.Equal(["Back to Main Manu"], m.Analytics.Events);
             Assert.Equal(["interstitial 2"], m.Ads.Interstitials);
-            Assert.True(m.H.RunUntil(() => m.Host.Scenes.ActiveName == "StartUp", 5));
+            Assert.True(m.H.RunUntil(() => m.Host.Scenes.ActiveName != GameplayLoading.SceneName, 5));
+            Assert.Equal(MissionScene.MainMenuName, m.Host.Scenes.ActiveName);
         }
     }
 

@@ -15,11 +15,19 @@ public sealed class LevelClockTests
         return m;
     }
 
+    /// <summary>The level opened and its first objective answered: from here on the clock counts.</summary>
+    private static MissionScene Playing(float start, bool minutesSeconds)
+    {
+        var m = Level(start, minutesSeconds);
+        m.Open();
+        m.PressOkWhenObjectiveShows();
+        return m;
+    }
+
     [Fact]
     public void Minutes_and_seconds_count_down_to_00_00_fail_the_level_and_go_on_below_zero()
     {
-        using var m = Level(90, true);
-        m.Open();
+        using var m = Playing(90, true);
         Assert.Equal(90f, m.Clock.TimerVal);
         m.H.RunFor(1);
         Assert.Equal("01:29", m.TimerText.Value);
@@ -49,8 +57,7 @@ public sealed class LevelClockTests
     [Fact]
     public void Plain_mode_shows_whole_numbers_and_Stop_holds_time_and_text_until_the_next_tick_after_it_clears()
     {
-        using var m = Level(90, false);
-        m.Open();
+        using var m = Playing(90, false);
         m.H.RunFor(1);
         Assert.Equal("89", m.TimerText.Value);
         m.H.RunFor(1);
@@ -71,8 +78,8 @@ public sealed class LevelClockTests
     [Fact]
     public void Pausing_holds_the_clock_and_resuming_lets_the_pending_second_finish()
     {
-        using var m = Level(90, false);
-        var c = m.Open();
+        using var m = Playing(90, false);
+        var c = m.Controller;
         m.H.RunFor(0.5);
         c.pause_game_play();
         m.H.RunFor(10);
@@ -85,8 +92,8 @@ public sealed class LevelClockTests
     [Fact]
     public void A_level_finished_with_time_left_is_never_failed_by_the_clock()
     {
-        using var m = Level(3, false);
-        var c = m.Open();
+        using var m = Playing(3, false);
+        var c = m.Controller;
         c.level_complete_dailoug();
         m.H.RunFor(5);
         Assert.False(c.level_fail!.ActiveSelf);
@@ -97,8 +104,7 @@ public sealed class LevelClockTests
     [Fact]
     public void A_second_tick_sequence_doubles_the_rate()
     {
-        using var m = Level(90, false);
-        m.Open();
+        using var m = Playing(90, false);
         m.Clock.startTimer();
         m.H.RunFor(2.1);
         Assert.Equal(86f, m.Clock.TimerVal);

@@ -146,6 +146,46 @@ public sealed class LevelCourseTests
         Assert.True(m.Controller.level_complete!.ActiveSelf);
     }
 
+    // level, kind, whether the vehicle is held for boarding at the parking (else the in-game objective comes at once)
+    public static TheoryData<int, LevelVehicles, bool> MidMissionHolds => new()
+    {
+        { 1, LevelVehicles.jeep, true },
+        { 3, LevelVehicles.jeep, false }, // the helicopter's objective comes 2 s after the switch
+        { 10, LevelVehicles.truck, true }, // the ship's objective at 3 s, the boarding one at 5 s
+    };
+
+    [Theory]
+    [MemberData(nameof(MidMissionHolds))]
+    public void After_an_intermediate_parking_the_clock_holds_while_the_player_is_held_or_an_objective_waits(int level, LevelVehicles kind, bool boarding)
+    {
+        using var m = new MissionScene(new MissionOptions { Level = level, Kind = kind, Spots = 2, CutSceneDelay = 2 });
+        m.Open();
+        m.PressOkWhenObjectiveShows();
+        m.ParkIn(0);
+        var atParking = m.Clock.TimerVal;
+        if (!boarding)
+        {
+            Assert.True(m.Controller.objective_dailoug!.ActiveSelf && m.Clock.Stop);
+            m.Controller.Ok_dailoug_pressed();
+        }
+
+        Assert.Equal(boarding, m.Clock.Stop);
+        Assert.True(m.H.RunUntil(() => m.Controller.objective_dailoug!.ActiveSelf, 10), "no objective after the parking");
+        Assert.True(m.Clock.Stop);
+        var held = m.Clock.TimerVal;
+        if (boarding)
+        {
+            Assert.Equal(atParking, held);
+        }
+
+        // By now every objective of the switch and of the boarding has come up.
+        m.H.RunFor(6);
+        Assert.Equal(held, m.Clock.TimerVal);
+        m.Controller.Ok_dailoug_pressed();
+        m.H.RunFor(1.5);
+        Assert.True(m.Clock.TimerVal < held, "the clock runs again after OK");
+    }
+
     [Fact]
     public void Level_10_switches_truck_to_tank_truck_to_ship_in_one_parking_then_shows_both_objectives()
     {

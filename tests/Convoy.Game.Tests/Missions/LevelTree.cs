@@ -111,6 +111,7 @@ internal sealed class LevelTree
         Prisoners = [Prisoner(scene, Arch.criminals, "PrisonerA", -1), Prisoner(scene, Arch.criminals, "PrisonerB", 1)];
         Arch.criminals_2 = Child("Criminals2", false);
 
+        ShippedLevelChoices.ApplyTo(this, level);
         options.Configure?.Invoke(this);
 
         GameObject Child(string name, bool active = true) => scene.CreateObject(name, Root.Transform, active);

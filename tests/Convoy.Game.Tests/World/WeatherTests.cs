@@ -7,6 +7,8 @@ using Convoy.Runtime.Core;
 using Convoy.Runtime.Hosting;
 using Convoy.Runtime.Rendering;
 
+using Convoy.Game.Tests.Missions;
+
 namespace Convoy.Game.Tests.World;
 
 public sealed class WeatherTests : IDisposable
@@ -23,7 +25,7 @@ public sealed class WeatherTests : IDisposable
     [InlineData(15, true)]
     [InlineData(7, false)]
     [InlineData(1, false)]
-    public void SnowFalling_gives_levels_2_8_and_15_their_rain_and_leaves_every_other_level_alone(int level, bool rains)
+    public void SnowFalling_gives_the_levels_whose_files_ask_for_rain_their_rain_and_leaves_every_other_level_alone(int level, bool rains)
     {
         _h.Host.Settings.SetInt(SettingsKeys.SelectedLevel, level);
         var sun = _h.Host.CreateObject("Sun");
@@ -31,7 +33,10 @@ public sealed class WeatherTests : IDisposable
         var daySky = Env.SkyMaterial;
         var ambient = Env.AmbientSkyColor;
         var rainSky = WeatherCatalog.RainSky();
-        _h.Host.CreateObject("SnowFalling").AddComponent(new SnowFalling { DirectionalLightDay = sun, rainCamera = rain, rainSkybox = rainSky });
+        _h.Host.CreateObject("SnowFalling").AddComponent(new SnowFalling
+        {
+            DirectionalLightDay = sun, rainCamera = rain, rainSkybox = rainSky, RainLevels = ShippedLevelChoices.RainLevels(),
+        });
         _h.Step(2);
 
         Assert.Equal(!rains, sun.ActiveSelf);

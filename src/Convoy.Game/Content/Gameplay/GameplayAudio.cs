@@ -30,12 +30,15 @@ public static class GameplayAudio
             objDialogue = click,
         });
 
-        // The settings view's manager plays the same music: in this scene its "main menu" music is the level's.
+        // The settings view's manager plays the same music: in this scene its "main menu" music is the level's, and
+        // with nothing stored its sliders show the volumes that music plays at.
         var settings = scene.CreateObject("SoundManager", root.Transform).AddComponent(new SoundManager
         {
             MainMenuMusic = music,
             GamePlayMusic = music,
             ButtonClickSound = click,
+            defaultMusicValue = soundManagerGamePlay.DefaultMusicValue,
+            defaultSoundValue = soundManagerGamePlay.DefaultSoundValue,
         });
         var horn = Source("Horn", GameSounds.Horn(), loop: false);
         return (manager, settings, horn);

@@ -11,6 +11,7 @@ using Convoy.Game.Content.World;
 using Convoy.Game.FrontEnd;
 using Convoy.Game.Missions;
 using Convoy.Game.World;
+using Convoy.Game.Platform;
 using Convoy.Game.Platform.StandIns;
 using Convoy.Game.Platform.StandIns.Driving;
 using Convoy.Runtime.Audio;
@@ -24,20 +25,26 @@ namespace Convoy.Game.Content.Gameplay;
 
 /// <summary>
 /// The gameplay scene "Level1": the world, the scene-wide cameras, sound and widgets, the level controller with
-/// its clock, and every level tree found in Content/Levels (level01.jsonc to level15.jsonc), all switched off
-/// until the controller opens the chosen one. A level file with errors is refused with a message on screen.
+/// its clock, and every level tree found in the levels folder (level01.jsonc, level02.jsonc and on, as many as there
+/// are), all switched off until the controller opens the chosen one. A level file with errors is refused with a
+/// message on screen.
 /// </summary>
 public static class GameplayScene
 {
     public const string Name = GameplayLoading.SceneName;
-    public const int LevelCount = 15;
     public const string LevelsRootName = "Levels";
 
-    public static void Build(Scene scene) => Build(scene, LevelLoader.LevelsFolder);
-
-    public static void Build(Scene scene, string levelsFolder)
+    public static void Build(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
+        Build(scene, LevelCatalog.For(scene.Host));
+    }
+
+    public static void Build(Scene scene, string levelsFolder) => Build(scene, new LevelCatalog(levelsFolder));
+
+    private static void Build(Scene scene, LevelCatalog catalog)
+    {
+        var levelsFolder = catalog.Folder;
         var assets = new ShowcaseAssets();
         var prefabs = new PrefabLibrary();
         VehiclePrefabs.Register(prefabs, assets);
@@ -54,6 +61,7 @@ public static class GameplayScene
         TriggerPrefabs.AddTo(prefabs, rig.GetComponent<ChaseCamera>());
         var chaseCamera = rig.Transform.GetChild(0).GetChild(0);
         var world = GameWorld.Build(scene, assets, prefabs, chaseCamera, Path.Combine(levelsFolder, GameWorld.WorldFileName));
+        scene.Host.Services.Register<IRoadMap>(world.Roads);
         GuideArrow.Build(scene, assets, chaseCamera);
         TrafficLoops.Build(scene, assets, world.Roads, world.Root.Transform);
         WorldEffects.Build(scene, assets, world);
@@ -71,6 +79,7 @@ public static class GameplayScene
 
         var controllerObject = scene.CreateObject("GameplayController", active: false);
         var gsh = controllerObject.AddComponent<Gameplay_Script_Handler>();
+        controllerObject.AddComponent<StuckVehicleReset>();
         var clock = controllerObject.AddComponent(new TimeScript { mm_ss = true });
         gsh.soundManagerGamePlayHandler = music;
         gsh.HornSound = horn;
@@ -82,7 +91,7 @@ public static class GameplayScene
         gsh.skyboxrotation = true;
         gsh.lts = BuildDayLight(scene);
         var rain = RainCurtain.Build(scene);
-        scene.CreateObject("SnowFalling").AddComponent(new SnowFalling
+        var snowFalling = scene.CreateObject("SnowFalling").AddComponent(new SnowFalling
         {
             DirectionalLightDay = scene.Find("Sun"),
             rainCamera = rain,
@@ -103,9 +112,9 @@ public static class GameplayScene
         Shortcuts(controllerObject, canvas);
 
         var levels = scene.CreateObject(LevelsRootName);
-        var loader = new LevelLoader(prefabs);
-        var trees = new GameObject?[LevelCount + 1];
-        var refused = new string?[LevelCount + 1];
+        var loader = new LevelLoader(prefabs) { TreeCheck = MissionRequirements.Check };
+        var trees = new GameObject?[catalog.Count + 1];
+        var refused = new string?[catalog.Count + 1];
         if (world.Errors.Count > 0)
         {
             scene.Host.Log.Error("The world file has errors, so no level can be played:" + Environment.NewLine + world.PlacesResult.Report());
@@ -113,9 +122,9 @@ public static class GameplayScene
         }
         else
         {
-            for (var n = 1; n <= LevelCount; n++)
+            for (var n = 1; n <= catalog.Count; n++)
             {
-                var file = Path.Combine(levelsFolder, $"level{n:00}.jsonc");
+                var file = catalog.FileOf(n);
                 if (!File.Exists(file))
                 {
                     continue;
@@ -136,6 +145,8 @@ public static class GameplayScene
 
         gsh.totalLevels = trees;
         notice.Refused = refused;
+        snowFalling.RainLevels = Enumerable.Range(0, trees.Length)
+            .Where(n => trees[n]?.GetComponent<LevelsArchitecture>() is { rainLook: true }).ToHashSet();
 
         if (scene.Host.Services.TryGet<AutopilotRequest>(out _))
         {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Convoy.Game.Content.Audio;
+using Convoy.Game.Content.Data;
 using Convoy.Game.Content.Showcase;
 using Convoy.Game.Content.Ui;
 using Convoy.Game.FrontEnd;
@@ -16,13 +17,12 @@ using static Convoy.Game.Content.Ui.UiFactory;
 namespace Convoy.Game.Content.MainMenu;
 
 /// <summary>
-/// The menu scene: the game's world driving by behind the screens, the main menu, the level list with fifteen
-/// missions, the vehicle-selection screen with its showroom, and the settings, about, rate, exit, loading and no-video overlays, bound to the menu controller.
+/// The menu scene: the game's world driving by behind the screens, the main menu, the level list with a tile for
+/// every mission file, the vehicle-selection screen with its showroom, and the settings, about, rate, exit, loading and no-video overlays, bound to the menu controller.
 /// </summary>
 public static class MainMenuScene
 {
-    public const string Name = "Main_Menu";
-    public const int LevelCount = 15;
+    public const string Name = GameConstants.MainMenuScene;
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
@@ -42,7 +42,7 @@ public static class MainMenuScene
 
         menu.main_menu_screen = BuildMainMenu(canvasObject, menu);
         test? trucks = null;
-        menu.level_selection = BuildLevelSelection(canvasObject, menu, () => trucks?.truckselection?.SetActive(true));
+        menu.level_selection = BuildLevelSelection(canvasObject, menu, LevelCatalog.For(scene.Host).Count, () => trucks?.truckselection?.SetActive(true));
         menu.Setting = BuildSettings(canvasObject, menu, menu.soundManagerGamePlayhandler);
         menu.aboutus = BuildAbout(canvasObject, menu, menu.soundManagerGamePlayhandler);
         menu.RateusDialoge = BuildRateDialog(canvasObject, menu.soundManagerGamePlayhandler);
@@ -70,29 +70,31 @@ public static class MainMenuScene
         Label(screen, "Title", top, new Vector2(0, -80), new Vector2(700, 90), "CONVOY", 56, Ink);
         Label(screen, "Subtitle", top, new Vector2(0, -132), new Vector2(700, 30), "Army transport missions", 20, Ink);
 
-        var column = Panel(screen, "Buttons", new Vector2(0.5f, 0.5f), new Vector2(0, -60), new Vector2(300, 330), PanelColour);
-        string[] captions = ["Play", "Settings", "About", "Rate Us", "Privacy Policy"];
-        Action[] actions = [menu.playButton, menu.SettingClicked, menu.AboutUsClicked, menu.rateUSButton, menu.PolicyButton];
+        // Between the subtitle and the banner strip at the bottom, with Quit last: leaving needs no advert or dialog.
+        var column = Panel(screen, "Buttons", new Vector2(0.5f, 0.5f), new Vector2(0, -58), new Vector2(300, 388), PanelColour);
+        string[] captions = ["Play", "Settings", "About", "Rate Us", "Privacy Policy", "Quit"];
+        Action[] actions = [menu.playButton, menu.SettingClicked, menu.AboutUsClicked, menu.rateUSButton, menu.PolicyButton, menu.QuitButton];
         for (var i = 0; i < captions.Length; i++)
         {
-            var colour = i == 0 ? Olive : new Color(0.2f, 0.24f, 0.3f);
+            var colour = i == 0 ? Olive : i == captions.Length - 1 ? new Color(0.42f, 0.2f, 0.19f) : new Color(0.2f, 0.24f, 0.3f);
             Button(column, captions[i].Replace(" ", "", StringComparison.Ordinal) + "Button", new Vector2(0.5f, 1f), new Vector2(0, -50 - i * 58), new Vector2(240, 48), captions[i], colour, actions[i]);
         }
 
         return screen;
     }
 
-    private static GameObject BuildLevelSelection(GameObject canvas, Menus_Script_Handler menu, Action openTrucks)
+    private static GameObject BuildLevelSelection(GameObject canvas, Menus_Script_Handler menu, int missions, Action openTrucks)
     {
         var screen = Fill(canvas, "LevelSelection", active: false);
         var panel = Panel(screen, "LevelPanel", Centre, new Vector2(0, 10), new Vector2(780, 520), PanelColour);
         Label(panel, "Title", new Vector2(0.5f, 1f), new Vector2(0, -36), new Vector2(700, 40), "SELECT MISSION", 30, Ink);
+        var pages = screen.AddComponent<LevelListPages>();
 
-        for (var i = 0; i < LevelCount; i++)
+        for (var i = 0; i < missions; i++)
         {
             var number = i + 1;
             var column = i % 5;
-            var row = i / 5;
+            var row = i % LevelListPages.PageSize / 5;
             var tile = Place(panel, "Level" + number.ToString(CultureInfo.InvariantCulture), new Vector2(0.5f, 1f), new Vector2((column - 2) * 140, -130 - row * 125), new Vector2(124, 108));
             tile.AddComponent(new Image { Color = Olive, CornerRadius = 12 });
             var button = tile.AddComponent(new Button { Interactable = false, HoverColor = new Color(1.12f, 1.12f, 1.12f) });
@@ -106,7 +108,14 @@ public static class MainMenuScene
             watch.GameObject.GetComponentInChildren<Text>(includeInactive: true)!.FontSize = 13;
             Label(tile, "Number", Centre, new Vector2(0, 4), new Vector2(100, 50), number.ToString(CultureInfo.InvariantCulture), 36, Ink);
             menu.level.Add(tile);
+            pages.Tiles.Add(tile);
         }
+
+        var side = new Vector2(0.5f, 0.5f);
+        pages.Previous = Button(panel, "PreviousPage", side, new Vector2(-362, 0), new Vector2(40, 90), "<", Accent, pages.PreviousPage).GameObject;
+        pages.Next = Button(panel, "NextPage", side, new Vector2(362, 0), new Vector2(40, 90), ">", Accent, pages.NextPage).GameObject;
+        pages.PageLabel = Label(panel, "PageNumber", new Vector2(1f, 1f), new Vector2(-70, -36), new Vector2(100, 24), "", 16, Muted);
+        pages.ShowPage(0);
 
         Button(panel, "BackButton", new Vector2(0.5f, 0f), new Vector2(-115, 40), new Vector2(200, 46), "Back", new Color(0.2f, 0.24f, 0.3f), menu.backButton);
         var trucks = Button(panel, "TrucksButton", new Vector2(0.5f, 0f), new Vector2(115, 40), new Vector2(200, 46), "Trucks", Olive, menu.ButtonTruckSelection);
