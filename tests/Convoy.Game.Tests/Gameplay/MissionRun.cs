@@ -68,13 +68,18 @@ internal sealed class MissionRun : IDisposable
     public bool RunUntil(Func<bool> done, double maxSeconds) => H.RunUntil(() => Watch() && done(), maxSeconds);
 
     /// <summary>
-    /// At each of <see cref="FrameChecks"/> seconds of the run (the last one reached after the mission ended if it ended
-    /// sooner), through every view the camera button cycles: the player's vehicle fills between 2 % and 40 % of a
+    /// At each of <see cref="FrameChecks"/> seconds of a run begun by <see cref="Start"/> (the last one reached after the
+    /// mission ended if it ended sooner), through every view the camera button cycles: the player's vehicle fills between 2 % and 40 % of a
     /// 1280 × 720 picture, the camera stands outside it, and the way 15 m ahead of it is in the picture.
     /// </summary>
     public void AssertFramed()
     {
-        while (_framesChecked < FrameChecks.Length && H.Host.Time.RealTime - _startedAt < FrameChecks[^1] + 1)
+        if (_startedAt is not { } start)
+        {
+            return;
+        }
+
+        while (_framesChecked < FrameChecks.Length && H.Host.Time.RealTime - start < FrameChecks[^1] + 1)
         {
             H.Step();
             Watch();
@@ -85,12 +90,12 @@ internal sealed class MissionRun : IDisposable
 
     private static readonly double[] FrameChecks = [30, 90];
 
-    private double _startedAt;
+    private double? _startedAt;
     private int _framesChecked;
 
     private bool Watch()
     {
-        while (_framesChecked < FrameChecks.Length && H.Host.Time.RealTime - _startedAt >= FrameChecks[_framesChecked])
+        while (_startedAt is { } start && _framesChecked < FrameChecks.Length && H.Host.Time.RealTime - start >= FrameChecks[_framesChecked])
         {
             CheckViews(FrameChecks[_framesChecked++]);
         }
