@@ -7,9 +7,10 @@ namespace Convoy.Runtime.Rendering;
 /// What stands in the way of a camera's <see cref="Camera.Subject"/>: renderers whose boxes cross the lines from the
 /// eye to the centre and the corners of the subject's drawn box (up to where each line reaches that box), or come
 /// within <see cref="NearClearance"/> of the eye. The subject's own parts, what the camera carries, renderers
-/// <see cref="MeshRenderer.KeptInSight"/> and whatever lies no higher than the subject's underside (the road, a
-/// deck, a parking frame) always stay. A part in the way takes the whole of its prop with it (the biggest object
-/// above it that draws within <see cref="GroupSize"/>), so a lamp's head never floats where its pole was left out.
+/// <see cref="MeshRenderer.KeptInSight"/>, whatever lies no higher than the subject's underside (the road, a deck, a
+/// parking frame) and props that reach the subject (the low-loader it drives onto) always stay. A part in the way
+/// takes the whole of its prop with it (the biggest object above it that draws within <see cref="GroupSize"/>), so a
+/// lamp's head never floats where its pole was left out.
 /// Per camera and frame: <see cref="Update"/>, <see cref="Consider"/> every renderer, then ask <see cref="Hides"/>.
 /// Allocates nothing once its sets have grown to a scene's needs.
 /// </summary>
@@ -29,6 +30,7 @@ public sealed class SightLine
 
     private readonly HashSet<Transform> _hidden = [];
     private readonly Dictionary<Transform, bool> _fits = [];
+    private readonly Dictionary<Transform, bool> _touches = [];
 
     private readonly Vector3[] _ends = new Vector3[9];
     private Vector3 _eye;
@@ -52,6 +54,7 @@ public sealed class SightLine
         IsActive = false;
         _hidden.Clear();
         _fits.Clear();
+        _touches.Clear();
         if (camera.Subject is not { GameObject.IsDestroyed: false } subject || !subject.GameObject.ActiveInHierarchy
             || !RendererBounds.TryGet(subject, out var box))
         {
@@ -87,9 +90,9 @@ public sealed class SightLine
     public void Consider(MeshRenderer renderer, in Bounds box)
     {
         ArgumentNullException.ThrowIfNull(renderer);
-        if (IsActive && Blocks(renderer, box))
+        if (IsActive && Blocks(renderer, box) && PropOf(renderer.Transform) is { } prop)
         {
-            _hidden.Add(PropOf(renderer.Transform));
+            _hidden.Add(prop);
         }
     }
 
@@ -140,8 +143,9 @@ public sealed class SightLine
     }
 
     /// <summary>The highest object above <paramref name="part"/> that still draws within <see cref="GroupSize"/> and
-    /// holds neither the subject nor the camera.</summary>
-    private Transform PropOf(Transform part)
+    /// holds neither the subject nor the camera; null when that prop reaches the subject (the low-loader a jeep is
+    /// driving onto, a tree it brushes past): what the subject is on or beside is not in the way of it.</summary>
+    private Transform? PropOf(Transform part)
     {
         var prop = part;
         for (var p = part.Parent; p is not null; p = p.Parent)
@@ -154,7 +158,14 @@ public sealed class SightLine
             prop = p;
         }
 
-        return prop;
+        if (!_touches.TryGetValue(prop, out var touches))
+        {
+            var near = new Bounds(_subject.Min - new Vector3(Margin), _subject.Max + new Vector3(Margin));
+            touches = RendererBounds.TryGet(prop, out var drawn) && drawn.Intersects(near);
+            _touches[prop] = touches;
+        }
+
+        return touches ? null : prop;
     }
 
     private bool Fits(Transform t)

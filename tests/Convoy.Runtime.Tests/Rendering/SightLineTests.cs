@@ -120,4 +120,17 @@ public sealed class SightLineTests : IDisposable
         Assert.True(Hidden(pole) && Hidden(head));
         Assert.False(Hidden(farPole) || Hidden(farHead));
     }
+
+    [Fact]
+    public void The_low_loader_the_jeep_drives_onto_stays_though_its_ramp_crosses_the_line_of_sight()
+    {
+        // The jeep's front is over the deck; the ramp behind it rises across the lines to the jeep's lower rear corners.
+        var loader = _h.Host.CreateObject("Low-loader");
+        var deck = Box("Deck", new Vector3(0f, 0.4f, 6f), new Vector3(2.6f, 0.8f, 9f), loader.Transform);
+        var ramp = Box("Ramp", new Vector3(0f, 0.6f, -3.5f), new Vector3(2.6f, 1.2f, 3f), loader.Transform);
+
+        Assert.True(Look());
+
+        Assert.False(Hidden(deck) || Hidden(ramp));
+    }
 }
