@@ -6,7 +6,7 @@ namespace Convoy.Desktop.Tests.Rendering;
 public class ViewMathTests
 {
     [Fact]
-    public void ShadowProjectionCoversTheSphereAndSnapsToTexels()
+    public void Shadow_projection_covers_the_sphere_and_snaps_to_texels()
     {
         var toward = Vector3.Normalize(new Vector3(-0.5f, 1f, -0.6f));
         var centre = new Vector3(12.3f, 2f, -40.7f);

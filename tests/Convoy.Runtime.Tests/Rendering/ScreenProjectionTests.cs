@@ -14,7 +14,7 @@ public class ScreenProjectionTests
     }
 
     [Fact]
-    public void CameraAlongPlusZSeesPlusXOnTheRightAndPlusYAbove()
+    public void Camera_along_plus_Z_sees_plus_X_on_the_right_and_plus_Y_above()
     {
         var right = ToScreen(new Vector3(1, 0, 5), Vector3.Zero, Quaternion.Identity);
         var up = ToScreen(new Vector3(0, 1, 5), Vector3.Zero, Quaternion.Identity);
@@ -24,7 +24,7 @@ public class ScreenProjectionTests
     }
 
     [Fact]
-    public void TurnedCameraKeepsItsOwnRightOnTheRight()
+    public void Turned_camera_keeps_its_own_right_on_the_right()
     {
         // Looking along +X from the origin, world −Z lies to the right (left-handed: right = up × forward).
         var rotation = Transform.LookRotation(Vector3.UnitX, Vector3.UnitY);
@@ -38,14 +38,14 @@ public class ScreenProjectionTests
     [InlineData(0.2f, false)]
     [InlineData(101f, false)]
     [InlineData(-5f, false)]
-    public void DepthStaysWithinClipRangeOnlyBetweenNearAndFar(float distance, bool inside)
+    public void Depth_stays_within_clip_range_only_between_near_and_far(float distance, bool inside)
     {
         var clip = Vector4.Transform(new Vector4(0, 0, distance, 1), ScreenProjection.View(Vector3.Zero, Quaternion.Identity) * ScreenProjection.Perspective(60f, 1f, 0.3f, 100f));
         Assert.Equal(inside, clip.W > 0 && MathF.Abs(clip.Z) <= clip.W);
     }
 
     [Fact]
-    public void FrontFacesStayClockwiseOnScreen()
+    public void Front_faces_stay_clockwise_on_screen()
     {
         // A triangle facing the camera (cross(b − a, c − a) toward it) must wind clockwise on screen; the
         // renderer culls on that basis.
@@ -56,7 +56,7 @@ public class ScreenProjectionTests
     }
 
     [Fact]
-    public void TransformedBoundsEncloseTheRotatedCorners()
+    public void Transformed_bounds_enclose_the_rotated_corners()
     {
         var local = new Bounds(new Vector3(-1, 0, -2), new Vector3(1, 1, 2));
         var world = Matrix4x4.CreateScale(2, 1, 1) * Matrix4x4.CreateRotationY(0.7f) * Matrix4x4.CreateTranslation(5, 1, 0);
