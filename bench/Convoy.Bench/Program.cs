@@ -6,7 +6,7 @@ internal static class Program
 {
     private const string LevelPrefix = "render-level";
 
-    /// <summary>Runs every benchmark, or only those named: "runtime", "physics", "driving", "level1", "render", "render-levelN" (N a level number; with no names, levels 1, 2 and 8).</summary>
+    /// <summary>Runs every benchmark, or only those named: "runtime", "physics", "driving", "level1", "render", "render-levelN" (N a level number; with no names, levels 1, 2 and 8); "reload" runs only when named (it takes minutes).</summary>
     private static int Main(string[] args)
     {
         var all = args.Length == 0;
@@ -44,6 +44,12 @@ internal static class Program
         foreach (var level in levels)
         {
             RenderBench.RunLevel(Console.Out, level);
+            Console.WriteLine();
+        }
+
+        if (args.Contains("reload"))
+        {
+            ReloadBench.Run(Console.Out);
             Console.WriteLine();
         }
 

@@ -57,6 +57,15 @@ public sealed class Gameplay_Script_Handler : Component
     public GameObject? RateUsDialogue;
     public GameObject? Vxc_maincamera;
 
+    // The static outlives the scene: it must not keep a left mission alive.
+    protected override void OnDestroy()
+    {
+        if (gsh == this)
+        {
+            gsh = null;
+        }
+    }
+
     protected override void OnCreate()
     {
         gsh = this;
