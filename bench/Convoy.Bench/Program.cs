@@ -8,7 +8,7 @@ internal static class Program
 
     /// <summary>
     /// Runs every benchmark, or only those named: "runtime", "physics", "driving", "level1", "render", "render-levelN"
-    /// (N a level number; with no names, levels 1, 2 and 8). "soak [--minutes N] [--seed S]" runs only when named, and
+    /// (N a level number; with no names, levels 1, 2 and 8). "soak [--minutes N] [--seed S] [--trace]" runs only when named, and
     /// makes the exit code 1 when an invariant broke.
     /// </summary>
     private static int Main(string[] args)
@@ -19,7 +19,7 @@ internal static class Program
         {
             if (SoakBench.Parse(args) is not { } soak)
             {
-                Console.Error.WriteLine("usage: soak [--minutes N] [--seed S]   (N game minutes, more than 0; S a whole number)");
+                Console.Error.WriteLine("usage: soak [--minutes N] [--seed S] [--trace]   (N game minutes, more than 0; S a whole number)");
                 return 2;
             }
 

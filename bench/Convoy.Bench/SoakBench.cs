@@ -9,7 +9,7 @@ namespace Convoy.Bench;
 /// </summary>
 public static class SoakBench
 {
-    /// <summary>The soak's options from "--minutes N" and "--seed S" (30 minutes, seed 1 by default), or null when one is wrong.</summary>
+    /// <summary>The soak's options from "--minutes N" and "--seed S" (30 minutes, seed 1 by default) and "--trace" (every event printed as it is sent), or null when one is wrong.</summary>
     public static SoakOptions? Parse(IReadOnlyList<string> args)
     {
         ArgumentNullException.ThrowIfNull(args);
@@ -36,6 +36,9 @@ public static class SoakBench
 
                     options = options with { Seed = seed };
                     i++;
+                    break;
+                case "--trace":
+                    options = options with { Trace = Console.Out };
                     break;
             }
         }

@@ -20,4 +20,7 @@ public sealed record SoakOptions
 
     /// <summary>Where a line goes every game minute; null for none.</summary>
     public TextWriter? Progress { get; init; }
+
+    /// <summary>Where every event, scene load and break goes as it happens, with its game time, to follow a seed; null for none.</summary>
+    public TextWriter? Trace { get; init; }
 }

@@ -68,7 +68,10 @@ public sealed class SoakPlayer
         var stay = h.Host.Time.RealTime - EnteredAt;
         if (inMission && Piloted)
         {
-            return stay > PilotPatience ? StartLevelDirectly() : _random.Value < 0.04f ? PauseAndResume() : Idle(4);
+            return stay > PilotPatience ? StartLevelDirectly()
+                : Paused() ? Unpause()
+                : _random.Value < 0.04f ? Pause()
+                : Idle(4);
         }
 
         if ((inMission && stay > MissionPatience) || (!inMission && stay > MenuPatience && h.Host.Scenes.ActiveName != "StartUp"))
@@ -244,8 +247,10 @@ public sealed class SoakPlayer
         }
     }
 
-    /// <summary>Escape, a moment on the pause dialog, then its resume button (or whatever the dialog left to press).</summary>
-    private IEnumerable<int> PauseAndResume()
+    private static bool Paused() => Gameplay_Script_Handler.gsh is { IsDestroyed: false, pause_dailoug.ActiveInHierarchy: true };
+
+    /// <summary>Escape, then a moment on the pause dialog.</summary>
+    private IEnumerable<int> Pause()
     {
         var input = _h!.Host.Input;
         _report.Count("key " + Key.Escape);
@@ -256,15 +261,18 @@ public sealed class SoakPlayer
         {
             yield return frame;
         }
+    }
 
+    /// <summary>The pause dialog's resume button when it can be reached, otherwise whatever covers it (an advert's close).</summary>
+    private IEnumerable<int> Unpause()
+    {
         if (Reachable().FirstOrDefault(w => w.Widget.Name == "ResumeButton") is { Widget: not null } resume)
         {
             _report.Count("click ResumeButton");
-            foreach (var frame in Hold(resume.Centre, 1, Vector2.Zero))
-            {
-                yield return frame;
-            }
+            return Hold(resume.Centre, 1, Vector2.Zero);
         }
+
+        return PressWidget(maxHoldSeconds: 0.2);
     }
 
     /// <summary>Back out of the mission the way a player does: Escape, then the pause dialog's main-menu button.</summary>

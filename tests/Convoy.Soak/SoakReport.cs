@@ -34,6 +34,9 @@ public sealed class SoakReport
 
     public List<MemorySample> Memory { get; } = [];
 
+    /// <summary>Missions handed to the autopilot that it did not complete: which, when and why.</summary>
+    public List<string> AutopilotMisses { get; } = [];
+
     public double GameSeconds { get; set; }
 
     public long Frames { get; set; }
@@ -49,7 +52,14 @@ public sealed class SoakReport
 
     public int EventTotal => Events.Values.Sum();
 
-    public void Count(string kind) => Events[kind] = Events.GetValueOrDefault(kind) + 1;
+    public void Count(string kind)
+    {
+        Events[kind] = Events.GetValueOrDefault(kind) + 1;
+        Note(kind);
+    }
+
+    /// <summary>Writes a line to the trace, when there is one.</summary>
+    public void Note(string line) => Options.Trace?.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{GameSeconds,9:0.00}  {line}"));
 
     public void AddFault(string message)
     {
@@ -69,6 +79,7 @@ public sealed class SoakReport
     {
         var i = Breaks.FindIndex(b => b.Invariant == invariant);
         var at = string.Create(CultureInfo.InvariantCulture, $"at {GameSeconds:0.0} s: {detail}");
+        Note($"BROKEN {invariant}: {detail}");
         if (i >= 0)
         {
             Breaks[i] = (invariant, Breaks[i].First, Breaks[i].Count + 1);
@@ -102,6 +113,11 @@ public sealed class SoakReport
         if (Faults.Count > MessagesKept)
         {
             output.WriteLine(string.Create(c, $"        ... and {Faults.Count - MessagesKept} other messages"));
+        }
+
+        foreach (var miss in AutopilotMisses.Take(MessagesKept))
+        {
+            output.WriteLine("    autopilot did not complete " + miss);
         }
 
         if (Memory.Count > 0)

@@ -192,7 +192,9 @@ public sealed class SoakRun
         _report.Count("autopilot " + outcome.ToString().ToLowerInvariant());
         if (outcome != MissionOutcome.Completed && _player.Piloted)
         {
-            _report.Break("the autopilot clears the missions", $"level {_h!.Host.Settings.GetInt(SettingsKeys.SelectedLevel, 1)}: {outcome}: {_request.Detail}");
+            // Not an invariant (the player pauses it and adverts cover it), but worth a look.
+            _report.AutopilotMisses.Add(string.Create(CultureInfo.InvariantCulture,
+                $"level {_h!.Host.Settings.GetInt(SettingsKeys.SelectedLevel, 1)} at {_report.GameSeconds:0} s: {outcome}: {_request.Detail}"));
         }
 
         _player.Piloted = false;
@@ -226,6 +228,7 @@ public sealed class SoakRun
 
         var sample = Sample(scene.Name);
         _report.Memory.Add(sample);
+        _report.Note($"scene {name}{(_player.Piloted ? " (autopilot)" : "")}: heap {sample.ManagedBytes >> 20} MB, resident {sample.ResidentBytes >> 20} MB");
         if (sample.ResidentBytes > _options.MemoryLimitBytes)
         {
             _report.Break(MemoryLimit, $"{sample.ResidentBytes >> 20} MB resident at the load of {name}; the soak stops here");
@@ -285,7 +288,12 @@ public sealed class SoakRun
         var paused = gsh is { IsDestroyed: false } && gsh.GameObject.Scene == host.ActiveScene && gsh.pause_dailoug is { ActiveInHierarchy: true };
         if (!paused && host.Time.TimeScale != 1f)
         {
-            _report.Break("time scale 1 unless paused", string.Create(CultureInfo.InvariantCulture, $"time scale {host.Time.TimeScale} in {host.Scenes.ActiveName} with no pause dialog"));
+            // A pause dialog up in a scene that is not the running one is named: its controller still ran.
+            var where = gsh is { IsDestroyed: false, pause_dailoug.ActiveInHierarchy: true } && gsh.GameObject.Scene != host.ActiveScene
+                ? $"; a pause dialog is up in a gameplay scene that is not running ({(gsh.GameObject.Scene.IsUnloaded ? "unloaded" : "not yet active")})"
+                : gsh is { IsDestroyed: true } ? "; the last gameplay controller was destroyed"
+                : "";
+            _report.Break("time scale 1 unless paused", string.Create(CultureInfo.InvariantCulture, $"time scale {host.Time.TimeScale} in {host.Scenes.ActiveName} with no pause dialog{where}"));
         }
 
         _xp = xp;
