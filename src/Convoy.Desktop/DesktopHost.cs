@@ -73,6 +73,11 @@ public static class DesktopHost
                 widgets.Draw(host, stats);
                 gui.Draw(host.Gui, stats);
                 widgets.DrawOverlays(host, stats);
+                if (host.Settings.SaveProblem is { } problem)
+                {
+                    DrawSaveProblem(ui.Fonts.Font, problem, host.Screen.Width);
+                }
+
                 if (overlay)
                 {
                     DrawOverlay(stats);
@@ -172,6 +177,17 @@ public static class DesktopHost
         {
             host.Log.Info($"Screenshot saved to {path}");
         }
+    }
+
+    /// <summary>Over everything, top centre, until the store has saved again: the player must not think it saved.</summary>
+    private static void DrawSaveProblem(Font font, string problem, int screenWidth)
+    {
+        var size = Math.Clamp(screenWidth / 60f, 14f, 28f);
+        var text = Raylib.MeasureTextEx(font, problem, size, 0f);
+        var width = text.X + size * 1.6f;
+        var box = new Rectangle((screenWidth - width) * 0.5f, size * 0.5f, width, text.Y + size * 0.8f);
+        Raylib.DrawRectangleRounded(box, 0.3f, 6, new Color(150, 28, 24, 235));
+        Raylib.DrawTextEx(font, problem, new System.Numerics.Vector2(box.X + size * 0.8f, box.Y + size * 0.4f), size, 0f, Color.RayWhite);
     }
 
     private static void DrawOverlay(FrameStats stats)

@@ -158,6 +158,13 @@ internal static class CommandLine
             return null;
         }
 
+        if (options.Headless && options.ScreenshotPath is not null)
+        {
+            // A headless run draws nothing, so there would be no picture to write.
+            error = "--screenshot needs a window: it cannot be used with --headless";
+            return null;
+        }
+
         return options;
     }
 

@@ -42,6 +42,13 @@ internal static class Program
         }
 
         var dataDirectory = options.DataDirectory ?? DataDirectory.Default();
+        using var folderLock = DataFolderLock.TryTake(dataDirectory, out var refusal);
+        if (folderLock is null)
+        {
+            Console.Error.WriteLine($"Convoy: {refusal}");
+            return 1;
+        }
+
         using var host = new GameHost(new HostOptions
         {
             DataDirectory = dataDirectory,

@@ -3,13 +3,15 @@
 // until standard input closes (or the test kills it). Usage:
 //   Convoy.StoreProbe FOLDER (int KEY VALUE | float KEY HEXBITS | text KEY VALUE | series PREFIX COUNT)...
 // "series P N" makes N writes spread over the keys P0..P9; key Pk ends up holding the last i < N with i % 10 == k.
+// "event A B" is one player event: 500 added to A and B set to 1, in one change; between its two writes the probe
+// prints "between" and waits for another line, so a test can kill it there.
 using System.Globalization;
 using Convoy.Runtime.Logging;
 using Convoy.Runtime.Settings;
 
 if (args.Length < 1 || (args.Length - 1) % 3 != 0)
 {
-    Console.Error.WriteLine("usage: Convoy.StoreProbe FOLDER (int KEY VALUE | float KEY HEXBITS | text KEY VALUE | series PREFIX COUNT)...");
+    Console.Error.WriteLine("usage: Convoy.StoreProbe FOLDER (int KEY VALUE | float KEY HEXBITS | text KEY VALUE | series PREFIX COUNT | event KEY KEY)...");
     return 2;
 }
 
@@ -44,6 +46,16 @@ for (var i = 1; i < args.Length; i += 3)
                 store.SetInt(key + (n % 10).ToString(CultureInfo.InvariantCulture), n);
             }
 
+            break;
+        case "event":
+            SettingsStore.BetweenWrites = () =>
+            {
+                Console.WriteLine("between");
+                Console.Out.Flush();
+                Console.In.ReadLine();
+            };
+            store.Change(change => change.AddInt(key, 500).SetInt(value, 1));
+            SettingsStore.BetweenWrites = null;
             break;
         default:
             Console.Error.WriteLine($"unknown command '{verb}'");

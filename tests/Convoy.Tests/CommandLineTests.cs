@@ -15,6 +15,7 @@ public sealed class CommandLineTests
     [InlineData("--level 16", "--level needs a mission number from 1 to 15, not '16'")]
     [InlineData("--level one", "--level needs a mission number from 1 to 15, not 'one'")]
     [InlineData("--level 2 --scene showcase", "--level and --scene cannot be used together")]
+    [InlineData("--headless --screenshot a.png", "--screenshot needs a window: it cannot be used with --headless")]
     public void Wrong_flags_and_values_are_refused_with_a_reason(string line, string reason)
     {
         Assert.Null(CommandLine.Parse(line.Split(' '), out var error));
@@ -38,13 +39,13 @@ public sealed class CommandLineTests
     public void Every_flag_reaches_the_options()
     {
         var o = CommandLine.Parse(
-            ["--data-dir", "/tmp/x", "--headless", "--frames", "12", "--seed", "-4", "--fullscreen", "--size", "1920x1080", "--scene", "showcase", "--screenshot", "a.png", "--seconds", "2.5"],
+            ["--data-dir", "/tmp/x", "--frames", "12", "--seed", "-4", "--fullscreen", "--size", "1920x1080", "--scene", "showcase", "--screenshot", "a.png", "--seconds", "2.5"],
             out var error);
         Assert.Null(error);
         Assert.Equal(
             new CommandLineOptions
             {
-                DataDirectory = "/tmp/x", Headless = true, Frames = 12, Seed = -4, FullScreen = true, Width = 1920, Height = 1080,
+                DataDirectory = "/tmp/x", Frames = 12, Seed = -4, FullScreen = true, Width = 1920, Height = 1080,
                 Scene = "showcase", ScreenshotPath = "a.png", Seconds = 2.5,
             },
             o);

@@ -11,6 +11,22 @@ internal static class ExecutableRun
     /// <summary>As <see cref="Run(IEnumerable{string}, IDictionary{string, string?}, TimeSpan)"/>, doing <paramref name="whileRunning"/> once the game has started.</summary>
     public static (int ExitCode, string Output, string Error) Run(IEnumerable<string> args, IDictionary<string, string?> environment, TimeSpan timeout, Action? whileRunning)
     {
+        using var process = Start(args, environment);
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        whileRunning?.Invoke();
+        if (!process.WaitForExit(timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"the game did not exit within {timeout.TotalSeconds} s");
+        }
+
+        return (process.ExitCode, output.GetAwaiter().GetResult(), error.GetAwaiter().GetResult());
+    }
+
+    /// <summary>Starts the game with its output redirected; the caller reads it and ends the process.</summary>
+    public static Process Start(IEnumerable<string> args, IDictionary<string, string?> environment)
+    {
         var dll = Path.Combine(AppContext.BaseDirectory, "Convoy.dll");
         var start = new ProcessStartInfo("dotnet")
         {
@@ -36,17 +52,7 @@ internal static class ExecutableRun
             }
         }
 
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        whileRunning?.Invoke();
-        if (!process.WaitForExit(timeout))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"the game did not exit within {timeout.TotalSeconds} s");
-        }
-
-        return (process.ExitCode, output.GetAwaiter().GetResult(), error.GetAwaiter().GetResult());
+        return Process.Start(start)!;
     }
 
     /// <summary>The repository's root folder (where Convoy.slnx is), for files such as the CI sound config.</summary>

@@ -102,17 +102,50 @@ public sealed class WindowRunTests
         return h.Host.Find("Panel")!.GetComponent<Runtime.Widgets.WidgetRect>()!.ScreenRect;
     }
 
-    [Fact]
-    public void Without_a_display_the_game_says_so_in_one_line_and_exits_non_zero()
+    [Theory]
+    [InlineData(null, null)]
+    [InlineData(":987", null)]
+    [InlineData("not a display name", null)]
+    [InlineData(null, "wayland-0")]
+    public void Without_a_usable_display_the_game_says_so_in_one_line_and_exits_non_zero(string? x11, string? wayland)
     {
         var (code, output, error) = ExecutableRun.Run(
             ["--scene", "showcase", "--frames", "1"],
-            new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null },
+            new Dictionary<string, string?> { ["DISPLAY"] = x11, ["WAYLAND_DISPLAY"] = wayland },
             TimeSpan.FromSeconds(60));
         Assert.Equal(1, code);
         Assert.Equal("", output);
         var line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains("no display", line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_second_copy_on_the_same_data_folder_is_refused_and_the_first_plays_on()
+    {
+        var data = Directory.CreateTempSubdirectory("convoy-two-").FullName;
+        try
+        {
+            using var first = ExecutableRun.Start(["--headless", "--scene", "Main_Menu", "--frames", "100000000", "--data-dir", data], new Dictionary<string, string?>());
+            _ = first.StandardOutput.ReadToEndAsync();
+            _ = first.StandardError.ReadToEndAsync();
+            Assert.True(SpinWait.SpinUntil(() => File.Exists(Path.Combine(data, "settings.db")), TimeSpan.FromSeconds(60)), "the first copy never opened its store");
+
+            var (code, output, error) = ExecutableRun.Run(["--headless", "--frames", "1", "--data-dir", data], new Dictionary<string, string?>(), TimeSpan.FromSeconds(60));
+            Assert.Equal(1, code);
+            Assert.Equal("", output);
+            var line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Contains("another copy of the game is already using the data folder", line, StringComparison.Ordinal);
+            Assert.False(first.HasExited);
+            first.Kill(entireProcessTree: true);
+            first.WaitForExit();
+
+            // Once the first copy is gone, however it went, the folder is free again.
+            Assert.Equal(0, ExecutableRun.Run(["--headless", "--frames", "1", "--data-dir", data], new Dictionary<string, string?>(), TimeSpan.FromSeconds(60)).ExitCode);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
     }
 
     [Fact]

@@ -6,6 +6,9 @@ namespace Convoy.Game.FrontEnd;
 /// </summary>
 public static class GameConstants
 {
+    /// <summary>The menu scene's name; Home goes straight there, past the start-up scene.</summary>
+    public const string MainMenuScene = "Main_Menu";
+
     /// <summary>True while the level being played was opened from the level list through a rewarded video.</summary>
     public static bool isWatchVideoPlayLevel;
 

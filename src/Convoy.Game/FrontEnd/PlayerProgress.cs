@@ -33,28 +33,26 @@ public sealed class PlayerProgress
 
     /// <summary>
     /// A level was completed: +500 XP, and when the completed level is the newest unlocked one the next level
-    /// unlocks (with no upper bound: completing 15 as the newest stores 16). Returns true when it unlocked.
+    /// unlocks (with no upper bound: completing 15 as the newest stores 16), both in one transaction. Returns
+    /// true when it unlocked.
     /// </summary>
     public bool RecordCompletion()
     {
-        AddXp(CompletionXp);
-        var level = SelectedLevel;
-        var unlocked = UnlockedLevel;
-        if (level != unlocked)
+        var unlocks = SelectedLevel == UnlockedLevel;
+        var next = UnlockedLevel + 1;
+        _store.Change(change =>
         {
-            return false;
-        }
-
-        _store.SetInt(GameConstants.unlockLevelPref, unlocked + 1);
-        return true;
+            AddXp(change, CompletionXp);
+            if (unlocks)
+            {
+                change.SetInt(GameConstants.unlockLevelPref, next);
+            }
+        });
+        return unlocks;
     }
 
-    /// <summary>Adds XP, saturating instead of wrapping round so the balance can never turn negative.</summary>
-    public void AddXp(int amount)
-    {
-        var sum = (long)Xp + amount;
-        _store.SetInt(SettingsKeys.XP, (int)Math.Clamp(sum, 0, int.MaxValue));
-    }
+    /// <summary>Adds XP to the balance the file holds, saturating instead of wrapping round so it can never turn negative.</summary>
+    public void AddXp(int amount) => _store.Change(change => AddXp(change, amount));
 
     public bool IsTruckOwned(int position) => _store.GetInt(SettingsKeys.UnlockTruck(position), 0) == 1;
 
@@ -73,8 +71,9 @@ public sealed class PlayerProgress
             return false;
         }
 
-        _store.SetInt(SettingsKeys.UnlockTruck(position), 1);
-        _store.SetInt(SettingsKeys.XP, balance - price);
+        _store.Change(change => change.SetInt(SettingsKeys.UnlockTruck(position), 1).AddInt(SettingsKeys.XP, -price, 0, 0, int.MaxValue));
         return true;
     }
+
+    private static void AddXp(SettingsChange change, int amount) => change.AddInt(SettingsKeys.XP, amount, 0, 0, int.MaxValue);
 }

@@ -286,7 +286,8 @@ public sealed class Gameplay_Script_Handler : Component
         Host.Time.TimeScale = 1f;
         StartSequence(BacktoHomeShowAds());
         CustomAnalytics.logDesignEvent("Back to Main Manu");
-        Host.Scenes.LoadInBackground(0);
+        // By name: build position 0 is the start-up scene, whose video would play again before the menu.
+        Host.Scenes.LoadInBackground(GameConstants.MainMenuScene);
     }
 
     public void next_button_pressed()

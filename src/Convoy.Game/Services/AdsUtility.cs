@@ -282,7 +282,7 @@ public static class AdsUtility
         BigbannerView = view;
         view.OnAdFailedToLoad += HandleOnBigBannerAdFailedToLoad;
         var request = new AdRequest();
-        if (_host!.Settings.GetInt(SettingsKeys.ConsentValue, 0) == 1)
+        if (ConsentRecord.IsDeclined(_host!.Settings))
         {
             request.AddExtra("npa", "1");
         }

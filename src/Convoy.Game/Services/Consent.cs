@@ -113,7 +113,8 @@ public sealed class Consent : Component
 
     private int getConsentValue()
     {
-        var value = Host.Settings.GetInt(SettingsKeys.ConsentValue, 0);
+        // The level card's confirmation counts as an answer here too.
+        var value = ConsentRecord.StoredValue(Host.Settings);
         AdsUtility.log("Consent Value is " + value.ToString(CultureInfo.InvariantCulture));
         return value;
     }

@@ -5,9 +5,10 @@ using Convoy.Runtime.Core;
 namespace Convoy.Game.Services;
 
 /// <summary>
-/// The simpler consent scheme: on the first frame, "GDRPEnable" 0 shows the consent pop-up; otherwise the pop-up
-/// stays hidden and the ad mediation service starts with consent. A privacy-settings pop-up lets the player take
-/// the consent back: the consent pop-up returns with its tick cleared and the service starts without consent.
+/// The level's consent scheme: on the first frame the consent card shows only while the player has answered
+/// neither it nor the menu's consent dialog; otherwise it stays hidden and the ad mediation service starts with
+/// the stored answer. A privacy-settings pop-up lets the player take the consent back: that is stored as a
+/// decline and the service starts without consent.
 /// </summary>
 public sealed class GDPR_InitializeOnGameStart : Component
 {
@@ -20,27 +21,33 @@ public sealed class GDPR_InitializeOnGameStart : Component
 
     protected override void OnFirstFrame()
     {
-        if (Host.Settings.GetInt(SettingsKeys.GDRPEnable, 0) == 0)
+        var answer = ConsentRecord.Read(Host.Settings);
+        if (answer == ConsentAnswer.Unanswered)
         {
             GDPRPopup?.SetActive(true);
         }
         else
         {
             GDPRPopup?.SetActive(false);
-            Ads()?.Initialize(true);
+            Ads()?.Initialize(answer == ConsentAnswer.Accepted);
         }
     }
 
     public void OnGDRPClicked() => GDRPSettingPopup?.SetActive(true);
 
+    /// <summary>
+    /// Consent taken back. The decline is stored at once, so no later start brings the consent back; the card is
+    /// put back to its unticked state but stays hidden, since the question is answered.
+    /// </summary>
     public void OnGDRPSettingsYesClicked()
     {
+        ConsentRecord.Withdraw(Host.Settings);
         GDRPSettingPopup?.SetActive(false);
-        GDPRPopup?.SetActive(true);
         IAccetptedButton?.SetActive(true);
         IAcceptedDone?.SetActive(false);
         OkButton?.SetActive(true);
         AfterOkButton?.SetActive(false);
+        GDPRPopup?.SetActive(false);
         Ads()?.Initialize(false);
     }
 

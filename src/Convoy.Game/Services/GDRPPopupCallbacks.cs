@@ -6,7 +6,8 @@ namespace Convoy.Game.Services;
 
 /// <summary>
 /// The consent pop-up itself: the OK button becomes usable only after the acceptance tick, and OK stores
-/// "GDRPEnable" = 1 and starts the ad mediation service with consent (unless it has started already).
+/// "GDRPEnable" = 1 with the acceptance for the menu's dialog and starts the ad mediation service with consent
+/// (unless it has started already).
 /// </summary>
 public sealed class GDRPPopupCallbacks : Component
 {
@@ -37,7 +38,7 @@ public sealed class GDRPPopupCallbacks : Component
     public void AfterOkButtonClicked()
     {
         GameObject.SetActive(false);
-        Host.Settings.SetInt(SettingsKeys.GDRPEnable, 1);
+        ConsentRecord.ConfirmCard(Host.Settings);
         if (Host.Services.TryGet<IAdMediationService>(out var ads) && !ads.IsInitialized)
         {
             ads.Initialize(true);

@@ -203,8 +203,9 @@ public sealed class SceneManager
 
     private void GoLive(Scene scene)
     {
+        // The old scene stays live while it is torn down, so its components are disabled before they are
+        // destroyed: handlers they hold on process-wide events come off there.
         var old = Active;
-        old.IsLive = false;
         _host.UnloadScene(old);
         Active = scene;
         scene.IsLive = true;

@@ -2,13 +2,16 @@ using System.Buffers;
 using System.Buffers.Binary;
 using System.Text;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Convoy.Runtime.Settings;
 
 /// <summary>
 /// The SQLite file behind a <see cref="SettingsStore"/>: one table of typed key-value rows, WAL journal, full sync.
 /// Texts are stored as TEXT; a string that is not valid UTF-16 (a lone surrogate) would be altered by UTF-8, so it
-/// is stored as a blob of its UTF-16LE code units instead.
+/// is stored as a blob of its UTF-16LE code units instead. Writes go through SQLite's own statements rather than
+/// the wrapper's commands: the wrapper retries a locked file for whole seconds, and a write must give up within
+/// the busy timeout so that no frame waits for it.
 /// </summary>
 internal sealed class SettingsDatabase : IDisposable
 {
@@ -21,26 +24,24 @@ internal sealed class SettingsDatabase : IDisposable
 
     private const string SelectAll = "SELECT key, kind, int_value, text_value FROM settings";
 
+    private const string SelectOne = "SELECT kind, int_value FROM settings WHERE key = ?1";
+
     private const string Upsert =
-        "INSERT INTO settings (key, kind, int_value, text_value) VALUES ($key, $kind, $int, $text) " +
+        "INSERT INTO settings (key, kind, int_value, text_value) VALUES (?1, ?2, ?3, ?4) " +
         "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, int_value = excluded.int_value, text_value = excluded.text_value";
 
     private readonly SqliteConnection _connection;
-    private readonly SqliteCommand _upsert;
-    private readonly SqliteParameter _key;
-    private readonly SqliteParameter _kind;
-    private readonly SqliteParameter _int;
-    private readonly SqliteParameter _text;
+    private readonly sqlite3 _db;
+    private readonly sqlite3_stmt _upsert;
+    private readonly sqlite3_stmt _selectOne;
 
-    private SettingsDatabase(string path, SqliteConnection connection, SqliteCommand upsert)
+    private SettingsDatabase(string path, SqliteConnection connection)
     {
         Path = path;
         _connection = connection;
-        _upsert = upsert;
-        _key = upsert.Parameters["$key"];
-        _kind = upsert.Parameters["$kind"];
-        _int = upsert.Parameters["$int"];
-        _text = upsert.Parameters["$text"];
+        _db = connection.Handle!;
+        _upsert = Prepare(_db, Upsert);
+        _selectOne = Prepare(_db, SelectOne);
     }
 
     public string Path { get; }
@@ -66,7 +67,6 @@ internal sealed class SettingsDatabase : IDisposable
         };
         CheckHeader(path);
         var connection = new SqliteConnection(builder.ToString());
-        SqliteCommand? upsert = null;
         try
         {
             connection.Open();
@@ -78,11 +78,14 @@ internal sealed class SettingsDatabase : IDisposable
             Execute(connection, $"PRAGMA busy_timeout = {(long)busyTimeout.TotalMilliseconds}");
             Execute(connection, "PRAGMA synchronous = FULL");
             QuickCheck(connection);
+            CheckOwnership(connection);
             try
             {
                 // A no-op when the table exists, so a table we cannot use is moved aside exactly as it was.
                 Execute(connection, CreateTable);
-                upsert = PrepareUpsert(connection);
+                // Preparing the upsert checks the table's shape: its columns, and a unique key for ON CONFLICT.
+                Prepare(connection.Handle!, Upsert).Dispose();
+                Prepare(connection.Handle!, SelectOne).Dispose();
                 values = LoadAll(connection, out unreadableRows);
             }
             catch (SqliteException e) when (e.SqliteErrorCode == SqliteError)
@@ -93,49 +96,60 @@ internal sealed class SettingsDatabase : IDisposable
 
             // Only now, with the file known to be ours: switching to WAL rewrites its header.
             Execute(connection, "PRAGMA journal_mode = WAL");
-            return new SettingsDatabase(path, connection, upsert);
+            return new SettingsDatabase(path, connection);
         }
         catch (SqliteException e) when (e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
         {
-            upsert?.Dispose();
             connection.Dispose();
             throw new DamagedSettingsException(e.Message, e);
         }
         catch
         {
-            upsert?.Dispose();
             connection.Dispose();
             throw;
         }
     }
 
-    /// <summary>Commits one value before returning.</summary>
-    public void Write(string key, SettingValue value)
-    {
-        EnsureFileStillThere();
-        Bind(key, value);
-        _upsert.ExecuteNonQuery();
-    }
+    /// <summary>Caps the file's size in pages; writes past it fail as they would on a full disk.</summary>
+    public void LimitPages(int pages) => Execute(_connection, $"PRAGMA max_page_count = {pages}");
 
-    /// <summary>Commits several values in one transaction: all of them land, or none.</summary>
-    public void WriteAll(IEnumerable<KeyValuePair<string, SettingValue>> entries)
+    /// <summary>How long a write waits for another process's lock before it gives up.</summary>
+    public void SetBusyTimeout(TimeSpan timeout) => Check(raw.sqlite3_busy_timeout(_db, (int)Math.Clamp(timeout.TotalMilliseconds, 0, int.MaxValue)));
+
+    /// <summary>
+    /// Commits <paramref name="writes"/> in one transaction and puts the value each key now holds into
+    /// <paramref name="results"/>; all of them land, or none. <paramref name="betweenWrites"/> runs between two
+    /// statements of the transaction (a test stands a crash there).
+    /// </summary>
+    public void Commit(IReadOnlyList<SettingChange> writes, Dictionary<string, SettingValue> results, Action? betweenWrites)
     {
         EnsureFileStillThere();
-        using var transaction = _connection.BeginTransaction();
-        _upsert.Transaction = transaction;
+        Check(raw.sqlite3_exec(_db, "BEGIN IMMEDIATE"));
         try
         {
-            foreach (var (key, value) in entries)
+            for (var i = 0; i < writes.Count; i++)
             {
-                Bind(key, value);
-                _upsert.ExecuteNonQuery();
+                if (i > 0)
+                {
+                    betweenWrites?.Invoke();
+                }
+
+                var write = writes[i];
+                var value = write.IsAdd ? write.AddedTo(ReadInt(write.Key)) : write.Value;
+                Put(write.Key, value);
+                results[write.Key] = value;
             }
 
-            transaction.Commit();
+            Check(raw.sqlite3_exec(_db, "COMMIT"));
         }
-        finally
+        catch
         {
-            _upsert.Transaction = null;
+            if (raw.sqlite3_get_autocommit(_db) == 0)
+            {
+                raw.sqlite3_exec(_db, "ROLLBACK");
+            }
+
+            throw;
         }
     }
 
@@ -164,6 +178,7 @@ internal sealed class SettingsDatabase : IDisposable
     public void Dispose()
     {
         _upsert.Dispose();
+        _selectOne.Dispose();
         _connection.Dispose();
     }
 
@@ -198,6 +213,27 @@ internal sealed class SettingsDatabase : IDisposable
         using var command = connection.CreateCommand();
         command.CommandText = sql;
         command.ExecuteNonQuery();
+    }
+
+    /// <summary>A database with tables but none of ours belongs to another program: it is moved aside, never adopted.</summary>
+    private static void CheckOwnership(SqliteConnection connection)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT name FROM sqlite_schema WHERE type = 'table' AND name NOT LIKE 'sqlite\\_%' ESCAPE '\\' ORDER BY name";
+        var tables = new List<string>();
+        using (var reader = command.ExecuteReader())
+        {
+            while (reader.Read())
+            {
+                tables.Add(reader.GetString(0));
+            }
+        }
+
+        if (tables.Count > 0 && !tables.Contains("settings", StringComparer.Ordinal))
+        {
+            var named = string.Join(", ", tables.Take(3)) + (tables.Count > 3 ? ", …" : "");
+            throw new DamagedSettingsException($"it is a database of another program (tables {named}; no settings table)");
+        }
     }
 
     private static void QuickCheck(SqliteConnection connection)
@@ -285,18 +321,6 @@ internal sealed class SettingsDatabase : IDisposable
         }
     }
 
-    private static SqliteCommand PrepareUpsert(SqliteConnection connection)
-    {
-        var command = connection.CreateCommand();
-        command.CommandText = Upsert;
-        command.Parameters.Add("$key", SqliteType.Text);
-        command.Parameters.Add("$kind", SqliteType.Integer);
-        command.Parameters.Add("$int", SqliteType.Integer);
-        command.Parameters.Add("$text", SqliteType.Text);
-        command.Prepare();
-        return command;
-    }
-
     // The encoders replace lone surrogates with U+FFFD, so the code units are copied by hand.
     private static byte[] ToCodeUnits(string text)
     {
@@ -318,23 +342,90 @@ internal sealed class SettingsDatabase : IDisposable
             }
         });
 
-    private void Bind(string key, SettingValue value)
+    private static sqlite3_stmt Prepare(sqlite3 db, string sql)
     {
-        _key.Value = key;
-        _kind.Value = (long)value.Kind;
+        var rc = raw.sqlite3_prepare_v2(db, sql, out var statement);
+        if (rc != raw.SQLITE_OK)
+        {
+            statement.Dispose();
+            SqliteException.ThrowExceptionForRC(rc, db);
+        }
+
+        return statement;
+    }
+
+    private void Check(int rc)
+    {
+        if (rc != raw.SQLITE_OK)
+        {
+            SqliteException.ThrowExceptionForRC(rc, _db);
+        }
+    }
+
+    /// <summary>Runs a prepared statement to its end (or its first row) and readies it for the next use.</summary>
+    private void Run(sqlite3_stmt statement)
+    {
+        var rc = raw.sqlite3_step(statement);
+        raw.sqlite3_reset(statement);
+        raw.sqlite3_clear_bindings(statement);
+        if (rc is not (raw.SQLITE_DONE or raw.SQLITE_ROW))
+        {
+            SqliteException.ThrowExceptionForRC(rc, _db);
+        }
+    }
+
+    /// <summary>The whole number the file holds under <paramref name="key"/>, or null when it holds none.</summary>
+    private SettingValue? ReadInt(string key)
+    {
+        raw.sqlite3_bind_text(_selectOne, 1, key);
+        try
+        {
+            var rc = raw.sqlite3_step(_selectOne);
+            if (rc == raw.SQLITE_ROW)
+            {
+                return raw.sqlite3_column_int64(_selectOne, 0) == (long)SettingKind.Int && raw.sqlite3_column_type(_selectOne, 1) == raw.SQLITE_INTEGER
+                    ? new SettingValue(SettingKind.Int, raw.sqlite3_column_int64(_selectOne, 1), null)
+                    : null;
+            }
+
+            if (rc != raw.SQLITE_DONE)
+            {
+                SqliteException.ThrowExceptionForRC(rc, _db);
+            }
+
+            return null;
+        }
+        finally
+        {
+            raw.sqlite3_reset(_selectOne);
+            raw.sqlite3_clear_bindings(_selectOne);
+        }
+    }
+
+    private void Put(string key, SettingValue value)
+    {
+        raw.sqlite3_bind_text(_upsert, 1, key);
+        raw.sqlite3_bind_int64(_upsert, 2, (long)value.Kind);
         if (value.Kind == SettingKind.Text)
         {
             var text = value.Text!;
-            var valid = IsValidUtf16(text);
-            _int.Value = DBNull.Value;
-            _text.SqliteType = valid ? SqliteType.Text : SqliteType.Blob;
-            _text.Value = valid ? text : ToCodeUnits(text);
+            raw.sqlite3_bind_null(_upsert, 3);
+            if (IsValidUtf16(text))
+            {
+                raw.sqlite3_bind_text(_upsert, 4, text);
+            }
+            else
+            {
+                raw.sqlite3_bind_blob(_upsert, 4, ToCodeUnits(text));
+            }
         }
         else
         {
-            _int.Value = value.Number;
-            _text.Value = DBNull.Value;
+            raw.sqlite3_bind_int64(_upsert, 3, value.Number);
+            raw.sqlite3_bind_null(_upsert, 4);
         }
+
+        Run(_upsert);
     }
 
     private void EnsureFileStillThere()

@@ -6,10 +6,12 @@ namespace Convoy.Runtime.Settings;
 /// <summary>
 /// Everything the game remembers between launches, as typed key-value pairs. Reads come from memory (everything
 /// is loaded on open); each write updates memory and is committed to <c>settings.db</c> before the call returns.
-/// Keys are compared exactly, case included. Reading a key through a getter of another type (say an int through
-/// <see cref="GetFloat"/>) returns the default, as for an absent key.
-/// Nothing here throws for a bad folder, a damaged file or a failing disk: the store logs one warning and goes on
-/// from memory, and values a failed write left unsaved go to the file with the next write that succeeds.
+/// The writes of one player event go through <see cref="Change"/>, in one transaction. Keys are compared exactly,
+/// case included. Reading a key through a getter of another type (say an int through <see cref="GetFloat"/>)
+/// returns the default, as for an absent key.
+/// Nothing here throws for a bad folder, a damaged file or a failing disk, and no write waits long for a lock
+/// another process holds: the store logs one warning, shows <see cref="SaveProblem"/> and goes on from memory,
+/// and the values left unsaved are retried in the background and with every later write until they land.
 /// </summary>
 public sealed class SettingsStore : IDisposable
 {
@@ -17,12 +19,27 @@ public sealed class SettingsStore : IDisposable
 
     private static readonly TimeSpan DefaultBusyTimeout = TimeSpan.FromSeconds(5);
 
+    /// <summary>How long a write in play waits for another process's lock: well inside a frame.</summary>
+    private static readonly TimeSpan WriteBusyTimeout = TimeSpan.FromMilliseconds(20);
+
+    /// <summary>How often unsaved values are tried again in the background.</summary>
+    private static readonly TimeSpan RetryInterval = TimeSpan.FromSeconds(0.5);
+
+    /// <summary>
+    /// For tests of crash safety only: runs between two statements of every commit, where a crash would fall (a test
+    /// kills the process there, or throws to stand for the crash). Null in the game.
+    /// </summary>
+    public static Action? BetweenWrites { get; set; }
+
     private readonly object _gate = new();
     private readonly Log _log;
     private readonly SettingsDatabase? _database;
     private readonly Dictionary<string, SettingValue> _values;
     private readonly HashSet<string> _unsaved = new(StringComparer.Ordinal);
+    private readonly CancellationTokenSource _closing = new();
     private bool _writesFailing;
+    private string? _saveProblem;
+    private Task? _retrying;
     private bool _disposed;
 
     private SettingsStore(Log log, SettingsDatabase? database, Dictionary<string, SettingValue> values)
@@ -30,6 +47,21 @@ public sealed class SettingsStore : IDisposable
         _log = log;
         _database = database;
         _values = values;
+    }
+
+    /// <summary>
+    /// "Progress could not be saved: …" while values wait to be saved because the disk refuses them (full, locked by
+    /// another process, gone); null when everything is saved. The game shows it on screen until it clears.
+    /// </summary>
+    public string? SaveProblem
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _saveProblem;
+            }
+        }
     }
 
     /// <summary>False when this store lives in memory only and nothing survives the session.</summary>
@@ -73,6 +105,7 @@ public sealed class SettingsStore : IDisposable
             try
             {
                 var database = SettingsDatabase.Open(path, busyTimeout, out var values, out var unreadableRows);
+                database.SetBusyTimeout(busyTimeout < WriteBusyTimeout ? busyTimeout : WriteBusyTimeout);
                 if (unreadableRows > 0)
                 {
                     log.Warning($"Skipped {unreadableRows} unreadable setting(s) in '{path}'; they stay in the file until overwritten.");
@@ -120,6 +153,18 @@ public sealed class SettingsStore : IDisposable
         Set(key, SettingValue.FromText(value));
     }
 
+    /// <summary>
+    /// Commits the writes that <paramref name="build"/> lists in one transaction: a crash or a failing disk keeps
+    /// all of them or none in the file. Additions (<see cref="SettingsChange.AddInt"/>) add to what the file holds.
+    /// </summary>
+    public void Change(Action<SettingsChange> build)
+    {
+        ArgumentNullException.ThrowIfNull(build);
+        var change = new SettingsChange();
+        build(change);
+        Apply(change.Writes);
+    }
+
     /// <summary>True when the key holds a value of any type.</summary>
     public bool HasKey(string key)
     {
@@ -141,6 +186,7 @@ public sealed class SettingsStore : IDisposable
             }
 
             _disposed = true;
+            _closing.Cancel();
             if (_database is null)
             {
                 return;
@@ -148,7 +194,9 @@ public sealed class SettingsStore : IDisposable
 
             if (_unsaved.Count > 0)
             {
-                TrySave(null);
+                // The last chance: worth waiting for a lock here.
+                TrySetBusyTimeout(DefaultBusyTimeout);
+                TryCommit([]);
             }
 
             if (_unsaved.Count > 0)
@@ -168,7 +216,7 @@ public sealed class SettingsStore : IDisposable
 
     private static bool IsStorageFailure(Exception e) => e is SqliteException or IOException or UnauthorizedAccessException;
 
-    private static void CheckKey(string key)
+    internal static void CheckKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
         // Keys go to the file as UTF-8 text; a lone surrogate would come back as U+FFFD, under another key.
@@ -190,58 +238,152 @@ public sealed class SettingsStore : IDisposable
     private void Set(string key, SettingValue value)
     {
         CheckKey(key);
+        Apply([SettingChange.Set(key, value)]);
+    }
+
+    private void Apply(IReadOnlyList<SettingChange> writes)
+    {
         lock (_gate)
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
-            _values[key] = value;
-            if (_database is not null)
+            if (writes.Count == 0)
             {
-                TrySave(key);
+                return;
+            }
+
+            if (_database is null || !TryCommit(writes))
+            {
+                foreach (var write in writes)
+                {
+                    _values[write.Key] = write.IsAdd ? write.AddedTo(_values.TryGetValue(write.Key, out var held) ? held : null) : write.Value;
+                    if (_database is not null)
+                    {
+                        _unsaved.Add(write.Key);
+                    }
+                }
             }
         }
     }
 
     /// <summary>
-    /// Commits <paramref name="key"/> together with everything earlier failures left unsaved. On failure the
-    /// values stay in memory, marked unsaved; only the first failure in a row is logged.
+    /// Commits <paramref name="writes"/> together with everything earlier failures left unsaved, and on success
+    /// takes the committed values into memory. On a storage failure nothing changes but the failure state: the first
+    /// failure in a row is logged, the notice is set and the background retry started. Called under the gate.
     /// </summary>
-    private void TrySave(string? key)
+    private bool TryCommit(IReadOnlyList<SettingChange> writes)
     {
+        var all = _unsaved.Count == 0 ? writes : [.. _unsaved.Select(k => SettingChange.Set(k, _values[k])), .. writes];
+        if (all.Count == 0)
+        {
+            return true;
+        }
+
+        var committed = new Dictionary<string, SettingValue>(StringComparer.Ordinal);
         try
         {
-            if (_unsaved.Count == 0 && key is not null)
+            _database!.Commit(all, committed, BetweenWrites);
+        }
+        catch (Exception e) when (IsStorageFailure(e))
+        {
+            _saveProblem = "Progress could not be saved: " + Describe(e);
+            if (!_writesFailing)
             {
-                _database!.Write(key, _values[key]);
-            }
-            else
-            {
-                if (key is not null)
-                {
-                    _unsaved.Add(key);
-                }
-
-                _database!.WriteAll(_unsaved.Select(k => KeyValuePair.Create(k, _values[k])));
-                _unsaved.Clear();
+                _writesFailing = true;
+                _log.Warning($"Could not save settings to '{_database!.Path}' ({e.Message}); the values are kept in memory and saved as soon as the file takes them again.");
             }
 
+            if (!_disposed && _retrying is null)
+            {
+                _retrying = RetryInBackground(_closing.Token);
+            }
+
+            return false;
+        }
+
+        foreach (var (key, value) in committed)
+        {
+            _values[key] = value;
+        }
+
+        _unsaved.Clear();
+        _saveProblem = null;
+        return true;
+    }
+
+    /// <summary>Tries the unsaved values again every <see cref="RetryInterval"/>, off the frame loop, until they land.</summary>
+    private async Task RetryInBackground(CancellationToken closing)
+    {
+        while (true)
+        {
+            try
+            {
+                await Task.Delay(RetryInterval, closing).ConfigureAwait(false);
+            }
+            catch (OperationCanceledException)
+            {
+                return;
+            }
+
+            if (RetryNow())
+            {
+                return;
+            }
+        }
+    }
+
+    /// <summary>Tries the unsaved values once; true when nothing is left unsaved (the background retry then ends).</summary>
+    internal bool RetryNow()
+    {
+        lock (_gate)
+        {
+            if (_disposed || _database is null)
+            {
+                _retrying = null;
+                return true;
+            }
+
+            TryCommit([]);
+            if (_unsaved.Count > 0)
+            {
+                return false;
+            }
+
+            _retrying = null;
             if (_writesFailing)
             {
                 _writesFailing = false;
                 _log.Info($"Settings are being saved to '{_database.Path}' again.");
             }
+
+            return true;
+        }
+    }
+
+    /// <summary>For tests: caps the file at <paramref name="pages"/> pages, so writes past it fail as on a full disk.</summary>
+    internal void LimitFileForTests(int pages)
+    {
+        lock (_gate)
+        {
+            _database?.LimitPages(pages);
+        }
+    }
+
+    private void TrySetBusyTimeout(TimeSpan timeout)
+    {
+        try
+        {
+            _database!.SetBusyTimeout(timeout);
         }
         catch (Exception e) when (IsStorageFailure(e))
         {
-            if (key is not null)
-            {
-                _unsaved.Add(key);
-            }
-
-            if (!_writesFailing)
-            {
-                _writesFailing = true;
-                _log.Warning($"Could not save settings to '{_database!.Path}' ({e.Message}); the values are kept in memory and saved with the next write that succeeds.");
-            }
+            // The last write then gives up as quickly as the others.
         }
     }
+
+    private static string Describe(Exception e) => e switch
+    {
+        SqliteException { SqliteErrorCode: 13 } => "the disk is full",
+        SqliteException { SqliteErrorCode: 5 or 6 } => "another program holds the progress file's lock",
+        _ => e.Message,
+    };
 }

@@ -1,5 +1,7 @@
 using Convoy.Game.FrontEnd;
 using Convoy.Runtime.Hosting;
+using Convoy.Runtime.Logging;
+using Convoy.Runtime.Settings;
 
 namespace Convoy.Game.Tests.FrontEnd;
 
@@ -20,6 +22,34 @@ public sealed class PlayerProgressTests : IDisposable
     private void Store(string key, int value) => _h.Host.Settings.SetInt(key, value);
 
     private int Read(string key) => _h.Host.Settings.GetInt(key, -99);
+
+    [Fact]
+    public void A_completion_and_a_purchase_each_land_whole_or_not_at_all()
+    {
+        Store(SettingsKeys.XP, 1500);
+        Store(SettingsKeys.SelectedLevel, 3);
+        Store(SettingsKeys.UnlockedLevel, 3);
+        SettingsStore.BetweenWrites = () => throw new InvalidOperationException("the process died here");
+        try
+        {
+            Assert.Throws<InvalidOperationException>(() => _progress.RecordCompletion());
+            Assert.Throws<InvalidOperationException>(() => _progress.TryBuyTruck(2, 1000));
+        }
+        finally
+        {
+            SettingsStore.BetweenWrites = null;
+        }
+
+        using (var file = SettingsStore.Open(_h.DataDirectory, new Log(new MemoryLogSink())))
+        {
+            Assert.Equal((1500, 3, 0), (file.GetInt(SettingsKeys.XP, 0), file.GetInt(SettingsKeys.UnlockedLevel, 0), file.GetInt(SettingsKeys.UnlockTruck(2), 0)));
+        }
+
+        Assert.True(_progress.RecordCompletion());
+        Assert.True(_progress.TryBuyTruck(2, 1000));
+        using var after = SettingsStore.Open(_h.DataDirectory, new Log(new MemoryLogSink()));
+        Assert.Equal((1000, 4, 1), (after.GetInt(SettingsKeys.XP, 0), after.GetInt(SettingsKeys.UnlockedLevel, 0), after.GetInt(SettingsKeys.UnlockTruck(2), 0)));
+    }
 
     [Fact]
     public void A_fresh_install_has_level_one_playable_no_xp_and_no_truck_until_the_vehicle_screen_grants_the_first()

@@ -180,7 +180,8 @@ public sealed class GameplayControllerTests
             Assert.Equal(3, m.Stored(SettingsKeys.SelectedLevel, 1));
             Assert.Equal(["Back to Main Manu"], m.Analytics.Events);
             Assert.Equal(["interstitial 2"], m.Ads.Interstitials);
-            Assert.True(m.H.RunUntil(() => m.Host.Scenes.ActiveName == "StartUp", 5));
+            Assert.True(m.H.RunUntil(() => m.Host.Scenes.ActiveName != GameplayLoading.SceneName, 5));
+            Assert.Equal(MissionScene.MainMenuName, m.Host.Scenes.ActiveName);
         }
     }
 

@@ -46,6 +46,21 @@ public sealed class ConsentTests
     }
 
     [Theory]
+    [InlineData(-1, true)]
+    [InlineData(1, false)]
+    public void A_confirmed_level_card_counts_as_an_acceptance_here_but_never_outranks_a_stored_decline(int stored, bool closes)
+    {
+        using var c = new ConsentHost(stored);
+        c.Ads.H.Host.Settings.SetInt(SettingsKeys.GDRPEnable, 1);
+        var dialog = c.Load();
+
+        Assert.Equal(!closes, dialog.GameObject.ActiveSelf);
+        Assert.Equal(closes, c.Ads.Ads.IsInitialized);
+        Assert.Equal(closes, c.Ads.Ads.UserConsent);
+        Assert.Contains(closes ? "Consent Value is 2" : "Consent Value is 1", c.Ads.Prefixed);
+    }
+
+    [Theory]
     [InlineData(0, false)]   // neither branch: the dialog keeps what its scene gave it
     [InlineData(1, true)]    // asked again
     public void A_second_load_in_one_process(int stored, bool asked)

@@ -50,19 +50,51 @@ public sealed class PrivacyPopupTests : IDisposable
         Assert.True(_a.Ads.UserConsent);
     }
 
-    [Fact]
-    public void Once_accepted_later_starts_keep_the_pop_up_hidden_and_start_the_service_with_consent()
+    /// <summary><paramref name="consent"/>: none when the card shows and nothing starts, else the consent flag the service starts with.</summary>
+    [Theory]
+    [InlineData(null, null, null)]
+    [InlineData(0, 0, null)]
+    [InlineData(null, 1, true)]
+    [InlineData(2, null, true)]
+    [InlineData(1, null, false)]
+    [InlineData(1, 1, false)]
+    public void The_card_shows_only_while_neither_consent_screen_has_an_answer_and_a_stored_decline_starts_the_service_without_consent(
+        int? consentValue, int? cardConfirmed, bool? consent)
     {
-        _a.H.Host.Settings.SetInt(SettingsKeys.GDRPEnable, 1);
+        if (consentValue is { } value)
+        {
+            _a.H.Host.Settings.SetInt(SettingsKeys.ConsentValue, value);
+        }
+
+        if (cardConfirmed is { } confirmed)
+        {
+            _a.H.Host.Settings.SetInt(SettingsKeys.GDRPEnable, confirmed);
+        }
+
         Load();
 
-        Assert.False(_gdpr!.GDPRPopup!.ActiveSelf);
-        Assert.True(_a.Ads.IsInitialized);
-        Assert.True(_a.Ads.UserConsent);
+        Assert.Equal(consent is null, _gdpr!.GDPRPopup!.ActiveSelf);
+        Assert.Equal(consent is not null, _a.Ads.IsInitialized);
+        if (consent is { } given)
+        {
+            Assert.Equal(given, _a.Ads.UserConsent);
+        }
     }
 
     [Fact]
-    public void Taking_the_consent_back_brings_the_pop_up_back_untucked_and_restarts_the_service_without_consent()
+    public void Confirming_the_card_stores_the_acceptance_for_the_menu_dialog_too()
+    {
+        Load();
+        Assert.True(_a.H.Click("IAcceptedButton"));
+        Assert.True(_a.H.Click("AfterOkButton"));
+
+        Assert.Equal(1, _a.H.Host.Settings.GetInt(SettingsKeys.GDRPEnable, -1));
+        Assert.Equal(2, _a.H.Host.Settings.GetInt(SettingsKeys.ConsentValue, -1));
+        Assert.Equal(ConsentAnswer.Accepted, ConsentRecord.Read(_a.H.Host.Settings));
+    }
+
+    [Fact]
+    public void Taking_the_consent_back_stores_a_decline_keeps_the_card_hidden_and_later_starts_stay_without_consent()
     {
         _a.H.Host.Settings.SetInt(SettingsKeys.GDRPEnable, 1);
         Load();
@@ -77,17 +109,16 @@ public sealed class PrivacyPopupTests : IDisposable
         _a.H.Step();
         Assert.True(_a.H.Click("PrivacyYes"));
         Assert.False(_gdpr.GDRPSettingPopup.ActiveSelf);
-        Assert.True(_gdpr.GDPRPopup!.ActiveSelf);
+        Assert.False(_gdpr.GDPRPopup!.ActiveSelf);
         Assert.True(_popup!.IAccetptedButton!.ActiveSelf);
         Assert.False(_popup.IAcceptedDoneButton!.ActiveSelf);
         Assert.True(_popup.OkButton!.ActiveSelf);
         Assert.False(_popup.AfterOkButton!.ActiveSelf);
         Assert.False(_a.Ads.UserConsent);
+        Assert.Equal(1, _a.H.Host.Settings.GetInt(SettingsKeys.ConsentValue, -1));
 
-        // Ticking and OK again store the acceptance; the service, already started, is not started a second time.
-        Assert.True(_a.H.Click("IAcceptedButton"));
-        Assert.True(_a.H.Click("AfterOkButton"));
-        Assert.Equal(1, _a.H.Host.Settings.GetInt(SettingsKeys.GDRPEnable, -1));
+        Load();
+        Assert.False(_gdpr.GDPRPopup!.ActiveSelf);
         Assert.False(_a.Ads.UserConsent);
     }
 

@@ -22,7 +22,7 @@ public sealed class SceneTests : IDisposable
     }
 
     [Fact]
-    public void Loading_a_scene_destroys_every_old_object_and_its_sequences_while_statics_survive()
+    public void Loading_a_scene_disables_then_destroys_every_old_object_and_its_sequences_while_statics_survive()
     {
         SequenceProbe? probe = null;
         _h.Host.Scenes.Register("menu", s =>
@@ -49,6 +49,7 @@ public sealed class SceneTests : IDisposable
         Assert.True(sequence.IsFinished);
         Assert.True(probe.IsDestroyed);
         Assert.Contains("menu.destroy", _journal);
+        Assert.InRange(_journal.IndexOf("menu.disable"), 0, _journal.IndexOf("menu.destroy") - 1);
         Assert.True(_journal.IndexOf("menu.destroy") < _journal.IndexOf("level.create"));
         Assert.Same(published, Publisher.Instance);
         Assert.Equal(0, _h.Host.Sequences.Count);

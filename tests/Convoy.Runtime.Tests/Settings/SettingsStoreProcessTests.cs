@@ -24,6 +24,37 @@ public sealed class SettingsStoreProcessTests : StoreTestBase
         Assert.Empty(Sink.Warnings());
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_event_killed_between_its_writes_leaves_none_of_them_and_one_let_finish_leaves_all(bool killed)
+    {
+        using (var first = StoreProbe.Start(Folder.Path, "int", "xp", "1000"))
+        {
+            first.WaitUntilReady();
+            first.Go();
+            first.WaitUntilWritten();
+        }
+
+        using (var probe = StoreProbe.Start(Folder.Path, "event", "xp", "unlocked"))
+        {
+            probe.WaitUntilReady();
+            probe.Go();
+            probe.WaitUntilBetweenWrites();
+            if (!killed)
+            {
+                probe.Go();
+                probe.WaitUntilWritten();
+            }
+
+            probe.Kill();
+        }
+
+        using var store = OpenStore();
+        Assert.Equal(killed ? 1000 : 1500, store.GetInt("xp", 0));
+        Assert.Equal(killed ? 0 : 1, store.GetInt("unlocked", 0));
+    }
+
     [Fact]
     public void Two_processes_writing_at_once_lose_no_write_and_leave_a_sound_file()
     {

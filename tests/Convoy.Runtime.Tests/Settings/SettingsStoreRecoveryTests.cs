@@ -11,6 +11,7 @@ public sealed class SettingsStoreRecoveryTests : StoreTestBase
     [InlineData("SQLite header, then garbage")]
     [InlineData("a broken table page")]
     [InlineData("a settings table of another shape")]
+    [InlineData("a database of another program")]
     public void A_damaged_file_is_moved_aside_and_play_goes_on_from_defaults(string damage)
     {
         Damage(damage);
@@ -184,6 +185,9 @@ public sealed class SettingsStoreRecoveryTests : StoreTestBase
                     file.Write(RandomBytes(random, 4096));
                 }
 
+                break;
+            case "a database of another program":
+                RunSql("CREATE TABLE scores (player TEXT, points INTEGER)", "INSERT INTO scores VALUES ('ann', 12)");
                 break;
             default:
                 RunSql("CREATE TABLE settings (name TEXT)", "INSERT INTO settings VALUES ('level')");

@@ -102,6 +102,23 @@ public sealed class SettingsStoreValueTests : StoreTestBase
         Assert.False(store.HasKey("bad\uD800"));
     }
 
+    [Fact]
+    public void Integers_set_together_land_together_and_a_batch_with_a_bad_key_changes_nothing()
+    {
+        using (var store = Open())
+        {
+            store.SetInt("answer", 0);
+            store.Change(c => c.SetInt("answer", 2).SetInt("confirmed", 1));
+            Assert.Throws<ArgumentException>(() => store.Change(c => c.SetInt("answer", 1).SetInt("bad\uD800", 1)));
+            Assert.Equal(2, store.GetInt("answer", 0));
+        }
+
+        using var reopened = Open();
+        Assert.Equal(2, reopened.GetInt("answer", 0));
+        Assert.Equal(1, reopened.GetInt("confirmed", 0));
+        Assert.Empty(Sink.Warnings());
+    }
+
     private SettingsStore Open()
     {
         var store = OpenStore();

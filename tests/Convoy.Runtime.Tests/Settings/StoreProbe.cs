@@ -56,6 +56,9 @@ internal sealed class StoreProbe : IDisposable
         _process.StandardInput.Flush();
     }
 
+    /// <summary>Blocks until the probe stands between the two writes of an "event".</summary>
+    public void WaitUntilBetweenWrites() => Expect("between");
+
     /// <summary>Blocks until the probe reports that all its writes have returned.</summary>
     public void WaitUntilWritten() => Expect("written");
 

@@ -27,6 +27,8 @@ internal sealed class FieldSlot
 
     public Type Type { get; }
 
+    public string Name => _field?.Name ?? _property!.Name;
+
     /// <summary>A get-only list: the values are added to the list the component already holds.</summary>
     public bool FillsInPlace { get; }
 

@@ -53,6 +53,11 @@ internal sealed class LevelBuild
             Resolve(pending);
         }
 
+        if (_errors.Count == 0 && _loader.TreeCheck is { } check)
+        {
+            _errors.AddRange(check(root, _file));
+        }
+
         if (_errors.Count > 0)
         {
             // Nothing of the tree has started (it never was active): take it out of the scene whole.
@@ -210,7 +215,13 @@ internal sealed class LevelBuild
 
         try
         {
-            set(ValueReader.ReadVector3(value, allowUniform));
+            var vector = ValueReader.ReadVector3(value, allowUniform);
+            if (LevelRanges.CheckTransform(key, vector) is { } why)
+            {
+                throw new LevelValueException(why);
+            }
+
+            set(vector);
         }
         catch (LevelValueException e)
         {
@@ -330,7 +341,13 @@ internal sealed class LevelBuild
     {
         try
         {
-            slot.Set(component, read());
+            var value = read();
+            if (LevelRanges.CheckField(component.GetType(), slot.Name, value) is { } why)
+            {
+                throw new LevelValueException(why);
+            }
+
+            slot.Set(component, value);
         }
         catch (LevelValueException e)
         {

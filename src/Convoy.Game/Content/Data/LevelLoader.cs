@@ -27,6 +27,9 @@ public sealed class LevelLoader
 
     public ComponentTypes Components { get; }
 
+    /// <summary>Checks a tree that built without errors for what its kind of file must hold (a mission's needs); its errors refuse the file.</summary>
+    public Func<GameObject, string, IEnumerable<LevelError>>? TreeCheck { get; init; }
+
     /// <summary>Where the game's level files are: Content/Levels beside the executable.</summary>
     public static string LevelsFolder => Path.Combine(AppContext.BaseDirectory, "Content", "Levels");
 

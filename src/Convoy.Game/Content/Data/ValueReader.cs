@@ -250,7 +250,7 @@ internal static class ValueReader
     {
         RequireNumber(value);
         var n = value.GetDouble();
-        return double.IsFinite(n) && Math.Abs(n) <= float.MaxValue ? n : throw new LevelValueException($"{value.GetRawText()} is out of range");
+        return LevelRanges.CheckNumber(n) is { } why ? throw new LevelValueException(why) : n;
     }
 
     private static void RequireNumber(JsonElement value)

@@ -110,7 +110,7 @@ public static class GameplayScene
         Shortcuts(controllerObject, canvas);
 
         var levels = scene.CreateObject(LevelsRootName);
-        var loader = new LevelLoader(prefabs);
+        var loader = new LevelLoader(prefabs) { TreeCheck = MissionRequirements.Check };
         var trees = new GameObject?[catalog.Count + 1];
         var refused = new string?[catalog.Count + 1];
         if (world.Errors.Count > 0)

@@ -8,9 +8,9 @@ namespace Convoy.Game.Content.Gameplay;
 
 /// <summary>
 /// The level's privacy pop-ups: a small consent card at the top right, between the parking bar and the buttons and
-/// clear of the mission's dialogs (tick "I agree", then OK, or read the policy), that does not hold up the mission;
-/// and a privacy-settings question opened from the pause dialog's settings that brings the card back to take the
-/// consent again.
+/// clear of the mission's dialogs (tick "I agree", then OK, or read the policy), that does not hold up the mission
+/// and shows only while the player has not answered the consent question anywhere; and a privacy-settings question
+/// opened from the pause dialog's settings that takes the consent back.
 /// </summary>
 public static class PrivacyPopups
 {

@@ -22,7 +22,7 @@ namespace Convoy.Game.Content.MainMenu;
 /// </summary>
 public static class MainMenuScene
 {
-    public const string Name = "Main_Menu";
+    public const string Name = GameConstants.MainMenuScene;
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
