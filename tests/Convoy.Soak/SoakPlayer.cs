@@ -33,8 +33,9 @@ public sealed class SoakPlayer
     private static readonly Key[] MenuTaps = [Key.Escape, Key.Enter, Key.Space, Key.Escape, Key.W, Key.Tab];
     private static readonly GamepadButton[] PadButtons = Enum.GetValues<GamepadButton>();
 
-    // Controls that lead towards a mission are picked this many times as often as the others.
-    private static readonly string[] TowardsMissions = ["PlayButton", "TrucksButton", "SelectTruckButton", "OkButton", "NextButton", "ResumeButton", "NextTruckButton", "BuyTruckButton"];
+    // Controls that lead towards a mission (or pay for a truck) are picked six times as often as the others; the
+    // watch-video controls of the fourteen locked tiles together about as often as one other control.
+    private static readonly string[] TowardsMissions = ["PlayButton", "TrucksButton", "SelectTruckButton", "OkButton", "NextButton", "ResumeButton", "NextTruckButton", "BuyTruckButton", "WatchVideoXpButton"];
 
     private readonly RandomSource _random;
     private readonly SoakReport _report;
@@ -362,8 +363,13 @@ public sealed class SoakPlayer
 
     private static float Weight(string name) =>
         name == "ExitYes" ? 0.15f
-        : TowardsMissions.Contains(name) || (name.StartsWith("Level", StringComparison.Ordinal) && name.Length <= 7) ? 6f
+        : TowardsMissions.Contains(name) || IsNumbered(name, "Level") ? 6f
+        : IsNumbered(name, "WatchVideo") ? 0.3f
         : 1f;
+
+    /// <summary>A level tile's object ("Level7", "WatchVideo7"), not a panel whose name merely starts the same.</summary>
+    private static bool IsNumbered(string name, string prefix) =>
+        name.Length > prefix.Length && name.StartsWith(prefix, StringComparison.Ordinal) && name[prefix.Length..].All(char.IsAsciiDigit);
 
     private int Frames(float seconds) => Math.Max(1, (int)Math.Round(seconds / _h!.FrameSeconds));
 }

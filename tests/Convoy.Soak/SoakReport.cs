@@ -34,6 +34,9 @@ public sealed class SoakReport
 
     public List<MemorySample> Memory { get; } = [];
 
+    /// <summary>Memory growth seen when memory is not judged.</summary>
+    public List<string> MemoryGrowth { get; } = [];
+
     /// <summary>Missions handed to the autopilot that it did not complete: which, when and why.</summary>
     public List<string> AutopilotMisses { get; } = [];
 
@@ -126,6 +129,11 @@ public sealed class SoakReport
             var end = Memory[^1];
             output.WriteLine(string.Create(c,
                 $"    memory (live managed heap / resident): start {Mb(start.ManagedBytes)} / {Mb(start.ResidentBytes)} MB, peak {Mb(Memory.Max(m => m.ManagedBytes))} / {Mb(Memory.Max(m => m.ResidentBytes))} MB, end {Mb(end.ManagedBytes)} / {Mb(end.ResidentBytes)} MB over {Memory.Count} scene loads"));
+        }
+
+        foreach (var growth in MemoryGrowth.Take(MessagesKept))
+        {
+            output.WriteLine("    memory grew (not judged in this run) " + growth);
         }
 
         output.WriteLine("    store integrity check: " + IntegrityCheck);

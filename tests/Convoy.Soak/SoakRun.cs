@@ -235,25 +235,33 @@ public sealed class SoakRun
             return;
         }
 
+        // The live heap belongs to the scene loaded, so each scene is held to its own first rounds; the resident size
+        // keeps the process's high-water mark, so it is held to the peak of the first rounds of all scenes together.
         var same = _report.Memory.Where(m => m.Scene == scene.Name).ToList();
-        if (same.Count <= FirstRounds)
+        if (same.Count > FirstRounds)
         {
-            return;
+            Judge("live managed heap", same.Take(FirstRounds).Max(m => m.ManagedBytes), sample.ManagedBytes, $"at load {same.Count} of {name}", $"its first {FirstRounds} loads");
         }
 
-        var first = same.Take(FirstRounds).ToList();
-        Judge("live managed heap", first.Max(m => m.ManagedBytes), sample.ManagedBytes, name, same.Count);
-        Judge("resident size", first.Max(m => m.ResidentBytes), sample.ResidentBytes, name, same.Count);
+        var rounds = FirstRounds * 4;
+        if (_report.Memory.Count > rounds)
+        {
+            Judge("resident size", _report.Memory.Take(rounds).Max(m => m.ResidentBytes), sample.ResidentBytes, $"at scene load {_report.Memory.Count} ({name})", $"the first {rounds} scene loads");
+        }
     }
 
-    private void Judge(string what, long baseline, long now, string scene, int load)
+    private void Judge(string what, long baseline, long now, string when, string first)
     {
         if (now > baseline * (1 + Growth) + GrowthFloor)
         {
-            var line = $"{what} {now >> 20} MB at load {load} of {scene}, against {baseline >> 20} MB in its first {FirstRounds} loads";
+            var line = $"{what} {now >> 20} MB {when}, against a peak of {baseline >> 20} MB in {first}";
             if (_options.JudgeMemory)
             {
                 _report.Break("memory flat", line);
+            }
+            else
+            {
+                _report.MemoryGrowth.Add(string.Create(CultureInfo.InvariantCulture, $"at {_report.GameSeconds:0} s: {line}"));
             }
         }
     }
