@@ -77,7 +77,7 @@ public sealed class SoakPlayer
 
         if ((inMission && stay > MissionPatience) || (!inMission && stay > MenuPatience && h.Host.Scenes.ActiveName != "StartUp"))
         {
-            return inMission && _random.Value < 0.3 ? LeaveMission() : StartLevelDirectly();
+            return inMission && _random.Value < 0.5 ? LeaveMission() : StartLevelDirectly();
         }
 
         var roll = _random.Value;
