@@ -1,6 +1,7 @@
 using System.Numerics;
 using Convoy.Game.Content.Data;
 using Convoy.Game.Content.Gameplay;
+using Convoy.Game.Content.StartUp;
 using Convoy.Game.FrontEnd;
 using Convoy.Game.Missions;
 using Convoy.Runtime.Core;
@@ -75,7 +76,7 @@ public sealed class SoakPlayer
                 : Idle(4);
         }
 
-        if ((inMission && stay > MissionPatience) || (!inMission && stay > MenuPatience && h.Host.Scenes.ActiveName != "StartUp"))
+        if ((inMission && stay > MissionPatience) || (!inMission && stay > MenuPatience && h.Host.Scenes.ActiveName != StartUpScene.Name))
         {
             return inMission && _random.Value < 0.5 ? LeaveMission() : StartLevelDirectly();
         }
