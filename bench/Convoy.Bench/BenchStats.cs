@@ -8,17 +8,24 @@ internal readonly record struct BenchStats(double Median, double P10, double P90
     public static BenchStats Of(IReadOnlyList<double> samples)
     {
         var sorted = samples.Order().ToArray();
-        return new BenchStats(At(sorted, 0.5), At(sorted, 0.1), At(sorted, 0.9), sorted[0], sorted[^1]);
+        return new BenchStats(Percentile(sorted, 0.5), Percentile(sorted, 0.1), Percentile(sorted, 0.9), sorted[0], sorted[^1]);
     }
 
     public string Format(string unit, string digits = "0.000") =>
         string.Create(CultureInfo.InvariantCulture, $"median {Median.ToString(digits, CultureInfo.InvariantCulture)} {unit} (p10 {P10.ToString(digits, CultureInfo.InvariantCulture)}, p90 {P90.ToString(digits, CultureInfo.InvariantCulture)}, max {Max.ToString(digits, CultureInfo.InvariantCulture)})");
 
-    private static double At(double[] sorted, double q)
+    /// <summary>The <paramref name="q"/> quantile (0 to 1) of samples sorted ascending, interpolated between neighbours; 0 when there are none.</summary>
+    public static double Percentile(IReadOnlyList<double> sorted, double q)
     {
-        var pos = q * (sorted.Length - 1);
+        if (sorted.Count == 0)
+        {
+            return 0;
+        }
+
+        q = Math.Clamp(q, 0, 1);
+        var pos = q * (sorted.Count - 1);
         var lo = (int)Math.Floor(pos);
-        var hi = Math.Min(lo + 1, sorted.Length - 1);
+        var hi = Math.Min(lo + 1, sorted.Count - 1);
         return sorted[lo] + (sorted[hi] - sorted[lo]) * (pos - lo);
     }
 }

@@ -18,17 +18,8 @@ internal sealed class StepTimes
 
     public double Mean => _ticks.Count == 0 ? 0 : _ticks.Average() * 1000.0 / Stopwatch.Frequency;
 
-    public double Percentile(double p)
-    {
-        if (_ticks.Count == 0)
-        {
-            return 0;
-        }
-
-        var sorted = _ticks.Order().ToArray();
-        var index = (int)Math.Clamp(Math.Round(p * (sorted.Length - 1)), 0, sorted.Length - 1);
-        return sorted[index] * 1000.0 / Stopwatch.Frequency;
-    }
+    public double Percentile(double p) =>
+        BenchStats.Percentile(_ticks.Order().Select(t => t * 1000.0 / Stopwatch.Frequency).ToArray(), p);
 
     public string Summary() => string.Create(CultureInfo.InvariantCulture,
         $"median {Median:0.000} ms, p10–p90 {Percentile(0.1):0.000}–{Percentile(0.9):0.000} ms, mean {Mean:0.000} ms");

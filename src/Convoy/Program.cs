@@ -49,15 +49,26 @@ internal static class Program
             return 1;
         }
 
+        var clock = new SystemWallClock();
+
+        // The console shows warnings and errors; everything, stack traces too, goes to convoy.log in the data folder.
+        var console = new ConsoleLogSink(LogLevel.Warning);
+        using var file = FileLogSink.Open(dataDirectory, clock, console, out var logProblem);
         using var host = new GameHost(new HostOptions
         {
             DataDirectory = dataDirectory,
-            LogSink = new ConsoleLogSink(),
+            LogSink = file is null ? console : new TeeLogSink(console, file),
             Seed = options.Seed,
-            WallClock = new SystemWallClock(),
+            WallClock = clock,
             ScreenWidth = options.Width,
             ScreenHeight = options.Height,
         });
+        if (logProblem is not null)
+        {
+            host.Log.Warning(logProblem);
+        }
+
+        host.Log.Info("Convoy started: " + string.Join(' ', args));
         GamePlatform.InstallAll(host);
         GameScenes.RegisterAll(host.Scenes);
         var autopilot = options.Autopilot ? host.Services.GetOrAdd(() => new AutopilotRequest()) : null;

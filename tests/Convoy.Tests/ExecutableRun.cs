@@ -55,6 +55,31 @@ internal static class ExecutableRun
         return Process.Start(start)!;
     }
 
+    /// <summary>Waits until the text file holds <paramref name="text"/> (the game's log, written as it runs); false on timeout.</summary>
+    public static bool WaitForLine(string path, string text, TimeSpan timeout)
+    {
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed < timeout)
+        {
+            try
+            {
+                using var reader = new StreamReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete));
+                if (reader.ReadToEnd().Contains(text, StringComparison.Ordinal))
+                {
+                    return true;
+                }
+            }
+            catch (IOException)
+            {
+                // Not there yet.
+            }
+
+            Task.Delay(200).Wait();
+        }
+
+        return false;
+    }
+
     /// <summary>The repository's root folder (where Convoy.slnx is), for files such as the CI sound config.</summary>
     public static string? RepositoryRoot()
     {

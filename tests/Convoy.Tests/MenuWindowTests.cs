@@ -8,6 +8,7 @@ using Convoy.Runtime.Widgets;
 namespace Convoy.Tests;
 
 /// <summary>The menu in a real window, driven with the real mouse.</summary>
+[Collection("one window at a time")]
 public sealed class MenuWindowTests
 {
     [SkippableFact]
@@ -55,12 +56,46 @@ public sealed class MenuWindowTests
         });
     }
 
+    [SkippableFact]
+    public void Clicking_quit_on_the_main_menu_ends_the_game_at_once_without_an_advert()
+    {
+        var quit = Centre("QuitButton");
+
+        // Left alone, 100,000 frames would run for half an hour: only the click can end it within the timeout.
+        RunWithMouse("convoy-quit-", 100_000, _ => { }, (pointer, window) =>
+        {
+            // A press shorter than a frame of a loaded machine is missed: press again while the window is still there.
+            for (var i = 0; i < 3 && pointer.WaitForWindow("Convoy", TimeSpan.FromSeconds(1)) is not null; i++)
+            {
+                pointer.Click(window, quit.X, quit.Y);
+            }
+        }, (data, code, error) =>
+        {
+            Assert.True(code == 0, $"exit code {code}: {error}");
+            Assert.DoesNotContain("Interstitial", File.ReadAllText(Path.Combine(data, "convoy.log")), StringComparison.Ordinal);
+        });
+    }
+
     /// <summary>
     /// Runs the game for a number of frames in a fresh data folder (prepared by <paramref name="before"/>), plays
     /// <paramref name="script"/> with the mouse once its window is up, then checks the store and the one F12
     /// screenshot the script took.
     /// </summary>
-    private static void PlayWithMouse(string prefix, int frames, Action<SettingsStore> before, Action<PointerScript, string> script, Action<SettingsStore, PngImage> check)
+    private static void PlayWithMouse(string prefix, int frames, Action<SettingsStore> before, Action<PointerScript, string> script, Action<SettingsStore, PngImage> check) =>
+        RunWithMouse(prefix, frames, before, script, (data, code, error) =>
+        {
+            Assert.True(code == 0, $"exit code {code}: {error}");
+            using var after = SettingsStore.Open(data, new Log(new MemoryLogSink()));
+            var shot = PngImage.Read(Assert.Single(Directory.GetFiles(Path.Combine(data, "screenshots"), "*.png")));
+            check(after, shot);
+        });
+
+    /// <summary>
+    /// Runs the game in a fresh data folder (prepared by <paramref name="before"/>) with the consent answered, plays
+    /// <paramref name="script"/> with the mouse once the menu is up (its first banner is in the log), then hands the
+    /// data folder, the exit code and standard error to <paramref name="check"/>.
+    /// </summary>
+    private static void RunWithMouse(string prefix, int frames, Action<SettingsStore> before, Action<PointerScript, string> script, Action<string, int, string> check)
     {
         using var display = XDisplay.Open();
         Skip.If(display.Display is null, $"window test skipped: {display.Reason}");
@@ -85,14 +120,13 @@ public sealed class MenuWindowTests
                 {
                     var window = pointer!.WaitForWindow("Convoy", TimeSpan.FromSeconds(60));
                     Assert.NotNull(window);
-                    Task.Delay(2500).Wait();
+                    Assert.True(
+                        ExecutableRun.WaitForLine(Path.Combine(data, "convoy.log"), "House adverts: Banner of placement 0 shown.", TimeSpan.FromSeconds(60)),
+                        "the menu did not come up within a minute");
+                    Task.Delay(500).Wait();
                     script(pointer, window!);
                 });
-            Assert.True(code == 0, $"exit code {code}: {error}");
-
-            using var after = SettingsStore.Open(data, new Log(new MemoryLogSink()));
-            var shot = PngImage.Read(Assert.Single(Directory.GetFiles(Path.Combine(data, "screenshots"), "*.png")));
-            check(after, shot);
+            check(data, code, error);
         }
         finally
         {

@@ -4,6 +4,8 @@ using Convoy.Runtime.Settings;
 namespace Convoy.Tests;
 
 /// <summary>The real executable in a real window: it must draw a scene, not a blank or a single colour.</summary>
+// One window at a time on the display: a window opening over the menu tests would take their mouse clicks.
+[Collection("one window at a time")]
 public sealed class WindowRunTests
 {
     [SkippableFact]
@@ -159,8 +161,13 @@ public sealed class WindowRunTests
                 new Dictionary<string, string?> { ["DISPLAY"] = null },
                 TimeSpan.FromSeconds(180));
             Assert.True(code == 0, $"exit code {code}: {output} {error}");
-            Assert.Contains("Convoy: autopilot completed level 1 in ", output, StringComparison.Ordinal);
-            Assert.Contains("500 XP, levels 1-2 unlocked", output, StringComparison.Ordinal);
+            var line = Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.StartsWith("Convoy: autopilot completed level 1 in ", line, StringComparison.Ordinal);
+            Assert.Contains("500 XP, levels 1-2 unlocked", line, StringComparison.Ordinal);
+
+            // The autopilot's and the services' notes are for the log file, not the console.
+            Assert.Equal("", error);
+            Assert.Contains("info: Autopilot: driving Jeep", File.ReadAllText(Path.Combine(folder, "convoy.log")), StringComparison.Ordinal);
 
             // Out of time is a failure of the run, with its own exit code.
             (code, output, _) = ExecutableRun.Run(
@@ -169,6 +176,75 @@ public sealed class WindowRunTests
                 TimeSpan.FromSeconds(120));
             Assert.Equal(3, code);
             Assert.Contains("autopilot ran out of time on level 1", output, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_headless_menu_keeps_its_debug_lines_in_the_log_file_and_runs_on_when_the_folder_cannot_be_written()
+    {
+        var folder = Directory.CreateTempSubdirectory("convoy-log-").FullName;
+        try
+        {
+            var data = Path.Combine(folder, "data");
+            var (code, output, error) = ExecutableRun.Run(
+                ["--headless", "--scene", "Main_Menu", "--frames", "60", "--data-dir", data],
+                new Dictionary<string, string?> { ["DISPLAY"] = null },
+                TimeSpan.FromSeconds(60));
+            Assert.True(code == 0, error);
+            Assert.Equal("", error);
+            Assert.Contains("ran 60 frames headless", output, StringComparison.Ordinal);
+            Assert.Contains("info: TesselUtilities : There was\n", File.ReadAllText(Path.Combine(data, "convoy.log")), StringComparison.Ordinal);
+
+            // A data folder that is a file: progress in memory, the log on the console only, one warning each.
+            var notAFolder = Path.Combine(folder, "plain-file");
+            File.WriteAllText(notAFolder, "");
+            (code, output, error) = ExecutableRun.Run(
+                ["--headless", "--scene", "Main_Menu", "--frames", "60", "--data-dir", notAFolder],
+                new Dictionary<string, string?> { ["DISPLAY"] = null },
+                TimeSpan.FromSeconds(60));
+            Assert.True(code == 0, error);
+            Assert.Contains("ran 60 frames headless", output, StringComparison.Ordinal);
+            var warnings = error.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.All(warnings, w => Assert.StartsWith("warning: ", w, StringComparison.Ordinal));
+            Assert.Single(warnings, w => w.Contains("convoy.log", StringComparison.Ordinal) && w.Contains("console only", StringComparison.Ordinal));
+            Assert.Single(warnings, w => w.Contains("Settings cannot be saved", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [SkippableTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void In_a_window_the_console_shows_only_the_games_own_warnings_with_or_without_a_sound_device(bool nullSoundDevice)
+    {
+        using var display = XDisplay.Open();
+        Skip.If(display.Display is null, $"window test skipped: {display.Reason}");
+
+        var folder = Directory.CreateTempSubdirectory("convoy-console-").FullName;
+        try
+        {
+            // No sound configuration at all is a machine without a sound card (as here, and on CI without the null device).
+            var env = WindowEnvironment(display.Display!);
+            if (!nullSoundDevice)
+            {
+                env["ALSA_CONFIG_PATH"] = null;
+            }
+
+            var (code, output, error) = ExecutableRun.Run(
+                ["--scene", "Main_Menu", "--frames", "120", "--data-dir", folder],
+                env,
+                TimeSpan.FromSeconds(120));
+            Assert.True(code == 0, $"exit code {code}: {error}");
+            Assert.Equal("", output);
+            Assert.All(error.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => Assert.Matches("^(warning|error): ", l));
+            Assert.Contains("info: TesselUtilities : ", File.ReadAllText(Path.Combine(folder, "convoy.log")), StringComparison.Ordinal);
         }
         finally
         {

@@ -121,8 +121,27 @@ internal sealed class AudioBackend : IDisposable
     {
         _opened = true;
         _log = log;
-        Raylib.InitAudioDevice();
+
+        // Without a device the sound library and the window library each print their own complaint; the warning
+        // below says it once, and the count goes to the log file.
+        AlsaErrors.Silence();
+        var before = AlsaErrors.Count;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        try
+        {
+            Raylib.InitAudioDevice();
+        }
+        finally
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
+
         DeviceReady = Raylib.IsAudioDeviceReady();
+        if (AlsaErrors.Count > before)
+        {
+            log.Info($"The sound library reported {AlsaErrors.Count - before} error(s) while opening the device.");
+        }
+
         if (!DeviceReady)
         {
             log.Warning("No sound device: playing silently.");

@@ -26,6 +26,12 @@ public sealed class MissionAutopilot : Component
     /// oncoming traffic.</summary>
     public float KeepRight = 2f;
 
+    /// <summary>How near walking prisoners must be for the autopilot to wait for them to get in, metres.</summary>
+    private const float BoardingReach = 30f;
+
+    /// <summary>Seconds the autopilot waits for prisoners to get in before it drives on without them.</summary>
+    private const float BoardingPatience = 20f;
+
     public RoadNetwork? Roads;
     public Button? ObjectiveOk;
     public Button? RateNotNow;
@@ -39,6 +45,7 @@ public sealed class MissionAutopilot : Component
     private GameObject? _spot;
     private CarController? _car;
     private float _dialogShownFor;
+    private float _boardingWait;
 
     protected override void OnCreate()
     {
@@ -165,6 +172,19 @@ public sealed class MissionAutopilot : Component
             return;
         }
 
+        // Prisoners picked up on the way walk to the vehicle and get in: wait for them a while, as a driver would.
+        _boardingWait = Boarding(larch, car.Transform) ? _boardingWait + Host.Time.DeltaTime : 0f;
+        if (_boardingWait > 0f && _boardingWait < BoardingPatience)
+        {
+            if (_car is not null)
+            {
+                _driver.ClearRoute();
+                _car = null;
+            }
+
+            return;
+        }
+
         if (car == _car && spot == _spot)
         {
             return;
@@ -179,6 +199,24 @@ public sealed class MissionAutopilot : Component
         _driver.PlanDeceleration = style.PlanDeceleration;
         _driver.SetRoute(PlanRoute(car.Transform.Position, spot));
         Host.Log.Info($"Autopilot: driving {car.GameObject.Name} to {spot.Name} at {Describe(spot.Transform.Position)}, {_driver.Route.Count} route points.");
+    }
+
+    private static bool Boarding(LevelsArchitecture larch, Transform vehicle)
+    {
+        if (larch.criminals_2 is not { ActiveInHierarchy: true } group)
+        {
+            return false;
+        }
+
+        foreach (var prisoner in group.GetComponentsInChildren<LookAt>())
+        {
+            if (prisoner.loookAt && !prisoner.isDestinationStand && Vector3.Distance(prisoner.Transform.Position, vehicle.Position) < BoardingReach)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>After the helicopter switch: flies the helicopter to the spot handed out, the delivery volume.</summary>

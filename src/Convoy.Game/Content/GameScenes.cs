@@ -3,11 +3,12 @@ using Convoy.Game.Content.MainMenu;
 using Convoy.Game.Content.Showcase;
 using Convoy.Game.Content.StartUp;
 using Convoy.Game.Content.Vehicles;
+using Convoy.Game.Content.World;
 using Convoy.Runtime.Scenes;
 
 namespace Convoy.Game.Content;
 
-/// <summary>Registers the game's scenes at their build positions: 0 start-up, 1 the menu, 2 the gameplay scene, then the showcase, the vehicle yard and the vehicle previews.</summary>
+/// <summary>Registers the game's scenes at their build positions: 0 start-up, 1 the menu, 2 the gameplay scene, then the showcase, the vehicle yard, the vehicle previews and the world preview.</summary>
 public static class GameScenes
 {
     public const string Showcase = "showcase";
@@ -28,5 +29,6 @@ public static class GameScenes
         scenes.Register(VehicleYardScene.Name, VehicleYardScene.Build);
         scenes.Register(VehiclePreviewScene.HelicopterName, VehiclePreviewScene.BuildHelicopter);
         scenes.Register(VehiclePreviewScene.ShipName, VehiclePreviewScene.BuildShip);
+        scenes.Register(WorldPreviewScene.Name, WorldPreviewScene.Build);
     }
 }

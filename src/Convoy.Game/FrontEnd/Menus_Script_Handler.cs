@@ -8,7 +8,7 @@ namespace Convoy.Game.FrontEnd;
 
 /// <summary>
 /// The menu scene's controller: switches between the main menu and the level list, shows which levels are
-/// open, opens the settings, about and rate panels, asks before quitting, shows the first banner, and starts a
+/// open, opens the settings, about and rate panels, asks before quitting (or quits at once from Quit), shows the first banner, and starts a
 /// level directly or, for a locked one, after a rewarded video.
 /// </summary>
 public sealed class Menus_Script_Handler : Component
@@ -86,6 +86,19 @@ public sealed class Menus_Script_Handler : Component
         main_menu_screen?.SetActive(false);
         level_selection?.SetActive(true);
         level_selection_initaliztion();
+    }
+
+    /// <summary>The main menu's Quit: leaves as the exit dialog's yes does, without the advert the back key shows.</summary>
+    public void QuitButton()
+    {
+        if (exitPanel?.GetComponent<Exit>() is { } exit)
+        {
+            exit.Yes();
+        }
+        else
+        {
+            Host.Quit();
+        }
     }
 
     public void backButton()

@@ -208,6 +208,9 @@ public sealed class LevelsArchitecture : Component
     /// <summary>Asks the vehicle package to right the vehicle in use (it does so only when slow and not frozen).</summary>
     public void ResetVehicle() => Vehicle(GameConstants.vehicleNo)?.GetComponent<ICarController>()?.ResetCar();
 
+    /// <summary>True while the car in use has been pressed on without moving long enough for the reset to free it.</summary>
+    public bool VehicleStuck => Vehicle(GameConstants.vehicleNo) is { ActiveInHierarchy: true } v && v.GetComponent<ICarController>() is { IsStuck: true };
+
     /// <summary>A parking spot was completed; <paramref name="last"/> ends the mission, any other hands out the next spot.</summary>
     public void Parking_Done(bool last)
     {

@@ -182,9 +182,10 @@ public sealed class GameHost : IDisposable
         return list;
     }
 
+    /// <summary>A fault the runtime caught: one warning line for the console, its stack trace for the log file.</summary>
     internal void ReportComponentError(string message, Exception e)
     {
-        Log.Error(message);
+        Log.Warning(message, e);
         _faults.Add(e);
     }
 

@@ -37,7 +37,7 @@ public sealed class HeadlessHost : IDisposable
         Host = new GameHost(new HostOptions
         {
             DataDirectory = DataDirectory,
-            LogSink = options.EchoLog ? new TeeLogSink(LogSink, new ConsoleLogSink()) : LogSink,
+            LogSink = options.EchoLog ? new TeeLogSink(LogSink, new ConsoleLogSink(LogLevel.Info)) : LogSink,
             Seed = options.Seed,
             WallClock = WallClock,
             ScreenWidth = options.ScreenWidth,

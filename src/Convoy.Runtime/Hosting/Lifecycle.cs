@@ -284,7 +284,7 @@ internal sealed class Lifecycle
     public void Report(Component c, string where, Exception e)
     {
         var objectName = c.IsDestroyed ? "(destroyed)" : c.GameObject.Name;
-        _host.ReportComponentError($"{c.GetType().Name} on '{objectName}' failed in {where}: {e}", e);
+        _host.ReportComponentError($"{c.GetType().Name} on '{objectName}' failed in {where}", e);
     }
 
     private void MarkDestroyed(GameObject gameObject)

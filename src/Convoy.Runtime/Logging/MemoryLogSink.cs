@@ -1,6 +1,6 @@
 namespace Convoy.Runtime.Logging;
 
-/// <summary>Keeps every line in memory; tests read it back.</summary>
+/// <summary>Keeps every line in memory (without its detail); tests read it back.</summary>
 public sealed class MemoryLogSink : ILogSink
 {
     private readonly List<(LogLevel Level, string Message)> _lines = [];
@@ -17,7 +17,7 @@ public sealed class MemoryLogSink : ILogSink
         }
     }
 
-    public void Write(LogLevel level, string message)
+    public void Write(LogLevel level, string message, string? detail)
     {
         lock (_gate)
         {

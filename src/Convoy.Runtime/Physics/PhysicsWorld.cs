@@ -52,6 +52,7 @@ public sealed class PhysicsWorld : IDisposable
     private readonly DynamicTree.RayCastFilterPre _rayPreFilter;
     private readonly DynamicTree.RayCastFilterPost _rayPostFilter;
     private readonly SphereShape _probe = new(1f);
+    private readonly BoxShape _boxProbe = new(1f);
     private Func<Collider, bool>? _rayFilter;
     private int _rayMask;
     private int _nextColliderId;
@@ -231,6 +232,27 @@ public sealed class PhysicsWorld : IDisposable
             _triggers.Overlap(_probe, c, layerMask, results);
         }
 
+        results.Sort(static (x, y) => x.Id.CompareTo(y.Id));
+        return results.Count;
+    }
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) with the colliders overlapping a box of
+    /// <paramref name="halfExtents"/> centred at <paramref name="center"/> and turned by <paramref name="rotation"/>,
+    /// each once, in a fixed order, and returns their count. Triggers are left out.</summary>
+    public int OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion rotation, List<Collider> results, int layerMask = AllLayers)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        if (!(halfExtents.X > 0f && halfExtents.Y > 0f && halfExtents.Z > 0f) || !float.IsFinite(center.X + center.Y + center.Z + halfExtents.X + halfExtents.Y + halfExtents.Z))
+        {
+            return 0;
+        }
+
+        Flush();
+        _boxProbe.Size = (halfExtents * 2f).ToJitter();
+        var c = center.ToJitter();
+        var q = Quaternion.Normalize(rotation).ToJitter();
+        _overlaps.Collect(_world, _boxProbe, c, q, null, true, layerMask, results);
         results.Sort(static (x, y) => x.Id.CompareTo(y.Id));
         return results.Count;
     }
@@ -966,7 +988,7 @@ public sealed class PhysicsWorld : IDisposable
             }
             catch (Exception e)
             {
-                _host.ReportComponentError($"A physics pre-step handler failed: {e}", e);
+                _host.ReportComponentError("A physics pre-step handler failed", e);
             }
         }
 

@@ -157,7 +157,7 @@ public sealed class SceneManager
         }
         catch (Exception e)
         {
-            _host.Log.Error($"Building scene '{pending.Scene.Name}' failed: {e}");
+            _host.Log.Error($"Building scene '{pending.Scene.Name}' failed", e);
             pending.Operation.IsCancelled = true;
             _background = null;
             return;
@@ -186,7 +186,7 @@ public sealed class SceneManager
             }
             catch (Exception e)
             {
-                _host.Log.Error($"Loading scene '{NameAt(index)}' failed: {e}");
+                _host.Log.Error($"Loading scene '{NameAt(index)}' failed", e);
             }
 
             return;

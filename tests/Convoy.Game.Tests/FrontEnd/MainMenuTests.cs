@@ -74,6 +74,38 @@ public sealed class MainMenuTests : IDisposable
         Assert.Equal(shown, _ads.Shown.Count);
     }
 
+    [Theory]
+    [InlineData(960, 640)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void Quit_on_the_main_menu_is_clear_of_the_banner_and_every_control_and_quits_without_an_advert(int width, int height)
+    {
+        _h.Host.Screen.Resize(width, height);
+        OpenMenu();
+        _h.RunFor(3.5);
+        Assert.True(_ads.IsBannerShown);
+
+        var quit = _h.Host.Find("QuitButton")!;
+        var rect = quit.GetComponent<WidgetRect>()!.ScreenRect;
+        Assert.True(rect.Left >= 0 && rect.Top >= 0 && rect.Right <= width && rect.Bottom <= height, $"Quit at {rect} is not wholly on the {width}x{height} screen");
+        var banner = _h.Host.Find(HouseAdService.BannerName)!.GetComponent<WidgetRect>()!.ScreenRect;
+        Assert.False(Overlap(rect, banner), $"the banner {banner} covers Quit at {rect}");
+        foreach (var other in _h.Host.FindComponents<Selectable>().Where(c => c.IsActiveAndEnabled && c.Interactable && c.GameObject != quit))
+        {
+            var r = other.GetComponent<WidgetRect>()!.ScreenRect;
+            Assert.False(Overlap(rect, r), $"Quit at {rect} overlaps '{other.Name}' at {r}");
+        }
+
+        var shown = _ads.Shown.Count;
+        Assert.True(_h.Click("QuitButton"));
+        Assert.True(_h.Host.QuitRequested);
+        Assert.Equal(shown, _ads.Shown.Count);
+        Assert.False(_ads.IsInterstitialShown);
+    }
+
+    private static bool Overlap(Runtime.Rendering.Rect a, Runtime.Rendering.Rect b) =>
+        a.Left < b.Right && b.Left < a.Right && a.Top < b.Bottom && b.Top < a.Bottom;
+
     [Fact]
     public void The_first_banner_waits_three_seconds_once_per_process_and_comes_at_once_on_a_return()
     {

@@ -10,6 +10,8 @@ internal sealed class TestCarController : Component, ICarController
 {
     public float Speed { get; set; }
 
+    public bool IsStuck { get; set; }
+
     public int Resets { get; private set; }
 
     public void ResetCar()

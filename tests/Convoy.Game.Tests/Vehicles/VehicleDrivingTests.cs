@@ -1,6 +1,10 @@
+using System.Numerics;
+using Convoy.Runtime.Physics;
 using Xunit.Abstractions;
 
 using Convoy.Game.Content.Vehicles;
+using Convoy.Game.Content.World;
+using Convoy.Game.Platform;
 
 namespace Convoy.Game.Tests.Vehicles;
 
@@ -37,5 +41,91 @@ public sealed class VehicleDrivingTests(ITestOutputHelper output)
         Assert.True(MathF.Abs(rollBefore) > 30f, $"tipped over first, roll {rollBefore}°");
         Assert.InRange(rollAfter, -0.5f, 0.5f);
         Assert.InRange(lift, 0.99f, 1.01f);
+    }
+
+    public static TheoryData<string, float> Standstills => new()
+    {
+        // prefab, slope it stands on facing downhill (degrees; 4.6 is the roads' steepest 8 %, 15 a bank off the road)
+        { VehiclePrefabs.Jeep, 0f },
+        { VehiclePrefabs.Jeep, 15f },
+        { VehiclePrefabs.Bus, 4.6f },
+        { VehiclePrefabs.Truck, 4.6f },
+        { VehiclePrefabs.TrailerTruck, 4.6f },
+        { VehiclePrefabs.TankTruck, 0f },
+        { VehiclePrefabs.TankTruck, 4.6f },
+        { VehiclePrefabs.Tank, 4.6f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Standstills))]
+    public void Holding_the_brake_at_a_standstill_backs_away_within_half_a_second_and_never_rolls_on(string prefab, float downhill)
+    {
+        using var trial = new VehicleTrial(prefab, h =>
+        {
+            var hill = h.Host.CreateObject("Slope");
+            hill.Tag = "Terren";
+            hill.Transform.Position = new Vector3(0, 0, -1100);
+            hill.Transform.EulerAnglesDegrees = new Vector3(downhill, 0, 0);
+            hill.AddComponent(new BoxCollider { Size = new Vector3(40, 1, 200) });
+        });
+        var root = trial.Root;
+        var body = root.GetComponent<Rigidbody>()!;
+        body.IsKinematic = true;
+        root.Transform.Position = new Vector3(0, 0.6f, -1100);
+        root.Transform.EulerAnglesDegrees = new Vector3(downhill, 0, 0);
+        trial.H.Step();
+        body.IsKinematic = false;
+        trial.H.RunFor(3);
+        Assert.True(trial.Car!.Speed < 0.2f, $"{prefab} stands still, {trial.Car.Speed:0.00} km/h");
+
+        var start = root.Transform.Position;
+        trial.Input.Brake = 1f;
+        var rolledOn = 0f;
+        for (var i = 0; i < 25; i++)
+        {
+            trial.H.Step();
+            rolledOn = MathF.Max(rolledOn, Vector3.Dot(root.Transform.Position - start, root.Transform.Forward));
+        }
+
+        output.WriteLine($"{prefab} on {downhill}°: {trial.Car.ForwardSpeed:0.00} km/h after 0.5 s, rolled on {rolledOn:0.000} m");
+        Assert.True(trial.Car.ForwardSpeed < -0.5f, $"{prefab} on {downhill}° backs at {trial.Car.ForwardSpeed:0.00} km/h after 0.5 s of brake");
+        Assert.InRange(rolledOn, 0f, 0.05f);
+    }
+
+    [Theory]
+    [InlineData(VehiclePrefabs.TrailerTruck, TrailerTruckPrefab.TrailerIndex)]
+    [InlineData(VehiclePrefabs.TankTruck, TankTruckPrefab.LoadIndex)]
+    public void A_rig_stuck_against_a_wall_is_reset_onto_the_road_with_what_it_tows_or_carries(string prefab, int riderIndex)
+    {
+        // A straight road along +X at z = -1160; the rig starts off it, heading north into a wall.
+        var roads = new RoadNetwork();
+        roads.AddEdge(roads.AddNode("West", new Vector3(-200, 0, -1160)), roads.AddNode("East", new Vector3(200, 0, -1160)), []);
+        using var trial = new VehicleTrial(prefab, h =>
+        {
+            var wall = h.Host.CreateObject("Wall");
+            wall.Transform.Position = new Vector3(0, 2, -1188);
+            wall.AddComponent(new BoxCollider { Size = new Vector3(30, 4, 1) });
+        });
+        trial.H.Host.Services.Register<IRoadMap>(roads);
+        var root = trial.Root;
+        var rider = root.Transform.GetChild(riderIndex);
+
+        trial.Input.Throttle = 1f;
+        Assert.True(trial.H.RunUntil(() => trial.Car!.IsStuck, 20), $"{prefab} pressed on the wall counts as stuck");
+        trial.Input.Clear();
+        trial.H.RunFor(1);
+        var riderBefore = root.Transform.InverseTransformPoint(rider.Position);
+        ((ICarController)trial.Car!).ResetCar();
+        trial.H.RunFor(2);
+
+        Assert.InRange(root.Transform.Position.Z, -1160.3f, -1159.7f);
+        Assert.InRange(root.Transform.Position.X, -0.3f, 0.3f);
+        Assert.True(MathF.Abs(root.Transform.Forward.X) > 0.99f, $"faces along the road, {root.Transform.Forward}");
+        Assert.True(Vector3.Distance(riderBefore, root.Transform.InverseTransformPoint(rider.Position)) < 0.3f, "the trailer or load came along");
+
+        trial.Input.Throttle = 1f;
+        trial.H.RunFor(4);
+        Assert.True(trial.Car.Speed > 10f, $"drives off, {trial.Car.Speed:0} km/h");
+        Assert.True(rider.Up.Y > 0.95f);
     }
 }

@@ -11,6 +11,7 @@ using Convoy.Game.Content.World;
 using Convoy.Game.FrontEnd;
 using Convoy.Game.Missions;
 using Convoy.Game.World;
+using Convoy.Game.Platform;
 using Convoy.Game.Platform.StandIns;
 using Convoy.Game.Platform.StandIns.Driving;
 using Convoy.Runtime.Audio;
@@ -60,6 +61,7 @@ public static class GameplayScene
         TriggerPrefabs.AddTo(prefabs, rig.GetComponent<ChaseCamera>());
         var chaseCamera = rig.Transform.GetChild(0).GetChild(0);
         var world = GameWorld.Build(scene, assets, prefabs, chaseCamera, Path.Combine(levelsFolder, GameWorld.WorldFileName));
+        scene.Host.Services.Register<IRoadMap>(world.Roads);
         GuideArrow.Build(scene, assets, chaseCamera);
         TrafficLoops.Build(scene, assets, world.Roads, world.Root.Transform);
         WorldEffects.Build(scene, assets, world);
@@ -78,6 +80,7 @@ public static class GameplayScene
 
         var controllerObject = scene.CreateObject("GameplayController", active: false);
         var gsh = controllerObject.AddComponent<Gameplay_Script_Handler>();
+        controllerObject.AddComponent<StuckVehicleReset>();
         var clock = controllerObject.AddComponent(new TimeScript { mm_ss = true });
         gsh.soundManagerGamePlayHandler = music;
         gsh.HornSound = horn;

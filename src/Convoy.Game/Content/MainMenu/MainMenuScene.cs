@@ -70,12 +70,13 @@ public static class MainMenuScene
         Label(screen, "Title", top, new Vector2(0, -80), new Vector2(700, 90), "CONVOY", 56, Ink);
         Label(screen, "Subtitle", top, new Vector2(0, -132), new Vector2(700, 30), "Army transport missions", 20, Ink);
 
-        var column = Panel(screen, "Buttons", new Vector2(0.5f, 0.5f), new Vector2(0, -60), new Vector2(300, 330), PanelColour);
-        string[] captions = ["Play", "Settings", "About", "Rate Us", "Privacy Policy"];
-        Action[] actions = [menu.playButton, menu.SettingClicked, menu.AboutUsClicked, menu.rateUSButton, menu.PolicyButton];
+        // Between the subtitle and the banner strip at the bottom, with Quit last: leaving needs no advert or dialog.
+        var column = Panel(screen, "Buttons", new Vector2(0.5f, 0.5f), new Vector2(0, -58), new Vector2(300, 388), PanelColour);
+        string[] captions = ["Play", "Settings", "About", "Rate Us", "Privacy Policy", "Quit"];
+        Action[] actions = [menu.playButton, menu.SettingClicked, menu.AboutUsClicked, menu.rateUSButton, menu.PolicyButton, menu.QuitButton];
         for (var i = 0; i < captions.Length; i++)
         {
-            var colour = i == 0 ? Olive : new Color(0.2f, 0.24f, 0.3f);
+            var colour = i == 0 ? Olive : i == captions.Length - 1 ? new Color(0.42f, 0.2f, 0.19f) : new Color(0.2f, 0.24f, 0.3f);
             Button(column, captions[i].Replace(" ", "", StringComparison.Ordinal) + "Button", new Vector2(0.5f, 1f), new Vector2(0, -50 - i * 58), new Vector2(240, 48), captions[i], colour, actions[i]);
         }
 

@@ -107,10 +107,12 @@ public static class CivicKit
         Part(scene, at, "Board", a.Box, a.PoliceBlue, new(0, 3.2f, -2.6f), new(5f, 1.4f, 0.12f));
     }
 
-    /// <summary>A wooden fence 10 m along X: five posts and two rails.</summary>
+    /// <summary>A wooden fence 10 m along X: five posts and two rails, a <see cref="LightProp"/> a vehicle knocks down.</summary>
     public static void Fence(Scene scene, ShowcaseAssets a, Transform at)
     {
         ArgumentNullException.ThrowIfNull(a);
+        ArgumentNullException.ThrowIfNull(at);
+        at.GameObject.AddComponent(new LightProp { Mass = 100f });
         for (var i = 0; i < 5; i++)
         {
             Solid(scene, at, "Post", a.Box, a.Wood, new(-5f + i * 2.5f, 0.6f, 0), new(0.15f, 1.2f, 0.15f));
@@ -120,10 +122,12 @@ public static class CivicKit
         Solid(scene, at, "Rail", a.Box, a.Wood, new(0, 1f, 0), new(10f, 0.1f, 0.06f));
     }
 
-    /// <summary>A 7 m street lamp whose arm reaches out over +Z.</summary>
+    /// <summary>A 7 m street lamp whose arm reaches out over +Z, a <see cref="LightProp"/> a vehicle knocks over.</summary>
     public static void LampPost(Scene scene, ShowcaseAssets a, Transform at)
     {
         ArgumentNullException.ThrowIfNull(a);
+        ArgumentNullException.ThrowIfNull(at);
+        at.GameObject.AddComponent(new LightProp { Mass = 150f });
         Solid(scene, at, "Pole", a.Cylinder, a.DarkMetal, new(0, 3.5f, 0), new(0.18f, 7f, 0.18f));
         Part(scene, at, "Arm", a.Box, a.DarkMetal, new(0, 6.95f, 0.8f), new(0.1f, 0.1f, 1.7f));
         Part(scene, at, "Lamp", a.Box, a.Lamp, new(0, 6.85f, 1.5f), new(0.3f, 0.12f, 0.6f));
@@ -255,10 +259,12 @@ public static class CivicKit
         }
     }
 
-    /// <summary>A 9 m flag pole with a flag.</summary>
+    /// <summary>A 9 m flag pole with a flag, a <see cref="LightProp"/> a vehicle knocks over.</summary>
     public static void FlagPole(Scene scene, ShowcaseAssets a, Transform at)
     {
         ArgumentNullException.ThrowIfNull(a);
+        ArgumentNullException.ThrowIfNull(at);
+        at.GameObject.AddComponent(new LightProp { Mass = 60f });
         Solid(scene, at, "Pole", a.Cylinder, a.Paint, new(0, 4.5f, 0), new(0.14f, 9f, 0.14f));
         Part(scene, at, "Flag", a.Box, a.Olive, new(0.9f, 8.3f, 0), new(1.8f, 1.1f, 0.04f));
     }

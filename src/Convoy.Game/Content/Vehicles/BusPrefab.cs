@@ -1,4 +1,5 @@
 using System.Numerics;
+using Convoy.Game.Content.Props;
 using Convoy.Game.Content.Showcase;
 using Convoy.Game.Missions;
 using Convoy.Game.Platform.StandIns.Driving;
@@ -66,6 +67,7 @@ public static class BusPrefab
 
         root.AddComponent(new BoxCollider { Center = new Vector3(0, 1.85f, 0), Size = new Vector3(Width, 2.2f, Length), Friction = 0.4f });
         root.AddComponent(new Rigidbody { Mass = 9000f, IsKinematic = true, Drag = 0.02f, AngularDrag = 0.8f });
+        root.AddComponent<LightPropKnocker>();
         var car = root.AddComponent(new CarController
         {
             Mass = 9000f,

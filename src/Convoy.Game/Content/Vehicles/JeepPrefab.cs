@@ -1,4 +1,5 @@
 using System.Numerics;
+using Convoy.Game.Content.Props;
 using Convoy.Game.Content.Showcase;
 using Convoy.Game.Platform.StandIns.Driving;
 using Convoy.Runtime.Core;
@@ -74,6 +75,7 @@ public static class JeepPrefab
         // One box from just above the axles to the top of the tub: a low centre of mass and a clear underside.
         root.AddComponent(new BoxCollider { Center = new Vector3(0, 0.95f, -0.05f), Size = new Vector3(1.7f, 0.7f, 3.75f), Friction = 0.4f });
         root.AddComponent(new Rigidbody { Mass = 1500f, IsKinematic = true, Drag = 0.02f, AngularDrag = 0.6f });
+        root.AddComponent<LightPropKnocker>();
         root.AddComponent(new CarController
         {
             Mass = 1500f,

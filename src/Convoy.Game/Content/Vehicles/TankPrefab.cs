@@ -1,4 +1,5 @@
 using System.Numerics;
+using Convoy.Game.Content.Props;
 using Convoy.Game.Content.Showcase;
 using Convoy.Game.Platform.StandIns.Driving;
 using Convoy.Game.Vehicles;
@@ -56,6 +57,7 @@ public static class TankPrefab
 
         root.AddComponent(new BoxCollider { Center = HullCenter, Size = HullSize, Friction = 0.5f });
         root.AddComponent(new Rigidbody { Mass = Mass, IsKinematic = true, Drag = 0.05f, AngularDrag = 1f });
+        root.AddComponent<LightPropKnocker>();
         var car = root.AddComponent(new CarController
         {
             Mass = Mass,

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Convoy.Game.Content.Props;
 using Convoy.Game.Content.Showcase;
 using Convoy.Game.Missions;
 using Convoy.Game.Platform.StandIns.Driving;
@@ -74,6 +75,7 @@ public static class TankTruckPrefab
         }
 
         root.AddComponent(new Rigidbody { Mass = Mass, IsKinematic = true, Drag = 0.02f, AngularDrag = 0.8f });
+        root.AddComponent<LightPropKnocker>();
         var car = root.AddComponent(new CarController
         {
             Mass = Mass,

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Convoy.Game.Content.Props;
 using Convoy.Game.Content.Showcase;
 using Convoy.Game.Missions;
 using Convoy.Game.Platform.StandIns.Driving;
@@ -68,6 +69,7 @@ public static class TrailerTruckPrefab
         root.AddComponent(new BoxCollider { Center = new Vector3(0, 1.8f, 1.6f), Size = new Vector3(2.45f, 2.2f, 2.5f), Friction = 0.4f });
         root.AddComponent(new BoxCollider { Center = new Vector3(0, 1.05f, -1.1f), Size = new Vector3(2.2f, 0.6f, 3.4f), Friction = 0.4f });
         root.AddComponent(new Rigidbody { Mass = 8000f, IsKinematic = true, Drag = 0.02f, AngularDrag = 0.8f });
+        root.AddComponent<LightPropKnocker>();
         var car = root.AddComponent(new CarController
         {
             Mass = 8000f,
@@ -90,6 +92,7 @@ public static class TrailerTruckPrefab
         VehicleKit.BindTyres(car);
 
         trailer.AddComponent(new Rigidbody { Mass = 5000f, Drag = 0.02f, AngularDrag = 0.8f });
+        trailer.AddComponent<LightPropKnocker>();
         trailer.AddComponent(new Joint { ConnectedBody = root.GetComponent<Rigidbody>(), Anchor = new Vector3(0, HitchHeight, 0) });
         var towed = trailer.AddComponent(new CarController
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Convoy.Game.Content.Props;
 using Convoy.Game.Content.Showcase;
 using Convoy.Game.Platform.StandIns.Driving;
 using Convoy.Game.Vehicles;
@@ -68,6 +69,7 @@ public static class TruckPrefab
 
         root.AddComponent(new BoxCollider { Center = new Vector3(0, 1.95f, 0.45f), Size = new Vector3(2.45f, 2.3f, 8.0f), Friction = 0.4f });
         root.AddComponent(new Rigidbody { Mass = 7000f, IsKinematic = true, Drag = 0.02f, AngularDrag = 0.8f });
+        root.AddComponent<LightPropKnocker>();
         var car = root.AddComponent(new CarController
         {
             Mass = 7000f,

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Convoy.Game.Platform;
 
 namespace Convoy.Game.Content.World;
 
@@ -7,7 +8,7 @@ namespace Convoy.Game.Content.World;
 /// is to a position and the shortest drive between two positions, as points along the centre lines. Distances to
 /// the road are measured on the ground plane (X and Z); lengths along it include the slope.
 /// </summary>
-public sealed class RoadNetwork
+public sealed class RoadNetwork : IRoadMap
 {
     private readonly List<RoadNode> _nodes = [];
     private readonly List<RoadEdge> _edges = [];
@@ -93,6 +94,13 @@ public sealed class RoadNetwork
         }
 
         return best with { Distance = MathF.Sqrt(bestSq) };
+    }
+
+    public (Vector3 Point, Vector3 Direction) NearestRoadPoint(Vector3 position, Vector3 heading)
+    {
+        var nearest = NearestPoint(position);
+        var direction = Vector3.Dot(nearest.Direction, heading) < 0f ? -nearest.Direction : nearest.Direction;
+        return (nearest.Position, direction);
     }
 
     /// <summary>

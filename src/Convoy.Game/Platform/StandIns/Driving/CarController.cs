@@ -14,6 +14,10 @@ namespace Convoy.Game.Platform.StandIns.Driving;
 /// a standstill drives backwards; throttle while reversing brakes. With the handbrake on, the rear wheels lock and
 /// the brake never turns into reverse. With no pedal the car rolls against a little drag, brakes itself below
 /// <see cref="HoldSpeed"/> and, once still, holds where it stands (on a slope too). A kinematic body is left alone.</para>
+/// <para>Reverse pulls with the full engine force (a low gear), and the held brake still stops the car rolling forward,
+/// so on a downhill the car backs away at once instead of running on. A car held under <see cref="StuckSpeed"/> for
+/// <see cref="StuckSeconds"/> with a pedal pressed is <see cref="IsStuck"/>: its reset then puts it back on the
+/// nearest road of the host's <see cref="IRoadMap"/>.</para>
 /// </summary>
 public sealed class CarController : Component, ICarController
 {
@@ -97,6 +101,18 @@ public sealed class CarController : Component, ICarController
     /// <summary>Read <see cref="DrivingInput"/> (the active player vehicle); off, the car coasts to a stop.</summary>
     public bool AcceptsInput = true;
 
+    /// <summary>Below this speed with a pedal pressed the car counts as getting nowhere, km/h.</summary>
+    public const float StuckSpeed = 1f;
+
+    /// <summary>Seconds of pressing on below <see cref="StuckSpeed"/> after which the car <see cref="IsStuck"/>.</summary>
+    public const float StuckSeconds = 3f;
+
+    /// <summary>A stuck car is free again once it gets up to this speed, km/h (the speed up to which the reset acts).</summary>
+    public const float FreeSpeed = 5f;
+
+    /// <summary>How far above the road a stuck car is put down, metres: it settles onto its springs.</summary>
+    private const float RoadDrop = 0.25f;
+
     private Rigidbody? _body;
 
     // Made once: a lambda written at the call would allocate a closure for every wheel ray.
@@ -106,8 +122,10 @@ public sealed class CarController : Component, ICarController
     private Vector3[] _impulses = [];
     private Vector3[] _points = [];
     private bool _subscribed;
+    private Func<Collider, bool>? _notPartOfCar;
     private bool _reversing;
     private float _steer;
+    private float _stuckFor;
 
     /// <summary>Speed in km/h.</summary>
     public float Speed => _body is not null ? MovingVelocity().Length() * KmhPerMs : 0f;
@@ -117,6 +135,8 @@ public sealed class CarController : Component, ICarController
 
     /// <summary>True while the brake pedal drives the car backwards.</summary>
     public bool Reversing => _reversing;
+
+    public bool IsStuck => _stuckFor >= StuckSeconds;
 
     /// <summary>Steering now, −1 to 1 of the full lock at this speed.</summary>
     public float SteerPosition => _steer;
@@ -175,10 +195,56 @@ public sealed class CarController : Component, ICarController
             return;
         }
 
+        if (IsStuck && Host.Services.TryGet<IRoadMap>(out var roads))
+        {
+            PutOnRoad(roads);
+            return;
+        }
+
         var angles = Transform.EulerAnglesDegrees;
         Transform.EulerAnglesDegrees = new Vector3(angles.X, angles.Y, 0f);
         Transform.Position += Vector3.UnitY;
         body.AngularVelocity = Vector3.Zero;
+    }
+
+    /// <summary>
+    /// Puts the car down on the centre line of the nearest road, upright and facing along it, still: a car pinned
+    /// against a wall or a post gets going again. What rides on it (a trailer, a load) moves with it.
+    /// </summary>
+    private void PutOnRoad(IRoadMap roads)
+    {
+        var t = Transform;
+        var (point, direction) = roads.NearestRoadPoint(t.Position, t.Forward);
+        var ground = point;
+        if (Host.Physics.Raycast(point + Vector3.UnitY * 4f, -Vector3.UnitY, 12f, out var hit, _notPartOfCar ??= c => !Within(c.Transform, Transform)))
+        {
+            ground = hit.Point;
+        }
+
+        t.Rotation = Transform.LookRotation(direction, Vector3.UnitY);
+        t.Position = ground + Vector3.UnitY * RoadDrop;
+        foreach (var body in GameObject.GetComponentsInChildren<Rigidbody>())
+        {
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+        }
+
+        _stuckFor = 0f;
+        _steer = 0f;
+        _reversing = false;
+    }
+
+    private static bool Within(Transform t, Transform root)
+    {
+        for (var p = t; p is not null; p = p.Parent)
+        {
+            if (p == root)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     protected override void OnCreate()
@@ -310,6 +376,17 @@ public sealed class CarController : Component, ICarController
             _reversing = false;
         }
 
+        // Pressing on without getting anywhere (against a wall or a post): long enough, and the reset frees the car.
+        // Once stuck it stays so until it gets going, not when it only rocks back off the wall as the pedal is let go.
+        if (speedKmh >= (IsStuck ? FreeSpeed : StuckSpeed))
+        {
+            _stuckFor = 0f;
+        }
+        else if (throttle > 0.05f || (_reversing && brake > 0.05f))
+        {
+            _stuckFor += dt;
+        }
+
         float drivePedal, brakePedal;
         if (_reversing)
         {
@@ -412,6 +489,11 @@ public sealed class CarController : Component, ICarController
                 {
                     braking = brakePedal * BrakeForce / _wheels.Length;
                 }
+                else if (_reversing && vAlong > 0f)
+                {
+                    // Backing up a slope the car still rolls down: the held pedal is a brake until it moves backwards.
+                    braking = brake * BrakeForce / _wheels.Length;
+                }
                 else if (Towed)
                 {
                     braking = CoastDrag * massShare;
@@ -492,7 +574,7 @@ public sealed class CarController : Component, ICarController
             return EngineForce * pedal * Taper(TopSpeed / KmhPerMs - forwardSpeed);
         }
 
-        return EngineForce * 0.6f * pedal * Taper(ReverseSpeed / KmhPerMs + forwardSpeed);
+        return EngineForce * pedal * Taper(ReverseSpeed / KmhPerMs + forwardSpeed);
     }
 
     /// <summary>Full force well below the limit, fading to none over the last 1.5 m/s; past it the engine holds back.</summary>

@@ -427,35 +427,8 @@ public sealed class RouteDriver : Component
     }
 
     /// <summary>The lowest speed of the cruise, the stop and every bend ahead, km/h.</summary>
-    private float PlanSpeed(in Projection p)
-    {
-        var a = PlanDeceleration;
-        var toStop = MathF.Max(0f, p.Remaining - ArriveRadius * 0.5f);
-        var speed = MathF.Min(CruiseSpeed / KmhPerMs, MathF.Sqrt(2f * a * toStop));
-        var along = p.ToSegmentEnd;
-        for (var k = p.Segment + 1; k < _route.Count - 1 && along < 150f; k++)
-        {
-            var inDir = Vector3.Normalize(_route[k] - _route[k - 1]);
-            var outDir = Vector3.Normalize(_route[k + 1] - _route[k]);
-            var turn = MathF.Acos(Math.Clamp(Vector3.Dot(inDir, outDir), -1f, 1f));
-            if (turn > 2f * Deg)
-            {
-                // A finely drawn curve turns a little at each of many short legs: its radius is the circle through
-                // them. A sharp corner between long legs is cut by the steering on a tight arc of its own.
-                var shorter = MathF.Min(Vector3.Distance(_route[k - 1], _route[k]), Vector3.Distance(_route[k], _route[k + 1]));
-                var drawn = shorter / (2f * MathF.Sin(turn * 0.5f));
-                var cut = 6f / MathF.Tan(turn * 0.5f);
-                var radius = Math.Clamp(MathF.Min(drawn, cut), 3f, 300f);
-                var corner = MathF.Sqrt(CornerAcceleration * radius);
-                speed = MathF.Min(speed, MathF.Sqrt(corner * corner + 2f * a * MathF.Max(0f, along - MinLookahead)));
-            }
-
-            along += Vector3.Distance(_route[k], _route[k + 1]);
-        }
-
-        var creep = CreepSpeed / KmhPerMs;
-        return (p.Remaining > ArriveRadius * 0.5f ? MathF.Max(speed, creep) : 0f) * KmhPerMs;
-    }
+    private float PlanSpeed(in Projection p) =>
+        RouteSpeedPlanner.PlanKmh(_route, p, new SpeedTuning(CruiseSpeed, ArriveRadius, PlanDeceleration, CornerAcceleration, MinLookahead, CreepSpeed));
 
     /// <summary>Where the car is along the route: the nearest point of the current or the next few segments.</summary>
     private Projection Project(Vector3 position)

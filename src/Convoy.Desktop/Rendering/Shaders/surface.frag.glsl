@@ -1,0 +1,110 @@
+in vec3 fragPosition;
+in vec3 fragNormal;
+in vec2 fragTexCoord;
+in vec4 fragColor;
+in vec4 fragShadow;
+
+uniform sampler2D texture0;
+uniform sampler2D texture1;
+uniform vec4 materialColor;
+uniform vec4 secondaryColor;
+uniform vec3 emission;
+uniform vec3 sunDirection;
+uniform vec3 sunColor;
+uniform vec3 ambientSky;
+uniform vec3 ambientEquator;
+uniform vec3 ambientGround;
+uniform vec3 cameraPosition;
+uniform vec3 fogColor;
+uniform vec4 fogParams;
+uniform vec4 shadowParams;
+uniform float time;
+
+out vec4 finalColor;
+
+float fogAmount(float d)
+{
+    if (fogParams.x < 0.5) return 0.0;
+    if (fogParams.x < 1.5) return clamp((d - fogParams.y) / max(fogParams.z - fogParams.y, 0.001), 0.0, 1.0);
+    float k = fogParams.w * d;
+    if (fogParams.x < 2.5) return 1.0 - exp(-k);
+    return 1.0 - exp(-k * k);
+}
+
+vec3 ambientFor(vec3 n)
+{
+    return n.y >= 0.0 ? mix(ambientEquator, ambientSky, n.y) : mix(ambientEquator, ambientGround, -n.y);
+}
+
+#ifdef SHADOWS
+// Four nearest texels compared and blended by position: a one-texel soft edge.
+float sunVisibility()
+{
+    vec3 p = fragShadow.xyz;
+    if (fragShadow.w < 0.5 || p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+    float size = shadowParams.x;
+    vec2 t = p.xy * size - 0.5;
+    vec2 f = fract(t);
+    vec2 base = (floor(t) + 0.5) / size;
+    float texel = 1.0 / size;
+    float depth = p.z - shadowParams.y;
+    float a = step(depth, texture(texture1, base).r);
+    float b = step(depth, texture(texture1, base + vec2(texel, 0.0)).r);
+    float c = step(depth, texture(texture1, base + vec2(0.0, texel)).r);
+    float d = step(depth, texture(texture1, base + vec2(texel, texel)).r);
+    float lit = mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
+    // Fade out towards the edge of the covered area instead of stopping at a line.
+    vec2 edge = abs(p.xy - 0.5) * 2.0;
+    float fade = smoothstep(0.85, 1.0, max(edge.x, edge.y));
+    return mix(mix(1.0, lit, shadowParams.z), 1.0, fade);
+}
+#endif
+
+void main()
+{
+    vec3 n = normalize(fragNormal);
+    vec3 toEye = cameraPosition - fragPosition;
+    float distance = length(toEye);
+    vec3 v = toEye / max(distance, 0.0001);
+#ifdef WATER
+    // Ripples: the slope of a few travelling waves tilts the normal.
+    vec2 q = fragPosition.xz;
+    vec2 slope = vec2(0.0);
+    slope += vec2(0.35, 0.0) * cos(q.x * 0.35 + time * 1.3) * 0.06;
+    slope += vec2(0.0, 0.27) * cos(q.y * 0.27 - time * 1.1) * 0.05;
+    slope += vec2(0.9, 0.6) * cos(dot(q, vec2(0.9, 0.6)) + time * 2.1) * 0.025;
+    slope += vec2(-0.5, 1.3) * cos(dot(q, vec2(-0.5, 1.3)) - time * 2.7) * 0.02;
+    n = normalize(vec3(-slope.x, 1.0, -slope.y));
+    vec2 flow = vec2(time * 0.015, time * 0.01);
+    vec4 tex = 0.5 * (texture(texture0, fragTexCoord + flow) + texture(texture0, fragTexCoord * 1.37 - flow.yx));
+    float facing = max(dot(n, v), 0.0);
+    float fresnel = 0.04 + 0.96 * pow(1.0 - facing, 5.0);
+    vec3 body = mix(secondaryColor.rgb, materialColor.rgb * tex.rgb, 0.35 + 0.4 * facing);
+    vec3 lit = body * (ambientFor(n) * 0.8 + sunColor * max(dot(n, sunDirection), 0.0) * 0.35);
+    vec3 sky = mix(ambientEquator, ambientSky, 0.6) * 1.15;
+    vec3 h = normalize(sunDirection + v);
+    vec3 glint = sunColor * pow(max(dot(n, h), 0.0), 220.0) * 1.6;
+    vec3 color = mix(lit, sky, clamp(fresnel, 0.0, 0.8)) + glint + emission;
+    float alpha = materialColor.a;
+#else
+    vec4 albedo = texture(texture0, fragTexCoord) * materialColor * fragColor;
+    float alpha = albedo.a;
+#ifdef UNLIT
+    vec3 color = albedo.rgb + emission;
+#else
+    float diffuse = max(dot(n, sunDirection), 0.0);
+    float sun = 1.0;
+#ifdef SHADOWS
+    if (diffuse > 0.0) sun = sunVisibility();
+#endif
+    vec3 h = normalize(sunDirection + v);
+    float specular = pow(max(dot(n, h), 0.0), 40.0) * 0.18 * step(0.0, diffuse);
+    vec3 color = albedo.rgb * (ambientFor(n) + sunColor * (diffuse * sun)) + sunColor * (specular * sun) + emission;
+#endif
+#endif
+    color = mix(color, fogColor, fogAmount(distance));
+#ifndef BLENDED
+    alpha = 1.0;
+#endif
+    finalColor = vec4(color, alpha);
+}

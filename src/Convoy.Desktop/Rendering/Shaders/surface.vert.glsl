@@ -1,0 +1,49 @@
+in vec3 vertexPosition;
+in vec2 vertexTexCoord;
+in vec3 vertexNormal;
+in vec4 vertexColor;
+layout(location = 10) in mat4 instanceTransform;
+
+uniform mat4 mvp;
+uniform vec4 uvTransform;
+uniform mat4 lightViewProjection;
+uniform vec4 shadowParams;
+uniform float time;
+
+out vec3 fragPosition;
+out vec3 fragNormal;
+out vec2 fragTexCoord;
+out vec4 fragColor;
+out vec4 fragShadow;
+
+void main()
+{
+    mat4 model = instanceTransform;
+    vec3 tint = vec3(model[0][3], model[1][3], model[2][3]);
+    float receive = model[3][3];
+    model[0][3] = 0.0;
+    model[1][3] = 0.0;
+    model[2][3] = 0.0;
+    model[3][3] = 1.0;
+    vec4 world = model * vec4(vertexPosition, 1.0);
+#ifdef WATER
+    world.y += 0.06 * sin(world.x * 0.35 + time * 1.3) + 0.05 * sin(world.z * 0.27 - time * 1.1);
+#endif
+
+    // Inverse-transpose of a rotation and scale: each axis divided by its squared length.
+    vec3 ax = model[0].xyz;
+    vec3 ay = model[1].xyz;
+    vec3 az = model[2].xyz;
+    fragNormal = ax * (vertexNormal.x / dot(ax, ax)) + ay * (vertexNormal.y / dot(ay, ay)) + az * (vertexNormal.z / dot(az, az));
+    fragPosition = world.xyz;
+    fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+    fragColor = vertexColor * vec4(tint, 1.0);
+#ifdef SHADOWS
+    // Looked up a little off the surface along its normal, which keeps lit faces clear of their own depth.
+    vec4 s = lightViewProjection * vec4(world.xyz + normalize(fragNormal) * shadowParams.w, 1.0);
+    fragShadow = vec4(s.xyz * 0.5 + 0.5, receive);
+#else
+    fragShadow = vec4(0.0);
+#endif
+    gl_Position = mvp * world;
+}
