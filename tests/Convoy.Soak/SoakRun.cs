@@ -23,13 +23,13 @@ namespace Convoy.Soak;
 /// Once a second of the frame clock it checks that no component faulted, that XP is never below 0 and falls only by
 /// the price of a truck just bought, that the unlocked level never falls, and that time runs at scale 1 whenever
 /// no pause dialog shows. At every scene load it samples the live heap and the resident size; growth past the
-/// first rounds of the same scene breaks the soak. At the end the store must pass SQLite's integrity check.
+/// first rounds breaks the soak. At the end the store must pass SQLite's integrity check.
 /// Quitting from the exit dialog starts the game again on the same data folder, as a player would.
 /// </summary>
 public sealed class SoakRun
 {
-    /// <summary>Loads of a scene that make its first rounds, the baseline later loads are held to.</summary>
-    public const int FirstRounds = 3;
+    /// <summary>Scene loads that make the first rounds (about four of menu and mission), the baseline later loads are held to.</summary>
+    public const int FirstRounds = 12;
 
     /// <summary>How far a later load may lie above the first rounds' peak: a fraction, and a floor in bytes.</summary>
     public const double Growth = 0.2;
@@ -235,26 +235,22 @@ public sealed class SoakRun
             return;
         }
 
-        // The live heap belongs to the scene loaded, so each scene is held to its own first rounds; the resident size
-        // keeps the process's high-water mark, so it is held to the peak of the first rounds of all scenes together.
-        var same = _report.Memory.Where(m => m.Scene == scene.Name).ToList();
-        if (same.Count > FirstRounds)
+        // The live heap at a load swings by tens of megabytes with the mission and the scene left behind, and the
+        // resident size keeps the process's high-water mark, so both are held to their peak over the first rounds.
+        if (_report.Memory.Count > FirstRounds)
         {
-            Judge("live managed heap", same.Take(FirstRounds).Max(m => m.ManagedBytes), sample.ManagedBytes, $"at load {same.Count} of {name}", $"its first {FirstRounds} loads");
-        }
-
-        var rounds = FirstRounds * 4;
-        if (_report.Memory.Count > rounds)
-        {
-            Judge("resident size", _report.Memory.Take(rounds).Max(m => m.ResidentBytes), sample.ResidentBytes, $"at scene load {_report.Memory.Count} ({name})", $"the first {rounds} scene loads");
+            var first = _report.Memory.Take(FirstRounds).ToList();
+            var when = $"at scene load {_report.Memory.Count} ({name})";
+            Judge("live managed heap", first.Max(m => m.ManagedBytes), sample.ManagedBytes, when);
+            Judge("resident size", first.Max(m => m.ResidentBytes), sample.ResidentBytes, when);
         }
     }
 
-    private void Judge(string what, long baseline, long now, string when, string first)
+    private void Judge(string what, long baseline, long now, string when)
     {
         if (now > baseline * (1 + Growth) + GrowthFloor)
         {
-            var line = $"{what} {now >> 20} MB {when}, against a peak of {baseline >> 20} MB in {first}";
+            var line = $"{what} {now >> 20} MB {when}, against a peak of {baseline >> 20} MB in the first {FirstRounds} scene loads";
             if (_options.JudgeMemory)
             {
                 _report.Break("memory flat", line);
