@@ -7,7 +7,9 @@ namespace Convoy.Game.Missions;
 
 /// <summary>
 /// The mission countdown on the controller's scene object: one second off every second of game time, shown as a
-/// plain number or as minutes:seconds, and the level fails on every frame the remaining time is exactly 0.
+/// plain number or as minutes:seconds, and the level fails on every frame the remaining time is exactly 0. Once the
+/// level has ended (completed or failed) the clock holds, so the end dialogs show the time it ended at, never a
+/// negative one.
 /// </summary>
 public sealed class TimeScript : Component
 {
@@ -47,7 +49,7 @@ public sealed class TimeScript : Component
         while (true)
         {
             yield return Wait.Seconds(1);
-            if (!Stop)
+            if (!Stop && !LevelEnded)
             {
                 TimerVal -= 1f;
             }
@@ -58,12 +60,14 @@ public sealed class TimeScript : Component
                 seconds = TimerVal % 60f;
             }
 
-            if (!Stop)
+            if (!Stop && !LevelEnded)
             {
                 Show();
             }
         }
     }
+
+    private bool LevelEnded => GetComponent<Gameplay_Script_Handler>() is { level_complete_or_fail_event: true };
 
     /// <summary>Writes the remaining time in the clock's own form. The level set-up calls it with the start value, so a
     /// clock held until the first objective is answered shows the level's full time, not a bare number of seconds.</summary>

@@ -123,6 +123,13 @@ public sealed class InputState
         _incoming.Clear();
     }
 
+    /// <summary>This frame's key and pad presses are taken: nothing after this sees them as pressed (held stays held).</summary>
+    internal void TakePresses()
+    {
+        Array.Clear(_pressed);
+        Array.Clear(_padPressed);
+    }
+
     /// <summary>End of a frame: this frame's edges are forgotten.</summary>
     internal void EndFrame()
     {

@@ -32,6 +32,18 @@ public sealed class Canvas : Component
     /// <summary>Draw order among canvases: higher draws later, on top, and is hit first.</summary>
     public int SortOrder { get; set; }
 
+    /// <summary>
+    /// A modal canvas (a full-screen advert) takes all input while it is up: the pointer reaches no canvas below it,
+    /// and no component sees a key or pad press; the answer keys press its <see cref="DismissButton"/> instead.
+    /// </summary>
+    public bool Modal { get; set; }
+
+    /// <summary>
+    /// The button of a modal canvas that Enter, Space, Escape and the pad's South, East and Back press, while it is
+    /// active and interactable.
+    /// </summary>
+    public Button? DismissButton { get; set; }
+
     /// <summary>The screen size the widgets are authored for; sides below 1 are ignored.</summary>
     public Vector2 ReferenceResolution
     {

@@ -15,19 +15,27 @@ namespace Convoy.Runtime.Widgets;
 /// nearest object (itself included, up to its canvas) with a pointer handler; a hit without one absorbs it;</item>
 /// <item>that object owns the press until the pointer comes up: moves are sent to it as drags, the release goes to
 /// it wherever the pointer is, and a click follows when the release is over the same object;</item>
-/// <item>an object whose button or slider is not interactable gets no press, drag or click.</item>
+/// <item>an object whose button or slider is not interactable gets no press, drag or click;</item>
+/// <item>while a modal canvas is up, the topmost one takes everything: no canvas below it is hit, Enter, Space,
+/// Escape and the pad's South, East and Back press its <see cref="Canvas.DismissButton"/>, and every key and pad
+/// press of the frame is then taken, so no component sees it. The canvases below take input again on the first
+/// frame after the modal one has gone.</item>
 /// </list>
-/// Afterwards it sets the hover object and the state of every button and slider. Handler faults are logged and
-/// counted like any component fault.
+/// Afterwards it sets the hover object and the state of every button and slider (disabled below a modal canvas).
+/// Handler faults are logged and counted like any component fault.
 /// </summary>
 public sealed class WidgetSystem
 {
+    private static readonly Key[] AnswerKeys = [Key.Enter, Key.Space, Key.Escape];
+    private static readonly GamepadButton[] AnswerButtons = [GamepadButton.South, GamepadButton.East, GamepadButton.Back];
+
     private readonly GameHost _host;
     private readonly List<Canvas> _canvases = [];
     private readonly List<Canvas> _ordered = [];
     private readonly List<Selectable> _selectables = [];
     private GameObject? _pressed;
     private Vector2 _pressPosition;
+    private int _modalIndex = -1;
 
     internal WidgetSystem(GameHost host)
     {
@@ -71,19 +79,61 @@ public sealed class WidgetSystem
     }
 
     /// <summary>The object a press at <paramref name="screenPoint"/> would go to, or null when nothing takes it.</summary>
-    public GameObject? TargetAt(Vector2 screenPoint)
+    public GameObject? TargetAt(Vector2 screenPoint) => TargetBelow(screenPoint, int.MaxValue);
+
+    /// <summary>
+    /// The object a press at <paramref name="screenPoint"/> would go to if the canvases from
+    /// <paramref name="sortOrder"/> up were not there: what an overlay of that order lies over.
+    /// </summary>
+    public GameObject? TargetBelow(Vector2 screenPoint, int sortOrder)
     {
         OrderCanvases();
         for (var i = _ordered.Count - 1; i >= 0; i--)
         {
             var canvas = _ordered[i];
+            if (canvas.SortOrder >= sortOrder)
+            {
+                continue;
+            }
+
             if (TopmostHit(canvas.GameObject, screenPoint) is { } hit)
             {
                 return HandlerFor(hit, canvas.GameObject);
             }
+
+            if (canvas.Modal)
+            {
+                break;
+            }
         }
 
         return null;
+    }
+
+    /// <summary>The topmost modal canvas that is up, or null.</summary>
+    public Canvas? Modal
+    {
+        get
+        {
+            OrderCanvases();
+            return _modalIndex >= 0 ? _ordered[_modalIndex] : null;
+        }
+    }
+
+    /// <summary>
+    /// Whether <paramref name="go"/> would take the pointer now: active, its button or slider interactable, and not on
+    /// a canvas below a modal one.
+    /// </summary>
+    public bool TakesInput(GameObject go)
+    {
+        ArgumentNullException.ThrowIfNull(go);
+        if (!go.ActiveInHierarchy || go.IsDestroyed || !IsInteractive(go))
+        {
+            return false;
+        }
+
+        OrderCanvases();
+        return !IsBelowModal(go);
     }
 
     internal void AddCanvas(Canvas canvas)
@@ -136,14 +186,64 @@ public sealed class WidgetSystem
             _pressed = null;
         }
 
+        if (Modal is { } modal)
+        {
+            AnswerModal(modal);
+        }
+
         Hovered = TargetAt(_host.Input.PointerPosition);
         foreach (var s in _selectables)
         {
-            s.State = !s.Interactable ? WidgetState.Disabled
+            s.State = !s.Interactable || (_modalIndex >= 0 && IsBelowModal(s.GameObject)) ? WidgetState.Disabled
                 : _pressed is not null && s.GameObject == _pressed ? WidgetState.Pressed
                 : s.GameObject == Hovered ? WidgetState.Hover
                 : WidgetState.Normal;
         }
+    }
+
+    /// <summary>The answer keys press the modal canvas's dismiss button; then the frame's presses are taken.</summary>
+    private void AnswerModal(Canvas modal)
+    {
+        var input = _host.Input;
+        var answered = false;
+        foreach (var key in AnswerKeys)
+        {
+            answered |= input.WasPressed(key);
+        }
+
+        foreach (var button in AnswerButtons)
+        {
+            answered |= input.WasPressed(button);
+        }
+
+        input.TakePresses();
+        if (answered && modal.DismissButton is { IsActiveAndEnabled: true, Interactable: true } dismiss && IsInteractive(dismiss.GameObject))
+        {
+            ClickCount++;
+            LastClicked = dismiss.GameObject;
+            Send<IPointerClickHandler>(dismiss.GameObject, input.PointerPosition, static (h, p) => h.OnPointerClick(p), "OnPointerClick");
+        }
+    }
+
+    /// <summary>Whether the object's root canvas lies below the topmost modal canvas (as last ordered).</summary>
+    private bool IsBelowModal(GameObject go)
+    {
+        if (_modalIndex < 0)
+        {
+            return false;
+        }
+
+        Canvas? root = null;
+        for (var t = go.Transform; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<Canvas>() is { Enabled: true } canvas)
+            {
+                root = canvas;
+            }
+        }
+
+        var index = root is null ? -1 : _ordered.IndexOf(root);
+        return index < _modalIndex;
     }
 
     private void Press(Vector2 position)
@@ -236,6 +336,16 @@ public sealed class WidgetSystem
             }
 
             _ordered[j + 1] = item;
+        }
+
+        _modalIndex = -1;
+        for (var i = _ordered.Count - 1; i >= 0; i--)
+        {
+            if (_ordered[i].Modal)
+            {
+                _modalIndex = i;
+                break;
+            }
         }
 
         static bool Before(Canvas a, Canvas b) =>

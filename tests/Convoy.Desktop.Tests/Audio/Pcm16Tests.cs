@@ -15,11 +15,11 @@ public class Pcm16Tests
     [InlineData(float.PositiveInfinity, 32767)]
     [InlineData(float.NegativeInfinity, -32767)]
     [InlineData(float.NaN, 0)]
-    public void SamplesMapToSixteenBitsClampedWithNotANumberSilent(float sample, short expected) =>
+    public void Samples_map_to_sixteen_bits_clamped_with_not_a_number_silent(float sample, short expected) =>
         Assert.Equal(expected, Pcm16.From(sample));
 
     [Fact]
-    public void ConvertingIntoTooShortABufferThrowsInsteadOfWritingPastIt()
+    public void Converting_into_too_short_a_buffer_throws_instead_of_writing_past_it()
     {
         var into = new short[2];
         Assert.Throws<ArgumentException>(() => Pcm16.Convert([0.1f, 0.2f, 0.3f], into));

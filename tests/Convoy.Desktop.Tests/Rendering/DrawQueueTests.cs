@@ -33,7 +33,7 @@ public sealed class DrawQueueTests : IDisposable
     }
 
     [Fact]
-    public void PlainMaterialsOfOneMeshShareABatchWithTheirColoursPerInstance()
+    public void Plain_materials_of_one_mesh_share_a_batch_with_their_colours_per_instance()
     {
         var red = new Material("red") { Color = new Color(1, 0, 0) };
         var blue = new Material("blue") { Color = new Color(0, 0, 1) };
@@ -54,7 +54,7 @@ public sealed class DrawQueueTests : IDisposable
     }
 
     [Fact]
-    public void TexturedEmissiveAndWaterMaterialsKeepTheirOwnBatches()
+    public void Textured_emissive_and_water_materials_keep_their_own_batches()
     {
         var texture = Texture.Solid("t", Color.White);
         var textured = new Material("t") { Texture = texture };
@@ -82,7 +82,7 @@ public sealed class DrawQueueTests : IDisposable
     }
 
     [Fact]
-    public void EachSubmeshDrawsWithItsOwnMaterialAndEmptyOnesAreSkipped()
+    public void Each_submesh_draws_with_its_own_material_and_empty_ones_are_skipped()
     {
         var builder = new MeshBuilder().AddBox(Vector3.One);
         builder.Submesh = 2;
@@ -99,7 +99,7 @@ public sealed class DrawQueueTests : IDisposable
     }
 
     [Fact]
-    public void CulledRenderersAndEmptyMeshesAreLeftOut()
+    public void Culled_renderers_and_empty_meshes_are_left_out()
     {
         Add(new Vector3(0, 0, -10), null);
         Add(new Vector3(0, 0, 200), null);
@@ -111,7 +111,7 @@ public sealed class DrawQueueTests : IDisposable
     }
 
     [Fact]
-    public void RenderersWhollyBeyondTheFogAreLeftOutAndOnesReachingIntoItKept()
+    public void Renderers_wholly_beyond_the_fog_are_left_out_and_ones_reaching_into_it_kept()
     {
         Add(new Vector3(0, 0, 20), null);
         Add(new Vector3(0, 0, 60), null);
@@ -123,7 +123,7 @@ public sealed class DrawQueueTests : IDisposable
     }
 
     [Fact]
-    public void BlendedInstancesComeFarthestFirstAndOpaqueBatchesNearestFirst()
+    public void Blended_instances_come_farthest_first_and_opaque_batches_nearest_first()
     {
         var glass = new Material("glass", ShaderKind.Transparent) { Color = new Color(1, 1, 1, 0.5f) };
         var shallow = new Material("shallow", ShaderKind.Water) { Color = new Color(1, 1, 1, 0.8f) };
@@ -141,7 +141,7 @@ public sealed class DrawQueueTests : IDisposable
     }
 
     [Fact]
-    public void TheShadowPassTakesCastersOnlyAndIgnoresMaterials()
+    public void The_shadow_pass_takes_casters_only_and_ignores_materials()
     {
         Add(new Vector3(0, 0, 10), new Material("a") { Texture = Texture.Solid("ta", Color.White) });
         Add(new Vector3(0, 0, 12), new Material("b", ShaderKind.Transparent));
@@ -155,7 +155,7 @@ public sealed class DrawQueueTests : IDisposable
     }
 
     [Fact]
-    public void ABatchEmptiedByCullingDoesNotLingerIntoTheNextBuild()
+    public void A_batch_emptied_by_culling_does_not_linger_into_the_next_build()
     {
         var r = Add(new Vector3(0, 0, 10), null);
         _queue.Build(_renderers, View, Vector3.Zero, shadowCasters: false);

@@ -23,15 +23,15 @@ public class FrustumTests
     [InlineData(0f, 30f, 10f, false)]
     [InlineData(5.9f, 0f, 10f, true)]
     [InlineData(0f, 0f, 0.1f, true)]
-    public void KeepsBoxesThatTouchTheViewVolume(float x, float y, float z, bool visible) =>
+    public void The_frustum_keeps_boxes_that_touch_the_view_volume(float x, float y, float z, bool visible) =>
         Assert.Equal(visible, View.Intersects(Box(x, y, z)));
 
     [Fact]
-    public void ABoxSpanningTheWholeViewIsKept() =>
+    public void A_box_spanning_the_whole_view_is_kept() =>
         Assert.True(View.Intersects(new Bounds(new Vector3(-500, -1, -500), new Vector3(500, 1, 500))));
 
     [Fact]
-    public void FollowsTheCameraTurn()
+    public void The_frustum_follows_the_camera_turn()
     {
         var turned = Frustum.FromViewProjection(
             ViewMath.View(new Vector3(0, 0, 50), Transform.LookRotation(-Vector3.UnitZ, Vector3.UnitY)) * ViewMath.Perspective(60f, 1f, 0.3f, 100f));

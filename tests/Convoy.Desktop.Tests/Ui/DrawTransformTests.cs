@@ -9,7 +9,7 @@ namespace Convoy.Desktop.Tests.Ui;
 public class DrawTransformTests
 {
     [Fact]
-    public void RotationAndScaleTurnAWidgetAndItsChildrenAboutEachPivotAnticlockwiseForPositiveAngles()
+    public void Rotation_and_scale_turn_a_widget_and_its_children_about_each_pivot_anticlockwise_for_positive_angles()
     {
         using var h = new HeadlessHost(new HeadlessOptions { ScreenWidth = 960, ScreenHeight = 640 });
         var canvas = h.Host.CreateObject("Canvas");

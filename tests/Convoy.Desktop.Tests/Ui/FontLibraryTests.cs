@@ -6,7 +6,7 @@ namespace Convoy.Desktop.Tests.Ui;
 public class FontLibraryTests
 {
     [Fact]
-    public void TheShippedFontTravelsInsideTheAssemblyAndItsLicenceBesideIt()
+    public void The_shipped_font_travels_inside_the_assembly_and_its_licence_beside_it()
     {
         using var stream = typeof(FontLibrary).Assembly.GetManifestResourceStream(FontLibrary.ShippedResource);
         Assert.NotNull(stream);
@@ -19,7 +19,7 @@ public class FontLibraryTests
     }
 
     [Fact]
-    public void AMissingFontIsReportedOnceAndTheBuiltInFontIsUsed()
+    public void A_missing_font_is_reported_once_and_the_built_in_font_is_used()
     {
         var sink = new MemoryLogSink();
         using var fonts = new FontLibrary(new Log(sink), () => null);
@@ -32,7 +32,7 @@ public class FontLibraryTests
     }
 
     [Fact]
-    public void TheGlyphSetCoversLatinOneAndTheTypographicMarks()
+    public void The_glyph_set_covers_Latin_1_and_the_typographic_marks()
     {
         var codepoints = FontLibrary.Codepoints();
         Assert.Equal(codepoints.Length, codepoints.Distinct().Count());

@@ -29,7 +29,7 @@ public class RadialFillTests
 
     [Theory]
     [MemberData(nameof(Sweeps))]
-    public void ThePieSweepsFromTheOriginInTheChosenDirection(FillOrigin origin, bool clockwise, float amount, float share, Vector2[] shown, Vector2[] hidden)
+    public void The_pie_sweeps_from_the_origin_in_the_chosen_direction(FillOrigin origin, bool clockwise, float amount, float share, Vector2[] shown, Vector2[] hidden)
     {
         var outline = new List<Vector2>();
         RadialFill.Outline(Box, amount, origin, clockwise, outline);
@@ -45,7 +45,7 @@ public class RadialFillTests
     [InlineData(0f)]
     [InlineData(-0.5f)]
     [InlineData(float.NaN)]
-    public void NothingIsShownForAnEmptyFill(float amount)
+    public void Nothing_is_shown_for_an_empty_fill(float amount)
     {
         var outline = new List<Vector2> { Vector2.One };
         RadialFill.Outline(Box, amount, FillOrigin.Top, true, outline);

@@ -19,7 +19,7 @@ public class ShowcaseLayoutTests
 
     [Theory]
     [MemberData(nameof(Screens))]
-    public void WidgetsStayOnScreenScaledAndPressesReachTheWidgetUnderThePointer(int width, int height)
+    public void Widgets_stay_on_screen_scaled_and_presses_reach_the_widget_under_the_pointer(int width, int height)
     {
         using var h = new HeadlessHost(new HeadlessOptions { ScreenWidth = width, ScreenHeight = height, ThrowOnFault = true });
         GameScenes.RegisterAll(h.Host.Scenes);
@@ -64,7 +64,7 @@ public class ShowcaseLayoutTests
     }
 
     [Fact]
-    public void TheProgressBarAndRadarFollowTheSimulationClockOnly()
+    public void The_progress_bar_and_radar_follow_the_simulation_clock_only()
     {
         using var h = new HeadlessHost(new HeadlessOptions { FrameSeconds = 0.1, ThrowOnFault = true });
         GameScenes.RegisterAll(h.Host.Scenes);

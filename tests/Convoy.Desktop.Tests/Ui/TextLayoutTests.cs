@@ -24,7 +24,7 @@ public class TextLayoutTests
 
     [Theory]
     [MemberData(nameof(Breaks))]
-    public void LinesBreakAtWordsWithinTheWidthAndLongWordsBetweenCharacters(string text, float width, bool wrap, string[] expected)
+    public void Lines_break_at_words_within_the_width_and_long_words_between_characters(string text, float width, bool wrap, string[] expected)
     {
         var lines = new List<TextLine>();
         TextLayout.Layout(text, new Rect(0, 0, width, 100), 10f, wrap, TextAlignment.UpperLeft, TenPerChar, lines);
@@ -46,7 +46,7 @@ public class TextLayoutTests
 
     [Theory]
     [MemberData(nameof(Placements))]
-    public void AlignmentPlacesEachLineInTheRectangle(TextAlignment alignment, float firstX, float firstY)
+    public void Alignment_places_each_line_in_the_rectangle(TextAlignment alignment, float firstX, float firstY)
     {
         var lines = new List<TextLine>();
         TextLayout.Layout("abcd\nef", new Rect(10, 20, 100, 60), 10f, wrap: false, alignment, TenPerChar, lines);
@@ -62,7 +62,7 @@ public class TextLayoutTests
     }
 
     [Fact]
-    public void EmptyTextHasNoLines()
+    public void Empty_text_has_no_lines()
     {
         var lines = new List<TextLine> { new("stale", default, 1) };
         TextLayout.Layout("", new Rect(0, 0, 100, 20), 10f, true, TextAlignment.MiddleCenter, TenPerChar, lines);

@@ -8,7 +8,7 @@ namespace Convoy.Game.Tests.Content;
 public class LevelLoaderTests
 {
     [Fact]
-    public void Sets_every_field_kind_before_the_component_is_created()
+    public void The_loader_sets_every_field_kind_before_the_component_is_created()
     {
         using var f = new LevelFixture();
         var root = f.LoadOk("""
@@ -49,7 +49,7 @@ public class LevelLoaderTests
     }
 
     [Fact]
-    public void Resolves_references_in_every_form_after_the_whole_file_is_built()
+    public void The_loader_resolves_references_in_every_form_after_the_whole_file_is_built()
     {
         using var f = new LevelFixture();
         var world = f.Scene.CreateObject("World");
@@ -88,7 +88,7 @@ public class LevelLoaderTests
     }
 
     [Fact]
-    public void Builds_prefabs_and_overrides_their_parts_by_path()
+    public void The_loader_builds_prefabs_and_overrides_their_parts_by_path()
     {
         using var f = new LevelFixture();
         var root = f.LoadOk("""
@@ -158,7 +158,7 @@ public class LevelLoaderTests
 
     [Theory]
     [MemberData(nameof(Faults))]
-    public void Reports_each_fault_with_the_file_the_object_and_the_field(string text, string expected)
+    public void The_loader_reports_each_fault_with_the_file_the_object_and_the_field(string text, string expected)
     {
         using var f = new LevelFixture();
         var result = f.Load(text);

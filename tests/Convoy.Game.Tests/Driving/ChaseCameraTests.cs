@@ -17,7 +17,12 @@ public sealed class ChaseCameraTests
         Assert.Equal("VxMainCam", rig.Name);
         Assert.Equal("MainCamera", rig.Tag);
         Assert.False(rig.ActiveSelf);
-        Assert.NotNull(rig.Transform.GetChild(0).GetChild(0).GameObject.GetComponent<Camera>());
+        // By index on purpose: the gameplay scene and the missions reach the camera as child 0 of child 0.
+        var mount = rig.Transform.GetChild(0);
+        Assert.Equal("CameraMount", mount.GameObject.Name);
+        var camera = mount.GetChild(0).GameObject;
+        Assert.Equal("Camera", camera.Name);
+        Assert.NotNull(camera.GetComponent<Camera>());
         Assert.NotNull(rig.GetComponent<IChaseCamera>());
     }
 

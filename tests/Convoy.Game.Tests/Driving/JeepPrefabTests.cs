@@ -22,6 +22,7 @@ public sealed class JeepPrefabTests
             jeep.Transform.Children.Select(c => c.GameObject.Name));
 
         var startCamera = jeep.Transform.GetChild(JeepPrefab.StartCameraIndex).GameObject;
+        Assert.Equal("StartCamera", startCamera.Name);
         Assert.True(startCamera.ActiveInHierarchy);
         Assert.True(startCamera.GetComponent<Camera>()!.Enabled);
         var toJeep = jeep.Transform.Position - startCamera.Transform.Position;
@@ -29,6 +30,7 @@ public sealed class JeepPrefabTests
         Assert.True(startCamera.Transform.LocalPosition.Z > 0, "from in front");
 
         var prisoners = jeep.Transform.GetChild(JeepPrefab.PrisonersIndex).GameObject;
+        Assert.Equal("Prisoners", prisoners.Name);
         Assert.False(prisoners.ActiveSelf);
         Assert.InRange(prisoners.Transform.ChildCount, 2, 3);
 
@@ -38,9 +40,10 @@ public sealed class JeepPrefabTests
         var car = jeep.GetComponent<CarController>()!;
         Assert.Same(car, jeep.GetComponent<ICarController>());
         Assert.Equal(90f, car.TopSpeed);
-        for (var i = 0; i < 4; i++)
+        string[] wheels = ["Wheel FL", "Wheel FR", "Wheel RL", "Wheel RR"];
+        for (var i = 0; i < wheels.Length; i++)
         {
-            Assert.Same(jeep.Transform.GetChild(JeepPrefab.FirstWheelIndex + i), car.WheelVisuals[i]);
+            Assert.Same(jeep.Transform.Find(wheels[i]), car.WheelVisuals[i]);
         }
 
         // Frozen at spawn: it waits in the air where the level put it, whatever the pedals say.

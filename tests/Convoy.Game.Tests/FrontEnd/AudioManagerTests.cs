@@ -62,7 +62,7 @@ public class AudioManagerTests
     [InlineData("menu", null, null, 0.4f, 0.8f)]
     [InlineData("menu", 0.25f, 0f, 0.25f, 0f)]
     [InlineData("menu", null, 0.5f, 0.4f, 0.5f)]
-    public void EachManagerReadsTheStoredVolumesWithItsOwnDefaults(string manager, float? music, float? fx, float expectMusic, float expectFx)
+    public void Each_manager_reads_the_stored_volumes_with_its_own_defaults(string manager, float? music, float? fx, float expectMusic, float expectFx)
     {
         using var h = FrontEndScene.Host();
         Store(h, music, fx);
@@ -84,7 +84,7 @@ public class AudioManagerTests
     }
 
     [Fact]
-    public void FreshMenuShowsTheDefaultsOnTheSlidersStoresNothingAndPlaysTheMenuMusicAtThem()
+    public void Fresh_menu_shows_the_defaults_on_the_sliders_stores_nothing_and_plays_the_menu_music_at_them()
     {
         using var h = FrontEndScene.Host();
         var a = GameplayAudio.Open(h, "Main_Menu");
@@ -106,7 +106,7 @@ public class AudioManagerTests
     }
 
     [Fact]
-    public void OutsideTheMenuSceneTheSlidersAreLeftAlone()
+    public void Outside_the_menu_scene_the_sliders_are_left_alone()
     {
         using var h = FrontEndScene.Host();
         var a = GameplayAudio.Open(h, "Level1");
@@ -119,7 +119,7 @@ public class AudioManagerTests
     [InlineData("Main_Menu", true, false)]
     [InlineData("Level1", false, true)]
     [InlineData("Splash", true, false)]
-    public void TheMusicSliderStoresItsValueAndMovesOnlyTheListedSourcesAtOnce(string sceneName, bool menuSourcesFollow, bool gpFollows)
+    public void The_music_slider_stores_its_value_and_moves_only_the_listed_sources_at_once(string sceneName, bool menuSourcesFollow, bool gpFollows)
     {
         using var h = FrontEndScene.Host();
         var a = GameplayAudio.Open(h, sceneName);
@@ -136,7 +136,7 @@ public class AudioManagerTests
     }
 
     [Fact]
-    public void MusicSetInTheMenuIsWhereTheGameplayMusicStartsInLevel1()
+    public void Music_set_in_the_menu_is_where_the_gameplay_music_starts_in_level_1()
     {
         using var h = FrontEndScene.Host();
         GameplayAudio.Open(h, "Main_Menu");
@@ -150,7 +150,7 @@ public class AudioManagerTests
     }
 
     [Fact]
-    public void WithTheEffectsSliderAtZeroEveryClickAndJingleIsSilentAndZeroIsStored()
+    public void With_the_effects_slider_at_zero_every_click_and_jingle_is_silent_and_zero_is_stored()
     {
         using var h = FrontEndScene.Host();
         h.Host.Settings.SetFloat(SettingsKeys.FXValue, 0.7f);
@@ -177,7 +177,7 @@ public class AudioManagerTests
     }
 
     [Fact]
-    public void GameplayMusicPausesAndComesBackAtTheCurrentMusicVolume()
+    public void Gameplay_music_pauses_and_comes_back_at_the_current_music_volume()
     {
         using var h = FrontEndScene.Host();
         var a = GameplayAudio.Open(h, "Level1");
@@ -197,7 +197,7 @@ public class AudioManagerTests
     }
 
     [Fact]
-    public void OperationsWithMissingSourcesDoNothing()
+    public void Operations_with_missing_sources_do_nothing()
     {
         using var h = FrontEndScene.Host();
         soundManagerGamePlay m = null!;
@@ -245,7 +245,7 @@ public class AudioManagerTests
     }
 
     [Fact]
-    public void TheSettingsPanelShowsItsManagersVolumesAndStartsTheMenuMusic()
+    public void The_settings_panel_shows_its_managers_volumes_and_starts_the_menu_music()
     {
         using var h = FrontEndScene.Host();
         var (_, menu, _, _) = OpenSettingsPanel(h, "Main_Menu");
@@ -260,7 +260,7 @@ public class AudioManagerTests
     [Theory]
     [InlineData("Main_Menu", false)]
     [InlineData("GamePlay", true)]
-    public void TheSettingsPanelsSlidersStoreTheirValuesAndMoveTheSceneMusic(string sceneName, bool gameMusicFollows)
+    public void The_settings_panels_sliders_store_their_values_and_move_the_scene_music(string sceneName, bool gameMusicFollows)
     {
         using var h = FrontEndScene.Host();
         var (m, menu, game, click) = OpenSettingsPanel(h, sceneName);

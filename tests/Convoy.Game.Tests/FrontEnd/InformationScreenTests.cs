@@ -28,7 +28,7 @@ public class InformationScreenTests
     [InlineData("Rate", "https://store.example.com/store/apps/details?id=com.example.convoy", 0)]
     [InlineData("NotNow", null, 0)]
     [InlineData("Never", null, 1)]
-    public void TheRateDialogsButtonsCloseItAndOnlyNeverStoresRateUs(string button, string? opened, int rateUs)
+    public void The_rate_dialogs_buttons_close_it_and_only_Never_stores_RateUs(string button, string? opened, int rateUs)
     {
         using var h = FrontEndScene.Host();
         var opener = new RecordingUrlOpener();
@@ -69,7 +69,7 @@ public class InformationScreenTests
     [InlineData("game1", "https://store.example.com/store/apps/details?id=g.one", false)]
     [InlineData("game3", "https://store.example.com/store/apps/details?id=g.three", false)]
     [InlineData("game4", "", false)]
-    public void TheAboutPanelsLinksOpenTheirAddressesAndOnlyTheMakersLinksClick(string button, string address, bool clicks)
+    public void The_about_panels_links_open_their_addresses_and_only_the_makers_links_click(string button, string address, bool clicks)
     {
         using var h = FrontEndScene.Host();
         var opener = new RecordingUrlOpener();
@@ -104,7 +104,7 @@ public class InformationScreenTests
     }
 
     [Fact]
-    public void AnAboutLinkLeftEmptyShowsTheNoticeThroughTheDesktopOpener()
+    public void An_about_link_left_empty_shows_the_notice_through_the_desktop_opener()
     {
         using var h = FrontEndScene.Host();
         var starter = new FakeProcessStarter();
@@ -147,7 +147,7 @@ public class InformationScreenTests
     [Theory]
     [InlineData(true, new[] { 0, 0, 0, 0, 1, 1, 1, 1, 2, 2, 2, 2, 0, 0, 0, 0, 1, 1, 1, 1, 2, 2, 2, 2, 0 })]
     [InlineData(false, new[] { 0, 0, 0, 0, 1, 1, 1, 1, 2, 2, 2, 2, 2, 2, 2, 2, 2, 2, 2, 2, 2, 2, 2, 2, 2 })]
-    public void TheFlipBookShowsEachPictureForItsTimeAndLoopsOnlyWhenAsked(bool loop, int[] expected)
+    public void The_flip_book_shows_each_picture_for_its_time_and_loops_only_when_asked(bool loop, int[] expected)
     {
         using var h = FrontEndScene.Host(frameSeconds: 0.05);
         var (go, image, pictures) = FlipBook(h, 3, loop);
@@ -164,7 +164,7 @@ public class InformationScreenTests
     }
 
     [Fact]
-    public void EveryEnablingStartsTheFlipBookAfreshFromTheFirstPicture()
+    public void Every_enabling_starts_the_flip_book_afresh_from_the_first_picture()
     {
         using var h = FrontEndScene.Host(frameSeconds: 0.05);
         var (go, image, pictures) = FlipBook(h, 3, loop: true);
@@ -192,7 +192,7 @@ public class InformationScreenTests
     }
 
     [Fact]
-    public void AnEmptyFlipBookShowsNothingAndNeverRepeats()
+    public void An_empty_flip_book_shows_nothing_and_never_repeats()
     {
         using var h = FrontEndScene.Host(frameSeconds: 0.05);
         var (go, image, _) = FlipBook(h, 0, loop: true);
@@ -205,7 +205,7 @@ public class InformationScreenTests
     }
 
     [Fact]
-    public void NoOnTheExitPanelHidesOnlyThePanelAndYesQuits()
+    public void No_on_the_exit_panel_hides_only_the_panel_and_Yes_quits()
     {
         using var h = FrontEndScene.Host();
         GameObject menu = null!, panel = null!;

@@ -29,8 +29,11 @@ public sealed class MainMenuTests : IDisposable
 
     private Menus_Script_Handler OpenMenu() => _menu.OpenMenu();
 
+    /// <summary>Clickable, with its locked cover and its watch-video control hidden (tile "LevelN", control "WatchVideoN").</summary>
     private static bool Unlocked(GameObject tile) =>
-        tile.GetComponent<Button>()!.Interactable && !tile.Transform.GetChild(0).GameObject.ActiveSelf && !tile.Transform.GetChild(1).GameObject.ActiveSelf;
+        tile.GetComponent<Button>()!.Interactable
+        && !tile.Transform.Find("Locked")!.GameObject.ActiveSelf
+        && !tile.Transform.Find("WatchVideo" + tile.Name["Level".Length..])!.GameObject.ActiveSelf;
 
     [Theory]
     [InlineData(null, 1)]

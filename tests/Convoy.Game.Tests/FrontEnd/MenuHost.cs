@@ -11,8 +11,9 @@ namespace Convoy.Game.Tests.FrontEnd;
 /// <summary>A headless game with the desktop stand-ins, the start-up and menu scenes and, when asked, a bare stand-in for the gameplay scene.</summary>
 internal sealed class MenuHost : IDisposable
 {
-    public MenuHost(bool withGameplayScene = false)
+    public MenuHost(bool withGameplayScene = false, HeadlessOptions? options = null)
     {
+        H = new HeadlessHost(options);
         GameConstants.Reset();
         AdsUtility.Reset();
         Consent.ResetShared();
@@ -29,7 +30,7 @@ internal sealed class MenuHost : IDisposable
         }
     }
 
-    public HeadlessHost H { get; } = new();
+    public HeadlessHost H { get; }
 
     public HouseAdService Ads { get; }
 

@@ -37,7 +37,7 @@ public class SplashVideoTests
     [Theory]
     [InlineData("no file", false, "/usr/bin/ffmpeg", "is not in")]
     [InlineData("no decoder", true, null, "no video decoder")]
-    public void WithoutAPlayableVideoTheNextSceneLoadsAtOnce(string why, bool withFile, string? ffmpeg, string logged)
+    public void Without_a_playable_video_the_next_scene_loads_at_once(string why, bool withFile, string? ffmpeg, string logged)
     {
         using var h = FrontEndScene.Host();
         var starter = new FakeProcessStarter();
@@ -53,7 +53,7 @@ public class SplashVideoTests
     }
 
     [Fact]
-    public void WithoutAVideoPlayerTheNextSceneLoadsAtOnce()
+    public void Without_a_video_player_the_next_scene_loads_at_once()
     {
         using var h = FrontEndScene.Host();
         RegisterScenes(h);
@@ -65,7 +65,7 @@ public class SplashVideoTests
     }
 
     [Fact]
-    public void ADecoderThatGivesNoFrameEndsTheVideoAndTheStartUpGoesOn()
+    public void A_decoder_that_gives_no_frame_ends_the_video_and_the_start_up_goes_on()
     {
         using var h = FrontEndScene.Host();
         Start(h, new FakeVideoDecoder(frames: 0), withFile: true);
@@ -75,7 +75,7 @@ public class SplashVideoTests
     }
 
     [Fact]
-    public void TheVideoShowsItsFramesFullScreenAndLoadsTheNextSceneWhenItEnds()
+    public void The_video_shows_its_frames_full_screen_and_loads_the_next_scene_when_it_ends()
     {
         using var h = FrontEndScene.Host();
         var decoder = new FakeVideoDecoder(frames: 5, framesPerSecond: 10);
@@ -100,7 +100,7 @@ public class SplashVideoTests
     [Theory]
     [InlineData("click")]
     [InlineData("key")]
-    public void AClickOrAKeyCutsTheVideoShortAndTheNextSceneLoadsAtOnce(string how)
+    public void A_click_or_a_key_cuts_the_video_short_and_the_next_scene_loads_at_once(string how)
     {
         using var h = FrontEndScene.Host();
         var decoder = new FakeVideoDecoder(frames: null, framesPerSecond: 24);
@@ -125,7 +125,7 @@ public class SplashVideoTests
     }
 
     [Fact]
-    public void TheMovieAsksForTheSubmarineVideoAndNothingFollowsIt()
+    public void The_movie_asks_for_the_submarine_video_and_nothing_follows_it()
     {
         using var h = FrontEndScene.Host();
         var player = new RecordingVideoPlayer();

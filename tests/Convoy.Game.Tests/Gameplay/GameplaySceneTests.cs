@@ -31,10 +31,10 @@ public sealed class GameplaySceneTests : IDisposable
         Open(LevelLoader.LevelsFolder, level: 1);
         var gsh = Gameplay_Script_Handler.gsh!;
         Assert.True(_h.RunUntil(() => gsh.objective_dailoug!.ActiveSelf, 10), "no objective dialog");
-        Assert.Equal("Drive Army Jeep to take prisoners to their destination.", gsh.objective_dailoug!.Transform.GetChild(1).GetChild(0).GameObject.GetComponent<Runtime.Widgets.Text>()!.Value);
+        Assert.Equal("Drive Army Jeep to take prisoners to their destination.", ObjectiveDialog.Text(gsh));
 
         _h.Tap(Key.Enter);
-        Assert.False(gsh.objective_dailoug.ActiveSelf);
+        Assert.False(gsh.objective_dailoug!.ActiveSelf);
         _h.RunFor(1.5);
         var jeep = LevelsArchitecture.larch!.vehicle[1]!;
         Assert.False(jeep.GetComponent<Rigidbody>()!.IsKinematic);

@@ -22,7 +22,7 @@ public sealed class LevelOneEndToEndTests : IDisposable
         // The prisoners picked up on the way got into the jeep and were shown seated; the ones at the jail were marched off.
         var larch = LevelsArchitecture.larch!;
         Assert.All(larch.criminals_2!.GetComponentsInChildren<LookAt>(true), p => Assert.False(p.GameObject.ActiveSelf));
-        Assert.True(larch.vehicle[1]!.Transform.GetChild(8).GameObject.ActiveSelf);
+        Assert.True(larch.vehicle[1]!.Transform.Find("Prisoners")!.GameObject.ActiveSelf);
         Assert.True(larch.criminals!.ActiveSelf);
         Assert.All(larch.criminals.GetComponentsInChildren<LookAt>(), p => Assert.True(p.loookAt));
     }

@@ -4,7 +4,6 @@ using Convoy.Game.FrontEnd;
 using Convoy.Game.Missions;
 using Convoy.Game.World;
 using Convoy.Runtime.Hosting;
-using Convoy.Runtime.Widgets;
 
 namespace Convoy.Game.Tests.Gameplay;
 
@@ -32,12 +31,12 @@ public sealed class OwnObjectiveLevelsEndToEndTests : IDisposable
 
         // The opening shows the tree's own objective.
         Assert.True(_h.RunUntil(() => gsh.objective_dailoug!.ActiveSelf, 10), "no objective dialog");
-        Assert.Equal(larch.GetComponent<LevelObjective>()!.Text, ObjectiveText(gsh));
+        Assert.Equal(larch.GetComponent<LevelObjective>()!.Text, ObjectiveDialog.Text(gsh));
 
         // The first spot hands out the next with the in-game objective and holds the clock; the vehicle stays, the reset button goes.
         Assert.True(_h.RunUntil(() => larch.Counter > 1 || request.Outcome != MissionOutcome.None, 600), "the first spot was not completed");
         Assert.True(request.Outcome == MissionOutcome.None, $"mission {level} ended before its first spot: {request.Outcome}: {request.Detail}");
-        Assert.Equal(larch.middleparking, ObjectiveText(gsh));
+        Assert.Equal(larch.middleparking, ObjectiveDialog.Text(gsh));
         Assert.True(gsh.objective_dailoug!.ActiveSelf && clock.Stop);
         Assert.True(larch.ParkingObjects[1]!.ActiveSelf);
         Assert.False(larch.resetButton!.ActiveSelf);
@@ -56,9 +55,6 @@ public sealed class OwnObjectiveLevelsEndToEndTests : IDisposable
             Assert.Equal(WeatherCatalog.RainFogColor, _h.Host.ActiveScene.Environment.FogColor);
         }
     }
-
-    private static string ObjectiveText(Gameplay_Script_Handler gsh) =>
-        gsh.objective_dailoug!.Transform.GetChild(1).GetChild(0).GameObject.GetComponent<Text>()!.Value;
 
     public void Dispose() => _run.Dispose();
 }

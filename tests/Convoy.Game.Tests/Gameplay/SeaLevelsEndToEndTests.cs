@@ -5,7 +5,6 @@ using Convoy.Game.FrontEnd;
 using Convoy.Game.Missions;
 using Convoy.Game.Vehicles;
 using Convoy.Runtime.Hosting;
-using Convoy.Runtime.Widgets;
 
 namespace Convoy.Game.Tests.Gameplay;
 
@@ -22,7 +21,7 @@ public sealed class SeaLevelsEndToEndTests : IDisposable
 
     private Gameplay_Script_Handler Gsh => Gameplay_Script_Handler.gsh!;
 
-    private string DialogText => Gsh.objective_dailoug!.Transform.GetChild(1).GetChild(0).GameObject.GetComponent<Text>()!.Value;
+    private string DialogText => ObjectiveDialog.Text(Gsh);
 
     [Fact]
     public void Level_10_takes_the_criminals_by_truck_to_the_sea_port_and_by_ship_to_the_jail()

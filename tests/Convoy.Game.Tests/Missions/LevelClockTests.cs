@@ -25,7 +25,7 @@ public sealed class LevelClockTests
     }
 
     [Fact]
-    public void Minutes_and_seconds_count_down_to_00_00_fail_the_level_and_go_on_below_zero()
+    public void Minutes_and_seconds_count_down_to_00_00_fail_the_level_and_hold_there()
     {
         using var m = Playing(90, true);
         Assert.Equal(90f, m.Clock.TimerVal);
@@ -42,8 +42,9 @@ public sealed class LevelClockTests
         Assert.True(m.Controller.level_fail.ActiveSelf);
         Assert.Equal(["Level Fail"], m.Analytics.Events);
 
-        m.H.RunFor(1);
-        Assert.Equal("-01:-01", m.TimerText.Value);
+        m.H.RunFor(5);
+        Assert.Equal("00:00", m.TimerText.Value);
+        Assert.Equal(0f, m.Clock.TimerVal);
         Assert.Equal(["Level Fail"], m.Analytics.Events);
     }
 
@@ -90,7 +91,7 @@ public sealed class LevelClockTests
     }
 
     [Fact]
-    public void A_level_finished_with_time_left_is_never_failed_by_the_clock()
+    public void A_level_finished_with_time_left_keeps_the_time_it_finished_with_and_is_never_failed_by_the_clock()
     {
         using var m = Playing(3, false);
         var c = m.Controller;
@@ -98,7 +99,7 @@ public sealed class LevelClockTests
         m.H.RunFor(5);
         Assert.False(c.level_fail!.ActiveSelf);
         Assert.Equal(["levelcomplete6"], m.Analytics.Events);
-        Assert.True(m.Clock.TimerVal < 0);
+        Assert.Equal(3f, m.Clock.TimerVal);
     }
 
     [Fact]

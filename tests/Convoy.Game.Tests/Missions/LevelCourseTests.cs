@@ -40,7 +40,7 @@ public sealed class LevelCourseTests
         m.H.RunFor(3.02);
         Assert.True(t.Rig.ActiveSelf);
         Assert.Same(jeep.Transform, t.Chase.Target);
-        Assert.False(jeep.Transform.GetChild(7).GameObject.ActiveSelf);
+        Assert.False(jeep.Transform.Find("StartCamera")!.GameObject.ActiveSelf);
         Assert.Equal(500f, t.RigCamera.FarClip);
         Assert.True(m.Controller.objective_dailoug!.ActiveSelf);
         Assert.Equal("Drive Army Jeep to take prisoners to their destination.", m.ObjectiveText);
@@ -97,7 +97,7 @@ public sealed class LevelCourseTests
         }
         else
         {
-            Assert.True(t.Vehicle(startSlot).Transform.GetChild(8).GameObject.ActiveSelf);
+            Assert.True(t.Vehicle(startSlot).Transform.Find("Load")!.GameObject.ActiveSelf);
         }
 
         if (switchedSlot == Unchanged)
@@ -121,7 +121,7 @@ public sealed class LevelCourseTests
             Assert.False(t.Rig.ActiveSelf);
             Assert.False(t.Arch.jeep!.ActiveSelf);
             Assert.True(t.Arch.HelicopterData!.ActiveSelf);
-            Assert.True(t.Arch.Helicopter!.Transform.GetChild(0).GameObject.ActiveSelf);
+            Assert.True(t.Arch.Helicopter!.Transform.Find("HeliBody")!.GameObject.ActiveSelf);
             Assert.Equal(new Vector3(10, 20, 10), t.Arch.HeliModal!.Transform.Position);
             Assert.All(t.Arch.shipGP_Buttons, b => Assert.True(b!.ActiveSelf));
         }

@@ -11,7 +11,7 @@ using Convoy.Runtime.Widgets;
 namespace Convoy.Game.Tests.Missions;
 
 /// <summary>
-/// One fixture level tree: seven hovering player vehicles (tagged "Player", nine parts each), the chase-camera rig
+/// One fixture level tree: seven hovering player vehicles (tagged "Player", nine parts named as <see cref="VehicleParts"/>), the chase-camera rig
 /// with its camera tagged "MainCamera", spawn points, parking spots with bars, arrows, buttons, helicopter and ship
 /// objects and a group of two prisoners, all wired into a <see cref="LevelsArchitecture"/> on an inactive root.
 /// </summary>
@@ -19,6 +19,9 @@ internal sealed class LevelTree
 {
     public static readonly Vector3 TruckSpawnAt = new(0, 1, -60);
     public static readonly Vector3 TrailerSpawnAt = new(40, 1, -60);
+
+    /// <summary>The parts of every player vehicle in their order; the missions switch 7 and 8 by index, and "Load" stands for each vehicle's own child 8.</summary>
+    public static readonly string[] VehicleParts = ["Body", "Wheel FL", "Wheel FR", "Wheel RL", "Wheel RR", "Lights", "Kit", "StartCamera", "Load"];
 
     public LevelTree(Scene scene, int level, MissionOptions options)
     {
@@ -38,9 +41,9 @@ internal sealed class LevelTree
             body.UseGravity = false;
             v.AddComponent<BoxCollider>().Size = new Vector3(2, 1, 4);
             v.AddComponent<TestCarController>();
-            for (var part = 0; part < 9; part++)
+            foreach (var part in VehicleParts)
             {
-                scene.CreateObject($"Vehicle{slot} part {part}", v.Transform);
+                scene.CreateObject(part, v.Transform);
             }
 
             Arch.vehicle[slot] = v;

@@ -92,9 +92,9 @@ public sealed class PrisonerAndSoldierTests
         var busBody = bus.AddComponent<Rigidbody>();
         busBody.UseGravity = false;
         busBody.IsKinematic = true;
-        for (var i = 0; i < 9; i++)
+        foreach (var part in (string[])[.. LevelTree.VehicleParts[..8], "BoardingLamp"])
         {
-            m.Host.CreateObject($"Bus part {i}", bus.Transform);
+            m.Host.CreateObject(part, bus.Transform);
         }
 
         var door = m.Host.CreateObject("Door");
@@ -120,8 +120,8 @@ public sealed class PrisonerAndSoldierTests
         second.StartWalking();
         Assert.True(m.H.RunUntil(() => !first.GameObject.ActiveSelf && !second.GameObject.ActiveSelf, 10));
         Assert.False(busBody.IsKinematic);
-        Assert.False(bus.Transform.GetChild(8).GameObject.ActiveSelf);
-        Assert.True(bus.Transform.GetChild(7).GameObject.ActiveSelf);
+        Assert.False(bus.Transform.Find("BoardingLamp")!.GameObject.ActiveSelf);
+        Assert.True(bus.Transform.Find("StartCamera")!.GameObject.ActiveSelf);
     }
 
     [Fact]

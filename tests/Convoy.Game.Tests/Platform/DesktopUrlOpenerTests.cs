@@ -13,7 +13,7 @@ public class DesktopUrlOpenerTests
     [InlineData("mailto:someone@example.com?subject=Convoy", "mailto:someone@example.com?subject=Convoy")]
     [InlineData("HTTPS://Example.com/a b", "https://example.com/a%20b")]
     [InlineData("https://example.com/$(touch /tmp/x);`id`&x=1|y", "https://example.com/$(touch%20/tmp/x);%60id%60&x=1%7Cy")]
-    public void AcceptedAddressesGoToTheDesktopOpenerAsOneArgumentWithoutAShell(string address, string passed)
+    public void Accepted_addresses_go_to_the_desktop_opener_as_one_argument_without_a_shell(string address, string passed)
     {
         using var h = FrontEndScene.Host();
         var starter = new FakeProcessStarter();
@@ -37,7 +37,7 @@ public class DesktopUrlOpenerTests
     [InlineData("--help")]
     [InlineData("https://")]
     [InlineData("steam://run/1")]
-    public void OtherAddressesAreRefusedAndLoggedAndNothingStarts(string address)
+    public void Other_addresses_are_refused_and_logged_and_nothing_starts(string address)
     {
         using var h = FrontEndScene.Host();
         var starter = new FakeProcessStarter();
@@ -55,7 +55,7 @@ public class DesktopUrlOpenerTests
     [InlineData(null)]
     [InlineData("")]
     [InlineData("   ")]
-    public void AnAddressNotSetUpShowsANoticeForAWhileAndOpensNothing(string? address)
+    public void An_address_not_set_up_shows_a_notice_for_a_while_and_opens_nothing(string? address)
     {
         using var h = FrontEndScene.Host();
         var starter = new FakeProcessStarter();
@@ -80,7 +80,7 @@ public class DesktopUrlOpenerTests
     }
 
     [Fact]
-    public void AnOpenerThatCannotStartIsLoggedNotThrown()
+    public void An_opener_that_cannot_start_is_logged_not_thrown()
     {
         using var h = FrontEndScene.Host();
         var opener = new DesktopUrlOpener(h.Host, new FakeProcessStarter { Fail = true }, DesktopOs.Linux);
@@ -94,7 +94,7 @@ public class DesktopUrlOpenerTests
     [InlineData(DesktopOs.Linux, "xdg-open", false)]
     [InlineData(DesktopOs.MacOs, "open", false)]
     [InlineData(DesktopOs.Windows, "https://example.com/a?b=1&c=2", true)]
-    public void EachDesktopHasItsOwnOpener(DesktopOs os, string program, bool shellExecute)
+    public void Each_desktop_has_its_own_opener(DesktopOs os, string program, bool shellExecute)
     {
         var info = DesktopUrlOpener.CommandFor(new Uri("https://example.com/a?b=1&c=2"), os);
 

@@ -13,7 +13,7 @@ public class GameAddressesTests
     }
 
     [Fact]
-    public void EveryAddressIsReadAndTheStorePagesAreBuiltFromTheHostAndAnEscapedIdentifier()
+    public void Every_address_is_read_and_the_store_pages_are_built_from_the_host_and_an_escaped_identifier()
     {
         var (a, log) = Parse("""
             {
@@ -48,7 +48,7 @@ public class GameAddressesTests
     [InlineData("store.example.com", "")]
     [InlineData("evil.example/redirect?to=", "x")]
     [InlineData("user@store.example.com", "x")]
-    public void AStorePageWithoutAPlainHostAndAnIdentifierIsNotSetUp(string host, string id)
+    public void A_store_page_without_a_plain_host_and_an_identifier_is_not_set_up(string host, string id)
     {
         var a = new GameAddresses { StoreHost = host, ApplicationId = id };
 
@@ -59,7 +59,7 @@ public class GameAddressesTests
     [InlineData("not json", "not valid JSON")]
     [InlineData("[1, 2]", "does not hold an object")]
     [InlineData("""{ "facebookPage": 7, "otherGames": "x" }""", "is not a")]
-    public void ABadFileLeavesTheAddressesEmptyWithALogLine(string json, string logged)
+    public void A_bad_file_leaves_the_addresses_empty_with_a_log_line(string json, string logged)
     {
         using var h = FrontEndScene.Host();
         var path = Path.Combine(h.DataDirectory, "Addresses.json");
@@ -73,7 +73,7 @@ public class GameAddressesTests
     }
 
     [Fact]
-    public void AMissingFileIsAllEmpty()
+    public void A_missing_file_is_all_empty()
     {
         using var h = FrontEndScene.Host();
 
@@ -84,7 +84,7 @@ public class GameAddressesTests
     }
 
     [Fact]
-    public void TheShippedFileReadsCleanly()
+    public void The_shipped_file_reads_cleanly()
     {
         var dir = new DirectoryInfo(AppContext.BaseDirectory);
         while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Convoy.slnx")))

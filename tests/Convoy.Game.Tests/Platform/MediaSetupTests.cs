@@ -8,7 +8,7 @@ namespace Convoy.Game.Tests.Platform;
 public class MediaSetupTests
 {
     [Fact]
-    public void InstallRegistersTheDesktopVideoPlayerTheOpenerAndTheAddresses()
+    public void Install_registers_the_desktop_video_player_the_opener_and_the_addresses()
     {
         using var h = FrontEndScene.Host();
 

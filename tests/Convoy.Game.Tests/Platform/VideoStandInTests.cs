@@ -6,7 +6,7 @@ namespace Convoy.Game.Tests.Platform;
 public class VideoStandInTests
 {
     [Fact]
-    public void TheDecoderIsStartedDirectlyWithThePathAsOneArgument()
+    public void The_decoder_is_started_directly_with_the_path_as_one_argument()
     {
         var starter = new FakeProcessStarter();
         var decoder = new FfmpegVideoDecoder(starter, "/opt/ffmpeg/bin/ffmpeg");
@@ -40,7 +40,7 @@ public class VideoStandInTests
     }
 
     [Fact]
-    public void FramesFromARealDecoderProcessArriveThroughItsPipe()
+    public void Frames_from_a_real_decoder_process_arrive_through_its_pipe()
     {
         if (OperatingSystem.IsWindows())
         {
@@ -62,7 +62,7 @@ public class VideoStandInTests
     }
 
     [Fact]
-    public void AClickStopsARealDecoderProcessThatWouldNeverEnd()
+    public void A_click_stops_a_real_decoder_process_that_would_never_end()
     {
         if (OperatingSystem.IsWindows())
         {
@@ -86,7 +86,7 @@ public class VideoStandInTests
     }
 
     [Fact]
-    public void ADecoderProgramThatCannotStartIsAReasonNotACrash()
+    public void A_decoder_program_that_cannot_start_is_a_reason_not_a_crash()
     {
         var decoder = new FfmpegVideoDecoder(new FakeProcessStarter { Fail = true }, "/nowhere/ffmpeg");
 
@@ -100,7 +100,7 @@ public class VideoStandInTests
     [InlineData("sub/KVR.mp4")]
     [InlineData("..")]
     [InlineData("")]
-    public void OnlyPlainFileNamesInTheVideoFolderArePlayed(string name)
+    public void Only_plain_file_names_in_the_video_folder_are_played(string name)
     {
         using var h = FrontEndScene.Host();
         var folder = Directory.CreateDirectory(Path.Combine(h.DataDirectory, "Video", "sub")).Parent!.FullName;
@@ -118,7 +118,7 @@ public class VideoStandInTests
     }
 
     [Fact]
-    public void ANewVideoReplacesOneStillShowingWithoutEndingItsCaller()
+    public void A_new_video_replaces_one_still_showing_without_ending_its_caller()
     {
         using var h = FrontEndScene.Host();
         var folder = Directory.CreateDirectory(Path.Combine(h.DataDirectory, "Video")).FullName;
@@ -139,7 +139,7 @@ public class VideoStandInTests
     }
 
     [Fact]
-    public void TheDecoderIsLookedForOnlyInAbsolutePathFolders()
+    public void The_decoder_is_looked_for_only_in_absolute_path_folders()
     {
         using var h = FrontEndScene.Host();
         var bin = Directory.CreateDirectory(Path.Combine(h.DataDirectory, "bin")).FullName;

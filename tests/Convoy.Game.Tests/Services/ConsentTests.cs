@@ -63,7 +63,7 @@ public sealed class ConsentTests
     [Theory]
     [InlineData(0, false)]   // neither branch: the dialog keeps what its scene gave it
     [InlineData(1, true)]    // asked again
-    public void A_second_load_in_one_process(int stored, bool asked)
+    public void A_second_load_in_one_process_asks_again_after_a_stored_decline_otherwise_leaves_the_dialog_as_its_scene_gave_it_and_starts_no_ads(int stored, bool asked)
     {
         using var c = new ConsentHost(stored);
         c.Load();

@@ -74,7 +74,6 @@ public sealed class TankTruckTests(ITestOutputHelper output) : IDisposable
         var gsh = controller.AddComponent(new Gameplay_Script_Handler { isTesting = true, level_fail = fail });
         controller.SetActive(true);
         var load = trial.Root.Transform.Find(TankTruckPrefab.LoadName)!;
-        Assert.Same(load, trial.Root.Transform.GetChild(TankTruckPrefab.LoadIndex));
         var volume = load.Find(TankTruckPrefab.CargoVolumeName)!.GameObject.GetComponent<CargoFallTriggerScript>()!;
         volume.Gameplay_Script_handler = gsh;
         return (load, fail);

@@ -11,9 +11,9 @@ public sealed class TrailerTruckTests(ITestOutputHelper output)
     public void The_trailer_follows_the_tractor_through_a_turn_and_a_hard_stop_in_it_without_jack_knifing()
     {
         using var trial = new VehicleTrial(VehiclePrefabs.TrailerTruck);
-        var trailer = trial.Root.Transform.GetChild(TrailerTruckPrefab.TrailerIndex);
+        var trailer = trial.Root.Transform.Find("Trailer")!;
         var joint = trailer.GameObject.GetComponent<Joint>()!;
-        var load = trial.Root.Transform.GetChild(TrailerTruckPrefab.LoadIndex);
+        var load = trial.Root.Transform.Find("Load")!;
         Assert.True(joint.IsConnected);
 
         trial.Input.Throttle = 1f;

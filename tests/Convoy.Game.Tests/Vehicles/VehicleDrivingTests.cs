@@ -22,7 +22,7 @@ public sealed class VehicleDrivingTests(ITestOutputHelper output)
 
     [Theory]
     [MemberData(nameof(Vehicles))]
-    public void Drives_straight_to_its_top_speed_stops_from_50_or_its_top_inside_20_m_turns_at_full_lock_upright_and_resets(string prefab, float topMin, float topMax)
+    public void Each_player_vehicle_drives_straight_to_its_top_speed_stops_from_50_or_its_top_inside_20_m_turns_at_full_lock_upright_and_resets(string prefab, float topMin, float topMax)
     {
         using var trial = new VehicleTrial(prefab);
         var top = trial.TopSpeed(40);
@@ -93,9 +93,9 @@ public sealed class VehicleDrivingTests(ITestOutputHelper output)
     }
 
     [Theory]
-    [InlineData(VehiclePrefabs.TrailerTruck, TrailerTruckPrefab.TrailerIndex)]
-    [InlineData(VehiclePrefabs.TankTruck, TankTruckPrefab.LoadIndex)]
-    public void A_rig_stuck_against_a_wall_is_reset_onto_the_road_with_what_it_tows_or_carries(string prefab, int riderIndex)
+    [InlineData(VehiclePrefabs.TrailerTruck, "Trailer")]
+    [InlineData(VehiclePrefabs.TankTruck, TankTruckPrefab.LoadName)]
+    public void A_rig_stuck_against_a_wall_is_reset_onto_the_road_with_what_it_tows_or_carries(string prefab, string riderName)
     {
         // A straight road along +X at z = -1160; the rig starts off it, heading north into a wall.
         var roads = new RoadNetwork();
@@ -108,7 +108,7 @@ public sealed class VehicleDrivingTests(ITestOutputHelper output)
         });
         trial.H.Host.Services.Register<IRoadMap>(roads);
         var root = trial.Root;
-        var rider = root.Transform.GetChild(riderIndex);
+        var rider = root.Transform.Find(riderName)!;
 
         trial.Input.Throttle = 1f;
         Assert.True(trial.H.RunUntil(() => trial.Car!.IsStuck, 20), $"{prefab} pressed on the wall counts as stuck");

@@ -61,6 +61,24 @@ public sealed class VehiclePrefabTests
         Assert.NotEqual(before, spun.LocalRotation);
     }
 
+    /// <summary>The parts past child 8 that each prefab documents by index.</summary>
+    public static TheoryData<string, int, string> NumberedParts => new()
+    {
+        { VehiclePrefabs.Bus, BusPrefab.BoardingLampIndex, "BoardingLamp" },
+        { VehiclePrefabs.Bus, BusPrefab.PassengersIndex, "Passengers" },
+        { VehiclePrefabs.TrailerTruck, TrailerTruckPrefab.LoadIndex, "Load" },
+        { VehiclePrefabs.TrailerTruck, TrailerTruckPrefab.TrailerIndex, "Trailer" },
+        { VehiclePrefabs.TankTruck, TankTruckPrefab.LoadIndex, TankTruckPrefab.LoadName },
+    };
+
+    [Theory]
+    [MemberData(nameof(NumberedParts))]
+    public void A_player_vehicles_numbered_parts_sit_at_their_documented_child_index(string prefab, int index, string name)
+    {
+        using var trial = new VehicleTrial(prefab);
+        Assert.Equal(name, trial.Root.Transform.GetChild(index).GameObject.Name);
+    }
+
     public static TheoryData<int?, int> TruckChoices => new() { { 0, 0 }, { 1, 1 }, { 2, 2 }, { null, 0 }, { 7, 0 } };
 
     [Theory]
@@ -79,7 +97,7 @@ public sealed class VehiclePrefabTests
         h.Step();
 
         var (paint, canvas) = ShowcaseVehicle.Paint(assets, variant);
-        var parts = truck.Transform.GetChild(0).GameObject.GetComponentsInChildren<TruckPaint>();
+        var parts = truck.Transform.Find("Body")!.GameObject.GetComponentsInChildren<TruckPaint>();
         Assert.Equal(["Cab", "Bonnet", "Bed", "Side bars", "Cover", "Cover roof"], parts.Select(p => p.Name));
         Assert.Equal([0, 1, 3, 4, 6, 6], parts.Select(p => p.Slot));
         foreach (var part in parts)
@@ -99,9 +117,9 @@ public sealed class VehiclePrefabTests
         var bus = trial.Root;
         var body = bus.GetComponent<Rigidbody>()!;
         body.IsKinematic = true;
-        var lamp = bus.Transform.GetChild(BusPrefab.BoardingLampIndex).GameObject;
+        var lamp = bus.Transform.Find("BoardingLamp")!.GameObject;
         lamp.SetActive(true);
-        var passengers = bus.Transform.GetChild(BusPrefab.PassengersIndex).GameObject;
+        var passengers = bus.Transform.Find("Passengers")!.GameObject;
         Assert.False(passengers.ActiveSelf);
         var pivot = bus.Transform.Find(LookAt.BusPivot)!;
         Assert.Same(bus, bus.Transform.Find("BoardingVolume")!.GameObject.GetComponent<PassengerDestroy>()!.Bus);

@@ -28,7 +28,7 @@ public sealed class TrafficTests : IDisposable
     }
 
     private static List<ClipPlayer> Parts(GameObject vehicle) =>
-        vehicle.Transform.GetChild(0).Children.Select(c => c.GameObject.GetComponent<ClipPlayer>()!).ToList();
+        vehicle.Transform.Find("Wheels")!.Children.Select(c => c.GameObject.GetComponent<ClipPlayer>()!).ToList();
 
     /// <summary>Where the vehicle's stop volume is now, in the world.</summary>
     private static Vector3 StopPoint(GameObject vehicle)

@@ -35,7 +35,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void ABoolParameterSwitchesBetweenTheStatesClips()
+    public void A_bool_parameter_switches_between_the_states_clips()
     {
         using var h = new HeadlessHost(new HeadlessOptions { FrameSeconds = 0.1 });
         var (animator, body) = Character(h);
@@ -56,7 +56,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void ATriggerFiresItsTransitionOnceAndIsUsedUp()
+    public void A_trigger_fires_its_transition_once_and_is_used_up()
     {
         using var h = new HeadlessHost(new HeadlessOptions { FrameSeconds = 0.1 });
         var (animator, body) = Character(h);
@@ -73,7 +73,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void EnablingEntersTheDefaultStateAndKeepsTheValuesSet()
+    public void Enabling_enters_the_default_state_and_keeps_the_values_set()
     {
         using var h = new HeadlessHost();
         var (animator, _) = Character(h);
@@ -88,7 +88,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void UnknownOrMistypedParametersAreLoggedOnceAndIgnored()
+    public void Unknown_or_mistyped_parameters_are_logged_once_and_ignored()
     {
         using var h = new HeadlessHost();
         var (animator, _) = Character(h);
@@ -104,7 +104,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void AControllerRefusesTransitionsToUnknownStatesOrParameters()
+    public void A_controller_refuses_transitions_to_unknown_states_or_parameters()
     {
         var controller = Prisoner();
 

@@ -26,7 +26,7 @@ public class ClipPlayerTests
     [InlineData(ClipWrap.Once, 3.0, 10f, 4f)]
     [InlineData(ClipWrap.Loop, 2.5, 5f, 0f)]
     [InlineData(ClipWrap.PingPong, 2.5, 10f, 2f)]
-    public void AClipPlayerMovesAChildAlongItsKeyframes(ClipWrap wrap, double seconds, float x, float y)
+    public void A_clip_player_moves_a_child_along_its_keyframes(ClipWrap wrap, double seconds, float x, float y)
     {
         using var h = new HeadlessHost(new HeadlessOptions { FrameSeconds = 0.05 });
         var (player, arm) = Barrier(h, wrap);
@@ -40,7 +40,7 @@ public class ClipPlayerTests
     }
 
     [Fact]
-    public void AClipThatPlaysOnceEndsOnItsLastPose()
+    public void A_clip_that_plays_once_ends_on_its_last_pose()
     {
         using var h = new HeadlessHost();
         var (player, arm) = Barrier(h);
@@ -54,7 +54,7 @@ public class ClipPlayerTests
     }
 
     [Fact]
-    public void StopLeavesThePoseAndScaledTimeHoldsTheClip()
+    public void Stop_leaves_the_pose_and_scaled_time_holds_the_clip()
     {
         using var h = new HeadlessHost(new HeadlessOptions { FrameSeconds = 0.05 });
         var (player, arm) = Barrier(h);
@@ -73,7 +73,7 @@ public class ClipPlayerTests
     }
 
     [Fact]
-    public void TheDefaultClipPlaysOnEnableAndUnknownNamesOrPathsAreLogged()
+    public void The_default_clip_plays_on_enable_and_unknown_names_or_paths_are_logged()
     {
         using var h = new HeadlessHost();
         var go = h.Host.CreateObject("Wheel", active: false);

@@ -16,7 +16,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void ASourceThatDoesNotLoopStopsAtTheEndOfItsClip()
+    public void A_source_that_does_not_loop_stops_at_the_end_of_its_clip()
     {
         using var h = new HeadlessHost(new HeadlessOptions { FrameSeconds = 0.1 });
         var source = Source(h, Clip("click", 0.5f));
@@ -35,7 +35,7 @@ public class AudioSourceTests
     [InlineData(1f, 1f, 0.7f, 0.2f)]
     [InlineData(2f, 1f, 0.7f, 0.4f)]
     [InlineData(1f, 0f, 0.7f, 0.2f)]
-    public void ALoopingSourceWrapsAtDeviceSpeedTimesPitchWhateverTheTimeScale(float pitch, float timeScale, float seconds, float expectedTime)
+    public void A_looping_source_wraps_at_device_speed_times_pitch_whatever_the_time_scale(float pitch, float timeScale, float seconds, float expectedTime)
     {
         using var h = new HeadlessHost(new HeadlessOptions { FrameSeconds = 0.05 });
         var source = Source(h, Clip("engine", 0.5f), loop: true);
@@ -50,7 +50,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void DeactivatingTheObjectStopsTheSourceAndPlayOnEnableStartsItAgain()
+    public void Deactivating_the_object_stops_the_source_and_play_on_enable_starts_it_again()
     {
         using var h = new HeadlessHost();
         var go = h.Host.CreateObject("Music", active: false);
@@ -73,7 +73,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void PauseHoldsTheTimeAndUnpauseGoesOnFromThere()
+    public void Pause_holds_the_time_and_unpause_goes_on_from_there()
     {
         using var h = new HeadlessHost(new HeadlessOptions { FrameSeconds = 0.1 });
         var music = Source(h, Clip("theme", 5), loop: true);
@@ -96,7 +96,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void AOneShotPlaysOverTheMainClipUntilItsOwnEnd()
+    public void A_one_shot_plays_over_the_main_clip_until_its_own_end()
     {
         using var h = new HeadlessHost(new HeadlessOptions { FrameSeconds = 0.1 });
         var fx = Source(h, null);
@@ -113,7 +113,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void PlayingWithoutAClipOrOnADisabledSourceIsLoggedAndIgnored()
+    public void Playing_without_a_clip_or_on_a_disabled_source_is_logged_and_ignored()
     {
         using var h = new HeadlessHost();
         var empty = Source(h, null);
@@ -132,7 +132,7 @@ public class AudioSourceTests
     [InlineData(2f, 1f)]
     [InlineData(-1f, 0f)]
     [InlineData(float.NaN, 1f)]
-    public void VolumeIsKeptWithinZeroAndOne(float assigned, float kept)
+    public void Volume_is_kept_within_zero_and_one(float assigned, float kept)
     {
         using var h = new HeadlessHost();
         var source = Source(h, null);
@@ -143,7 +143,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void TheMostRecentlyEnabledListenerHearsAndNoneMeansSilence()
+    public void The_most_recently_enabled_listener_hears_and_none_means_silence()
     {
         using var h = new HeadlessHost();
         Assert.Null(h.Host.Audio.Listener);
@@ -158,7 +158,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void ClipSamplesThatAreNotNumbersBecomeSilence()
+    public void Clip_samples_that_are_not_numbers_become_silence()
     {
         var clip = new AudioClip("noise", [float.NaN, 2f, -0.5f, float.NegativeInfinity], 8000, channels: 2);
 

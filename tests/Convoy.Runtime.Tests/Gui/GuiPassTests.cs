@@ -22,7 +22,7 @@ public class GuiPassTests
     }
 
     [Fact]
-    public void EachFrameRunsOnePassPerPressAndReleaseThenLayoutAndRepaint()
+    public void Each_frame_runs_one_pass_per_press_and_release_then_layout_and_repaint()
     {
         using var h = new HeadlessHost();
         var recorder = h.Host.CreateObject("Radar").AddComponent<Recorder>();
@@ -43,7 +43,7 @@ public class GuiPassTests
     }
 
     [Fact]
-    public void OnlyTheRepaintPassRecordsAndEachRepaintStartsAFreshList()
+    public void Only_the_repaint_pass_records_and_each_repaint_starts_a_fresh_list()
     {
         using var h = new HeadlessHost();
         var recorder = h.Host.CreateObject("Radar").AddComponent<Recorder>();
@@ -59,7 +59,7 @@ public class GuiPassTests
     }
 
     [Fact]
-    public void ARotationAboutAPivotTurnsPointsClockwiseOnTheScreenAndPopRestoresIt()
+    public void A_rotation_about_a_pivot_turns_points_clockwise_on_the_screen_and_pop_restores_it()
     {
         using var h = new HeadlessHost();
         var seen = new List<Vector2>();
@@ -91,7 +91,7 @@ public class GuiPassTests
     }
 
     [Fact]
-    public void DrawingsCarryTheTintAndTransformOfTheirMomentAndAMissingTextureIsSkippedWithOneLogLine()
+    public void Drawings_carry_the_tint_and_transform_of_their_moment_and_a_missing_texture_is_skipped_with_one_log_line()
     {
         using var h = new HeadlessHost();
         var blip = Texture.Solid("blip", Color.White);

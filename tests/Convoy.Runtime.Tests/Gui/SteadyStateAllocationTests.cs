@@ -32,7 +32,7 @@ public class SteadyStateAllocationTests
     }
 
     [Fact]
-    public void FramesWithGuiWidgetsSoundAndAnimationAllocateNothingOnceWarm()
+    public void Frames_with_GUI_widgets_sound_and_animation_allocate_nothing_once_warm()
     {
         using var h = new HeadlessHost();
         h.Host.CreateObject("Radar").AddComponent<Radar>();

@@ -6,7 +6,7 @@ namespace Convoy.Runtime.Tests.Rendering;
 public class CameraAndColorTests
 {
     [Fact]
-    public void TheWindowGetsTheEnabledCamerasInDepthOrder()
+    public void The_window_gets_the_enabled_cameras_in_depth_order()
     {
         using var h = new HeadlessHost();
         var main = h.Host.CreateObject("Main").AddComponent<Camera>();
@@ -39,7 +39,7 @@ public class CameraAndColorTests
     }
 
     [Fact]
-    public void CameraClipDistancesStayOrderedAndNonNumbersAreIgnored()
+    public void Camera_clip_distances_stay_ordered_and_non_numbers_are_ignored()
     {
         using var h = new HeadlessHost();
         var camera = h.Host.CreateObject("Chase").AddComponent<Camera>();
@@ -57,13 +57,13 @@ public class CameraAndColorTests
     [InlineData(1.5f, 255)]
     [InlineData(-1f, 0)]
     [InlineData(float.NaN, 0)]
-    public void ColourChannelsBecomeClampedBytes(float channel, byte expected)
+    public void Colour_channels_become_clamped_bytes(float channel, byte expected)
     {
         Assert.Equal(expected, new Color(channel, 0, 0).R8);
     }
 
     [Fact]
-    public void LerpClampsItsFractionAndTexturesRoundTripTheirTexels()
+    public void Lerp_clamps_its_fraction_and_textures_round_trip_their_texels()
     {
         Assert.Equal(Color.White, Color.Lerp(Color.Black, Color.White, 3f));
         Assert.Equal(Color.Grey, Color.Lerp(Color.Black, Color.White, 0.5f));
@@ -79,7 +79,7 @@ public class CameraAndColorTests
     }
 
     [Fact]
-    public void EachSceneHasItsOwnEnvironmentWithSaneFog()
+    public void Each_scene_has_its_own_environment_with_sane_fog()
     {
         using var h = new HeadlessHost();
         var environment = h.Host.ActiveScene.Environment;

@@ -20,7 +20,7 @@ public class MeshBuilderTests
 
     [Theory]
     [MemberData(nameof(Primitives))]
-    public void EveryTriangleFacesTheWayItsNormalsPoint(string primitive)
+    public void Every_triangle_faces_the_way_its_normals_point(string primitive)
     {
         var mesh = Build(primitive);
         var indices = mesh.GetIndices();
@@ -39,7 +39,7 @@ public class MeshBuilderTests
 
     [Theory]
     [MemberData(nameof(Primitives))]
-    public void NormalsPointAwayFromTheCentreOfClosedShapes(string primitive)
+    public void Normals_point_away_from_the_centre_of_closed_shapes(string primitive)
     {
         var mesh = Build(primitive);
 
@@ -51,7 +51,7 @@ public class MeshBuilderTests
     }
 
     [Fact]
-    public void BoundsAndCountsMatchTheShapeAsked()
+    public void Bounds_and_counts_match_the_shape_asked()
     {
         var box = MeshBuilder.Box(new Vector3(2, 4, 6));
         var plane = MeshBuilder.Plane(10, 20, 4, 3);
@@ -63,7 +63,7 @@ public class MeshBuilderTests
     }
 
     [Fact]
-    public void AMeshBeyondWhatSixteenBitIndicesAddressIsRefusedWithAReason()
+    public void A_mesh_beyond_what_sixteen_bit_indices_address_is_refused_with_a_reason()
     {
         var builder = new MeshBuilder().AddPlane(100, 100, 256, 256);
 
@@ -75,7 +75,7 @@ public class MeshBuilderTests
     }
 
     [Fact]
-    public void SubmeshesKeepTheirOwnTrianglesAndIndicesAreChecked()
+    public void Submeshes_keep_their_own_triangles_and_indices_are_checked()
     {
         var builder = new MeshBuilder();
         builder.AddBox(Vector3.One);

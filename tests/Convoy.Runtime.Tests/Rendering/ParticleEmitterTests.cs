@@ -24,7 +24,7 @@ public class ParticleEmitterTests
     }
 
     [Fact]
-    public void RainFallsDownInsideItsBoxAndRepeatsExactlyHeadless()
+    public void Rain_falls_down_inside_its_box_and_repeats_exactly_headless()
     {
         float[] Run()
         {
@@ -46,7 +46,7 @@ public class ParticleEmitterTests
     }
 
     [Fact]
-    public void ParticlesStayWithinTheFixedBufferAndAllocateNothingPerFrame()
+    public void Particles_stay_within_the_fixed_buffer_and_allocate_nothing_per_frame()
     {
         using var h = new HeadlessHost();
         var rain = Rain(h, capacity: 50);
@@ -60,7 +60,7 @@ public class ParticleEmitterTests
     }
 
     [Fact]
-    public void StoppingEndsBirthsAndDeactivatingClearsTheLiveOnes()
+    public void Stopping_ends_births_and_deactivating_clears_the_live_ones()
     {
         using var h = new HeadlessHost();
         var rain = Rain(h);
@@ -79,7 +79,7 @@ public class ParticleEmitterTests
     }
 
     [Fact]
-    public void ABurstSpreadsWithinTheConeAndGravityPullsItDown()
+    public void A_burst_spreads_within_the_cone_and_gravity_pulls_it_down()
     {
         using var h = new HeadlessHost();
         var go = h.Host.CreateObject("Sparks", active: false);

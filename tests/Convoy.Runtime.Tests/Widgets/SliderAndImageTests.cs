@@ -11,7 +11,7 @@ public class SliderAndImageTests
     [InlineData(0.8f, 0.8f)]
     [InlineData(1.5f, 1f)]
     [InlineData(-2f, 0f)]
-    public void DraggingASliderSetsItsValueClampedAndReportsIt(float target, float expected)
+    public void Dragging_a_slider_sets_its_value_clamped_and_reports_it(float target, float expected)
     {
         using var h = WidgetScene.Host();
         var rect = WidgetScene.Widget(WidgetScene.Canvas(h), "MusicBar", Vector2.Zero, new Vector2(400, 40));
@@ -32,7 +32,7 @@ public class SliderAndImageTests
     }
 
     [Fact]
-    public void ASliderOverItsOwnRangeFollowsThePointerAlongItsDirection()
+    public void A_slider_over_its_own_range_follows_the_pointer_along_its_direction()
     {
         using var h = WidgetScene.Host();
         var rect = WidgetScene.Widget(WidgetScene.Canvas(h), "Lift", Vector2.Zero, new Vector2(40, 200));
@@ -54,7 +54,7 @@ public class SliderAndImageTests
     }
 
     [Fact]
-    public void ValuesFromCodeAreClampedReportedOnChangeAndNotNumbersIgnored()
+    public void Values_from_code_are_clamped_reported_on_change_and_not_numbers_ignored()
     {
         using var h = WidgetScene.Host();
         var slider = WidgetScene.Widget(WidgetScene.Canvas(h), "S", Vector2.Zero, new Vector2(100, 20)).AddComponent<Slider>();
@@ -76,7 +76,7 @@ public class SliderAndImageTests
     [InlineData(-0.3f, 0f)]
     [InlineData(float.NaN, 0f)]
     [InlineData(float.PositiveInfinity, 1f)]
-    public void FillAmountIsKeptWithinZeroAndOne(float assigned, float kept)
+    public void Fill_amount_is_kept_within_zero_and_one(float assigned, float kept)
     {
         var image = new Image { FillAmount = assigned };
 
@@ -88,7 +88,7 @@ public class SliderAndImageTests
     [InlineData(FillMethod.Horizontal, FillOrigin.Right, 250, 200, 50, 100, 0.75f, 0, 0.25f, 1)]
     [InlineData(FillMethod.Vertical, FillOrigin.Bottom, 100, 275, 200, 25, 0, 0.75f, 1, 0.25f)]
     [InlineData(FillMethod.Vertical, FillOrigin.Top, 100, 200, 200, 25, 0, 0, 1, 0.25f)]
-    public void AStripFillShowsTheFilledPartFromItsOrigin(FillMethod method, FillOrigin origin, float x, float y, float w, float hgt, float u, float v, float uw, float vh)
+    public void A_strip_fill_shows_the_filled_part_from_its_origin(FillMethod method, FillOrigin origin, float x, float y, float w, float hgt, float u, float v, float uw, float vh)
     {
         var image = new Image { FillMethod = method, FillOrigin = origin, FillAmount = 0.25f };
 
@@ -99,7 +99,7 @@ public class SliderAndImageTests
     }
 
     [Fact]
-    public void PreservedAspectFitsTheTextureCentredInsideTheRectangle()
+    public void Preserved_aspect_fits_the_texture_centred_inside_the_rectangle()
     {
         var image = new Image { Texture = new Texture("wide", 200, 100), PreserveAspect = true };
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Convoy.Runtime.Core;
+using Convoy.Runtime.Input;
 using Convoy.Runtime.Rendering;
 using Convoy.Runtime.Widgets;
 
@@ -7,7 +9,7 @@ namespace Convoy.Runtime.Tests.Widgets;
 public class WidgetClickTests
 {
     [Fact]
-    public void ClickByNameReachesTheHandlerOnce()
+    public void Click_by_name_reaches_the_handler_once()
     {
         using var h = WidgetScene.Host();
         var clicks = new List<string>();
@@ -23,7 +25,7 @@ public class WidgetClickTests
     [Theory]
     [InlineData(true, false)]
     [InlineData(false, true)]
-    public void AWidgetDrawnOverAButtonBlocksItOnlyAsARaycastTarget(bool coverCatchesPointer, bool clicked)
+    public void A_widget_drawn_over_a_button_blocks_it_only_as_a_raycast_target(bool coverCatchesPointer, bool clicked)
     {
         using var h = WidgetScene.Host();
         var clicks = new List<string>();
@@ -38,7 +40,7 @@ public class WidgetClickTests
     }
 
     [Fact]
-    public void AButtonOnAHigherCanvasIsHitFirstWhateverTheHierarchyOrder()
+    public void A_button_on_a_higher_canvas_is_hit_first_whatever_the_hierarchy_order()
     {
         using var h = WidgetScene.Host();
         var clicks = new List<string>();
@@ -51,7 +53,7 @@ public class WidgetClickTests
     }
 
     [Fact]
-    public void ANonInteractableButtonAndItsPointerBindingsGetNothing()
+    public void A_non_interactable_button_and_its_pointer_bindings_get_nothing()
     {
         using var h = WidgetScene.Host();
         var calls = new List<string>();
@@ -68,7 +70,7 @@ public class WidgetClickTests
     }
 
     [Fact]
-    public void APressDraggedOffTheButtonAndReleasedGivesNoClickButStillReleases()
+    public void A_press_dragged_off_the_button_and_released_gives_no_click_but_still_releases()
     {
         using var h = WidgetScene.Host();
         var calls = new List<string>();
@@ -88,7 +90,7 @@ public class WidgetClickTests
     }
 
     [Fact]
-    public void AHoldButtonHearsDownWhenPressedAndUpWhenReleased()
+    public void A_hold_button_hears_down_when_pressed_and_up_when_released()
     {
         using var h = WidgetScene.Host();
         var calls = new List<string>();
@@ -109,7 +111,7 @@ public class WidgetClickTests
     }
 
     [Fact]
-    public void ALabelOverAButtonPassesTheClickToTheButton()
+    public void A_label_over_a_button_passes_the_click_to_the_button()
     {
         using var h = WidgetScene.Host();
         var clicks = new List<string>();
@@ -123,7 +125,7 @@ public class WidgetClickTests
     }
 
     [Fact]
-    public void AThrowingListenerIsCountedAsAFaultAndTheOthersStillRun()
+    public void A_throwing_listener_is_counted_as_a_fault_and_the_others_still_run()
     {
         using var h = WidgetScene.Host(throwOnFault: false);
         var calls = new List<string>();
@@ -140,7 +142,7 @@ public class WidgetClickTests
     }
 
     [Fact]
-    public void ClickingAWidgetThatIsMissingHiddenOrOffScreenThrowsNamingIt()
+    public void Clicking_a_widget_that_is_missing_hidden_or_off_screen_throws_naming_it()
     {
         using var h = WidgetScene.Host();
         var canvas = WidgetScene.Canvas(h);
@@ -154,7 +156,7 @@ public class WidgetClickTests
     }
 
     [Fact]
-    public void TheDrawOrderListsCanvasesBySortOrderThenTheirWidgetsDepthFirst()
+    public void The_draw_order_lists_canvases_by_sort_order_then_their_widgets_depth_first()
     {
         using var h = WidgetScene.Host();
         var top = WidgetScene.Canvas(h, "Top", sortOrder: 1);
@@ -176,5 +178,58 @@ public class WidgetClickTests
         Assert.Equal(["Panel", "Inner", "Second"], order.Select(r => r.Name));
         h.Host.Widgets.CollectDrawOrder(order, 1, int.MaxValue);
         Assert.Equal(["Overlay"], order.Select(r => r.Name));
+    }
+
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Space)]
+    public void AModalCanvasTakesEveryInputUntilItsDismissButtonIsPressedAndTheCanvasBelowAnswersAtOnceAfter(Key answer)
+    {
+        using var h = WidgetScene.Host();
+        var clicks = new List<string>();
+        var below = WidgetScene.Button(WidgetScene.Canvas(h, "Game"), "Resume", Vector2.Zero, new Vector2(200, 60), clicks);
+        var keys = h.Host.CreateObject("KeyReader").AddComponent<KeyReader>();
+        var advert = WidgetScene.Canvas(h, "Advert", sortOrder: 10);
+        advert.GetComponent<Canvas>()!.Modal = true;
+        advert.AddComponent<Image>();
+        var close = WidgetScene.Button(advert, "Close", new Vector2(0, -200), new Vector2(160, 48), clicks);
+        close.OnClick.AddListener(() => advert.SetActive(false));
+        advert.GetComponent<Canvas>()!.DismissButton = close;
+        h.Step();
+
+        // Under the modal canvas nothing takes the pointer or sees a key; the other keys do not close it.
+        Assert.Null(h.Host.Widgets.TargetAt(below.GetComponent<WidgetRect>()!.ScreenRect.Center));
+        Assert.False(h.Host.Widgets.TakesInput(below.GameObject));
+        Assert.Equal(WidgetState.Disabled, below.State);
+        h.Tap(Key.R);
+        Assert.Empty(keys.Seen);
+        Assert.Empty(clicks);
+
+        h.Tap(answer);
+        Assert.Equal(["Close"], clicks);
+        Assert.Empty(keys.Seen);
+
+        h.Tap(answer);
+        Assert.Equal([answer], keys.Seen);
+        Assert.True(h.Click("Resume"));
+        Assert.NotEqual(WidgetState.Disabled, below.State);
+    }
+
+    /// <summary>Writes down the keys it sees pressed.</summary>
+    private sealed class KeyReader : Component
+    {
+        public List<Key> Seen { get; } = [];
+
+        protected internal override void OnFrame()
+        {
+            foreach (var key in new[] { Key.R, Key.Escape, Key.Enter, Key.Space })
+            {
+                if (Host.Input.WasPressed(key))
+                {
+                    Seen.Add(key);
+                }
+            }
+        }
     }
 }

@@ -22,7 +22,7 @@ public class WidgetLayoutTests
 
     [Theory]
     [MemberData(nameof(Layouts))]
-    public void AnchoredRectanglesLandOnTheScreenWhereAuthored(int width, int height, float match, float[] layout, float[] expected)
+    public void Anchored_rectangles_land_on_the_screen_where_authored(int width, int height, float match, float[] layout, float[] expected)
     {
         using var h = WidgetScene.Host(width, height);
         var canvas = WidgetScene.Canvas(h);
@@ -37,7 +37,7 @@ public class WidgetLayoutTests
     }
 
     [Fact]
-    public void ChildWidgetsAreLaidOutInTheirParentsRectangle()
+    public void Child_widgets_are_laid_out_in_their_parents_rectangle()
     {
         using var h = WidgetScene.Host(1920, 1080);
         var canvas = WidgetScene.Canvas(h);
@@ -53,7 +53,7 @@ public class WidgetLayoutTests
     }
 
     [Fact]
-    public void SettingThePivotsScreenPointMovesTheAnchoredPositionInLayoutUnitsYUp()
+    public void Setting_the_pivots_screen_point_moves_the_anchored_position_in_layout_units_Y_up()
     {
         using var h = WidgetScene.Host(1920, 1280);
         var canvas = WidgetScene.Canvas(h);
@@ -67,7 +67,7 @@ public class WidgetLayoutTests
     }
 
     [Fact]
-    public void NonNumbersAndOutOfRangeAnchorsAreKeptInBounds()
+    public void Non_numbers_and_out_of_range_anchors_are_kept_in_bounds()
     {
         using var h = WidgetScene.Host();
         var rect = WidgetScene.Widget(WidgetScene.Canvas(h), "W", new Vector2(5, 5), new Vector2(10, 10));

@@ -76,10 +76,11 @@ public static class GameplayHud
     }
 
     /// <summary>
-    /// Where the pause, fail and complete dialogs sit: left of the large banner the controller shows on the right with
-    /// each of them, and right of the radar, so the banner never covers a button.
+    /// Where the dialogs shown with the large banner sit (pause and its settings, fail, complete, rate): centred in
+    /// the part of the screen left of the banner, which takes the third of the width that ends a twentieth from the
+    /// right edge. As a point of the screen rather than an offset, it keeps them clear of the banner at any width.
     /// </summary>
-    private static readonly Vector2 BesideBanner = new(-115, 0);
+    public static readonly Vector2 BesideBanner = new((1f - 1f / 20f - 1f / 3f) / 2f, 0.5f);
 
     private static GameObject BuildPause(GameObject canvas, Gameplay_Script_Handler gsh, SoundManager settingsSound)
     {
@@ -89,7 +90,7 @@ public static class GameplayHud
         Button(panel, "HomeButton", new Vector2(0.5f, 1f), new Vector2(0, -224), new Vector2(260, 50), "Main menu", Quiet, gsh.home);
 
         // The settings view sits inside the pause dialog: the sound sliders, and a resume that keeps the camera still.
-        var settings = Panel(layer, "SettingsView", Centre, Vector2.Zero, new Vector2(460, 300), new Color(0.08f, 0.1f, 0.13f, 0.99f), active: false);
+        var settings = Panel(layer, "SettingsView", BesideBanner, Vector2.Zero, new Vector2(460, 300), new Color(0.08f, 0.1f, 0.13f, 0.99f), active: false);
         Label(settings, "Title", new Vector2(0.5f, 1f), new Vector2(0, -36), new Vector2(420, 40), "SETTINGS", 26, Ink);
         Label(settings, "MusicLabel", new Vector2(0.5f, 1f), new Vector2(-120, -100), new Vector2(150, 30), "Music", 20, Ink, TextAlignment.MiddleLeft);
         var music = Slider(settings, "MusicSlider", new Vector2(0.5f, 1f), new Vector2(50, -100), 240);
@@ -134,7 +135,7 @@ public static class GameplayHud
 
     private static GameObject BuildRate(GameObject canvas, Gameplay_Script_Handler gsh)
     {
-        var (layer, panel) = Overlay(canvas, "RateUsPrompt", new Vector2(520, 250), "ENJOYING CONVOY?");
+        var (layer, panel) = Overlay(canvas, "RateUsPrompt", new Vector2(520, 250), "ENJOYING CONVOY?", BesideBanner);
         Label(panel, "RateText", Centre, new Vector2(0, 20), new Vector2(460, 40), "Tell other players what you think of the game.", 17, Muted);
         Button(panel, "RateButton", Bottom, new Vector2(-160, 44), new Vector2(140, 44), "Rate now", Olive, gsh.RateUsClicked);
         Button(panel, "NotNowButton", Bottom, new Vector2(0, 44), new Vector2(140, 44), "Not now", Quiet, gsh.NotNowClicked);

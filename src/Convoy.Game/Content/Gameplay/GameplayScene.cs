@@ -194,8 +194,8 @@ public static class GameplayScene
             }
         }
 
-        // Topmost first: a full-screen advert's close, then the dialogs, so a key two of them share presses the one on top.
-        keys.Add(() => canvas.Scene.Host.Find(HouseAdService.InterstitialCloseName)?.GetComponent<Button>(), [Key.Enter, Key.Space], GamepadButton.South);
+        // Topmost dialog first, so a key two of them share presses the one on top. A full-screen advert takes its
+        // keys itself, before any of these is looked at.
         Add("RateUsPrompt/RateUsPromptPanel/NotNowButton", [Key.Enter, Key.Space], GamepadButton.South);
         Add("PauseDialog/SettingsView/SettingsResume", [Key.Enter], GamepadButton.South);
         Add("PauseDialog/PauseDialogPanel/ResumeButton", [Key.Enter], GamepadButton.South);

@@ -36,7 +36,8 @@ public static class PrivacyPopups
         popup.AfterOkButton.SetActive(false);
         Button(card, "PolicyButton", new Vector2(0.5f, 0f), new Vector2(0, 26), new Vector2(300, 30), "Privacy policy", Dim, popup.OnPrivacyButtonClicked);
 
-        var (settings, panel) = Overlay(canvas, SettingsName, new Vector2(460, 220), "PRIVACY");
+        // Opened from the pause dialog's settings, so beside the large banner as that dialog is.
+        var (settings, panel) = Overlay(canvas, SettingsName, new Vector2(460, 220), "PRIVACY", GameplayHud.BesideBanner);
         Label(panel, "Question", new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(420, 60), "Take back your consent to adverts and counting?", 18, Muted);
         var gdpr = controller.AddComponent(new GDPR_InitializeOnGameStart
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Convoy.Game.Missions;
 using Convoy.Game.World;
 using Convoy.Runtime.Core;
 
@@ -7,7 +8,9 @@ namespace Convoy.Game.Content.Gameplay;
 /// <summary>
 /// Keeps the radar on the player's vehicle: each frame it finds the active object tagged "Player", makes it the
 /// radar's centre and turns its own object to the vehicle's heading (so a turning map points the heading up).
-/// The radar is shown only while a player vehicle is out.
+/// The radar is shown only while a player vehicle is out and no dialog of the level is open: it is drawn over every
+/// widget, and the pause, settings, fail, complete and rate dialogs sit on its side of the screen, left of the
+/// large banner shown with them.
 /// </summary>
 public sealed class RadarMount : Component
 {
@@ -29,7 +32,7 @@ public sealed class RadarMount : Component
             _vehicle = Host.FindWithTag(PlayerTag);
         }
 
-        Radar.Show = _vehicle is not null;
+        Radar.Show = _vehicle is not null && !DialogOpen();
         if (_vehicle is null)
         {
             return;
@@ -39,4 +42,9 @@ public sealed class RadarMount : Component
         Transform.Position = _vehicle.Transform.Position;
         Transform.EulerAnglesDegrees = new Vector3(0f, _vehicle.Transform.EulerAnglesDegrees.Y, 0f);
     }
+
+    private static bool DialogOpen() =>
+        Gameplay_Script_Handler.gsh is { IsDestroyed: false } gsh
+        && (gsh.pause_dailoug is { ActiveSelf: true } || gsh.level_fail is { ActiveSelf: true }
+            || gsh.level_complete is { ActiveSelf: true } || gsh.RateUsDialogue is { ActiveSelf: true });
 }

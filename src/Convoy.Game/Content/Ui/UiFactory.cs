@@ -79,14 +79,14 @@ public static class UiFactory
 
     /// <summary>A dimmed full-screen layer, hidden at start, with a titled panel in the middle.</summary>
     public static (GameObject Layer, GameObject Panel) Overlay(GameObject canvas, string name, Vector2 size, string title) =>
-        Overlay(canvas, name, size, title, Vector2.Zero);
+        Overlay(canvas, name, size, title, new Vector2(0.5f, 0.5f));
 
-    /// <summary>As the centred overlay, its panel moved by <paramref name="offset"/> from the centre.</summary>
-    public static (GameObject Layer, GameObject Panel) Overlay(GameObject canvas, string name, Vector2 size, string title, Vector2 offset)
+    /// <summary>As the centred overlay, its panel centred on <paramref name="anchor"/> of the screen instead.</summary>
+    public static (GameObject Layer, GameObject Panel) Overlay(GameObject canvas, string name, Vector2 size, string title, Vector2 anchor)
     {
         var layer = Fill(canvas, name, active: false);
         layer.AddComponent(new Image { Color = new Color(0, 0, 0, 0.55f) });
-        var panel = Panel(layer, name + "Panel", new Vector2(0.5f, 0.5f), offset, size, new Color(0.08f, 0.1f, 0.13f, 0.98f));
+        var panel = Panel(layer, name + "Panel", anchor, Vector2.Zero, size, new Color(0.08f, 0.1f, 0.13f, 0.98f));
         Label(panel, "Title", new Vector2(0.5f, 1f), new Vector2(0, -36), new Vector2(size.X - 40, 40), title, 26, Ink);
         return (layer, panel);
     }

@@ -9,8 +9,9 @@ namespace Convoy.Game.Platform.StandIns;
 
 /// <summary>
 /// The desktop mediation service: shows the game's own house adverts, no network. A banner strip along the bottom,
-/// a full-screen interstitial with a close button, and a rewarded video: a full-screen panel counting down in real
-/// seconds that then reports completion. A rewarded video is ready <see cref="RewardedReadySeconds"/> of real time
+/// a full-screen interstitial with a close button (Enter, Space, Escape and the pad's South, East and Back close it too),
+/// and a rewarded video: a full-screen panel counting down in real seconds that then reports completion. A full-screen
+/// advert is modal: while it is up, nothing under it takes the pointer, a key or a pad button. A rewarded video is ready <see cref="RewardedReadySeconds"/> of real time
 /// after the service is made and again after each one shown. Overlays live in the running scene; a scene change
 /// removes them (a video cut short that way reports nothing). Everything shown is kept in <see cref="Shown"/>.
 /// </summary>
@@ -79,13 +80,13 @@ public sealed class HouseAdService : IAdMediationService
     public void ShowInterstitial(int placement)
     {
         Close(ref _interstitial);
-        var canvas = HouseAdWidgets.FullScreenCanvas(_host);
-        var panel = HouseAdWidgets.Fill(canvas, InterstitialName);
+        var panel = HouseAdWidgets.FullScreen(_host, InterstitialName);
         HouseAdWidgets.Panel(panel, HouseAdWidgets.Backdrop);
         var card = HouseAdWidgets.Widget(panel, "HouseInterstitialCard", new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(520, 300));
         HouseAdWidgets.Panel(card, HouseAdWidgets.Olive, 16f);
         HouseAdWidgets.Label(card, "HouseInterstitialText", "CONVOY\nNew missions every week. Drive, sail and fly the army's cargo home.", 26f, HouseAdWidgets.Ink);
-        HouseAdWidgets.Button(panel, InterstitialCloseName, "Close", new Vector2(0, -200), new Vector2(160, 48), () => Close(ref _interstitial));
+        var close = HouseAdWidgets.Button(panel, InterstitialCloseName, "Close", new Vector2(0, -200), new Vector2(160, 48), () => Close(ref _interstitial));
+        panel.GetComponent<Canvas>()!.DismissButton = close;
         _interstitial = panel;
         Record(HouseAdKind.Interstitial, placement);
     }
@@ -114,8 +115,8 @@ public sealed class HouseAdService : IAdMediationService
             return;
         }
 
-        var canvas = HouseAdWidgets.FullScreenCanvas(_host);
-        var panel = HouseAdWidgets.Fill(canvas, RewardedName);
+        // Modal without a way out: the reward comes only at the end of the countdown.
+        var panel = HouseAdWidgets.FullScreen(_host, RewardedName);
         HouseAdWidgets.Panel(panel, HouseAdWidgets.Backdrop);
         HouseAdWidgets.Label(panel, "HouseRewardedTitle", "CONVOY\nThe army needs drivers.", 34f, HouseAdWidgets.Ink);
         var countdown = HouseAdWidgets.Widget(panel, RewardedCountdownName, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(400, 40));

@@ -22,9 +22,7 @@ public static class HouseAdWidgets
     public static readonly Color Sand = new(0.93f, 0.87f, 0.68f);
     public static readonly Color Ink = new(0.96f, 0.97f, 0.95f);
 
-    /// <summary>Canvas of the full-screen adverts, above the banners: an interstitial covers a large banner shown with it.</summary>
-    public const string FullScreenCanvasName = "HouseFullScreenCanvas";
-
+    /// <summary>Sort order of the full-screen adverts, above the banners: an interstitial covers a large banner shown with it.</summary>
     public const int FullScreenSortOrder = SortOrder + 50;
 
     /// <summary>Canvas of the native notices, above the adverts as a system dialog would be.</summary>
@@ -35,8 +33,18 @@ public static class HouseAdWidgets
     /// <summary>The advert canvas of the running scene, made when missing.</summary>
     public static GameObject Canvas(GameHost host) => Canvas(host, CanvasName, SortOrder);
 
-    /// <summary>The full-screen advert canvas of the running scene, made when missing.</summary>
-    public static GameObject FullScreenCanvas(GameHost host) => Canvas(host, FullScreenCanvasName, FullScreenSortOrder);
+    /// <summary>
+    /// A full-screen advert: a modal canvas of its own named <paramref name="name"/>, laid out like the game's screens
+    /// (scaled from 960 × 640), that takes all input until it is removed; nothing under it can be pressed meanwhile.
+    /// </summary>
+    public static GameObject FullScreen(GameHost host, string name)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        var go = host.CreateObject(name);
+        go.AddComponent(new Canvas { SortOrder = FullScreenSortOrder, Modal = true });
+        go.AddComponent<WidgetRect>();
+        return go;
+    }
 
     /// <summary>The native notices' canvas of the running scene, made when missing.</summary>
     public static GameObject NoticeCanvas(GameHost host) => Canvas(host, NoticeCanvasName, NoticeSortOrder);
@@ -91,15 +99,18 @@ public static class HouseAdWidgets
         return button;
     }
 
-    /// <summary>True while the overlay is on the screen: not destroyed, in a scene still running.</summary>
-    public static bool IsShown(GameObject? overlay) => overlay is { IsDestroyed: false, Scene.IsLive: true };
+    /// <summary>True while the overlay is on the screen: active, not destroyed, in a scene still running.</summary>
+    public static bool IsShown(GameObject? overlay) => overlay is { ActiveSelf: true } && Exists(overlay);
 
-    /// <summary>Takes an overlay off the screen at the end of the frame; one already gone is left alone.</summary>
+    /// <summary>Takes an overlay off the screen at once (it is destroyed at the end of the frame); one already gone is left alone.</summary>
     public static void Remove(GameObject? overlay)
     {
-        if (IsShown(overlay))
+        if (Exists(overlay))
         {
-            overlay!.Host.Destroy(overlay);
+            overlay!.SetActive(false);
+            overlay.Host.Destroy(overlay);
         }
     }
+
+    private static bool Exists(GameObject? overlay) => overlay is { IsDestroyed: false, Scene.IsLive: true };
 }

@@ -6,7 +6,7 @@ namespace Convoy.Game.Platform.StandIns;
 
 /// <summary>
 /// A house banner view: on load it draws a panel at its position and size (density-independent pixels from the
-/// top-left corner) in the running scene. A view without an ad-unit identifier fails to load. It keeps the extras
+/// top-left corner of the screen at that moment) in the running scene. A view without an ad-unit identifier fails to load. It keeps the extras
 /// of the request it was last loaded with.
 /// </summary>
 public sealed class HouseBannerView : IAdsBannerView
@@ -70,9 +70,14 @@ public sealed class HouseBannerView : IAdsBannerView
         IsLoaded = true;
         IsHidden = false;
         RemovePanel();
+        // Placed as fractions of the screen it was asked for, so a window resized under it keeps it where the
+        // game's dialogs leave room for it instead of leaving it at its old pixels.
         var px = ScreenDensity.PixelsPerDp(_host.Screen.Dpi);
+        var screen = new Vector2(Math.Max(1, _host.Screen.Width), Math.Max(1, _host.Screen.Height)) / px;
+        var min = new Vector2(X / screen.X, 1f - (Y + Height) / screen.Y);
+        var max = new Vector2((X + Width) / screen.X, 1f - Y / screen.Y);
         var canvas = HouseAdWidgets.Canvas(_host);
-        var panel = HouseAdWidgets.Widget(canvas, ObjectName, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(X * px, -Y * px), new Vector2(Width * px, Height * px));
+        var panel = HouseAdWidgets.Widget(canvas, ObjectName, min, max, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
         HouseAdWidgets.Panel(panel, HouseAdWidgets.Olive, 12f);
         HouseAdWidgets.Label(panel, "HouseLargeBannerText", "CONVOY\nTanks, trucks, submarines:\nevery mission is waiting.", 18f, HouseAdWidgets.Sand);
         _panel = panel;
