@@ -4,7 +4,6 @@ using Convoy.Game.Content;
 using Convoy.Game.Content.MainMenu;
 using Convoy.Game.FrontEnd;
 using Convoy.Game.Missions;
-using Convoy.Game.Platform;
 using Convoy.Game.Services;
 using Convoy.Game.Shared;
 using Convoy.Runtime.Hosting;

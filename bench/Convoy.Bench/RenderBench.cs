@@ -3,7 +3,6 @@ using System.Globalization;
 using Convoy.Desktop;
 using Convoy.Desktop.Rendering;
 using Convoy.Game.Content;
-using Convoy.Game.Shared;
 using Convoy.Runtime.Hosting;
 using Convoy.Runtime.Logging;
 using Raylib_cs;
@@ -32,7 +31,10 @@ public static class RenderBench
             return;
         }
 
+        // The one reading of the wall clock in the bench: how long the process has been alive, from its start time.
+#pragma warning disable RS0030
         var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
+#pragma warning restore RS0030
         using var host = new GameHost(new HostOptions { LogSink = new MemoryLogSink(), Seed = 1, ScreenWidth = Width, ScreenHeight = Height });
         var build = Stopwatch.StartNew();
         GameScenes.RegisterAll(host.Scenes);

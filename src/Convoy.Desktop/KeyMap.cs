@@ -1,5 +1,4 @@
 using Convoy.Runtime.Input;
-using Raylib_cs;
 using RayKey = Raylib_cs.KeyboardKey;
 
 namespace Convoy.Desktop;

@@ -45,8 +45,15 @@ public sealed class CommandLineTests
         Assert.Equal(
             new CommandLineOptions
             {
-                DataDirectory = "/tmp/x", Frames = 12, Seed = -4, FullScreen = true, Width = 1920, Height = 1080,
-                Scene = "showcase", ScreenshotPath = "a.png", Seconds = 2.5,
+                DataDirectory = "/tmp/x",
+                Frames = 12,
+                Seed = -4,
+                FullScreen = true,
+                Width = 1920,
+                Height = 1080,
+                Scene = "showcase",
+                ScreenshotPath = "a.png",
+                Seconds = 2.5,
             },
             o);
     }

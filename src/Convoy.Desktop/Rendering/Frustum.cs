@@ -1,6 +1,5 @@
-using Convoy.Runtime.Core;
 using System.Numerics;
-using Convoy.Runtime.Rendering;
+using Convoy.Runtime.Core;
 
 namespace Convoy.Desktop.Rendering;
 

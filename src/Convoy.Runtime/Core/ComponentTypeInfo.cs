@@ -13,12 +13,36 @@ internal static class ComponentTypeInfo
     private static ComponentKinds Compute(Type type)
     {
         var kinds = ComponentKinds.None;
-        if (Overrides(type, "OnFrame")) kinds |= ComponentKinds.Frame;
-        if (Overrides(type, "OnPhysicsStep")) kinds |= ComponentKinds.PhysicsStep;
-        if (Overrides(type, "OnLateFrame")) kinds |= ComponentKinds.LateFrame;
-        if (Overrides(type, "OnGui")) kinds |= ComponentKinds.Gui;
-        if (Overrides(type, "OnFirstFrame")) kinds |= ComponentKinds.FirstFrame;
-        if (Overrides(type, "OnQuit")) kinds |= ComponentKinds.Quit;
+        if (Overrides(type, "OnFrame"))
+        {
+            kinds |= ComponentKinds.Frame;
+        }
+
+        if (Overrides(type, "OnPhysicsStep"))
+        {
+            kinds |= ComponentKinds.PhysicsStep;
+        }
+
+        if (Overrides(type, "OnLateFrame"))
+        {
+            kinds |= ComponentKinds.LateFrame;
+        }
+
+        if (Overrides(type, "OnGui"))
+        {
+            kinds |= ComponentKinds.Gui;
+        }
+
+        if (Overrides(type, "OnFirstFrame"))
+        {
+            kinds |= ComponentKinds.FirstFrame;
+        }
+
+        if (Overrides(type, "OnQuit"))
+        {
+            kinds |= ComponentKinds.Quit;
+        }
+
         return kinds;
     }
 

@@ -126,11 +126,31 @@ internal sealed class Lifecycle
 
         c.EnabledCalled = true;
         var kinds = c.Kinds;
-        if ((kinds & ComponentKinds.Frame) != 0) FrameList.Add(c);
-        if ((kinds & ComponentKinds.PhysicsStep) != 0) PhysicsList.Add(c);
-        if ((kinds & ComponentKinds.LateFrame) != 0) LateList.Add(c);
-        if ((kinds & ComponentKinds.Gui) != 0) GuiList.Add(c);
-        if ((kinds & ComponentKinds.Quit) != 0) QuitList.Add(c);
+        if ((kinds & ComponentKinds.Frame) != 0)
+        {
+            FrameList.Add(c);
+        }
+
+        if ((kinds & ComponentKinds.PhysicsStep) != 0)
+        {
+            PhysicsList.Add(c);
+        }
+
+        if ((kinds & ComponentKinds.LateFrame) != 0)
+        {
+            LateList.Add(c);
+        }
+
+        if ((kinds & ComponentKinds.Gui) != 0)
+        {
+            GuiList.Add(c);
+        }
+
+        if ((kinds & ComponentKinds.Quit) != 0)
+        {
+            QuitList.Add(c);
+        }
+
         if (!c.Started)
         {
             _pendingFirstFrame.Add(c);

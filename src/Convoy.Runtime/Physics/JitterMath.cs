@@ -1,5 +1,5 @@
-using Convoy.Runtime.Core;
 using System.Numerics;
+using Convoy.Runtime.Core;
 using Jitter2.LinearMath;
 
 namespace Convoy.Runtime.Physics;

@@ -1,13 +1,7 @@
-using System.Diagnostics;
 using System.Numerics;
 using Convoy.Runtime.Core;
-using Convoy.Runtime.Hosting;
-using Convoy.Runtime.Timing;
-using Jitter2;
-using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
-using Jitter2.Dynamics.Constraints;
 using Jitter2.LinearMath;
 
 namespace Convoy.Runtime.Physics;

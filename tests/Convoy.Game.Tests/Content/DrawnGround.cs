@@ -1,6 +1,5 @@
 using System.Numerics;
 using Convoy.Game.Content.World;
-using Convoy.Runtime.Core;
 using Convoy.Runtime.Rendering;
 using Convoy.Runtime.Scenes;
 

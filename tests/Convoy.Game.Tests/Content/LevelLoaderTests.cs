@@ -1,6 +1,4 @@
 using System.Numerics;
-using Convoy.Game.Content.Data;
-using Convoy.Runtime.Core;
 using Convoy.Runtime.Rendering;
 
 namespace Convoy.Game.Tests.Content;

@@ -2,7 +2,6 @@ using Convoy.Game.FrontEnd;
 using Convoy.Game.Shared;
 using Convoy.Runtime.Audio;
 using Convoy.Runtime.Hosting;
-using Convoy.Runtime.Scenes;
 
 namespace Convoy.Game.Tests.FrontEnd;
 

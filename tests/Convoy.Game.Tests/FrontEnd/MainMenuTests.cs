@@ -1,8 +1,6 @@
-using Convoy.Game.Content.MainMenu;
 using Convoy.Game.Content.Showcase;
 using Convoy.Game.FrontEnd;
 using Convoy.Game.Platform.StandIns;
-using Convoy.Game.Services;
 using Convoy.Game.Shared;
 using Convoy.Runtime.Core;
 using Convoy.Runtime.Hosting;

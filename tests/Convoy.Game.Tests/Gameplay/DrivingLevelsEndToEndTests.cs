@@ -15,7 +15,7 @@ public sealed class DrivingLevelsEndToEndTests : IDisposable
 {
     private readonly MissionRun _run = new();
 
-    private HeadlessHost _h => _run.H;
+    private HeadlessHost H => _run.H;
 
     [Theory]
     [InlineData(2, 6)] // the bus
@@ -44,23 +44,23 @@ public sealed class DrivingLevelsEndToEndTests : IDisposable
     [Fact]
     public void A_hard_turn_at_speed_throws_the_tank_off_the_transporter_and_the_mission_fails_at_once()
     {
-        var request = _h.Host.Services.GetOrAdd(() => new AutopilotRequest());
-        _h.Host.Settings.SetInt(SettingsKeys.SelectedLevel, 6);
-        _h.Host.Scenes.LoadImmediately(GameplayLoading.SceneName);
+        var request = H.Host.Services.GetOrAdd(() => new AutopilotRequest());
+        H.Host.Settings.SetInt(SettingsKeys.SelectedLevel, 6);
+        H.Host.Scenes.LoadImmediately(GameplayLoading.SceneName);
 
         // The built-in driver loads the tank; once the transporter has taken over, a careless driver takes the wheel.
-        Assert.True(_h.RunUntil(() => GameConstants.vehicleNo == 4 && Gameplay_Script_Handler.gsh!.objective_dailoug is { ActiveSelf: false }, 300));
-        _h.Host.Find("Autopilot")!.SetActive(false);
-        var input = _h.Host.Services.GetOrAdd(() => new DrivingInput());
+        Assert.True(H.RunUntil(() => GameConstants.vehicleNo == 4 && Gameplay_Script_Handler.gsh!.objective_dailoug is { ActiveSelf: false }, 300));
+        H.Host.Find("Autopilot")!.SetActive(false);
+        var input = H.Host.Services.GetOrAdd(() => new DrivingInput());
         var truck = LevelsArchitecture.larch!.vehicle[4]!;
         var car = truck.GetComponent<CarController>()!;
         var load = truck.Transform.Find("TankLoad")!;
         var gsh = Gameplay_Script_Handler.gsh!;
         input.AutopilotEngaged = true;
         input.Throttle = 1f;
-        Assert.True(_h.RunUntil(() => car.Speed > 45f, 60), $"the transporter reached only {car.Speed:0} km/h");
+        Assert.True(H.RunUntil(() => car.Speed > 45f, 60), $"the transporter reached only {car.Speed:0} km/h");
         input.Steer = 1f;
-        Assert.True(_h.RunUntil(() => gsh.level_fail!.ActiveSelf, 20), "the tank stayed on the deck through the turn");
+        Assert.True(H.RunUntil(() => gsh.level_fail!.ActiveSelf, 20), "the tank stayed on the deck through the turn");
 
         Assert.False(request.Outcome == MissionOutcome.Completed);
         Assert.True(gsh.GetComponent<TimeScript>()!.TimerVal > 0f, "failed by the clock, not by the load");

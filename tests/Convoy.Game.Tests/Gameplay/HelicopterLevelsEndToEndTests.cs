@@ -15,7 +15,7 @@ public sealed class HelicopterLevelsEndToEndTests : IDisposable
 {
     private readonly MissionRun _run = new();
 
-    private HeadlessHost _h => _run.H;
+    private HeadlessHost H => _run.H;
 
     [Theory]
     [InlineData(3)] // the jeep
@@ -55,7 +55,7 @@ public sealed class HelicopterLevelsEndToEndTests : IDisposable
         Assert.True(deliveredAt < larch.Helicopter!.Transform.Position.Y + peak - 5f, "it never came down from its cruise height");
 
         // The slung vehicle hung well clear of the ground the whole way, and the delivery cut scene took over.
-        var pilot = _h.Host.Find("Autopilot")!.GetComponent<AutopilotFlight>()!;
+        var pilot = H.Host.Find("Autopilot")!.GetComponent<AutopilotFlight>()!;
         Assert.InRange(pilot.LeastLoadClearance, 3f, 100f);
         Assert.False(heli.Crashing || heli.isBlast);
         Assert.False(larch.Helicontrol!.ActiveSelf || larch.Helicopter.Transform.Find("Flight")!.GameObject.ActiveSelf);

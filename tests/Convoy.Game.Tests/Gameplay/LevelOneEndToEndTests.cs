@@ -9,7 +9,7 @@ public sealed class LevelOneEndToEndTests : IDisposable
 {
     private readonly MissionRun _run = new();
 
-    private HeadlessHost _h => _run.H;
+    private HeadlessHost H => _run.H;
 
     [Fact]
     public void The_autopilot_drives_level_1_to_the_end_and_the_completion_is_paid_out()

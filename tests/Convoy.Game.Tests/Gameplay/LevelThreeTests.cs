@@ -7,10 +7,8 @@ using Convoy.Game.Missions;
 using Convoy.Game.Services;
 using Convoy.Game.Shared;
 using Convoy.Game.Vehicles.Helicopter;
-using Convoy.Runtime.Core;
 using Convoy.Runtime.Hosting;
 using Convoy.Runtime.Input;
-using Convoy.Runtime.Physics;
 
 namespace Convoy.Game.Tests.Gameplay;
 

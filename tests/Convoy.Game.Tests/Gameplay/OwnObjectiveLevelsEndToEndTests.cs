@@ -16,7 +16,7 @@ public sealed class OwnObjectiveLevelsEndToEndTests : IDisposable
 {
     private readonly MissionRun _run = new();
 
-    private HeadlessHost _h => _run.H;
+    private HeadlessHost H => _run.H;
 
     [Theory]
     [InlineData(12, LevelsArchitecture.TruckSlot)]
@@ -46,13 +46,13 @@ public sealed class OwnObjectiveLevelsEndToEndTests : IDisposable
         Assert.True(_run.RunUntil(() => request.Outcome != MissionOutcome.None, 900), $"mission {level} did not end within 900 s");
         _run.AssertPaidOut(request, level, slot);
 
-        var rain = _h.Host.Find("SnowFalling")!.GetComponent<SnowFalling>()!;
+        var rain = H.Host.Find("SnowFalling")!.GetComponent<SnowFalling>()!;
         Assert.Equal(level == 15, rain.rainCamera!.ActiveSelf);
         Assert.Equal(level != 15, rain.DirectionalLightDay!.ActiveSelf);
         if (level == 15)
         {
             // The far land fades into the rain's grey haze, not into the clear day's pale fog.
-            Assert.Equal(WeatherCatalog.RainFogColor, _h.Host.ActiveScene.Environment.FogColor);
+            Assert.Equal(WeatherCatalog.RainFogColor, H.Host.ActiveScene.Environment.FogColor);
         }
     }
 

@@ -17,7 +17,7 @@ public sealed class SeaLevelsEndToEndTests : IDisposable
 
     private readonly MissionRun _run = new();
 
-    private HeadlessHost _h => _run.H;
+    private HeadlessHost H => _run.H;
 
     private Gameplay_Script_Handler Gsh => Gameplay_Script_Handler.gsh!;
 

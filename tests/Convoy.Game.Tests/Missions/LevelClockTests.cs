@@ -1,4 +1,3 @@
-using System.Numerics;
 using Convoy.Game.Missions;
 using Convoy.Runtime.Rendering;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Convoy.Game.Missions;
 using Convoy.Game.Shared;
 using Convoy.Game.World;
-using Convoy.Runtime.Physics;
 
 namespace Convoy.Game.Tests.Missions;
 

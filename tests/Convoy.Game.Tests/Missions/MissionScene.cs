@@ -3,8 +3,8 @@ using Convoy.Game.FrontEnd;
 using Convoy.Game.Missions;
 using Convoy.Game.Platform;
 using Convoy.Game.Services;
+using Convoy.Game.Shared;
 using Convoy.Game.Tests.Platform;
-using RecordingAnalytics = Convoy.Game.Tests.Services.RecordingAnalytics;
 using Convoy.Runtime.Audio;
 using Convoy.Runtime.Core;
 using Convoy.Runtime.Hosting;
@@ -12,7 +12,7 @@ using Convoy.Runtime.Physics;
 using Convoy.Runtime.Rendering;
 using Convoy.Runtime.Scenes;
 using Convoy.Runtime.Widgets;
-using Convoy.Game.Shared;
+using RecordingAnalytics = Convoy.Game.Tests.Services.RecordingAnalytics;
 
 namespace Convoy.Game.Tests.Missions;
 

@@ -5,7 +5,6 @@ using Convoy.Game.Services;
 using Convoy.Game.Shared;
 using Convoy.Runtime.Core;
 using Convoy.Runtime.Hosting;
-using Convoy.Runtime.Logging;
 
 namespace Convoy.Game.Tests.Services;
 

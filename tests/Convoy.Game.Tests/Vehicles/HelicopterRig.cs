@@ -1,7 +1,6 @@
 using System.Numerics;
 using Convoy.Game.Vehicles.Helicopter;
 using Convoy.Runtime.Audio;
-using Convoy.Runtime.Core;
 using Convoy.Runtime.Hosting;
 using Convoy.Runtime.Physics;
 
@@ -34,8 +33,14 @@ internal sealed class HelicopterRig : IDisposable
         Sound = heli.AddComponent(new AudioSource { Clip = new AudioClip("engine", new float[441]), Loop = true });
         Heli = heli.AddComponent(new HelicopterController
         {
-            ControlPanel = Panel, HelicopterModel = Body, MainRotorController = Main, SubRotorController = Tail, HelicopterSound = Sound,
-            maxHeight = 1000f, floatStrength = 2000f * 9.81f / 0.02f, speed = 1f,
+            ControlPanel = Panel,
+            HelicopterModel = Body,
+            MainRotorController = Main,
+            SubRotorController = Tail,
+            HelicopterSound = Sound,
+            maxHeight = 1000f,
+            floatStrength = 2000f * 9.81f / 0.02f,
+            speed = 1f,
         });
         H.Step();
     }

@@ -1,6 +1,5 @@
 using Convoy.Game.Shared;
 using Convoy.Game.Vehicles;
-using Convoy.Runtime.Core;
 using Convoy.Runtime.Hosting;
 using Convoy.Runtime.Rendering;
 

@@ -23,8 +23,16 @@ public sealed class SubmarineControllerTests : IDisposable
         _camera = _h.Host.CreateObject("Camera").AddComponent(new Camera { FieldOfView = 60f });
         _sub = _h.Host.CreateObject("Controls").AddComponent(new SubmarineController
         {
-            ForwardSpeed = 5f, BackWardSpeed = 2f, turnSpeed = 30f, UpSpeed = 1f, DownSpeed = 1.5f, forwardStart = 0.5f,
-            isSubmarine = true, Movable = boat, Joystick = _stick, subMarineCamera = _camera,
+            ForwardSpeed = 5f,
+            BackWardSpeed = 2f,
+            turnSpeed = 30f,
+            UpSpeed = 1f,
+            DownSpeed = 1.5f,
+            forwardStart = 0.5f,
+            isSubmarine = true,
+            Movable = boat,
+            Joystick = _stick,
+            subMarineCamera = _camera,
         });
         _h.Step();
     }

@@ -1,9 +1,7 @@
-using System.Numerics;
 using Convoy.Game.Content.Vehicles;
 using Convoy.Game.Missions;
 using Convoy.Game.Services;
 using Convoy.Runtime.Core;
-using Convoy.Runtime.Physics;
 using Xunit.Abstractions;
 
 namespace Convoy.Game.Tests.Vehicles;

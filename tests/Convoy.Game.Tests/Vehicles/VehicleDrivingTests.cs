@@ -1,10 +1,9 @@
 using System.Numerics;
-using Convoy.Runtime.Physics;
-using Xunit.Abstractions;
-
 using Convoy.Game.Content.Vehicles;
 using Convoy.Game.Platform;
 using Convoy.Game.World;
+using Convoy.Runtime.Physics;
+using Xunit.Abstractions;
 
 namespace Convoy.Game.Tests.Vehicles;
 

@@ -5,7 +5,6 @@ using Convoy.Game.Content.Showcase;
 using Convoy.Game.Content.Vehicles;
 using Convoy.Game.Missions;
 using Convoy.Game.Platform.StandIns.Driving;
-using Convoy.Game.Shared;
 using Convoy.Game.Vehicles;
 using Convoy.Runtime.Physics;
 using Convoy.Runtime.Rendering;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Convoy.Game.World;
-using Convoy.Runtime.Core;
 using Convoy.Runtime.Hosting;
 using Convoy.Runtime.Physics;
 using Convoy.Runtime.Randomness;

@@ -1,13 +1,11 @@
 using System.Numerics;
 using Convoy.Game.Content.Climate;
 using Convoy.Game.Content.Data;
+using Convoy.Game.Shared;
+using Convoy.Game.Tests.Missions;
 using Convoy.Game.World;
-using Convoy.Runtime.Core;
 using Convoy.Runtime.Hosting;
 using Convoy.Runtime.Rendering;
-
-using Convoy.Game.Tests.Missions;
-using Convoy.Game.Shared;
 
 namespace Convoy.Game.Tests.World;
 
@@ -35,7 +33,10 @@ public sealed class WeatherTests : IDisposable
         var rainSky = WeatherCatalog.RainSky();
         _h.Host.CreateObject("SnowFalling").AddComponent(new SnowFalling
         {
-            DirectionalLightDay = sun, rainCamera = rain, rainSkybox = rainSky, RainLevels = ShippedLevelChoices.RainLevels(),
+            DirectionalLightDay = sun,
+            rainCamera = rain,
+            rainSkybox = rainSky,
+            RainLevels = ShippedLevelChoices.RainLevels(),
         });
         _h.Step(2);
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Convoy.Runtime.Core;
 using Convoy.Runtime.Hosting;
 
 namespace Convoy.Runtime.Tests.Core;

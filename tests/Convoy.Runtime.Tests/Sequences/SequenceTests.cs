@@ -1,4 +1,3 @@
-using Convoy.Runtime.Core;
 using Convoy.Runtime.Hosting;
 using Convoy.Runtime.Sequences;
 using Convoy.Runtime.Tests.Fixtures;

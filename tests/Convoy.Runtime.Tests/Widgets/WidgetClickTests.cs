@@ -1,7 +1,6 @@
 using System.Numerics;
 using Convoy.Runtime.Core;
 using Convoy.Runtime.Input;
-using Convoy.Runtime.Rendering;
 using Convoy.Runtime.Widgets;
 
 namespace Convoy.Runtime.Tests.Widgets;

@@ -1,7 +1,6 @@
 using Convoy.Game.Content.Audio;
 using Convoy.Game.FrontEnd;
 using Convoy.Runtime.Audio;
-using Convoy.Runtime.Core;
 using Convoy.Runtime.Scenes;
 
 namespace Convoy.Game.Content.Gameplay;

@@ -10,7 +10,6 @@ using Convoy.Game.Content.World;
 using Convoy.Game.FrontEnd;
 using Convoy.Game.Missions;
 using Convoy.Game.Platform;
-using Convoy.Game.Platform.StandIns;
 using Convoy.Game.Platform.StandIns.Driving;
 using Convoy.Game.Shared;
 using Convoy.Game.World;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Convoy.Game.Content.Characters;
 using Convoy.Game.Content.Showcase;
 using Convoy.Game.World;
-using Convoy.Runtime.Core;
 using Convoy.Runtime.Rendering;
 using Convoy.Runtime.Scenes;
 

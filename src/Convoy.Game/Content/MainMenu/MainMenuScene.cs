@@ -3,7 +3,6 @@ using System.Numerics;
 using Convoy.Game.Content.Audio;
 using Convoy.Game.Content.Data;
 using Convoy.Game.Content.Showcase;
-using Convoy.Game.Content.Ui;
 using Convoy.Game.FrontEnd;
 using Convoy.Game.Platform.StandIns;
 using Convoy.Game.Services;

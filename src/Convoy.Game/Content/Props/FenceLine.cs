@@ -6,7 +6,7 @@ namespace Convoy.Game.Content.Props;
 /// <summary>
 /// Marks a fence (see <see cref="CivicKit.Fence"/>): a straight run along its local X from −<see cref="HalfLength"/>
 /// to +<see cref="HalfLength"/>. A fence is placed with the object it belongs to (a farm's paddock stands at the
-/// farm's height), so on a slope one end would float and the other be buried: <see cref="FollowGround"/> stands it on
+/// farm's height), so on a slope one end would float and the other be buried: <see cref="FollowGround(Func{float, float, float})"/> stands it on
 /// the ground instead, tilted with the fall from one end to the other.
 /// </summary>
 public sealed class FenceLine : Component

@@ -27,14 +27,22 @@ public static class SubmarineControlsPrefab
         var controller = root.AddComponent(submarine
             ? new SubmarineController
             {
-                ForwardSpeed = SubmarinePrefab.ForwardSpeed, BackWardSpeed = SubmarinePrefab.BackWardSpeed, turnSpeed = SubmarinePrefab.TurnSpeed,
-                UpSpeed = SubmarinePrefab.UpSpeed, DownSpeed = SubmarinePrefab.DownSpeed, forwardStart = SubmarinePrefab.ForwardStart,
-                upLimit = SubmarinePrefab.UpLimit, isSubmarine = true,
+                ForwardSpeed = SubmarinePrefab.ForwardSpeed,
+                BackWardSpeed = SubmarinePrefab.BackWardSpeed,
+                turnSpeed = SubmarinePrefab.TurnSpeed,
+                UpSpeed = SubmarinePrefab.UpSpeed,
+                DownSpeed = SubmarinePrefab.DownSpeed,
+                forwardStart = SubmarinePrefab.ForwardStart,
+                upLimit = SubmarinePrefab.UpLimit,
+                isSubmarine = true,
             }
             : new SubmarineController
             {
-                ForwardSpeed = ShipPrefab.ForwardSpeed, BackWardSpeed = ShipPrefab.BackWardSpeed, turnSpeed = ShipPrefab.TurnSpeed,
-                forwardStart = ShipPrefab.ForwardStart, upLimit = ShipPrefab.UpLimit,
+                ForwardSpeed = ShipPrefab.ForwardSpeed,
+                BackWardSpeed = ShipPrefab.BackWardSpeed,
+                turnSpeed = ShipPrefab.TurnSpeed,
+                forwardStart = ShipPrefab.ForwardStart,
+                upLimit = ShipPrefab.UpLimit,
             });
         controller.Joystick = ControlWidgets.Joystick(root, JoystickName, Vector2.Zero, new Vector2(150, 150), 200f);
         if (!submarine)

@@ -4,7 +4,6 @@ using Convoy.Game.Missions;
 using Convoy.Game.Platform.StandIns.Driving;
 using Convoy.Runtime.Core;
 using Convoy.Runtime.Physics;
-using Convoy.Runtime.Rendering;
 using Convoy.Runtime.Scenes;
 
 namespace Convoy.Game.Content.Vehicles;

@@ -4,8 +4,8 @@ using Convoy.Game.Content.Showcase;
 using Convoy.Game.Platform.StandIns.Driving;
 using Convoy.Game.Vehicles;
 using Convoy.Runtime.Core;
-using Convoy.Runtime.Rendering;
 using Convoy.Runtime.Physics;
+using Convoy.Runtime.Rendering;
 using Convoy.Runtime.Scenes;
 
 namespace Convoy.Game.Content.Vehicles;

@@ -3,7 +3,6 @@ using Convoy.Game.Content.Data;
 using Convoy.Game.Content.World;
 using Convoy.Game.Vehicles;
 using Convoy.Game.Vehicles.Helicopter;
-using Convoy.Runtime.Core;
 using Convoy.Runtime.Rendering;
 using Convoy.Runtime.Scenes;
 

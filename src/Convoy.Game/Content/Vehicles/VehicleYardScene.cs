@@ -1,7 +1,6 @@
 using System.Numerics;
 using Convoy.Game.Content.Data;
 using Convoy.Game.Content.Terrain;
-using Convoy.Runtime.Core;
 using Convoy.Runtime.Physics;
 using Convoy.Runtime.Rendering;
 using Convoy.Runtime.Scenes;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Convoy.Game.Content.Props;
-using Convoy.Runtime.Randomness;
 using Convoy.Runtime.Core;
+using Convoy.Runtime.Randomness;
 using Convoy.Runtime.Scenes;
 
 namespace Convoy.Game.Content.World;

@@ -1,4 +1,3 @@
-using Convoy.Game.Platform;
 using Convoy.Runtime.Core;
 
 namespace Convoy.Game.Platform.StandIns;
