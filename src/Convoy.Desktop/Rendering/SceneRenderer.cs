@@ -94,7 +94,7 @@ internal sealed class SceneRenderer : IDisposable
             // Wrapped to keep float precision in the shaders; visuals follow simulation time only.
             _time = (float)(scene.Host.Time.ScaledTime % 3600.0);
             _particles.Fill(_emitters);
-            for (var i = FirstShown(_cameras); i < _cameras.Count; i++)
+            for (var i = Camera.FirstShown(_cameras); i < _cameras.Count; i++)
             {
                 DrawCamera(_cameras[i], scene.Environment, width / (float)height, stats);
             }
@@ -116,24 +116,6 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         _lit = _litShadowed = _unlit = _water = _blended = _blendedWater = _depth = _sky = _particleShader = null;
-    }
-
-    /// <summary>
-    /// The first of the cameras, in drawing order, whose picture stays on screen. Every camera fills the whole window,
-    /// so one that clears the colour hides all drawn before it: drawing starts at the last of those (a level's overview
-    /// camera under the chase camera is never drawn).
-    /// </summary>
-    internal static int FirstShown(IReadOnlyList<Camera> cameras)
-    {
-        for (var i = cameras.Count - 1; i > 0; i--)
-        {
-            if (cameras[i].ClearMode != CameraClearMode.DepthOnly)
-            {
-                return i;
-            }
-        }
-
-        return 0;
     }
 
     private static RuntimeMesh BuildQuad()

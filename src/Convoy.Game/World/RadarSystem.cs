@@ -9,7 +9,8 @@ namespace Convoy.Game.World;
 /// object carrying one of <see cref="EnemyTag"/> (with the texture of the same index), centred on
 /// <see cref="Player"/>, a compass marker at the centre and an overlay that sweeps while the map turns with the
 /// heading. The ground plane maps to the screen with world +x to the right and +z up; <see cref="Scale"/> world
-/// units make one radar pixel. Sizes are authored for a 960 × 640 screen and adapted once on the first frame.
+/// units make one radar pixel. Sizes are authored for a 960 × 640 screen: adapted on the first frame, and again
+/// whenever the window changes size, so the radar keeps its share of the screen like the rest of the HUD.
 /// </summary>
 public sealed class RadarSystem : Component
 {
@@ -40,6 +41,10 @@ public sealed class RadarSystem : Component
 
     private bool _reportedMissingTexture;
 
+    // The screen the sizes are adapted to; zero until the first frame.
+    private float _adaptedWidth;
+    private float _adaptedHeight;
+
     // Filled afresh for each tag on every pass, so drawing the blips allocates nothing.
     private readonly List<GameObject> _found = [];
 
@@ -51,15 +56,14 @@ public sealed class RadarSystem : Component
 
     protected override void OnFirstFrame()
     {
-        float w = Host.Screen.Width;
-        float h = Host.Screen.Height;
-        Size *= w / ReferenceWidth;
-        Scale *= ReferenceWidth / w;
-        PositionOffset = new Vector2(PositionOffset.X * (w / ReferenceWidth), PositionOffset.Y * (h / ReferenceHeight));
+        _adaptedWidth = ReferenceWidth;
+        _adaptedHeight = ReferenceHeight;
+        AdaptToScreen();
     }
 
     protected override void OnFrame()
     {
+        AdaptToScreen();
         if (Player is null || Player.IsDestroyed)
         {
             Player = GameObject;
@@ -141,6 +145,27 @@ public sealed class RadarSystem : Component
 
             gui.DrawTexture(square, radarRotate);
         }
+    }
+
+    /// <summary>
+    /// Rescales the sizes from the screen they were last adapted to onto the current one: the side and the offset
+    /// grow with the screen, world units per pixel shrink, so the square still covers the same stretch of world.
+    /// </summary>
+    private void AdaptToScreen()
+    {
+        float w = Host.Screen.Width;
+        float h = Host.Screen.Height;
+        if (_adaptedWidth <= 0f || (w == _adaptedWidth && h == _adaptedHeight))
+        {
+            return;
+        }
+
+        var across = w / _adaptedWidth;
+        Size *= across;
+        Scale /= across;
+        PositionOffset = new Vector2(PositionOffset.X * across, PositionOffset.Y * (h / _adaptedHeight));
+        _adaptedWidth = w;
+        _adaptedHeight = h;
     }
 
     /// <summary>The radar pixel of a world position; (0, 0) without a <see cref="Player"/>.</summary>

@@ -78,6 +78,25 @@ public sealed class Camera : Component
         }
     }
 
+    /// <summary>
+    /// The first of <paramref name="cameras"/> (in drawing order) whose picture stays on screen. Every camera fills the
+    /// whole window, so one that clears the colour hides all drawn before it: what shows starts at the last of those
+    /// (a level's overview camera under the chase camera never shows).
+    /// </summary>
+    public static int FirstShown(IReadOnlyList<Camera> cameras)
+    {
+        ArgumentNullException.ThrowIfNull(cameras);
+        for (var i = cameras.Count - 1; i > 0; i--)
+        {
+            if (cameras[i].ClearMode != CameraClearMode.DepthOnly)
+            {
+                return i;
+            }
+        }
+
+        return 0;
+    }
+
     protected internal override void OnEnable() => GameObject.Scene.EnabledCameras.Add(this);
 
     protected internal override void OnDisable() => GameObject.Scene.EnabledCameras.Remove(this);

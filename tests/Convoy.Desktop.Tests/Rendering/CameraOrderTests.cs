@@ -1,4 +1,3 @@
-using Convoy.Desktop.Rendering;
 using Convoy.Runtime.Hosting;
 using Convoy.Runtime.Rendering;
 
@@ -16,6 +15,6 @@ public sealed class CameraOrderTests
     {
         using var h = new HeadlessHost();
         var cameras = modes.Select((m, i) => h.Host.CreateObject($"Camera {i}").AddComponent(new Camera { ClearMode = m, Depth = i })).ToList();
-        Assert.Equal(first, SceneRenderer.FirstShown(cameras));
+        Assert.Equal(first, Camera.FirstShown(cameras));
     }
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Convoy.Game.Content.Data;
+using Convoy.Game.Content.Gameplay;
+using Convoy.Game.Content.Props;
 using Convoy.Game.Content.Showcase;
 using Convoy.Game.Content.World;
 using Convoy.Runtime.Core;
@@ -87,6 +89,35 @@ public class GameWorldTests(GameWorldFixture f) : IClassFixture<GameWorldFixture
     }
 
     [Fact]
+    public void Where_roads_meet_exactly_one_surface_of_tarmac_lies_under_every_point_of_the_junction()
+    {
+        var roads = f.H.Host.FindComponents<Convoy.Runtime.Rendering.MeshRenderer>().Where(r => r.GameObject.Name.StartsWith("Road ", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(roads);
+        var junctions = f.World.Roads.Nodes.Where(n => f.World.Roads.Edges.Count(e => e.From == n.Id || e.To == n.Id) >= 2).ToList();
+        Assert.Contains(junctions, n => n.Name == "SouthJunction");
+        Assert.Contains(junctions, n => n.Name == "MidJunction");
+        var overlaps = new List<string>();
+        foreach (var node in junctions)
+        {
+            // Off the grid of any mesh: every 0.37 m over 30 m round the node.
+            for (var dx = -30f; dx <= 30f; dx += 0.37f)
+            {
+                for (var dz = -30f; dz <= 30f; dz += 0.37f)
+                {
+                    var (x, z) = (node.Position.X + dx, node.Position.Z + dz);
+                    var surfaces = DrawnGround.SurfacesAt(roads, x, z);
+                    if (surfaces.Count > 1 || (surfaces.Count == 0 && f.World.Ground.RoadEdgeDistance(x, z) < -0.3f))
+                    {
+                        overlaps.Add($"{node.Name} + ({dx:0.0}, {dz:0.0}): [{string.Join(" / ", surfaces.Select(h => h.ToString("0.000")))}]");
+                    }
+                }
+            }
+        }
+
+        Assert.True(overlaps.Count == 0, $"{overlaps.Count} points on a road under two surfaces or none, e.g. " + string.Join("; ", overlaps.Take(6)));
+    }
+
+    [Fact]
     public void Every_place_is_reachable_by_road_from_the_spawn_point()
     {
         var spawn = At("Places/ArmyBase/SpawnPoint").Transform.Position;
@@ -133,6 +164,41 @@ public class GameWorldTests(GameWorldFixture f) : IClassFixture<GameWorldFixture
         }
 
         Assert.True(under == target, $"{path}: hit {hit.Transform.GameObject.Name}");
+    }
+
+    [Fact]
+    public void Every_fence_post_of_the_places_and_of_the_roadside_scenery_stands_on_the_ground()
+    {
+        var prefabs = new PrefabLibrary();
+        WorldPrefabs.AddTo(prefabs, new ShowcaseAssets());
+        var scenery = SceneryVariants.Build(f.H.Host.Scenes.Active, prefabs, f.World);
+        var wrong = new List<string>();
+        var posts = 0;
+        foreach (var root in (GameObject[])[f.World.Root, .. scenery])
+        {
+            foreach (var fence in root.GetComponentsInChildren<FenceLine>(includeInactive: true))
+            {
+                foreach (var post in fence.Transform.Children.Where(c => c.GameObject.Name == FenceLine.PostName))
+                {
+                    // The post's foot: the bottom of its upright box.
+                    var foot = post.TransformPoint(new Vector3(0f, -0.5f, 0f));
+                    var gap = foot.Y - f.World.Ground.HeightAt(foot.X, foot.Z);
+                    posts++;
+                    if (gap is > 0.02f or < -0.3f)
+                    {
+                        wrong.Add($"{fence.Transform.Parent?.GameObject.Name}/{fence.Name} post at {foot}: {gap:0.00} m");
+                    }
+                }
+            }
+        }
+
+        foreach (var set in scenery)
+        {
+            f.H.Host.Destroy(set);
+        }
+
+        Assert.True(posts > 200, $"only {posts} posts");
+        Assert.True(wrong.Count == 0, $"{wrong.Count} posts off the ground: " + string.Join("; ", wrong.Take(10)));
     }
 
     [Fact]

@@ -129,6 +129,31 @@ public sealed class VehicleSelectionTests : IDisposable
     }
 
     [Fact]
+    public void The_turntable_always_shows_a_truck_at_nearly_full_size_while_the_arrows_are_pressed_fast()
+    {
+        var trucks = OpenTrucks();
+        var display = _h.Host.Find("Display")!.Transform;
+        _h.RunFor(1);
+        var smallest = float.MaxValue;
+
+        // Next, then previous while the next arrow is still blocked, then next again as soon as the arrows free.
+        foreach (var (arrow, seconds) in (ReadOnlySpan<(string, double)>)[("NextTruckButton", 0.6), ("PreviousTruckButton", 2.05), ("NextTruckButton", 2.5)])
+        {
+            Assert.True(_h.Click(arrow), arrow);
+            var until = _h.Host.Time.ScaledTime + seconds;
+            while (_h.Host.Time.ScaledTime < until)
+            {
+                _h.Step();
+                Assert.Single(trucks.totalobjects, t => t!.ActiveInHierarchy);
+                smallest = MathF.Min(smallest, display.LossyScale.X);
+            }
+        }
+
+        Assert.InRange(smallest, VehicleSelectionScreen.ChangeDip - 0.01f, 1f);
+        Assert.Equal(1f, display.LossyScale.X, 3);
+    }
+
+    [Fact]
     public void Next_at_the_last_position_does_nothing_at_all_and_back_at_the_first_still_runs_its_steps()
     {
         var trucks = OpenTrucks();

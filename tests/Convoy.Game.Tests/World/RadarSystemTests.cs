@@ -45,6 +45,32 @@ public sealed class RadarSystemTests
         Assert.Equal([new Vector2(1540f, 360f), new Vector2(1520f - 98f, 400f)], r.Blips().Select(b => b.Rect.Center));
     }
 
+    [Fact]
+    public void A_window_resized_after_the_first_frame_rescales_the_radar_as_if_it_had_opened_at_that_size()
+    {
+        using var r = new RadarFixture(960, 640);
+        r.Radar.Size = 180f;
+        r.Radar.Scale = 12f;
+        r.Radar.PositionOffset = new Vector2(16f, 86f);
+        r.Radar.PositionAlignment = AlignmentOfRadar.LeftTop;
+        r.H.Step();
+        Assert.Equal(new Rect(16f, 86f, 180f, 180f), Square(r.Radar));
+
+        foreach (var (width, height) in (ReadOnlySpan<(int, int)>)[(1920, 1080), (900, 500), (1280, 720), (960, 640)])
+        {
+            r.H.Host.Screen.Resize(width, height);
+            r.H.Step();
+            var across = width / 960f;
+            var square = Square(r.Radar);
+            Assert.Equal(16f * across, square.X, 3);
+            Assert.Equal(86f * height / 640f, square.Y, 3);
+            Assert.Equal(180f * across, square.Width, 3);
+            Assert.Equal(12f / across, r.Radar.Scale, 4);
+        }
+
+        static Rect Square(RadarSystem radar) => new(radar.inposition.X, radar.inposition.Y, radar.Size, radar.Size);
+    }
+
     [Theory]
     [InlineData(AlignmentOfRadar.None, 0f, 0f)]
     [InlineData(AlignmentOfRadar.LeftTop, 0f, 0f)]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Convoy.Game.Content.Data;
+using Convoy.Game.Content.Props;
 using Convoy.Game.Content.World;
 using Convoy.Runtime.Core;
 using Convoy.Runtime.Scenes;
@@ -71,6 +72,7 @@ public static class SceneryVariants
             }
         }
 
+        FenceLine.FollowGround(set, world.Ground.HeightAt);
         return set;
     }
 

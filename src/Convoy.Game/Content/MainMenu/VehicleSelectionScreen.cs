@@ -90,14 +90,21 @@ public static class VehicleSelectionScreen
         return camera;
     }
 
-    /// <summary>"Button" false: the display shrinks away; true: it grows back with the new truck.</summary>
+    /// <summary>How far the display dips while the next truck is on its way: the old truck stays in view until the new one replaces it.</summary>
+    public const float ChangeDip = 0.88f;
+
+    /// <summary>
+    /// "Button" false: the display dips a little and holds; true (the new truck in place): it springs back. The model
+    /// changes a second after the press, so shrinking it away would leave the turntable empty for half of that.
+    /// </summary>
     private static AnimatorController ChangeAnimation()
     {
         const string path = "Turntable/Display";
+        var dip = new Vector3(ChangeDip);
         var hide = new AnimationClip("TruckOut").SetCurve(path, CurveTarget.LocalScale,
-            new Keyframe(0f, Vector3.One), new Keyframe(0.25f, new Vector3(0.85f)), new Keyframe(0.5f, new Vector3(0.001f)));
+            new Keyframe(0f, Vector3.One), new Keyframe(0.25f, dip));
         var show = new AnimationClip("TruckIn").SetCurve(path, CurveTarget.LocalScale,
-            new Keyframe(0f, new Vector3(0.001f)), new Keyframe(0.3f, new Vector3(1.06f)), new Keyframe(0.45f, Vector3.One));
+            new Keyframe(0f, dip), new Keyframe(0.2f, new Vector3(1.04f)), new Keyframe(0.35f, Vector3.One));
         var controller = new AnimatorController("TruckChange").AddParameter(test.ButtonParameter, AnimatorParameterType.Bool, 1f);
         controller.AddState("Shown", show);
         controller.AddState("Hidden", hide);

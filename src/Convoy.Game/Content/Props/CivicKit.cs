@@ -107,15 +107,17 @@ public static class CivicKit
         Part(scene, at, "Board", a.Box, a.PoliceBlue, new(0, 3.2f, -2.6f), new(5f, 1.4f, 0.12f));
     }
 
-    /// <summary>A wooden fence 10 m along X: five posts and two rails, a <see cref="LightProp"/> a vehicle knocks down.</summary>
+    /// <summary>A wooden fence 10 m along X: five posts and two rails, a <see cref="LightProp"/> a vehicle knocks down; its
+    /// <see cref="FenceLine"/> lets the world stand it on the ground.</summary>
     public static void Fence(Scene scene, ShowcaseAssets a, Transform at)
     {
         ArgumentNullException.ThrowIfNull(a);
         ArgumentNullException.ThrowIfNull(at);
         at.GameObject.AddComponent(new LightProp { Mass = 100f });
+        at.GameObject.AddComponent<FenceLine>();
         for (var i = 0; i < 5; i++)
         {
-            Solid(scene, at, "Post", a.Box, a.Wood, new(-5f + i * 2.5f, 0.6f, 0), new(0.15f, 1.2f, 0.15f));
+            Solid(scene, at, FenceLine.PostName, a.Box, a.Wood, new(-5f + i * 2.5f, 0.6f, 0), new(0.15f, 1.2f, 0.15f));
         }
 
         Solid(scene, at, "Rail", a.Box, a.Wood, new(0, 0.5f, 0), new(10f, 0.1f, 0.06f));

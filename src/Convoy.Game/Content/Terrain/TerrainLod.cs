@@ -5,16 +5,18 @@ using Convoy.Runtime.Rendering;
 namespace Convoy.Game.Content.Terrain;
 
 /// <summary>
-/// Swaps its terrain chunk's mesh for a coarser level of detail the farther the viewer is from the chunk's
-/// edge, after the camera has moved for the frame.
+/// Swaps its terrain chunk's mesh for a coarser level of detail the farther the nearest camera on screen is from the
+/// chunk's edge, after the cameras have moved for the frame. Every camera whose picture shows counts (a cut scene's,
+/// a vehicle's start camera, the chase camera), so a coarse level never hides the road or swallows a vehicle in front
+/// of whichever one is drawing; <see cref="Viewer"/> stands in only while no camera draws.
 /// </summary>
 public sealed class TerrainLod : Component
 {
     /// <summary>Up to this distance a level is used; beyond the last, the coarsest.</summary>
     private static readonly float[] Distances = [30f, 100f, 200f];
 
+    private readonly List<Camera> _cameras = [];
     private MeshRenderer? _renderer;
-    private float _nextLookup;
 
     public Transform? Viewer { get; set; }
 
@@ -25,20 +27,29 @@ public sealed class TerrainLod : Component
 
     protected override void OnLateFrame()
     {
-        if (Viewer is null || Viewer.GameObject.IsDestroyed)
-        {
-            FindViewer();
-        }
-
-        if (Viewer is null || _renderer is null || Levels.Count == 0)
+        if (_renderer is null || Levels.Count == 0)
         {
             return;
         }
 
         var box = Levels[0].Bounds;
-        var eye = Viewer.Position;
-        var nearest = Vector3.Clamp(eye, box.Min, box.Max);
-        var d = Vector2.Distance(new Vector2(eye.X, eye.Z), new Vector2(nearest.X, nearest.Z));
+        var d = float.PositiveInfinity;
+        Camera.CollectDrawOrder(GameObject.Scene, _cameras);
+        for (var i = Camera.FirstShown(_cameras); i < _cameras.Count; i++)
+        {
+            d = MathF.Min(d, Distance(box, _cameras[i].Transform.Position));
+        }
+
+        if (_cameras.Count == 0 && Viewer is { } viewer && !viewer.GameObject.IsDestroyed)
+        {
+            d = Distance(box, viewer.Position);
+        }
+
+        if (float.IsPositiveInfinity(d))
+        {
+            return;
+        }
+
         var level = 0;
         while (level < Distances.Length && d > Distances[level])
         {
@@ -48,13 +59,10 @@ public sealed class TerrainLod : Component
         _renderer.Mesh = Levels[Math.Min(level, Levels.Count - 1)];
     }
 
-    /// <summary>With no viewer given, the scene's camera is the viewer (looked for once a second until there is one).</summary>
-    private void FindViewer()
+    /// <summary>How far <paramref name="eye"/> is from the chunk on the ground plane (0 above it).</summary>
+    private static float Distance(Bounds box, Vector3 eye)
     {
-        if (Host.Time.RealTimeSinceStart >= _nextLookup)
-        {
-            _nextLookup = Host.Time.RealTimeSinceStart + 1f;
-            Viewer = Host.FindComponent<Camera>()?.Transform;
-        }
+        var nearest = Vector3.Clamp(eye, box.Min, box.Max);
+        return Vector2.Distance(new Vector2(eye.X, eye.Z), new Vector2(nearest.X, nearest.Z));
     }
 }

@@ -43,7 +43,8 @@ public static class TankTruckPrefab
     public const float DeckTop = 1.45f;
     public const float DeckFront = 2.0f;
     public const float DeckRear = -6.3f;
-    public const float DeckWidth = 3.6f;
+    /// <summary>Wider than the tank over its tracks (<see cref="TankPrefab.HalfTrack"/> plus half a track), so both tracks rest on it.</summary>
+    public const float DeckWidth = 4.0f;
     public const float RampLength = 6.0f;
 
     /// <summary>The loose tank's collider from front to back, metres.</summary>

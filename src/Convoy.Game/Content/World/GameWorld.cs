@@ -1,4 +1,5 @@
 using Convoy.Game.Content.Data;
+using Convoy.Game.Content.Props;
 using Convoy.Game.Content.Showcase;
 using Convoy.Game.Content.Terrain;
 using Convoy.Runtime.Core;
@@ -64,8 +65,8 @@ public sealed class GameWorld
 
     /// <summary>
     /// Builds the whole world into <paramref name="scene"/>. The world prefabs are added to <paramref name="prefabs"/>
-    /// where it has none of their names. The terrain's levels of detail follow <paramref name="viewer"/>, or the
-    /// scene's camera when null. <paramref name="worldFile"/> replaces the shipped world file.
+    /// where it has none of their names. The terrain's levels of detail follow the cameras on screen, or
+    /// <paramref name="viewer"/> while none draws. <paramref name="worldFile"/> replaces the shipped world file.
     /// </summary>
     public static GameWorld Build(Scene scene, ShowcaseAssets assets, PrefabLibrary prefabs, Transform? viewer = null, string? worldFile = null)
     {
@@ -87,6 +88,12 @@ public sealed class GameWorld
         WorldPrefabs.AddTo(prefabs, assets);
         var loader = new LevelLoader(prefabs);
         var places = worldFile is null ? loader.LoadLevel(scene, WorldFileName, root.Transform) : loader.LoadFile(scene, worldFile, root.Transform);
+        if (places.Root is { } placed)
+        {
+            // Fences stand where the place put them; on a slope each follows the ground instead.
+            FenceLine.FollowGround(placed, ground.HeightAt);
+        }
+
         return new GameWorld(root, roads, ground, water, places);
     }
 }

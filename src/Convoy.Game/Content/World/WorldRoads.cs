@@ -9,8 +9,8 @@ using Convoy.Runtime.Scenes;
 namespace Convoy.Game.Content.World;
 
 /// <summary>
-/// The paved roads of a <see cref="RoadNetwork"/>: ribbons of asphalt (lane markings are in its texture) cut into
-/// square tiles so the renderer can skip the ones out of view, each tile a ground collider tagged as terrain; and
+/// The paved roads of a <see cref="RoadNetwork"/>: ribbons of asphalt (lane markings are in its texture) joined at
+/// junctions by plain patches (<see cref="RoadJunctions"/>), cut into square tiles so the renderer can skip the ones out of view, each tile a ground collider tagged as terrain; and
 /// street lamps along them.
 /// </summary>
 public static class WorldRoads
@@ -18,8 +18,11 @@ public static class WorldRoads
     public const float TileSize = 400f;
     public const float LampSpacing = 55f;
 
-    /// <summary>How far each road's surface runs on past its end nodes.</summary>
+    /// <summary>How far a road's surface runs on past a dead end.</summary>
     public const float JoinOverlap = 2f;
+
+    /// <summary>The tarmac lies this far above the road's centre line (and the ground's bed below it).</summary>
+    public const float SurfaceLift = 0.04f;
 
     public static List<GameObject> Build(Scene scene, ShowcaseAssets assets, RoadNetwork roads, Transform parent, string tag)
     {
@@ -27,36 +30,42 @@ public static class WorldRoads
         ArgumentNullException.ThrowIfNull(assets);
         ArgumentNullException.ThrowIfNull(roads);
         var tiles = new SortedDictionary<(int, int), MeshBuilder>();
+        var cuts = RoadJunctions.Cuts(roads);
+        var ends = cuts.Values.SelectMany(c => c).ToDictionary(c => (c.Edge.Id, c.AtFrom), c => c.Along);
         foreach (var edge in roads.Edges)
         {
-            // Roads meeting at a junction overlap there: each lies a hair higher than the one before.
-            var lift = 0.04f + (edge.Id % 3) * 0.012f;
-            // Each end reaches a little past its node, so roads meeting at an angle leave no gap between them.
-            var points = new List<Vector3>(edge.Points);
-            points.Insert(0, points[0] + Vector3.Normalize(points[0] - points[1]) * JoinOverlap);
-            points.Add(points[^1] + Vector3.Normalize(points[^1] - points[^2]) * JoinOverlap);
-            var along = -JoinOverlap;
+            // Where roads meet, each stops short of the node and the junction's own patch joins them; a dead end
+            // reaches a little past its node.
+            var start = ends.TryGetValue((edge.Id, true), out var cutStart) ? cutStart : -JoinOverlap;
+            var end = ends.TryGetValue((edge.Id, false), out var cutEnd) ? cutEnd : edge.Length + JoinOverlap;
+            if (end - start < 0.5f)
+            {
+                continue;
+            }
+
+            var (points, sides) = Ribbon(edge, start, end);
+            var along = start;
             for (var i = 0; i + 1 < points.Count; i++)
             {
-                var mid = (points[i] + points[i + 1]) / 2f;
-                var key = ((int)MathF.Floor(mid.X / TileSize), (int)MathF.Floor(mid.Z / TileSize));
-                if (!tiles.TryGetValue(key, out var b))
-                {
-                    tiles[key] = b = new MeshBuilder();
-                }
-
-                var near = Across(points, i, edge.HalfWidth);
-                var far = Across(points, i + 1, edge.HalfWidth);
-                var lift3 = new Vector3(0, lift, 0);
+                var b = Tile(tiles, (points[i] + points[i + 1]) / 2f);
+                var near = sides[i];
+                var far = sides[i + 1];
+                var lift = new Vector3(0, SurfaceLift, 0);
                 var v0 = -along / 10f;
                 along += Vector3.Distance(points[i], points[i + 1]);
                 var v1 = -along / 10f;
-                var first = b.AddVertex(points[i] - near + lift3, Vector3.UnitY, new Vector2(0, v0));
-                b.AddVertex(points[i] + near + lift3, Vector3.UnitY, new Vector2(1, v0));
-                b.AddVertex(points[i + 1] - far + lift3, Vector3.UnitY, new Vector2(0, v1));
-                b.AddVertex(points[i + 1] + far + lift3, Vector3.UnitY, new Vector2(1, v1));
+                var first = b.AddVertex(points[i] - near + lift, Vector3.UnitY, new Vector2(0, v0));
+                b.AddVertex(points[i] + near + lift, Vector3.UnitY, new Vector2(1, v0));
+                b.AddVertex(points[i + 1] - far + lift, Vector3.UnitY, new Vector2(0, v1));
+                b.AddVertex(points[i + 1] + far + lift, Vector3.UnitY, new Vector2(1, v1));
                 b.AddQuad(first + 2, first + 3, first + 1, first);
             }
+        }
+
+        foreach (var (node, meeting) in cuts)
+        {
+            var at = roads.Nodes[node];
+            RoadJunctions.AddPatch(Tile(tiles, at.Position), at, meeting, SurfaceLift);
         }
 
         var built = new List<GameObject>();
@@ -109,11 +118,59 @@ public static class WorldRoads
         }
     }
 
-    /// <summary>Half the road's width to the right of travel at point <paramref name="i"/>, level.</summary>
-    private static Vector3 Across(IReadOnlyList<Vector3> points, int i, float halfWidth)
+    /// <summary>
+    /// The centre line of <paramref name="edge"/> from <paramref name="start"/> to <paramref name="end"/> along it (past
+    /// either end straight on) and half its width to the right of travel at each point. The two ends take their
+    /// cross-sections from <see cref="RoadJunctions.Section"/>, so they meet a junction's patch edge to edge.
+    /// </summary>
+    private static (List<Vector3> Points, List<Vector3> Sides) Ribbon(RoadEdge edge, float start, float end)
     {
-        var d = points[Math.Min(i + 1, points.Count - 1)] - points[Math.Max(i - 1, 0)];
-        var right = Vector3.Normalize(new Vector3(d.Z, 0, -d.X));
-        return right * halfWidth;
+        var points = new List<Vector3> { Beyond(edge, start) };
+        for (var i = 0; i < edge.Points.Count; i++)
+        {
+            var d = edge.DistanceAt(i);
+            if (d > start + 0.05f && d < end - 0.05f)
+            {
+                points.Add(edge.Points[i]);
+            }
+        }
+
+        points.Add(Beyond(edge, end));
+        var sides = new List<Vector3>(points.Count);
+        for (var i = 0; i < points.Count; i++)
+        {
+            var d = points[Math.Min(i + 1, points.Count - 1)] - points[Math.Max(i - 1, 0)];
+            sides.Add(Vector3.Normalize(new Vector3(d.Z, 0, -d.X)) * edge.HalfWidth);
+        }
+
+        if (start >= 0f)
+        {
+            sides[0] = RoadJunctions.Section(edge, start).Right;
+        }
+
+        if (end <= edge.Length)
+        {
+            sides[^1] = RoadJunctions.Section(edge, end).Right;
+        }
+
+        return (points, sides);
+    }
+
+    /// <summary>The centre-line point <paramref name="along"/> the road, carried straight on past its ends.</summary>
+    private static Vector3 Beyond(RoadEdge edge, float along)
+    {
+        var (point, direction) = edge.Sample(along);
+        return along < 0f ? point + direction * along : along > edge.Length ? point + direction * (along - edge.Length) : point;
+    }
+
+    private static MeshBuilder Tile(SortedDictionary<(int, int), MeshBuilder> tiles, Vector3 at)
+    {
+        var key = ((int)MathF.Floor(at.X / TileSize), (int)MathF.Floor(at.Z / TileSize));
+        if (!tiles.TryGetValue(key, out var b))
+        {
+            tiles[key] = b = new MeshBuilder();
+        }
+
+        return b;
     }
 }

@@ -325,6 +325,29 @@ public sealed class CarController : Component, ICarController
         }
     }
 
+    /// <summary>Casts each wheel's suspension ray: where it meets the ground the spring's length, else full droop.</summary>
+    private void SenseGround(Vector3 up)
+    {
+        var t = Transform;
+        var rayLength = SuspensionLength + WheelRadius;
+        for (var i = 0; i < _wheels.Length; i++)
+        {
+            ref var w = ref _wheels[i];
+            var origin = t.TransformPoint(WheelMounts[i]);
+            w.Grounded = Host.Physics.Raycast(origin, -up, rayLength, out var hit, _notSelf ??= c => c.AttachedRigidbody != _body);
+            if (w.Grounded)
+            {
+                w.Point = hit.Point;
+                w.Normal = hit.Normal;
+                w.Length = hit.Distance - WheelRadius;
+            }
+            else
+            {
+                w.Length = SuspensionLength;
+            }
+        }
+    }
+
     private void PreStep(float dt)
     {
         if (_body is not { } body || !IsActiveAndEnabled || _wheels.Length != WheelMounts.Length || dt <= 0f)
@@ -334,6 +357,9 @@ public sealed class CarController : Component, ICarController
 
         if (body.IsKinematic)
         {
+            // Frozen (at spawn, in a cut scene) the springs still find the ground, so the wheels stand on it
+            // instead of hanging at full droop inside it.
+            SenseGround(Transform.Up);
             for (var i = 0; i < _wheels.Length; i++)
             {
                 _wheels[i].Rpm = 0f;
@@ -404,26 +430,14 @@ public sealed class CarController : Component, ICarController
         var steerRadians = _steer * LockAt(speedKmh) * Deg;
 
         var driveForce = DriveForce(drivePedal, forwardSpeed);
+        SenseGround(up);
         var drivenCount = 0;
-        var rayLength = SuspensionLength + WheelRadius;
         for (var i = 0; i < _wheels.Length; i++)
         {
             ref var w = ref _wheels[i];
-            var origin = t.TransformPoint(WheelMounts[i]);
-            w.Grounded = Host.Physics.Raycast(origin, -up, rayLength, out var hit, _notSelf ??= c => c.AttachedRigidbody != _body);
-            if (w.Grounded)
+            if (w.Grounded && IsDriven(w) && !(handbrake && !w.Front))
             {
-                w.Point = hit.Point;
-                w.Normal = hit.Normal;
-                w.Length = hit.Distance - WheelRadius;
-                if (IsDriven(w) && !(handbrake && !w.Front))
-                {
-                    drivenCount++;
-                }
-            }
-            else
-            {
-                w.Length = SuspensionLength;
+                drivenCount++;
             }
         }
 
