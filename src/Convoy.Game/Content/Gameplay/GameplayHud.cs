@@ -64,18 +64,20 @@ public static class GameplayHud
     }
 
     /// <summary>
-    /// The speed and the short objective, at the bottom centre between the steering buttons and the pedals (the
-    /// bottom banner only shows in the menu; the large banner only with the dialogs, which hide these).
+    /// The speed and the short objective at the bottom centre, just above the tallest of the bottom controls (the
+    /// flight turn buttons end 125 above the bottom edge, the steering buttons 140, each clear of the centre 300 to
+    /// 660 of the reference width), so they cover none of them. The bottom banner only shows in the menu and the large
+    /// banner only with the dialogs, which hide these.
     /// </summary>
     private static void BuildGuide(GameObject hud)
     {
-        var speed = Panel(hud, "SpeedPanel", Bottom, new Vector2(0, 92), new Vector2(120, 50), HudPanel);
+        var speed = Panel(hud, "SpeedPanel", Bottom, new Vector2(0, 202), new Vector2(110, 48), HudPanel);
         speed.GetComponent<Image>()!.RaycastTarget = false;
-        var value = Label(speed, "Speed", Centre, new Vector2(0, 5), new Vector2(110, 34), "0", 28, Ink);
-        Label(speed, "SpeedUnit", Bottom, new Vector2(0, 7), new Vector2(110, 14), "km/h", 12, Muted);
-        var objective = Panel(hud, "GuidePanel", Bottom, new Vector2(0, 40), new Vector2(400, 38), HudPanel);
+        var value = Label(speed, "Speed", Centre, new Vector2(0, 5), new Vector2(100, 32), "0", 26, Ink);
+        Label(speed, "SpeedUnit", Bottom, new Vector2(0, 7), new Vector2(100, 14), "km/h", 12, Muted);
+        var objective = Panel(hud, "GuidePanel", Bottom, new Vector2(0, 152), new Vector2(360, 36), HudPanel);
         objective.GetComponent<Image>()!.RaycastTarget = false;
-        var line = Label(objective, "GuideLine", Centre, Vector2.Zero, new Vector2(388, 32), "", 17, Ink);
+        var line = Label(objective, "GuideLine", Centre, Vector2.Zero, new Vector2(350, 30), "", 16, Ink);
         hud.AddComponent(new HudGuide { SpeedText = value, ObjectiveText = line, SpeedPanel = speed, ObjectivePanel = objective });
     }
 
