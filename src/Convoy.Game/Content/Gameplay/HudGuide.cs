@@ -24,9 +24,13 @@ public sealed class HudGuide : Component
     public GameObject? SpeedPanel;
     public GameObject? ObjectivePanel;
 
+    private const float SampleSeconds = 0.25f;
+
     private GameObject? _vehicle;
     private Vector3 _lastPosition;
     private bool _hasLast;
+    private float _sampled;
+    private float _movedSpeed;
     private int _shownSpeed = -1;
     private string _shownLine = "";
 
@@ -75,14 +79,32 @@ public sealed class HudGuide : Component
         }
     }
 
-    /// <summary>Metres per second: the body's velocity while physics moves it, else how far it went this frame.</summary>
+    /// <summary>
+    /// Metres per second: the body's velocity while physics moves it; a vehicle its controller moves by hand (the
+    /// boats, a kinematic body) reads zero there, so then how far it went over the last quarter second counts.
+    /// </summary>
     private float Speed(GameObject vehicle)
     {
         var position = vehicle.Transform.Position;
-        var moved = _hasLast && Host.Time.DeltaTime > 0f ? Vector3.Distance(position, _lastPosition) / Host.Time.DeltaTime : 0f;
-        _lastPosition = position;
-        _hasLast = true;
-        return vehicle.GetComponent<Rigidbody>() is { IsKinematic: false } body ? body.Velocity.Length() : moved;
+        if (!_hasLast)
+        {
+            _lastPosition = position;
+            _sampled = 0f;
+            _movedSpeed = 0f;
+            _hasLast = true;
+        }
+
+        _sampled += Host.Time.DeltaTime;
+        if (_sampled >= SampleSeconds)
+        {
+            _movedSpeed = Vector3.Distance(position, _lastPosition) / _sampled;
+            _lastPosition = position;
+            _sampled = 0f;
+        }
+
+        return vehicle.GetComponent<Rigidbody>() is { IsKinematic: false } body && body.Velocity.LengthSquared() > 0.0025f
+            ? body.Velocity.Length()
+            : _movedSpeed;
     }
 
     private string Objective(GameObject vehicle)
