@@ -6,10 +6,28 @@ internal static class Program
 {
     private const string LevelPrefix = "render-level";
 
-    /// <summary>Runs every benchmark, or only those named: "runtime", "physics", "driving", "level1", "render", "render-levelN" (N a level number; with no names, levels 1, 2 and 8).</summary>
+    /// <summary>
+    /// Runs every benchmark, or only those named: "runtime", "physics", "driving", "level1", "render", "render-levelN"
+    /// (N a level number; with no names, levels 1, 2 and 8). "soak [--minutes N] [--seed S] [--trace]" runs only when named, and
+    /// makes the exit code 1 when an invariant broke; "reload" also runs only
+    /// when named (it takes minutes).
+    /// </summary>
     private static int Main(string[] args)
     {
         var all = args.Length == 0;
+        var exit = 0;
+        if (args.Contains("soak"))
+        {
+            if (SoakBench.Parse(args) is not { } soak)
+            {
+                Console.Error.WriteLine("usage: soak [--minutes N] [--seed S] [--trace]   (N game minutes, more than 0; S a whole number)");
+                return 2;
+            }
+
+            exit = SoakBench.Run(Console.Out, soak) ? 0 : 1;
+            Console.WriteLine();
+        }
+
         if (all || args.Contains("runtime"))
         {
             RuntimeBench.Run(Console.Out);
@@ -47,6 +65,12 @@ internal static class Program
             Console.WriteLine();
         }
 
-        return 0;
+        if (args.Contains("reload"))
+        {
+            ReloadBench.Run(Console.Out);
+            Console.WriteLine();
+        }
+
+        return exit;
     }
 }

@@ -2,6 +2,7 @@ using System.Runtime.InteropServices;
 using Convoy.Runtime.Audio;
 using Convoy.Runtime.Hosting;
 using Convoy.Runtime.Logging;
+using Convoy.Runtime.Scenes;
 using Raylib_cs;
 
 namespace Convoy.Desktop.Audio;
@@ -17,8 +18,11 @@ internal sealed class AudioBackend : IDisposable
     private readonly Dictionary<AudioSource, SourcePlayer> _players = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<AudioSource> _seen = new(ReferenceEqualityComparer.Instance);
     private readonly List<AudioSource> _gone = [];
+    private readonly HashSet<AudioClip> _inUse = new(ReferenceEqualityComparer.Instance);
+    private readonly List<AudioClip> _unused = [];
     private readonly Func<AudioClip, Sound?> _soundOf;
     private Log? _log;
+    private Scene? _scene;
     private bool _opened;
     private bool _disposed;
 
@@ -79,6 +83,53 @@ internal sealed class AudioBackend : IDisposable
             _players[source].Release();
             _players.Remove(source);
         }
+
+        if (!ReferenceEquals(host.ActiveScene, _scene))
+        {
+            _scene = host.ActiveScene;
+            UnloadUnusedSounds(sources);
+        }
+    }
+
+    /// <summary>After a scene change: the clips no source plays any more (a left scene's, each scene builds its own)
+    /// leave the device; their sources' aliases were released above.</summary>
+    private void UnloadUnusedSounds(IReadOnlyList<AudioSource> sources)
+    {
+        _inUse.Clear();
+        foreach (var source in sources)
+        {
+            if (source.Clip is { } clip)
+            {
+                _inUse.Add(clip);
+            }
+
+            foreach (var voice in source.Voices)
+            {
+                _inUse.Add(voice.Clip);
+            }
+        }
+
+        _unused.Clear();
+        foreach (var clip in _sounds.Keys)
+        {
+            if (!_inUse.Contains(clip))
+            {
+                _unused.Add(clip);
+            }
+        }
+
+        foreach (var clip in _unused)
+        {
+            if (_sounds[clip] is { } sound)
+            {
+                Raylib.UnloadSound(sound);
+            }
+
+            _sounds.Remove(clip);
+        }
+
+        _unused.Clear();
+        _inUse.Clear();
     }
 
     /// <summary>The device state of a source's sound, or null when the backend has not played it.</summary>

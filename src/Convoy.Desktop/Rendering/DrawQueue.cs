@@ -21,6 +21,7 @@ internal sealed class DrawQueue
     private readonly List<DrawBatch> _opaque = [];
     private readonly List<TransparentDraw> _transparent = [];
     private readonly List<BatchKey> _stale = [];
+    private readonly List<InView> _inView = [];
     private long _build;
 
     /// <summary>Opaque batches this build, nearest first; each batch's instances nearest first.</summary>
@@ -35,13 +36,16 @@ internal sealed class DrawQueue
     /// <summary>
     /// Sorts the renderers in view into batches. Renderers wholly farther than <paramref name="hiddenBeyond"/> from
     /// the eye are left out: the scene's linear fog has turned them into its own colour, which the sky shows there too.
+    /// So are those standing in the way of the camera's subject, when <paramref name="sight"/> is given.
     /// </summary>
-    public void Build(List<MeshRenderer> renderers, in Frustum frustum, Vector3 eye, bool shadowCasters, float hiddenBeyond = float.PositiveInfinity)
+    public void Build(List<MeshRenderer> renderers, in Frustum frustum, Vector3 eye, bool shadowCasters, float hiddenBeyond = float.PositiveInfinity, SightLine? sight = null)
     {
         ArgumentNullException.ThrowIfNull(renderers);
         _build++;
         _opaque.Clear();
         _transparent.Clear();
+        // Everything in view first, so a prop standing in the way of the camera's subject is known whole before any part draws.
+        _inView.Clear();
         foreach (var renderer in renderers)
         {
             var mesh = renderer.Mesh;
@@ -51,7 +55,7 @@ internal sealed class DrawQueue
             }
 
             var world = renderer.Transform.LocalToWorld;
-            var box = ViewMath.TransformBounds(mesh.Bounds, world);
+            var box = mesh.Bounds.Transformed(world);
             if (!frustum.Intersects(box))
             {
                 continue;
@@ -59,6 +63,17 @@ internal sealed class DrawQueue
 
             var distance = Vector3.DistanceSquared(eye, Closest(box, eye));
             if (distance > hiddenBeyond * hiddenBeyond)
+            {
+                continue;
+            }
+
+            sight?.Consider(renderer, box);
+            _inView.Add(new InView(renderer, mesh, world, box, distance));
+        }
+
+        foreach (var (renderer, mesh, world, box, distance) in _inView)
+        {
+            if (sight is not null && sight.Hides(renderer, box))
             {
                 continue;
             }
@@ -99,6 +114,8 @@ internal sealed class DrawQueue
     /// <summary>Blended surfaces: transparent materials, and water that is not fully opaque.</summary>
     public static bool IsBlended(Material? material) =>
         material is not null && (material.Shader == ShaderKind.Transparent || (material.Shader == ShaderKind.Water && material.Color.A < 1f));
+
+    private readonly record struct InView(MeshRenderer Renderer, Mesh Mesh, Matrix4x4 World, Bounds Box, float Distance);
 
     private static Vector3 Closest(Bounds box, Vector3 point) => Vector3.Clamp(point, box.Min, box.Max);
 

@@ -31,15 +31,28 @@ internal sealed class GpuMeshCache : IDisposable
 
     public void ReleaseUnused(long frame)
     {
-        if (frame % ReleaseAfterFrames != 0)
+        if (frame % ReleaseAfterFrames == 0)
         {
-            return;
+            ReleaseUsedBefore(frame - ReleaseAfterFrames);
         }
+    }
 
+    /// <summary>Marks a mesh as in use in <paramref name="frame"/> when it is uploaded (one the next scene will draw).</summary>
+    public void Keep(RuntimeMesh source, long frame)
+    {
+        if (_meshes.TryGetValue(source, out var gpu))
+        {
+            gpu.LastUsed = frame;
+        }
+    }
+
+    /// <summary>Releases every mesh last used before <paramref name="frame"/>.</summary>
+    public void ReleaseUsedBefore(long frame)
+    {
         _stale.Clear();
         foreach (var (mesh, gpu) in _meshes)
         {
-            if (frame - gpu.LastUsed > ReleaseAfterFrames)
+            if (gpu.LastUsed < frame)
             {
                 _stale.Add(mesh);
             }
@@ -50,6 +63,8 @@ internal sealed class GpuMeshCache : IDisposable
             _meshes[mesh].Dispose();
             _meshes.Remove(mesh);
         }
+
+        _stale.Clear();
     }
 
     public void Dispose()

@@ -46,15 +46,28 @@ internal sealed class GpuTextureCache : IDisposable
 
     public void ReleaseUnused(long frame)
     {
-        if (frame % ReleaseAfterFrames != 0)
+        if (frame % ReleaseAfterFrames == 0)
         {
-            return;
+            ReleaseUsedBefore(frame - ReleaseAfterFrames);
         }
+    }
 
+    /// <summary>Marks a texture as in use in <paramref name="frame"/> when it is uploaded (one the next scene will draw).</summary>
+    public void Keep(RuntimeTexture source, long frame)
+    {
+        if (_textures.TryGetValue(source, out var entry))
+        {
+            entry.LastUsed = frame;
+        }
+    }
+
+    /// <summary>Releases every texture last used before <paramref name="frame"/>.</summary>
+    public void ReleaseUsedBefore(long frame)
+    {
         _stale.Clear();
         foreach (var (texture, entry) in _textures)
         {
-            if (frame - entry.LastUsed > ReleaseAfterFrames)
+            if (entry.LastUsed < frame)
             {
                 _stale.Add(texture);
             }
@@ -65,6 +78,8 @@ internal sealed class GpuTextureCache : IDisposable
             Raylib.UnloadTexture(_textures[texture].Texture);
             _textures.Remove(texture);
         }
+
+        _stale.Clear();
     }
 
     public void Dispose()

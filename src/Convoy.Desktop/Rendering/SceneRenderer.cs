@@ -13,8 +13,9 @@ namespace Convoy.Desktop.Rendering;
 /// Draws a scene's renderers through its enabled cameras, in depth order. Per camera: the sun's shadow map
 /// (when on), the clear or the sky, opaque batches nearest first, blended instances farthest first, then
 /// particles. Renderers outside a camera's view volume (far clip included) are skipped; renderers sharing a
-/// submesh and a material draw in one instanced call. Meshes and textures are uploaded on first use and again
-/// when their version changes. Animated looks (water) follow the scene's scaled time, never a wall clock.
+/// submesh and a material draw in one instanced call; renderers standing between a camera and its subject are left
+/// out of that camera's picture (they still cast their shadows). Meshes and textures are uploaded on first use and
+/// again when their version changes. Animated looks (water) follow the scene's scaled time, never a wall clock.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -32,6 +33,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<ParticleEmitter> _emitters = [];
     private readonly DrawQueue _main = new();
     private readonly DrawQueue _shadowQueue = new();
+    private readonly SightLine _sight = new();
     private readonly ParticleBuffer _particles = new();
     private readonly GpuMeshCache _meshes = new();
     private readonly GpuTextureCache _textures = new();
@@ -51,6 +53,7 @@ internal sealed class SceneRenderer : IDisposable
     private SceneShader? _particleShader;
     private ShadowMap? _shadowMap;
     private long _frame;
+    private Scene? _drawnScene;
     private long _pass;
     private FrameLighting _lighting;
     private Vector3 _eye;
@@ -100,8 +103,62 @@ internal sealed class SceneRenderer : IDisposable
             }
         }
 
-        _meshes.ReleaseUnused(_frame);
-        _textures.ReleaseUnused(_frame);
+        if (!ReferenceEquals(scene, _drawnScene))
+        {
+            // A new scene: what the one before uploaded and this one does not show goes now, not minutes later.
+            _drawnScene = scene;
+            ReleaseOtherScenes(scene);
+        }
+        else
+        {
+            _meshes.ReleaseUnused(_frame);
+            _textures.ReleaseUnused(_frame);
+        }
+    }
+
+    /// <summary>Keeps the meshes and textures of <paramref name="scene"/>'s renderers (and the renderer's own) and
+    /// releases every other upload.</summary>
+    private void ReleaseOtherScenes(Scene scene)
+    {
+        if (_cameras.Count == 0)
+        {
+            SceneQuery.Collect(scene, _renderers);
+        }
+
+        foreach (var renderer in _renderers)
+        {
+            if (renderer.Mesh is { } mesh)
+            {
+                _meshes.Keep(mesh, _frame);
+            }
+
+            foreach (var material in renderer.Materials)
+            {
+                if (material.Texture is { } texture)
+                {
+                    _textures.Keep(texture, _frame);
+                }
+
+                foreach (var extra in material.Textures.Values)
+                {
+                    if (extra is not null)
+                    {
+                        _textures.Keep(extra, _frame);
+                    }
+                }
+            }
+        }
+
+        if (scene.Environment.SkyMaterial?.Texture is { } sky)
+        {
+            _textures.Keep(sky, _frame);
+        }
+
+        _meshes.Keep(_skyMesh, _frame);
+        _meshes.Keep(_quadMesh, _frame);
+        _meshes.ReleaseUsedBefore(_frame);
+        _textures.ReleaseUsedBefore(_frame);
+        _renderers.Clear();
     }
 
     public void Dispose()
@@ -169,8 +226,8 @@ internal sealed class SceneRenderer : IDisposable
         var transform = camera.Transform;
         _eye = transform.Position;
         var rotation = transform.Rotation;
-        var view = ViewMath.View(_eye, rotation);
-        var projection = ViewMath.Perspective(camera.FieldOfView, aspect, camera.NearClip, camera.FarClip);
+        var view = ScreenProjection.View(_eye, rotation);
+        var projection = ScreenProjection.Perspective(camera.FieldOfView, aspect, camera.NearClip, camera.FarClip);
         var frustum = Frustum.FromViewProjection(view * projection);
 
         _shadowsThisPass = Shadows == ShadowQuality.On && _lighting.SunShadows;
@@ -198,7 +255,7 @@ internal sealed class SceneRenderer : IDisposable
 
         Begin3D(view, projection);
         var fogHides = environment.FogEnabled && environment.FogMode == FogMode.Linear ? environment.FogEnd : float.PositiveInfinity;
-        _main.Build(_renderers, frustum, _eye, shadowCasters: false, fogHides);
+        _main.Build(_renderers, frustum, _eye, shadowCasters: false, fogHides, _sight.Update(camera) ? _sight : null);
         foreach (var batch in _main.Opaque)
         {
             DrawSurface(batch.Key, batch.Instances, batch.Count, stats);

@@ -10,6 +10,9 @@ namespace Convoy.Desktop.Ui;
 internal sealed unsafe class TextureCache : IDisposable
 {
     private readonly Dictionary<RTexture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<RTexture> _used = new(ReferenceEqualityComparer.Instance);
+    private readonly List<RTexture> _unused = [];
+    private bool _sweeping;
     private readonly Log _log;
 
     public TextureCache(Log log)
@@ -29,6 +32,11 @@ internal sealed unsafe class TextureCache : IDisposable
         if (texture is null)
         {
             return null;
+        }
+
+        if (_sweeping)
+        {
+            _used.Add(texture);
         }
 
         if (_entries.TryGetValue(texture, out var entry))
@@ -61,6 +69,45 @@ internal sealed unsafe class TextureCache : IDisposable
 
         _entries[texture] = new Entry(gpu, texture.Version, failed);
         return failed ? null : gpu;
+    }
+
+    /// <summary>Starts noting the textures drawn until <see cref="Sweep"/> (a frame of a new scene).</summary>
+    public void BeginSweep()
+    {
+        _sweeping = true;
+        _used.Clear();
+    }
+
+    /// <summary>Releases every texture not drawn since <see cref="BeginSweep"/>: a left scene's images.</summary>
+    public void Sweep()
+    {
+        if (!_sweeping)
+        {
+            return;
+        }
+
+        _sweeping = false;
+        _unused.Clear();
+        foreach (var (texture, entry) in _entries)
+        {
+            if (!_used.Contains(texture))
+            {
+                if (!entry.Failed)
+                {
+                    Raylib_cs.Raylib.UnloadTexture(entry.Gpu);
+                }
+
+                _unused.Add(texture);
+            }
+        }
+
+        foreach (var texture in _unused)
+        {
+            _entries.Remove(texture);
+        }
+
+        _unused.Clear();
+        _used.Clear();
     }
 
     public void Dispose()

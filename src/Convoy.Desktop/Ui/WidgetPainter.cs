@@ -1,5 +1,6 @@
 using System.Numerics;
 using Convoy.Runtime.Hosting;
+using Convoy.Runtime.Scenes;
 using Convoy.Runtime.Widgets;
 using RColor = Convoy.Runtime.Rendering.Color;
 using RRect = Convoy.Runtime.Rendering.Rect;
@@ -20,6 +21,8 @@ internal sealed class WidgetPainter : IDisposable
     private readonly Dictionary<Text, TextBlock> _texts = new(ReferenceEqualityComparer.Instance);
     private readonly List<Text> _stale = [];
     private long _frame;
+    private Scene? _scene;
+    private bool _sceneChanged;
 
     public WidgetPainter(UiResources resources)
     {
@@ -33,6 +36,14 @@ internal sealed class WidgetPainter : IDisposable
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(stats);
         _frame++;
+        _sceneChanged = !ReferenceEquals(host.ActiveScene, _scene);
+        if (_sceneChanged)
+        {
+            // The first frame of a new scene: what it does not draw belongs to the scene before and goes.
+            _scene = host.ActiveScene;
+            _resources.Textures.BeginSweep();
+        }
+
         DrawCanvases(host, stats, int.MinValue, Canvas.OverlayOrder - 1);
     }
 
@@ -43,6 +54,7 @@ internal sealed class WidgetPainter : IDisposable
         ArgumentNullException.ThrowIfNull(stats);
         DrawCanvases(host, stats, Canvas.OverlayOrder, int.MaxValue);
         DropStaleTexts();
+        _resources.Textures.Sweep();
     }
 
     private void DrawCanvases(GameHost host, FrameStats stats, int lowestOrder, int highestOrder)
@@ -230,7 +242,8 @@ internal sealed class WidgetPainter : IDisposable
 
     private void DropStaleTexts()
     {
-        if (_texts.Count < 64)
+        // A few stale ones may wait, but not past a scene change: each keeps its text's scene alive.
+        if (_texts.Count < 64 && !_sceneChanged)
         {
             return;
         }

@@ -63,6 +63,15 @@ public sealed class Gameplay_Script_Handler : Component
         objective_dailoug is { ActiveSelf: true } || pause_dailoug is { ActiveSelf: true } || level_fail is { ActiveSelf: true }
         || level_complete is { ActiveSelf: true } || RateUsDialogue is { ActiveSelf: true } || level_complete_or_fail_event;
 
+    // The static outlives the scene: it must not keep a left mission alive.
+    protected override void OnDestroy()
+    {
+        if (gsh == this)
+        {
+            gsh = null;
+        }
+    }
+
     protected override void OnCreate()
     {
         gsh = this;

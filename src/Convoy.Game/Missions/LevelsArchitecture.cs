@@ -78,6 +78,15 @@ public sealed class LevelsArchitecture : Component
 
     private Gameplay_Script_Handler? Controller => Gameplay_Script_Handler.gsh is { IsDestroyed: false } c ? c : null;
 
+    // The static outlives the scene: it must not keep a left mission alive.
+    protected override void OnDestroy()
+    {
+        if (larch == this)
+        {
+            larch = null;
+        }
+    }
+
     protected override void OnCreate()
     {
         larch = this;

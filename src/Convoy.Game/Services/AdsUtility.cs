@@ -4,6 +4,7 @@ using Convoy.Game.FrontEnd;
 using Convoy.Game.Platform;
 using Convoy.Runtime.Core;
 using Convoy.Runtime.Hosting;
+using Convoy.Runtime.Scenes;
 
 namespace Convoy.Game.Services;
 
@@ -58,7 +59,13 @@ public static class AdsUtility
     public static void Attach(GameHost host, AdvertisingSettings? settings = null)
     {
         ArgumentNullException.ThrowIfNull(host);
+        if (_host is { } previous)
+        {
+            previous.SceneUnloaded -= ForgetScene;
+        }
+
         _host = host;
+        host.SceneUnloaded += ForgetScene;
         _settings = settings ?? new AdvertisingSettings();
     }
 
@@ -71,6 +78,11 @@ public static class AdsUtility
         RewardedcallbackObj = null;
         fullClassName = FullClassNameAtStart;
         Time1ForAds = null;
+        if (_host is { } host)
+        {
+            host.SceneUnloaded -= ForgetScene;
+        }
+
         _host = null;
         _settings = new AdvertisingSettings();
     }
@@ -148,6 +160,15 @@ public static class AdsUtility
             BigBannerPosition.Left => (w, h, screenW / 20, screenH / 2 - h / 2 + 15),
             _ => (w, h, 0, 0),
         };
+    }
+
+    /// <summary>A rewarded-video listener on a scene that unloaded is gone: nothing pays it, nothing keeps it alive.</summary>
+    private static void ForgetScene(Scene scene)
+    {
+        if (RewardedcallbackObj is Component { IsDestroyed: true } listener && listener.GameObject.Scene == scene)
+        {
+            RewardedcallbackObj = null;
+        }
     }
 
     public static void hideBigBanner()

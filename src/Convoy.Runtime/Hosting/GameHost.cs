@@ -21,6 +21,9 @@ namespace Convoy.Runtime.Hosting;
 /// </summary>
 public sealed class GameHost : IDisposable
 {
+    // Components that create objects as their scene goes get this many rounds of destruction.
+    private const int UnloadPasses = 8;
+
     private readonly List<Exception> _faults = [];
     private double _accumulator;
     private bool _disposed;
@@ -75,6 +78,10 @@ public sealed class GameHost : IDisposable
     public WidgetSystem Widgets { get; }
 
     public AudioSystem Audio { get; }
+
+    /// <summary>Raised after a scene's objects are destroyed, so services that remember objects can forget the
+    /// scene's.</summary>
+    public event Action<Scene>? SceneUnloaded;
 
     /// <summary>Set by <see cref="Quit"/>; the host loop stops after the frame.</summary>
     public bool QuitRequested { get; private set; }
@@ -189,16 +196,44 @@ public sealed class GameHost : IDisposable
         _faults.Add(e);
     }
 
+    /// <summary>
+    /// Destroys every object of the scene: first every active component of it is disabled, then every created one
+    /// destroyed, object by object as a destruction at the end of a frame would. Objects its components create while
+    /// it goes are destroyed too.
+    /// </summary>
     internal void UnloadScene(Scene scene)
     {
-        var roots = scene.Roots.ToArray();
-        foreach (var root in roots)
+        for (var pass = 0; scene.Roots.Count > 0; pass++)
         {
-            Lifecycle.DestroyNow(root);
+            if (pass == UnloadPasses)
+            {
+                Log.Error($"Scene '{scene.Name}' kept creating objects while it unloaded; {scene.Roots.Count} are left behind.");
+                scene.Roots.Clear();
+                break;
+            }
+
+            // Every component is disabled before any is destroyed, so no OnDisable meets a neighbour already gone.
+            var roots = scene.Roots.ToArray();
+            if (scene.IsLive)
+            {
+                foreach (var root in roots)
+                {
+                    if (root.ActiveInHierarchy)
+                    {
+                        Lifecycle.DeactivateTree(root);
+                    }
+                }
+            }
+
+            foreach (var root in roots)
+            {
+                Lifecycle.DestroyNow(root);
+            }
         }
 
         scene.IsLive = false;
         scene.IsUnloaded = true;
+        SceneUnloaded?.Invoke(scene);
     }
 
     internal void SceneActivated(Scene scene)
@@ -269,7 +304,8 @@ public sealed class GameHost : IDisposable
         for (var i = 0; i < count; i++)
         {
             var c = list[i];
-            if (c is null || !c.Started)
+            // A destroyed component gets no moment, even one a faulty unload left on a list.
+            if (c is null || !c.Started || c.Destroyed)
             {
                 continue;
             }

@@ -48,6 +48,12 @@ public sealed class Camera : Component
 
     public Color ClearColor { get; set; } = new(0.19f, 0.3f, 0.47f);
 
+    /// <summary>
+    /// What the camera is there to show (a vehicle), or null. Things standing between the camera and what the subject
+    /// draws are left out of the picture, so a lamp post or a tree never hides the vehicle (see <see cref="SightLine"/>).
+    /// </summary>
+    public Transform? Subject { get; set; }
+
     /// <summary>Fills <paramref name="into"/> with the cameras that draw this frame, in drawing order. The scene keeps
     /// its enabled cameras, so this costs no walk of the scene.</summary>
     public static void CollectDrawOrder(Scene scene, List<Camera> into)

@@ -40,6 +40,15 @@ public sealed class MeshRenderer : Component
 
     public bool ReceiveShadows { get; set; } = true;
 
+    /// <summary>
+    /// Drawn even when it stands between a camera and the camera's <see cref="Camera.Subject"/>: for the ground, roads
+    /// and water, which the subject moves on and whose boxes always reach into the line of sight.
+    /// </summary>
+    public bool KeptInSight { get; set; }
+
+    /// <summary>The world box around the mesh as placed now; a zero box at the object when there is no mesh.</summary>
+    public Bounds WorldBounds => Mesh is { } mesh ? mesh.Bounds.Transformed(Transform.LocalToWorld) : new Bounds(Transform.Position, Transform.Position);
+
     /// <summary>The material for a submesh, or null when the list is empty (the window then draws a plain default).</summary>
     public Material? MaterialFor(int submesh) =>
         Materials.Count == 0 ? null : Materials[Math.Clamp(submesh, 0, Materials.Count - 1)];

@@ -203,10 +203,9 @@ public sealed class SceneManager
 
     private void GoLive(Scene scene)
     {
-        // The old scene stays live while it is torn down, so its components are disabled before they are
-        // destroyed: handlers they hold on process-wide events come off there.
-        var old = Active;
-        _host.UnloadScene(old);
+        // The old scene is unloaded while still live, so its components are disabled (leaving the physics world,
+        // events and services) before they are destroyed; the unload takes it off the live list at the end.
+        _host.UnloadScene(Active);
         Active = scene;
         scene.IsLive = true;
         _host.SceneActivated(scene);

@@ -92,6 +92,37 @@ public class AudioBackendTests
         Assert.Null(backend.StateOf(b));
     }
 
+    [AudioDeviceFact]
+    public void After_a_scene_change_the_clips_of_the_left_scene_leave_the_device_and_the_new_scenes_stay()
+    {
+        using var h = new HeadlessHost(new HeadlessOptions { ThrowOnFault = true });
+        h.Host.Scenes.Register("mission", s =>
+        {
+            s.CreateObject("Ears").AddComponent<AudioListener>();
+            s.CreateObject("Music").AddComponent(new AudioSource { Clip = GameSounds.GameplayMusic(), PlayOnEnable = true, Loop = true });
+            s.CreateObject("Horn").AddComponent(new AudioSource { Clip = GameSounds.Horn(), PlayOnEnable = true });
+        });
+        h.Host.Scenes.Register("menu", s =>
+        {
+            s.CreateObject("Ears").AddComponent<AudioListener>();
+            s.CreateObject("Music").AddComponent(new AudioSource { Clip = GameSounds.MenuMusic(), PlayOnEnable = true, Loop = true });
+        });
+        using var backend = new AudioBackend();
+        h.Host.Scenes.LoadImmediately("mission");
+        Update(h, backend);
+        Assert.Equal(2, backend.SoundCount);
+
+        for (var round = 0; round < 3; round++)
+        {
+            h.Host.Scenes.LoadImmediately("menu");
+            Update(h, backend);
+            Assert.Equal(1, backend.SoundCount);
+            h.Host.Scenes.LoadImmediately("mission");
+            Update(h, backend);
+            Assert.Equal(2, backend.SoundCount);
+        }
+    }
+
     private static SoundState Update(HeadlessHost h, AudioBackend backend, AudioSource? source = null)
     {
         h.Step();

@@ -9,7 +9,7 @@ namespace Convoy.Desktop.Tests.Rendering;
 public sealed class DrawQueueTests : IDisposable
 {
     private static readonly Frustum View = Frustum.FromViewProjection(
-        ViewMath.View(Vector3.Zero, Quaternion.Identity) * ViewMath.Perspective(60f, 1f, 0.3f, 100f));
+        ScreenProjection.View(Vector3.Zero, Quaternion.Identity) * ScreenProjection.Perspective(60f, 1f, 0.3f, 100f));
 
     private readonly GameHost _host = new(new HostOptions { LogSink = new MemoryLogSink() });
     private readonly List<MeshRenderer> _renderers = [];
@@ -120,6 +120,28 @@ public sealed class DrawQueueTests : IDisposable
         _queue.Build(_renderers, View, Vector3.Zero, shadowCasters: false, hiddenBeyond: 50f);
 
         Assert.Equal(2, Assert.Single(_queue.Opaque).Count);
+    }
+
+    [Fact]
+    public void Renderers_in_the_way_of_the_cameras_subject_are_left_out_of_its_picture_but_still_cast_shadows()
+    {
+        // The camera at the origin looks down +Z at its subject 20 m off; a post stands between them, another to the side.
+        var camera = _host.CreateObject("Eye").AddComponent(new Camera());
+        var subject = Add(new Vector3(0, 0, 20), null);
+        var inTheWay = Add(new Vector3(0, 0, 10), null);
+        var aside = Add(new Vector3(4, 0, 10), null);
+        camera.Subject = subject.Transform;
+        var sight = new SightLine();
+        Assert.True(sight.Update(camera));
+
+        _queue.Build(_renderers, View, Vector3.Zero, shadowCasters: false, sight: sight);
+        var batch = Assert.Single(_queue.Opaque);
+        var drawn = batch.Instances.Take(batch.Count).Select(m => new Vector3(m.M14, m.M24, m.M34)).ToArray();
+        Assert.Equal([aside.Transform.Position, subject.Transform.Position], drawn);
+        Assert.DoesNotContain(inTheWay.Transform.Position, drawn);
+
+        _queue.Build(_renderers, View, Vector3.Zero, shadowCasters: true);
+        Assert.Equal(3, Assert.Single(_queue.Opaque).Count);
     }
 
     [Fact]

@@ -8,7 +8,7 @@ namespace Convoy.Desktop.Tests.Rendering;
 public class FrustumTests
 {
     private static readonly Frustum View = Frustum.FromViewProjection(
-        ViewMath.View(Vector3.Zero, Quaternion.Identity) * ViewMath.Perspective(60f, 1f, 0.3f, 100f));
+        ScreenProjection.View(Vector3.Zero, Quaternion.Identity) * ScreenProjection.Perspective(60f, 1f, 0.3f, 100f));
 
     private static Bounds Box(float x, float y, float z, float half = 0.5f) =>
         new(new Vector3(x - half, y - half, z - half), new Vector3(x + half, y + half, z + half));
@@ -34,7 +34,7 @@ public class FrustumTests
     public void The_frustum_follows_the_camera_turn()
     {
         var turned = Frustum.FromViewProjection(
-            ViewMath.View(new Vector3(0, 0, 50), Transform.LookRotation(-Vector3.UnitZ, Vector3.UnitY)) * ViewMath.Perspective(60f, 1f, 0.3f, 100f));
+            ScreenProjection.View(new Vector3(0, 0, 50), Transform.LookRotation(-Vector3.UnitZ, Vector3.UnitY)) * ScreenProjection.Perspective(60f, 1f, 0.3f, 100f));
         Assert.True(turned.Intersects(Box(0, 0, 10)));
         Assert.False(turned.Intersects(Box(0, 0, 80)));
     }

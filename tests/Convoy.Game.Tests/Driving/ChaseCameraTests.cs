@@ -1,4 +1,8 @@
 using System.Numerics;
+using Convoy.Game.Content.Data;
+using Convoy.Game.Content.Gameplay;
+using Convoy.Game.Content.Showcase;
+using Convoy.Game.Content.Vehicles;
 using Convoy.Game.Platform;
 using Convoy.Game.Platform.StandIns.Driving;
 using Convoy.Runtime.Core;
@@ -35,21 +39,64 @@ public sealed class ChaseCameraTests
         var chase = rig.GetComponent<ChaseCamera>()!;
         Assert.Equal((10f, 5f), (chase.Distance, chase.Height));
 
+        // Distances are for a vehicle of the reference size: the jeep is smaller, so the camera keeps closer.
         chase.Follow(car.Transform);
-        AssertBehind(rig.Transform, car.Transform, 10f, 5f, 0.05f);
+        Assert.InRange(chase.Scale, 0.5f, 0.8f);
+        Assert.Same(car.Transform, rig.GetComponentInChildren<Camera>()!.Subject);
+        AssertBehind(rig.Transform, car.Transform, 10f * chase.Scale, 5f * chase.Scale, 0.05f);
 
         // Drive a quarter circle, then straight on for a while: the camera catches up behind again.
         s.Drive(4, throttle: 0.7f, steer: -1f);
         s.Drive(5, throttle: 0.5f);
         s.Drive(2, brake: 1f, handbrake: true);
         s.H.RunFor(2);
-        AssertBehind(rig.Transform, car.Transform, 10f, 5f, 0.6f);
+        AssertBehind(rig.Transform, car.Transform, 10f * chase.Scale, 5f * chase.Scale, 0.6f);
 
         // A camera volume moves it in close and low.
         chase.Distance = 5f;
         chase.Height = 1.5f;
         s.H.RunFor(3);
-        AssertBehind(rig.Transform, car.Transform, 5f, 1.5f, 0.3f);
+        AssertBehind(rig.Transform, car.Transform, 5f * chase.Scale, 1.5f * chase.Scale, 0.3f);
+    }
+
+    [Theory]
+    [InlineData(VehiclePrefabs.Jeep)]
+    [InlineData(VehiclePrefabs.Bus)]
+    [InlineData(VehiclePrefabs.Truck)]
+    [InlineData(VehiclePrefabs.TrailerTruck)] // with the jeep on its low-loader
+    [InlineData(VehiclePrefabs.Tank)]
+    [InlineData(VehiclePrefabs.TankTruck)] // with the tank on its deck
+    public void Every_view_shows_the_vehicle_from_outside_with_the_road_ahead_whatever_its_size(string prefab)
+    {
+        using var s = new DrivingScene();
+        var scene = s.H.Host.ActiveScene;
+        var prefabs = new PrefabLibrary();
+        VehiclePrefabs.Register(prefabs, new ShowcaseAssets());
+        var vehicle = scene.CreateObject(prefab);
+        prefabs.Build(prefab, scene, vehicle);
+        vehicle.Transform.EulerAnglesDegrees = new Vector3(0f, 30f, 0f);
+        var rig = ChaseCameraRig.Build(scene);
+        var (second, third) = VehicleView.BuildViews(scene, rig);
+        rig.GetComponent<ChaseCamera>()!.Follow(vehicle.Transform);
+        Assert.True(RendererBounds.TryGet(vehicle.Transform, out var box));
+        var length = RendererBounds.TryGetLocal(vehicle.Transform, out var local) ? local.Size.Z : 0f;
+        var ahead = box.Center + vehicle.Transform.Forward * (length / 2f + 15f);
+
+        foreach (var view in new[] { rig, second, third })
+        {
+            // The camera button's cycle shows one view at a time.
+            rig.SetActive(view == rig);
+            second.SetActive(view == second);
+            third.SetActive(view == third);
+            s.H.Step(3);
+            var camera = view.GetComponentInChildren<Camera>()!;
+            var coverage = ScreenProjection.Coverage(camera, box, 1280, 720);
+            Assert.Same(vehicle.Transform, camera.Subject);
+            Assert.False(box.Contains(camera.Transform.Position), $"{view.Name} looks out from inside the {prefab}");
+            Assert.InRange(coverage, 0.02f, 0.4f);
+            var road = ScreenProjection.ScreenRect(camera, new Bounds(ahead - Vector3.One, ahead + Vector3.One), 1280, 720);
+            Assert.True(road.Width > 0f && road.Height > 0f, $"{view.Name} does not show the road 15 m ahead of the {prefab}");
+        }
     }
 
     [Fact]
@@ -100,10 +147,12 @@ public sealed class ChaseCameraTests
         Assert.Equal(1f, Vector3.Dot(arrow.Transform.Forward, -Vector3.UnitZ), 1e-4f);
     }
 
+    /// <summary>The camera stands <paramref name="distance"/> behind and <paramref name="height"/> above the middle of what the car draws.</summary>
     private static void AssertBehind(Transform camera, Transform car, float distance, float height, float tolerance)
     {
+        Assert.True(RendererBounds.TryGetLocal(car, out var local));
         var flatForward = Vector3.Normalize(car.Forward with { Y = 0 });
-        var offset = camera.Position - car.Position;
+        var offset = camera.Position - car.TransformPoint(local.Center);
         var along = Vector3.Dot(offset with { Y = 0 }, flatForward);
         var across = Vector3.Dot(offset with { Y = 0 }, Vector3.Cross(Vector3.UnitY, flatForward));
         Assert.True(MathF.Abs(along + distance) < tolerance * distance && MathF.Abs(across) < tolerance * distance && MathF.Abs(offset.Y - height) < tolerance * MathF.Max(height, 1f),

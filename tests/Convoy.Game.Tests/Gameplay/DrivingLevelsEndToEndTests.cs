@@ -27,7 +27,7 @@ public sealed class DrivingLevelsEndToEndTests : IDisposable
     {
         var request = _run.Start(level);
 
-        Assert.True(_h.RunUntil(() => request.Outcome != MissionOutcome.None, 900), $"mission {level} did not end within 900 s");
+        Assert.True(_run.RunUntil(() => request.Outcome != MissionOutcome.None, 900), $"mission {level} did not end within 900 s");
         _run.AssertPaidOut(request, level, finalSlot);
         var larch = LevelsArchitecture.larch!;
         Assert.True(larch.vehicle[finalSlot]!.ActiveSelf);

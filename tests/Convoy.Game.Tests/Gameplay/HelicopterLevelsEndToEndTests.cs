@@ -43,7 +43,7 @@ public sealed class HelicopterLevelsEndToEndTests : IDisposable
             return request.Outcome != MissionOutcome.None;
         }
 
-        Assert.True(_h.RunUntil(Watch, 600), $"mission {level} did not end within 600 s");
+        Assert.True(_run.RunUntil(Watch, 600), $"mission {level} did not end within 600 s");
         _run.AssertPaidOut(request, level);
         var larch = LevelsArchitecture.larch!;
 

@@ -16,7 +16,7 @@ public sealed class LevelOneEndToEndTests : IDisposable
     {
         var request = _run.Start(1);
 
-        Assert.True(_h.RunUntil(() => request.Outcome != MissionOutcome.None, 400), "the mission did not end within 400 s");
+        Assert.True(_run.RunUntil(() => request.Outcome != MissionOutcome.None, 400), "the mission did not end within 400 s");
         _run.AssertPaidOut(request, 1, LevelsArchitecture.JeepSlot);
 
         // The prisoners picked up on the way got into the jeep and were shown seated; the ones at the jail were marched off.

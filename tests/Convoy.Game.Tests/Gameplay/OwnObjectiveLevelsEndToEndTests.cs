@@ -30,11 +30,11 @@ public sealed class OwnObjectiveLevelsEndToEndTests : IDisposable
         var clock = gsh.GetComponent<TimeScript>()!;
 
         // The opening shows the tree's own objective.
-        Assert.True(_h.RunUntil(() => gsh.objective_dailoug!.ActiveSelf, 10), "no objective dialog");
+        Assert.True(_run.RunUntil(() => gsh.objective_dailoug!.ActiveSelf, 10), "no objective dialog");
         Assert.Equal(larch.GetComponent<LevelObjective>()!.Text, ObjectiveDialog.Text(gsh));
 
         // The first spot hands out the next with the in-game objective and holds the clock; the vehicle stays, the reset button goes.
-        Assert.True(_h.RunUntil(() => larch.Counter > 1 || request.Outcome != MissionOutcome.None, 600), "the first spot was not completed");
+        Assert.True(_run.RunUntil(() => larch.Counter > 1 || request.Outcome != MissionOutcome.None, 600), "the first spot was not completed");
         Assert.True(request.Outcome == MissionOutcome.None, $"mission {level} ended before its first spot: {request.Outcome}: {request.Detail}");
         Assert.Equal(larch.middleparking, ObjectiveDialog.Text(gsh));
         Assert.True(gsh.objective_dailoug!.ActiveSelf && clock.Stop);
@@ -43,7 +43,7 @@ public sealed class OwnObjectiveLevelsEndToEndTests : IDisposable
         Assert.Equal(slot, GameConstants.vehicleNo);
 
         // The newest level completed unlocks the next; past the last level the stored value still rises, and the menu opens all fifteen.
-        Assert.True(_h.RunUntil(() => request.Outcome != MissionOutcome.None, 900), $"mission {level} did not end within 900 s");
+        Assert.True(_run.RunUntil(() => request.Outcome != MissionOutcome.None, 900), $"mission {level} did not end within 900 s");
         _run.AssertPaidOut(request, level, slot);
 
         var rain = _h.Host.Find("SnowFalling")!.GetComponent<SnowFalling>()!;

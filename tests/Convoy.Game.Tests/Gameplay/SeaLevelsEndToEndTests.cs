@@ -27,18 +27,18 @@ public sealed class SeaLevelsEndToEndTests : IDisposable
     public void Level_10_takes_the_criminals_by_truck_to_the_sea_port_and_by_ship_to_the_jail()
     {
         var request = _run.Start(10);
-        Assert.True(_h.RunUntil(() => Gsh.objective_dailoug!.ActiveSelf, 10), "no objective dialog");
+        Assert.True(_run.RunUntil(() => Gsh.objective_dailoug!.ActiveSelf, 10), "no objective dialog");
         Assert.Equal("Take criminals from sea port and take them to Jail.", DialogText);
 
         // The truck drives to the port; the ship takes over there.
-        Assert.True(_h.RunUntil(() => GameConstants.vehicleNo == ShipSlot || request.Outcome != MissionOutcome.None, 200), "the ship never took over");
+        Assert.True(_run.RunUntil(() => GameConstants.vehicleNo == ShipSlot || request.Outcome != MissionOutcome.None, 200), "the ship never took over");
         var larch = LevelsArchitecture.larch!;
         var ship = larch.vehicle[ShipSlot]!;
         Assert.False(larch.vehicle[0]!.ActiveSelf, "the truck is still out");
         Assert.False(larch.vehicle[4]!.ActiveSelf, "the tank transporter is still out");
         var prisoners = ship.Transform.Find("Prisoners")!;
         var aboard = prisoners.Children.Select(p => p.Position).ToArray();
-        Assert.True(_h.RunUntil(() => DialogText == larch.middleparking, 10), "no word of the ship's leg");
+        Assert.True(_run.RunUntil(() => DialogText == larch.middleparking, 10), "no word of the ship's leg");
 
         var lowestHull = SailToTheEnd(request, ship.GetComponent<HullClearance>()!, out _);
         _run.AssertPaidOut(request, 10, ShipSlot);
@@ -64,7 +64,7 @@ public sealed class SeaLevelsEndToEndTests : IDisposable
     public void A_submarine_mission_is_sailed_submerged_to_the_harbour(int level, string objective)
     {
         var request = _run.Start(level);
-        Assert.True(_h.RunUntil(() => Gsh.objective_dailoug!.ActiveSelf, 10), "no objective dialog");
+        Assert.True(_run.RunUntil(() => Gsh.objective_dailoug!.ActiveSelf, 10), "no objective dialog");
         Assert.StartsWith(objective, DialogText, StringComparison.Ordinal);
 
         var larch = LevelsArchitecture.larch!;
@@ -89,7 +89,7 @@ public sealed class SeaLevelsEndToEndTests : IDisposable
     {
         var aground = false;
         var top = float.MinValue;
-        var ended = _h.RunUntil(
+        var ended = _run.RunUntil(
             () =>
             {
                 aground |= hull.Aground;

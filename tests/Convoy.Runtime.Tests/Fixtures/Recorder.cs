@@ -12,6 +12,9 @@ public sealed class Recorder : Component
     /// <summary>Runs inside OnCreate (for tests that act from within a moment).</summary>
     public Action<Recorder>? OnCreated { get; set; }
 
+    /// <summary>Runs inside OnDisable.</summary>
+    public Action<Recorder>? Disabled { get; set; }
+
     private void Note(string moment) => Journal.Add($"{Label}.{moment}");
 
     protected internal override void OnCreate()
@@ -22,7 +25,11 @@ public sealed class Recorder : Component
 
     protected internal override void OnEnable() => Note("enable");
 
-    protected internal override void OnDisable() => Note("disable");
+    protected internal override void OnDisable()
+    {
+        Note("disable");
+        Disabled?.Invoke(this);
+    }
 
     protected internal override void OnFirstFrame() => Note("first");
 

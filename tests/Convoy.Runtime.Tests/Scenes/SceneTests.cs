@@ -1,5 +1,6 @@
 using Convoy.Runtime.Core;
 using Convoy.Runtime.Hosting;
+using Convoy.Runtime.Physics;
 using Convoy.Runtime.Scenes;
 using Convoy.Runtime.Sequences;
 using Convoy.Runtime.Tests.Fixtures;
@@ -53,6 +54,44 @@ public sealed class SceneTests : IDisposable
         Assert.True(_journal.IndexOf("menu.destroy") < _journal.IndexOf("level.create"));
         Assert.Same(published, Publisher.Instance);
         Assert.Equal(0, _h.Host.Sequences.Count);
+    }
+
+    [Fact]
+    public void Leaving_a_scene_disables_every_component_before_any_is_destroyed_and_takes_its_bodies_out_of_the_world()
+    {
+        _h.FrameSeconds = 0.02;
+        _h.Host.Scenes.Register("mission", s =>
+        {
+            var ground = s.CreateObject("ground");
+            ground.AddComponent<BoxCollider>().Size = new System.Numerics.Vector3(50, 1, 50);
+            ground.AddComponent(new Recorder { Journal = _journal, Label = "a" });
+            var box = s.CreateObject("box");
+            box.Transform.Position = new System.Numerics.Vector3(0, 1, 0);
+            box.AddComponent<BoxCollider>();
+            box.AddComponent<Rigidbody>();
+            box.AddComponent(new Recorder { Journal = _journal, Label = "b" });
+
+            // Leaving, it puts up an object of its own: that goes with the scene too.
+            box.AddComponent(new Recorder { Journal = _journal, Label = "c", Disabled = r => r.Host.CreateObject("farewell") });
+            s.CreateObject("idle", active: false).AddComponent(new Recorder { Journal = _journal, Label = "idle" });
+        });
+        _h.Host.Scenes.Register("menu", s => s.CreateObject("menu"));
+        _h.Host.Scenes.LoadImmediately("mission");
+        _h.Step(20);
+        var mission = _h.Host.ActiveScene;
+        Assert.Equal((1, 1), (_h.Host.Physics.RigidbodyCount, _h.Host.Physics.StaticBodyCount));
+        _journal.Clear();
+
+        _h.Host.Scenes.Load("menu");
+        _h.Step(3);
+
+        // The last frame's moments, then the goodbyes, then nothing more from the old scene.
+        var goodbyes = _journal.SkipWhile(e => !e.EndsWith(".disable", StringComparison.Ordinal)).ToList();
+        Assert.Equal(["a.disable", "b.disable", "c.disable", "a.destroy", "b.destroy", "c.destroy"], goodbyes);
+        Assert.Equal((0, 0), (_h.Host.Physics.RigidbodyCount, _h.Host.Physics.StaticBodyCount));
+        Assert.Empty(mission.Roots);
+        Assert.True(mission.IsUnloaded);
+        Assert.Null(_h.Host.Find("farewell"));
     }
 
     [Fact]

@@ -73,8 +73,7 @@ public static class GameplayScene
         overview.Transform.LookAt(Vector3.Zero, Vector3.UnitY);
         overview.AddComponent(new Camera { FieldOfView = 55f, NearClip = 0.5f, FarClip = 900f, Depth = -10 });
 
-        var second = View(scene, "SecondCamera", rig, new Vector3(0f, 1.75f, 0.35f), new Vector3(0f, 1.4f, 25f));
-        var third = View(scene, "ThirdCamera", rig, new Vector3(0f, 22f, -16f), new Vector3(0f, 0f, 6f));
+        var (second, third) = VehicleView.BuildViews(scene, rig);
 
         var (music, settingsSound, horn) = GameplayAudio.Build(scene);
 
@@ -158,15 +157,6 @@ public static class GameplayScene
 
         _ = hud;
         controllerObject.SetActive(true);
-    }
-
-    private static GameObject View(Scene scene, string name, GameObject rig, Vector3 offset, Vector3 lookAt)
-    {
-        var view = scene.CreateObject(name, active: false);
-        view.AddComponent(new Camera { FieldOfView = 60f, NearClip = 0.2f, FarClip = 500f, Depth = 1 });
-        view.AddComponent<AudioListener>();
-        view.AddComponent(new VehicleView { Rig = rig, Offset = offset, LookAt = lookAt });
-        return view;
     }
 
     /// <summary>The sun's slow climb once the mission starts: brighter by a little each frame.</summary>

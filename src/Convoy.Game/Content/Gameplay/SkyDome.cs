@@ -25,7 +25,7 @@ public static class SkyDome
         var dome = scene.CreateObject("Clouds", anchor.Transform);
         dome.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
         var material = new Material("Clouds", ShaderKind.Transparent) { Color = new Color(1f, 1f, 1f, 0.85f), Texture = Clouds(), Emission = new Color(0.55f, 0.57f, 0.6f) };
-        dome.AddComponent(new MeshRenderer { Mesh = InwardDome(), Material = material, CastShadows = false, ReceiveShadows = false });
+        dome.AddComponent(new MeshRenderer { Mesh = InwardDome(), Material = material, CastShadows = false, ReceiveShadows = false, KeptInSight = true });
         dome.AddComponent<skyrotatingscript>();
         return anchor;
     }

@@ -1,53 +1,55 @@
-using System.Numerics;
 using Convoy.Game.Platform;
+using Convoy.Game.Platform.StandIns.Driving;
+using Convoy.Runtime.Audio;
 using Convoy.Runtime.Core;
+using Convoy.Runtime.Rendering;
+using Convoy.Runtime.Scenes;
 
 namespace Convoy.Game.Content.Gameplay;
 
 /// <summary>
-/// One of the alternative player views: a camera held at a fixed place in the frame of the vehicle that the
-/// chase camera follows (a driver's view, a high view), looking at a point ahead of the vehicle. The heading
-/// is smoothed so bumps do not shake the picture.
+/// One of the alternative player views: the <see cref="ChaseCamera"/> on its object, at its own distance and height,
+/// following whatever the chase-camera rig follows, so a vehicle switch mid-mission carries every view with it.
 /// </summary>
 public sealed class VehicleView : Component
 {
     /// <summary>The chase-camera rig whose target this view shares.</summary>
     public GameObject? Rig;
 
-    /// <summary>Where the camera sits, in the vehicle's own axes.</summary>
-    public Vector3 Offset = new(0f, 2f, 0.5f);
+    private IChaseCamera? _rig;
+    private ChaseCamera? _own;
 
-    /// <summary>The point looked at, in the vehicle's own axes.</summary>
-    public Vector3 LookAt = new(0f, 1.5f, 20f);
-
-    /// <summary>How fast the view turns after the vehicle, per second.</summary>
-    public float Stiffness = 8f;
-
-    private IChaseCamera? _chase;
-    private Quaternion _heading = Quaternion.Identity;
-    private bool _placed;
-
-    protected override void OnEnable() => _placed = false;
-
-    protected override void OnLateFrame()
+    /// <summary>The second and third views of the camera button's cycle after the rig's chase view, both off: a low
+    /// one close behind the vehicle and a high one over it, each with the road ahead above the vehicle in the picture.</summary>
+    public static (GameObject Second, GameObject Third) BuildViews(Scene scene, GameObject rig)
     {
-        _chase ??= Rig?.GetComponentInChildren<IChaseCamera>(includeInactive: true);
-        var target = _chase?.Target;
-        if (target is null)
+        ArgumentNullException.ThrowIfNull(scene);
+        var second = View(scene, "SecondCamera", rig, new ChaseCamera { Distance = 7.5f, Height = 2.4f, LookAhead = 4f, PositionDamping = 10f });
+        var third = View(scene, "ThirdCamera", rig, new ChaseCamera { Distance = 5f, Height = 13f, LookAhead = 5f, RotationDamping = 2f });
+        return (second, third);
+    }
+
+    private static GameObject View(Scene scene, string name, GameObject rig, ChaseCamera chase)
+    {
+        var view = scene.CreateObject(name, active: false);
+        view.AddComponent(new Camera { FieldOfView = 60f, NearClip = 0.2f, FarClip = 500f, Depth = 1 });
+        view.AddComponent<AudioListener>();
+        view.AddComponent(new VehicleView { Rig = rig });
+        view.AddComponent(chase);
+        return view;
+    }
+
+    protected override void OnEnable() => Catch();
+
+    protected override void OnLateFrame() => Catch();
+
+    private void Catch()
+    {
+        _rig ??= Rig?.GetComponentInChildren<IChaseCamera>(includeInactive: true);
+        _own ??= GetComponent<ChaseCamera>();
+        if (_rig?.Target is { GameObject.IsDestroyed: false } target && _own is { } own && own.Target != target)
         {
-            return;
+            own.Follow(target);
         }
-
-        // Only the heading of the vehicle turns the view; its roll and pitch are left out.
-        var forward = target.Forward;
-        var flat = new Vector3(forward.X, 0f, forward.Z);
-        var heading = flat.LengthSquared() > 1e-6f ? Transform.LookRotation(Vector3.Normalize(flat), Vector3.UnitY) : _heading;
-        var blend = _placed ? 1f - MathF.Exp(-Stiffness * Host.Time.DeltaTime) : 1f;
-        _heading = Quaternion.Normalize(Quaternion.Slerp(_heading, heading, blend));
-        _placed = true;
-
-        var origin = target.Position;
-        Transform.Position = origin + Vector3.Transform(Offset, _heading);
-        Transform.LookAt(origin + Vector3.Transform(LookAt, _heading), Vector3.UnitY);
     }
 }

@@ -43,7 +43,7 @@ public static class TerrainChunks
                     lod.Levels.Add(Chunk(grid, cx * cellsPerChunk, cz * cellsPerChunk, cellsPerChunk, step));
                 }
 
-                chunk.AddComponent(new MeshRenderer { Mesh = lod.Levels[^1], Material = material, CastShadows = false });
+                chunk.AddComponent(new MeshRenderer { Mesh = lod.Levels[^1], Material = material, CastShadows = false, KeptInSight = true });
                 chunk.AddComponent(lod);
                 if (collide)
                 {

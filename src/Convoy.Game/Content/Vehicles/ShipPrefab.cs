@@ -42,7 +42,7 @@ public static class ShipPrefab
         var camera = scene.CreateObject(CameraName, t, active: false);
         camera.Transform.LocalPosition = new Vector3(0f, 13f, -36f);
         camera.Transform.LocalRotation = Transform.LookRotation(new Vector3(0f, 2f, 8f) - camera.Transform.LocalPosition, Vector3.UnitY);
-        camera.AddComponent(new Camera { FieldOfView = 55f, NearClip = 0.5f, FarClip = 900f, Depth = 2f });
+        camera.AddComponent(new Camera { FieldOfView = 55f, NearClip = 0.5f, FarClip = 900f, Depth = 2f, Subject = t });
         camera.AddComponent<AudioListener>();
 
         Part(scene, t, "Hull", a.Box, grey, new(0, 0.4f, -1f), new(7f, 2.8f, 26f));

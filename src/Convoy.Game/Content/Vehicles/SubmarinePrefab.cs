@@ -39,7 +39,7 @@ public static class SubmarinePrefab
         var camera = scene.CreateObject(CameraName, t, active: false);
         camera.Transform.LocalPosition = new Vector3(0f, 7f, -26f);
         camera.Transform.LocalRotation = Transform.LookRotation(new Vector3(0f, 0.5f, 6f) - camera.Transform.LocalPosition, Vector3.UnitY);
-        camera.AddComponent(new Camera { FieldOfView = 55f, NearClip = 0.3f, FarClip = 700f, Depth = 2f });
+        camera.AddComponent(new Camera { FieldOfView = 55f, NearClip = 0.3f, FarClip = 700f, Depth = 2f, Subject = t });
         camera.AddComponent<AudioListener>();
 
         var propeller = scene.CreateObject(PropellerName, t);

@@ -83,7 +83,7 @@ public static class VehicleKit
         var go = scene.CreateObject("StartCamera", parent);
         go.Transform.LocalPosition = position;
         go.Transform.LocalRotation = Transform.LookRotation(target - position, Vector3.UnitY);
-        go.AddComponent(new Camera { FieldOfView = 50f, NearClip = 0.2f });
+        go.AddComponent(new Camera { FieldOfView = 50f, NearClip = 0.2f, Subject = parent });
         go.AddComponent<AudioListener>();
         return go;
     }

@@ -74,7 +74,7 @@ public static class WorldRoads
             var mesh = b.ToMesh($"Road {tx},{tz}");
             var piece = scene.CreateObject($"Road {tx},{tz}", parent);
             piece.Tag = tag;
-            piece.AddComponent(new MeshRenderer { Mesh = mesh, Material = assets.Asphalt, CastShadows = false });
+            piece.AddComponent(new MeshRenderer { Mesh = mesh, Material = assets.Asphalt, CastShadows = false, KeptInSight = true });
             var collider = new MeshCollider();
             collider.SetTriangles(mesh.Positions, mesh.GetIndices());
             piece.AddComponent(collider);

@@ -37,7 +37,7 @@ public static class WorldWater
 
         // See-through, so a dived submarine and the shallows stay in sight under the surface.
         material.Color = material.Color.WithAlpha(SurfaceOpacity);
-        surface.AddComponent(new MeshRenderer { Mesh = MeshBuilder.Plane(Size, Size, 8, 8), Material = material, CastShadows = false });
+        surface.AddComponent(new MeshRenderer { Mesh = MeshBuilder.Plane(Size, Size, 8, 8), Material = material, CastShadows = false, KeptInSight = true });
 
         var volume = scene.CreateObject(VolumeName, parent);
         var lake = WorldLayout.LakeCentre;

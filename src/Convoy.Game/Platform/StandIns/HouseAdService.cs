@@ -40,6 +40,7 @@ public sealed class HouseAdService : IAdMediationService
         RewardedReadySeconds = double.IsFinite(rewardedReadySeconds) ? Math.Max(0, rewardedReadySeconds) : 0;
         RewardedVideoSeconds = double.IsFinite(rewardedVideoSeconds) ? Math.Max(0, rewardedVideoSeconds) : 0;
         _readyAt = host.Time.RealTime + RewardedReadySeconds;
+        host.SceneUnloaded += Forget;
     }
 
     public event Action? InitializationSucceeded;
@@ -154,6 +155,25 @@ public sealed class HouseAdService : IAdMediationService
     {
         _shown.Add(new ShownAdvert(kind, placement));
         _host.Log.Info($"House adverts: {kind} of placement {placement.ToString(CultureInfo.InvariantCulture)} shown.");
+    }
+
+    /// <summary>An advert left on a scene that unloaded went with it; holding it would keep that scene alive.</summary>
+    private void Forget(Runtime.Scenes.Scene scene)
+    {
+        if (_banner?.Scene == scene)
+        {
+            _banner = null;
+        }
+
+        if (_interstitial?.Scene == scene)
+        {
+            _interstitial = null;
+        }
+
+        if (_rewarded?.Scene == scene)
+        {
+            _rewarded = null;
+        }
     }
 
     private static void Close(ref GameObject? overlay)

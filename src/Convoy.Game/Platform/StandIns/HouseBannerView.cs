@@ -81,6 +81,7 @@ public sealed class HouseBannerView : IAdsBannerView
         HouseAdWidgets.Panel(panel, HouseAdWidgets.Olive, 12f);
         HouseAdWidgets.Label(panel, "HouseLargeBannerText", "CONVOY\nTanks, trucks, submarines:\nevery mission is waiting.", 18f, HouseAdWidgets.Sand);
         _panel = panel;
+        _host.SceneUnloaded += Forget;
     }
 
     public void Hide()
@@ -104,5 +105,15 @@ public sealed class HouseBannerView : IAdsBannerView
     {
         HouseAdWidgets.Remove(_panel);
         _panel = null;
+        _host.SceneUnloaded -= Forget;
+    }
+
+    /// <summary>The panel went with its scene; the view, kept by the advert gateway, must not keep the scene.</summary>
+    private void Forget(Runtime.Scenes.Scene scene)
+    {
+        if (_panel?.Scene == scene)
+        {
+            RemovePanel();
+        }
     }
 }

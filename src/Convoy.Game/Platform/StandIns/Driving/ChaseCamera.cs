@@ -1,19 +1,29 @@
 using System.Numerics;
 using Convoy.Runtime.Core;
 using Convoy.Runtime.Physics;
+using Convoy.Runtime.Rendering;
 
 namespace Convoy.Game.Platform.StandIns.Driving;
 
 /// <summary>
-/// Follows a vehicle from behind and above, on the root of the rig <c>VxMainCam</c> (see <see cref="ChaseCameraRig"/>):
-/// after the vehicles have moved each frame it eases its heading toward the vehicle's, its position toward
-/// <see cref="Distance"/> behind and <see cref="Height"/> above, and looks at a point just above the vehicle. Static
-/// geometry between the vehicle and the camera pulls the camera in front of it, and the camera never goes below
-/// <see cref="GroundClearance"/> over the static ground under it.
+/// Follows a vehicle from behind and above, on the root of the rig <c>VxMainCam</c> (see <see cref="ChaseCameraRig"/>)
+/// and on the other player views: after the vehicles have moved each frame it eases its heading toward the vehicle's,
+/// its position toward <see cref="Distance"/> behind and <see cref="Height"/> above the middle of what the vehicle
+/// draws, and looks at that middle (<see cref="LookAhead"/> further on). The two distances are for a vehicle the size
+/// of <see cref="ReferenceRadius"/>: a bigger one is followed proportionally farther off, so a low-loader with its
+/// load fills the picture no more than a jeep does. Static geometry between the vehicle and the camera pulls the
+/// camera in front of it, and the camera never goes below <see cref="GroundClearance"/> over the static ground under
+/// it. The camera below it shows the vehicle as its subject: small things in the way are left out of the picture.
 /// </summary>
 public sealed class ChaseCamera : Component, IChaseCamera
 {
     private const float Deg = MathF.PI / 180f;
+
+    /// <summary>The half-diagonal of a vehicle's drawn box, metres, that <see cref="Distance"/> and <see cref="Height"/> are meant for.</summary>
+    public const float ReferenceRadius = 4f;
+
+    /// <summary>How often the vehicle's drawn box is measured again (a load put on, a part switched), seconds.</summary>
+    private const float MeasureEvery = 0.5f;
 
     /// <summary>How quickly the heading catches up with the vehicle's, per second.</summary>
     public float RotationDamping = 3f;
@@ -21,13 +31,20 @@ public sealed class ChaseCamera : Component, IChaseCamera
     /// <summary>How quickly the position catches up, per second.</summary>
     public float PositionDamping = 6f;
 
-    /// <summary>Height above the vehicle's origin that the camera looks at.</summary>
+    /// <summary>Height above the followed object's origin that the camera looks at, when the object draws nothing
+    /// itself (a point that stands for the helicopter and its load).</summary>
     public float LookHeight = 1.2f;
+
+    /// <summary>How far ahead of the vehicle's middle the camera looks, at the reference size, metres.</summary>
+    public float LookAhead;
 
     /// <summary>Least height over static ground and least distance in front of static walls, metres.</summary>
     public float GroundClearance = 0.6f;
 
     private float _heading;
+    private Vector3 _centre;
+    private float _scale = 1f;
+    private float _measuredAt = float.NegativeInfinity;
 
     public float Distance { get; set; } = 10f;
 
@@ -35,12 +52,37 @@ public sealed class ChaseCamera : Component, IChaseCamera
 
     public Transform? Target { get; private set; }
 
+    /// <summary>What the camera shows, when that is not the followed object itself (the helicopter and its load,
+    /// followed through a point between them); null for the followed object.</summary>
+    public Transform? Subject { get; set; }
+
+    /// <summary>How much farther than <see cref="Distance"/> and <see cref="Height"/> the camera keeps for the vehicle's size.</summary>
+    public float Scale => _scale;
+
     public void Follow(Transform vehicle)
     {
         ArgumentNullException.ThrowIfNull(vehicle);
         Target = vehicle;
+        Measure(vehicle);
+        if (GameObject.GetComponentInChildren<Camera>(includeInactive: true) is { } camera)
+        {
+            camera.Subject = Subject ?? vehicle;
+        }
+
         _heading = HeadingOf(vehicle, _heading);
         Place(Desired(vehicle));
+    }
+
+    /// <summary>Shown again (the camera button came round to this view): a cut to its place, not a slow drift from
+    /// wherever it was last shown.</summary>
+    protected override void OnEnable()
+    {
+        if (Target is { GameObject.IsDestroyed: false } target)
+        {
+            Measure(target);
+            _heading = HeadingOf(target, _heading);
+            Place(Desired(target));
+        }
     }
 
     protected override void OnLateFrame()
@@ -54,6 +96,11 @@ public sealed class ChaseCamera : Component, IChaseCamera
         if (dt <= 0f)
         {
             return;
+        }
+
+        if (Host.Time.TimeSinceStart - _measuredAt >= MeasureEvery)
+        {
+            Measure(target);
         }
 
         var wanted = HeadingOf(target, _heading);
@@ -71,30 +118,50 @@ public sealed class ChaseCamera : Component, IChaseCamera
         return f.X * f.X + f.Z * f.Z < 1e-4f ? fallback : EulerAngles.Normalize(MathF.Atan2(f.X, f.Z) / Deg);
     }
 
-    private Vector3 Desired(Transform target)
+    /// <summary>The middle of what the vehicle draws, in its own axes, and the size scale; an object that draws
+    /// nothing is looked at <see cref="LookHeight"/> over its origin, at the reference size.</summary>
+    private void Measure(Transform vehicle)
     {
-        var back = new Vector3(MathF.Sin(_heading * Deg), 0, MathF.Cos(_heading * Deg));
-        return target.Position - back * Distance + Vector3.UnitY * Height;
+        _measuredAt = Host.Time.TimeSinceStart;
+        if (RendererBounds.TryGetLocal(vehicle, out var local))
+        {
+            var scale = vehicle.LossyScale;
+            _centre = local.Center;
+            _scale = MathF.Max(0.01f, (local.Extents * scale).Length() / ReferenceRadius);
+        }
+        else
+        {
+            _centre = Vector3.UnitY * LookHeight;
+            _scale = 1f;
+        }
     }
+
+    private Vector3 Ahead => new(MathF.Sin(_heading * Deg), 0, MathF.Cos(_heading * Deg));
+
+    private Vector3 Focus(Transform target) => target.TransformPoint(_centre) + Ahead * (LookAhead * _scale);
+
+    private Vector3 Desired(Transform target) =>
+        target.TransformPoint(_centre) - Ahead * (Distance * _scale) + Vector3.UnitY * (Height * _scale);
 
     /// <summary>Puts the camera at <paramref name="position"/>, out of static geometry, looking at the vehicle.</summary>
     private void Place(Vector3 position)
     {
         var target = Target!;
-        var focus = target.Position + Vector3.UnitY * LookHeight;
+        var focus = Focus(target);
         var physics = Host.Physics;
 
         // A wall or hill between the vehicle and the camera: come in front of it.
-        var toCamera = position - focus;
+        var middle = target.TransformPoint(_centre);
+        var toCamera = position - middle;
         var length = toCamera.Length();
-        if (length > 1e-3f && physics.Raycast(focus, toCamera, length + GroundClearance, out var blocked, IsStatic))
+        if (length > 1e-3f && physics.Raycast(middle, toCamera, length + GroundClearance, out var blocked, IsStatic))
         {
-            position = focus + toCamera / length * MathF.Max(0f, blocked.Distance - GroundClearance);
+            position = middle + toCamera / length * MathF.Max(0f, blocked.Distance - GroundClearance);
         }
 
         // Never under the ground: look down for the static surface from just above the camera or the vehicle,
         // whichever is higher (not from the sky, or a bridge over the road would lift the camera onto its deck).
-        var probeTop = MathF.Max(position.Y, focus.Y) + 0.5f;
+        var probeTop = MathF.Max(position.Y, middle.Y) + 0.5f;
         var above = new Vector3(position.X, probeTop, position.Z);
         if (physics.Raycast(above, -Vector3.UnitY, 100f, out var ground, IsStatic))
         {
