@@ -61,6 +61,7 @@ public static class DesktopHost
 
                 host.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 host.Screen.FullScreen = Raylib.IsWindowFullscreen();
+                host.Screen.Focused = Raylib.IsWindowFocused();
                 input.Poll(host.Input);
                 host.Frame(options.FixedFrameSeconds ?? realDelta);
                 audio.Update(host);

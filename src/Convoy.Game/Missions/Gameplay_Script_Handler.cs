@@ -57,6 +57,13 @@ public sealed class Gameplay_Script_Handler : Component
     public GameObject? RateUsDialogue;
     public GameObject? Vxc_maincamera;
 
+    private bool _wasFocused = true;
+
+    /// <summary>True while a dialog that already holds the game is up: objective, pause, fail, complete or rate.</summary>
+    public bool HoldingDialogOpen =>
+        objective_dailoug is { ActiveSelf: true } || pause_dailoug is { ActiveSelf: true } || level_fail is { ActiveSelf: true }
+        || level_complete is { ActiveSelf: true } || RateUsDialogue is { ActiveSelf: true } || level_complete_or_fail_event;
+
     // The static outlives the scene: it must not keep a left mission alive.
     protected override void OnDestroy()
     {
@@ -115,6 +122,15 @@ public sealed class Gameplay_Script_Handler : Component
         {
             pause_game_play();
         }
+
+        // Leaving the window mid-mission pauses it as the pause button does; coming back leaves it paused.
+        var focused = Host.Screen.Focused;
+        if (_wasFocused && !focused && !HoldingDialogOpen)
+        {
+            pause_game_play();
+        }
+
+        _wasFocused = focused;
 
         if (level_complete_test)
         {

@@ -73,6 +73,9 @@ public sealed class LevelsArchitecture : Component
     public bool nextGoesToMenu;
     public bool rainLook;
 
+    /// <summary>The vehicle held at a completed spot while its load boards (its child 8 shown); null otherwise.</summary>
+    public GameObject? Boarding { get; private set; }
+
     private Gameplay_Script_Handler? Controller => Gameplay_Script_Handler.gsh is { IsDestroyed: false } c ? c : null;
 
     // The static outlives the scene: it must not keep a left mission alive.
@@ -311,7 +314,9 @@ public sealed class LevelsArchitecture : Component
         // The vehicle is held while the prisoners board: that wait costs no time, up to the objective's OK.
         Controller?.HoldClock();
         MissionObjects.SetChildActive(current, 8, true);
+        Boarding = current;
         yield return Wait.Seconds(5);
+        Boarding = null;
         Controller?.display_objective_dailoug_InGame(middleparking);
     }
 

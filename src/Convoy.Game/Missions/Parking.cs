@@ -18,6 +18,9 @@ public sealed class Parking : Component
     public GameObject?[] criminals = [];
     public float speed = 0.01f;
 
+    /// <summary>The HUD's short objective while this is the spot to reach; empty lets the HUD name it after the spot.</summary>
+    public string hudLine = "";
+
     private Image? Bar => ParkingBar is null ? null : ParkingBar.GetComponent<Image>() ?? ParkingBar.GetComponentInChildren<Image>(true);
 
     /// <summary>A spot handed out starts empty, whatever its bar last showed.</summary>

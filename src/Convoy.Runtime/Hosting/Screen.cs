@@ -18,6 +18,9 @@ public sealed class Screen
 
     public bool FullScreen { get; set; }
 
+    /// <summary>Whether the window has the keyboard focus; the window host sets it each frame, headless hosts keep it true.</summary>
+    public bool Focused { get; set; } = true;
+
     public void Resize(int width, int height)
     {
         Width = Math.Max(1, width);

@@ -36,6 +36,7 @@ public static class GameplayHud
         clock.TimerText = Label(clockPanel, "Clock", Centre, new Vector2(0, -8), new Vector2(150, 36), "", 30, Ink);
 
         BuildParkingBar(hud);
+        BuildGuide(hud);
 
         // The four gameplay buttons down the right edge; the last one is the vehicle reset.
         var right = new Vector2(1f, 1f);
@@ -61,6 +62,24 @@ public static class GameplayHud
         bar.AddComponent(new Image { Color = new Color(0.36f, 0.74f, 0.32f), CornerRadius = 10, FillMethod = FillMethod.Horizontal, FillAmount = 0, RaycastTarget = false });
         Label(bar, "ParkingCaption", Centre, Vector2.Zero, new Vector2(368, 20), "HOLD STILL IN THE SPOT", 14, Ink);
         frame.AddComponent(new ParkingFrame { Bar = bar });
+    }
+
+    /// <summary>
+    /// The speed and the short objective at the bottom centre, just above the tallest of the bottom controls (the
+    /// flight turn buttons end 125 above the bottom edge, the steering buttons 140, each clear of the centre 300 to
+    /// 660 of the reference width), so they cover none of them. The bottom banner only shows in the menu and the large
+    /// banner only with the dialogs, which hide these.
+    /// </summary>
+    private static void BuildGuide(GameObject hud)
+    {
+        var speed = Panel(hud, "SpeedPanel", Bottom, new Vector2(0, 202), new Vector2(110, 48), HudPanel);
+        speed.GetComponent<Image>()!.RaycastTarget = false;
+        var value = Label(speed, "Speed", Centre, new Vector2(0, 5), new Vector2(100, 32), "0", 26, Ink);
+        Label(speed, "SpeedUnit", Bottom, new Vector2(0, 7), new Vector2(100, 14), "km/h", 12, Muted);
+        var objective = Panel(hud, "GuidePanel", Bottom, new Vector2(0, 152), new Vector2(360, 36), HudPanel);
+        objective.GetComponent<Image>()!.RaycastTarget = false;
+        var line = Label(objective, "GuideLine", Centre, Vector2.Zero, new Vector2(350, 30), "", 16, Ink);
+        hud.AddComponent(new HudGuide { SpeedText = value, ObjectiveText = line, SpeedPanel = speed, ObjectivePanel = objective });
     }
 
     private static GameObject BuildObjective(GameObject canvas, Gameplay_Script_Handler gsh)

@@ -1,0 +1,200 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Convoy.Game.Missions;
+using Convoy.Game.Vehicles;
+using Convoy.Game.Vehicles.Helicopter;
+using Convoy.Runtime.Core;
+using Convoy.Runtime.Physics;
+using Convoy.Runtime.Widgets;
+
+namespace Convoy.Game.Content.Gameplay;
+
+/// <summary>
+/// The guiding part of the HUD: the speed of the vehicle in use in km/h, and the objective as one short line that
+/// names the next step with the distance to the spot the guide arrow points at. The line is the spot's own
+/// <see cref="Parking.hudLine"/> when its level file gives one, else it is made from the spot's name and the kind
+/// of vehicle ("Drive to the police station"); while a load boards at a completed spot it says so.
+/// Both hide while no player vehicle is out or a dialog holds the game.
+/// </summary>
+public sealed class HudGuide : Component
+{
+    public Text? SpeedText;
+    public Text? ObjectiveText;
+    public GameObject? SpeedPanel;
+    public GameObject? ObjectivePanel;
+
+    private const float SampleSeconds = 0.25f;
+
+    private GameObject? _vehicle;
+    private Vector3 _lastPosition;
+    private bool _hasLast;
+    private float _sampled;
+    private float _movedSpeed;
+    private int _shownSpeed = -1;
+    private string _shownLine = "";
+
+    /// <summary>The speed shown, in km/h.</summary>
+    public float SpeedKmh { get; private set; }
+
+    /// <summary>Metres on the ground from the vehicle to the current spot; NaN without one.</summary>
+    public float TargetDistance { get; private set; } = float.NaN;
+
+    /// <summary>The objective line shown.</summary>
+    public string Line => _shownLine;
+
+    protected override void OnFrame()
+    {
+        if (_vehicle is null || _vehicle.IsDestroyed || !_vehicle.ActiveInHierarchy || !_vehicle.CompareTag(RadarMount.PlayerTag))
+        {
+            _vehicle = Host.FindWithTag(RadarMount.PlayerTag);
+            _hasLast = false;
+        }
+
+        var gsh = Gameplay_Script_Handler.gsh;
+        var shown = _vehicle is not null && gsh is { IsDestroyed: false } && !gsh.HoldingDialogOpen;
+        SpeedPanel?.SetActive(shown);
+        ObjectivePanel?.SetActive(shown);
+        if (_vehicle is null)
+        {
+            return;
+        }
+
+        SpeedKmh = Speed(_vehicle) * 3.6f;
+        var kmh = (int)MathF.Round(SpeedKmh);
+        if (kmh != _shownSpeed && SpeedText is not null)
+        {
+            _shownSpeed = kmh;
+            SpeedText.Value = kmh.ToString(CultureInfo.InvariantCulture);
+        }
+
+        var line = Objective(_vehicle);
+        if (line != _shownLine)
+        {
+            _shownLine = line;
+            if (ObjectiveText is not null)
+            {
+                ObjectiveText.Value = line;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Metres per second: the body's velocity while physics moves it; a vehicle its controller moves by hand (the
+    /// boats, a kinematic body) reads zero there, so then how far it went over the last quarter second counts.
+    /// </summary>
+    private float Speed(GameObject vehicle)
+    {
+        var position = vehicle.Transform.Position;
+        if (!_hasLast)
+        {
+            _lastPosition = position;
+            _sampled = 0f;
+            _movedSpeed = 0f;
+            _hasLast = true;
+        }
+
+        _sampled += Host.Time.DeltaTime;
+        if (_sampled >= SampleSeconds)
+        {
+            _movedSpeed = Vector3.Distance(position, _lastPosition) / _sampled;
+            _lastPosition = position;
+            _sampled = 0f;
+        }
+
+        return vehicle.GetComponent<Rigidbody>() is { IsKinematic: false } body && body.Velocity.LengthSquared() > 0.0025f
+            ? body.Velocity.Length()
+            : _movedSpeed;
+    }
+
+    private string Objective(GameObject vehicle)
+    {
+        var larch = LevelsArchitecture.larch;
+        if (larch is null || larch.IsDestroyed)
+        {
+            TargetDistance = float.NaN;
+            return "";
+        }
+
+        if (larch.Boarding is { } boarding)
+        {
+            TargetDistance = float.NaN;
+            return BoardingLine(boarding);
+        }
+
+        var spot = CurrentSpot(larch);
+        if (spot is null)
+        {
+            TargetDistance = float.NaN;
+            return "";
+        }
+
+        var offset = spot.Transform.Position - vehicle.Transform.Position;
+        TargetDistance = new Vector2(offset.X, offset.Z).Length();
+        var own = spot.GetComponent<Parking>()?.hudLine;
+        var step = string.IsNullOrWhiteSpace(own) ? Verb(vehicle) + " to the " + Place(spot.Name) : own.Trim();
+        return step + " \u2014 " + Distance(TargetDistance);
+    }
+
+    /// <summary>The spot handed out: the level keeps only its current spot active.</summary>
+    private static GameObject? CurrentSpot(LevelsArchitecture larch)
+    {
+        foreach (var spot in larch.ParkingObjects)
+        {
+            if (spot is { IsDestroyed: false, ActiveInHierarchy: true })
+            {
+                return spot;
+            }
+        }
+
+        return null;
+    }
+
+    private static string Verb(GameObject vehicle) =>
+        vehicle.GetComponent<HelicopterController>() is not null ? "Fly"
+        : vehicle.GetComponent<HullClearance>() is not null ? "Sail"
+        : "Drive";
+
+    /// <summary>What boards is what the vehicle shows as its child 8 (see the vehicle prefabs).</summary>
+    private static string BoardingLine(GameObject vehicle)
+    {
+        var load = vehicle.Transform.ChildCount > 8 ? vehicle.Transform.GetChild(8).GameObject.Name : "";
+        return load switch
+        {
+            "Prisoners" => "Wait for the prisoners to board",
+            "Crew" => "Wait for the crew to board",
+            "Cargo" or "Strap" => "Wait for the cargo to be loaded",
+            _ => "Wait for the passengers to board",
+        };
+    }
+
+    /// <summary>A spot's object name in words: "PoliceStation" is "police station".</summary>
+    public static string Place(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        var words = new StringBuilder(name.Length + 4);
+        for (var i = 0; i < name.Length; i++)
+        {
+            var c = name[i];
+            if (c is '_' or '-' or ' ')
+            {
+                words.Append(' ');
+                continue;
+            }
+
+            if (char.IsUpper(c) && i > 0 && (char.IsLower(name[i - 1]) || (i + 1 < name.Length && char.IsLower(name[i + 1]) && char.IsUpper(name[i - 1]))))
+            {
+                words.Append(' ');
+            }
+
+            words.Append(char.ToLowerInvariant(c));
+        }
+
+        return string.Join(' ', words.ToString().Split(' ', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    private static string Distance(float metres) =>
+        metres >= 1000f
+            ? string.Create(CultureInfo.InvariantCulture, $"{metres / 1000f:0.0} km")
+            : string.Create(CultureInfo.InvariantCulture, $"{MathF.Round(metres / 10f) * 10f:0} m");
+}
