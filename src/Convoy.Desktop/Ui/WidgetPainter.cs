@@ -23,6 +23,7 @@ internal sealed class WidgetPainter : IDisposable
     private long _frame;
     private Scene? _scene;
     private bool _sceneChanged;
+    private Button? _focused;
 
     public WidgetPainter(UiResources resources)
     {
@@ -44,6 +45,7 @@ internal sealed class WidgetPainter : IDisposable
             _resources.Textures.BeginSweep();
         }
 
+        _focused = host.Widgets.Focused;
         DrawCanvases(host, stats, int.MinValue, Canvas.OverlayOrder - 1);
     }
 
@@ -184,7 +186,19 @@ internal sealed class WidgetPainter : IDisposable
         if (selectable is not null && selectable.GameObject == image.GameObject)
         {
             DrawStateEdge(selectable, screen, radius, scale, stats);
+            if (selectable == _focused)
+            {
+                DrawFocusRing(screen, radius, scale, stats);
+            }
         }
+    }
+
+    /// <summary>The keyboard and pad focus: a bright amber ring just outside the button.</summary>
+    private static void DrawFocusRing(RRect screen, float radius, float scale, FrameStats stats)
+    {
+        var gap = 4f * scale;
+        var ring = new RRect(screen.X - gap, screen.Y - gap, screen.Width + 2 * gap, screen.Height + 2 * gap);
+        UiDraw.Outline(ring, radius + gap, MathF.Max(2f, 3f * scale), UiDraw.ToRaylib(new RColor(1f, 0.78f, 0.2f)), stats);
     }
 
     /// <summary>A thin rim that brightens under the pointer and darkens while pressed; none while not interactable.</summary>

@@ -130,6 +130,12 @@ public sealed class InputState
         Array.Clear(_padPressed);
     }
 
+    /// <summary>This frame's press of <paramref name="key"/> is taken: nothing after this sees it as pressed.</summary>
+    internal void Take(Key key) => _pressed[(int)key] = false;
+
+    /// <summary>This frame's press of the pad's <paramref name="button"/> is taken.</summary>
+    internal void Take(GamepadButton button) => _padPressed[(int)button] = false;
+
     /// <summary>End of a frame: this frame's edges are forgotten.</summary>
     internal void EndFrame()
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Convoy.Runtime.Core;
 using Convoy.Runtime.Hosting;
 using Convoy.Runtime.Input;
+using Convoy.Runtime.Rendering;
 
 namespace Convoy.Runtime.Widgets;
 
@@ -33,6 +34,12 @@ public sealed class WidgetSystem
     private readonly List<Canvas> _canvases = [];
     private readonly List<Canvas> _ordered = [];
     private readonly List<Selectable> _selectables = [];
+    private readonly List<FocusGroup> _focusGroups = [];
+    private readonly List<Button> _reachable = [];
+    private FocusGroup? _focusGroup;
+    private Button? _wanted;
+    private Vector2 _wantedCentre;
+    private GameObject? _lastHovered;
     private GameObject? _pressed;
     private Vector2 _pressPosition;
     private int _modalIndex = -1;
@@ -53,6 +60,15 @@ public sealed class WidgetSystem
 
     /// <summary>The object of the latest click.</summary>
     public GameObject? LastClicked { get; private set; }
+
+    /// <summary>
+    /// The button the keyboard and pad act on: in the topmost active <see cref="FocusGroup"/>, always active,
+    /// interactable and on the screen; null while no group is up or a modal canvas is.
+    /// </summary>
+    public Button? Focused { get; private set; }
+
+    /// <summary>The focus group the keys act on this frame, or null.</summary>
+    public FocusGroup? ActiveFocusGroup => _focusGroup;
 
     /// <summary>
     /// Fills <paramref name="into"/> with the widgets to draw this frame, in drawing order: canvases by sort
@@ -146,6 +162,16 @@ public sealed class WidgetSystem
 
     internal void RemoveCanvas(Canvas canvas) => _canvases.Remove(canvas);
 
+    internal void AddFocusGroup(FocusGroup group)
+    {
+        if (!_focusGroups.Contains(group))
+        {
+            _focusGroups.Add(group);
+        }
+    }
+
+    internal void RemoveFocusGroup(FocusGroup group) => _focusGroups.Remove(group);
+
     internal void AddSelectable(Selectable selectable)
     {
         if (!_selectables.Contains(selectable))
@@ -192,6 +218,7 @@ public sealed class WidgetSystem
         }
 
         Hovered = TargetAt(_host.Input.PointerPosition);
+        MoveFocus();
         foreach (var s in _selectables)
         {
             s.State = !s.Interactable || (_modalIndex >= 0 && IsBelowModal(s.GameObject)) ? WidgetState.Disabled
@@ -200,6 +227,202 @@ public sealed class WidgetSystem
                 : WidgetState.Normal;
         }
     }
+
+    /// <summary>
+    /// Keeps the focus on a reachable button of the topmost group and answers the focus keys: the arrows and d-pad
+    /// move it, Enter, Space and South press it, Escape, East and Back press the group's back button. Each key used
+    /// is taken, so a screen's own shortcut for it does not fire as well.
+    /// </summary>
+    private void MoveFocus()
+    {
+        var group = _modalIndex >= 0 ? null : TopFocusGroup();
+        if (group is null)
+        {
+            _focusGroup = null;
+            _wanted = null;
+            Focused = null;
+            return;
+        }
+
+        _reachable.Clear();
+        CollectReachable(group.GameObject, _reachable);
+        if (group != _focusGroup || _wanted is null || _wanted.IsDestroyed)
+        {
+            SetWanted(group.Default is { } d && _reachable.Contains(d) ? d : _reachable.Count > 0 ? _reachable[0] : null);
+        }
+
+        _focusGroup = group;
+
+        // The pointer moving onto a button brings the focus with it, so one button is marked, not two.
+        if (Hovered != _lastHovered && Hovered?.GetComponent<Button>() is { } hovered && _reachable.Contains(hovered))
+        {
+            SetWanted(hovered);
+        }
+
+        FollowWanted();
+        _lastHovered = Hovered;
+        var input = _host.Input;
+        Step(input, Key.Up, GamepadButton.DPadUp, new Vector2(0, -1));
+        Step(input, Key.Down, GamepadButton.DPadDown, new Vector2(0, 1));
+        Step(input, Key.Left, GamepadButton.DPadLeft, new Vector2(-1, 0));
+        Step(input, Key.Right, GamepadButton.DPadRight, new Vector2(1, 0));
+
+        if (TakePress(input, [Key.Enter, Key.Space], [GamepadButton.South]) && Focused is { } focused)
+        {
+            PressByKey(focused);
+        }
+        else if (group.Back is { } back && _reachable.Contains(back) && TakePress(input, [Key.Escape], [GamepadButton.East, GamepadButton.Back]))
+        {
+            PressByKey(back);
+        }
+    }
+
+    private void Step(InputState input, Key key, GamepadButton pad, Vector2 direction)
+    {
+        if (TakePress(input, [key], [pad]) && Focused is { } from && Nearest(from, direction) is { } to)
+        {
+            SetWanted(to);
+            FollowWanted();
+        }
+    }
+
+    private void SetWanted(Button? button)
+    {
+        _wanted = button;
+        if (button?.GetComponent<WidgetRect>() is { } rect)
+        {
+            _wantedCentre = rect.ScreenRect.Center;
+        }
+    }
+
+    /// <summary>
+    /// The focus is on the button last chosen while it can be reached. While it cannot (hidden, or disabled for a
+    /// moment as the truck arrows are during their animation) the focus waits on the reachable button nearest to
+    /// where it was, and goes back to it when it returns.
+    /// </summary>
+    private void FollowWanted()
+    {
+        if (_wanted is { } wanted && _reachable.Contains(wanted))
+        {
+            _wantedCentre = wanted.GetComponent<WidgetRect>()!.ScreenRect.Center;
+            Focused = wanted;
+            return;
+        }
+
+        Focused = null;
+        var best = float.MaxValue;
+        foreach (var candidate in _reachable)
+        {
+            var d = Vector2.DistanceSquared(candidate.GetComponent<WidgetRect>()!.ScreenRect.Center, _wantedCentre);
+            if (d < best)
+            {
+                best = d;
+                Focused = candidate;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The reachable button whose centre lies ahead of <paramref name="from"/>'s in <paramref name="direction"/>,
+    /// nearest by the distance ahead plus twice the distance aside, so a button in line wins over a closer one off it.
+    /// </summary>
+    private Button? Nearest(Button from, Vector2 direction)
+    {
+        var origin = from.GetComponent<WidgetRect>()!.ScreenRect.Center;
+        Button? best = null;
+        var bestScore = float.MaxValue;
+        foreach (var candidate in _reachable)
+        {
+            var offset = candidate.GetComponent<WidgetRect>()!.ScreenRect.Center - origin;
+            var ahead = Vector2.Dot(offset, direction);
+            if (candidate == from || ahead <= 0.5f)
+            {
+                continue;
+            }
+
+            var aside = MathF.Abs(offset.X * direction.Y - offset.Y * direction.X);
+            var score = ahead + 2f * aside;
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = candidate;
+            }
+        }
+
+        return best;
+    }
+
+    private static bool TakePress(InputState input, Key[] keys, GamepadButton[] pad)
+    {
+        var pressed = false;
+        foreach (var key in keys)
+        {
+            pressed |= input.WasPressed(key);
+            input.Take(key);
+        }
+
+        foreach (var button in pad)
+        {
+            pressed |= input.WasPressed(button);
+            input.Take(button);
+        }
+
+        return pressed;
+    }
+
+    private void PressByKey(Button button)
+    {
+        ClickCount++;
+        LastClicked = button.GameObject;
+        Send<IPointerClickHandler>(button.GameObject, _host.Input.PointerPosition, static (h, p) => h.OnPointerClick(p), "OnPointerClick");
+    }
+
+    /// <summary>The active group drawn last: on the highest canvas, then latest in hierarchy order.</summary>
+    private FocusGroup? TopFocusGroup()
+    {
+        FocusGroup? top = null;
+        var topOrder = int.MinValue;
+        foreach (var group in _focusGroups)
+        {
+            if (!group.IsActiveAndEnabled || RootCanvas(group.GameObject) is not { } canvas || !_ordered.Contains(canvas))
+            {
+                continue;
+            }
+
+            if (top is null || canvas.SortOrder > topOrder
+                || (canvas.SortOrder == topOrder && HierarchyOrder.Compare(group.Transform, top.Transform) > 0))
+            {
+                top = group;
+                topOrder = canvas.SortOrder;
+            }
+        }
+
+        return top;
+    }
+
+    /// <summary>The buttons below <paramref name="go"/> a key may reach: active, interactable and on the screen.</summary>
+    private void CollectReachable(GameObject go, List<Button> into)
+    {
+        if (!go.ActiveSelf || go.IsDestroyed)
+        {
+            return;
+        }
+
+        if (go.GetComponent<Button>() is { Enabled: true, Interactable: true } button && IsInteractive(go)
+            && go.GetComponent<WidgetRect>() is { Enabled: true } rect && OnScreen(rect.ScreenRect))
+        {
+            into.Add(button);
+        }
+
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            CollectReachable(children[i].GameObject, into);
+        }
+    }
+
+    private bool OnScreen(Rect r) =>
+        r.Width >= 1 && r.Height >= 1 && r.Right > 0 && r.Bottom > 0 && r.Left < _host.Screen.Width && r.Top < _host.Screen.Height;
 
     /// <summary>The answer keys press the modal canvas's dismiss button; then the frame's presses are taken.</summary>
     private void AnswerModal(Canvas modal)
@@ -233,6 +456,13 @@ public sealed class WidgetSystem
             return false;
         }
 
+        var root = RootCanvas(go);
+        var index = root is null ? -1 : _ordered.IndexOf(root);
+        return index < _modalIndex;
+    }
+
+    private static Canvas? RootCanvas(GameObject go)
+    {
         Canvas? root = null;
         for (var t = go.Transform; t is not null; t = t.Parent)
         {
@@ -242,8 +472,7 @@ public sealed class WidgetSystem
             }
         }
 
-        var index = root is null ? -1 : _ordered.IndexOf(root);
-        return index < _modalIndex;
+        return root;
     }
 
     private void Press(Vector2 position)

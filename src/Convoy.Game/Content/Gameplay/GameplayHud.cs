@@ -91,7 +91,7 @@ public static class GameplayHud
         Label(badge, "BadgeText", Centre, Vector2.Zero, new Vector2(200, 40), "OBJECTIVE", 22, Ink);
         var panel = Panel(layer, "ObjectivePanel", Centre, new Vector2(0, -10), new Vector2(600, 250), new Color(0.08f, 0.1f, 0.13f, 0.97f));
         Label(panel, "ObjectiveText", Centre, new Vector2(0, 36), new Vector2(540, 120), "", 24, Ink);
-        Button(panel, "OkButton", Bottom, new Vector2(0, 46), new Vector2(200, 52), "OK", Olive, gsh.Ok_dailoug_pressed);
+        Focus(layer, Button(panel, "OkButton", Bottom, new Vector2(0, 46), new Vector2(200, 52), "OK", Olive, gsh.Ok_dailoug_pressed), back: null);
         return layer;
     }
 
@@ -105,7 +105,7 @@ public static class GameplayHud
     private static GameObject BuildPause(GameObject canvas, Gameplay_Script_Handler gsh, SoundManager settingsSound)
     {
         var (layer, panel) = Overlay(canvas, "PauseDialog", new Vector2(420, 380), "PAUSED", BesideBanner);
-        Button(panel, "ResumeButton", new Vector2(0.5f, 1f), new Vector2(0, -100), new Vector2(260, 50), "Resume", Olive, gsh.resume_game_play);
+        var resume = Button(panel, "ResumeButton", new Vector2(0.5f, 1f), new Vector2(0, -100), new Vector2(260, 50), "Resume", Olive, gsh.resume_game_play);
         Button(panel, "RestartButton", new Vector2(0.5f, 1f), new Vector2(0, -162), new Vector2(260, 50), "Restart", Quiet, gsh.restart_game_play);
         Button(panel, "HomeButton", new Vector2(0.5f, 1f), new Vector2(0, -224), new Vector2(260, 50), "Main menu", Quiet, gsh.home);
 
@@ -119,18 +119,20 @@ public static class GameplayHud
         var ui = settings.AddComponent(new UIHandler { musicSlider = music, soundSlider = effects, soundManager = settingsSound });
         music.OnValueChanged.AddListener(_ => ui.MusicSliderValueChanged());
         effects.OnValueChanged.AddListener(_ => ui.SoundSliderValueChanged());
-        Button(settings, "SettingsResume", Bottom, new Vector2(0, 40), new Vector2(200, 46), "Resume", Olive, () =>
+        var settingsResume = Button(settings, "SettingsResume", Bottom, new Vector2(0, 40), new Vector2(200, 46), "Resume", Olive, () =>
         {
             settings.SetActive(false);
             panel.SetActive(true);
             gsh.resume_on_settings();
         });
+        Focus(settings, settingsResume, settingsResume);
         Button(panel, "SettingsButton", new Vector2(0.5f, 1f), new Vector2(0, -286), new Vector2(260, 50), "Settings", Quiet, () =>
         {
             ui.ButtonClicked();
             panel.SetActive(false);
             settings.SetActive(true);
         });
+        Focus(layer, resume, resume);
         return layer;
     }
 
@@ -138,7 +140,7 @@ public static class GameplayHud
     {
         var (layer, panel) = Overlay(canvas, "LevelFailDialog", new Vector2(480, 280), "MISSION FAILED", BesideBanner);
         Label(panel, "FailText", Centre, new Vector2(0, 30), new Vector2(420, 40), "The mission is lost. Try again?", 19, Muted);
-        Button(panel, "FailRestart", Bottom, new Vector2(-100, 50), new Vector2(180, 50), "Restart", Olive, gsh.restart_game_play);
+        Focus(layer, Button(panel, "FailRestart", Bottom, new Vector2(-100, 50), new Vector2(180, 50), "Restart", Olive, gsh.restart_game_play), back: null);
         Button(panel, "FailHome", Bottom, new Vector2(100, 50), new Vector2(180, 50), "Main menu", Danger, gsh.home);
         return layer;
     }
@@ -149,7 +151,7 @@ public static class GameplayHud
         Label(panel, "RewardText", Centre, new Vector2(0, 34), new Vector2(420, 44), "+" + PlayerProgress.CompletionXp + " XP", 30, new Color(0.98f, 0.82f, 0.3f));
         Button(panel, "CompleteHome", Bottom, new Vector2(-158, 50), new Vector2(148, 50), "Main menu", Quiet, gsh.home);
         Button(panel, "CompleteRestart", Bottom, new Vector2(0, 50), new Vector2(148, 50), "Replay", Quiet, gsh.restart_game_play);
-        Button(panel, "NextButton", Bottom, new Vector2(158, 50), new Vector2(148, 50), "Next", Olive, gsh.next_button_pressed);
+        Focus(layer, Button(panel, "NextButton", Bottom, new Vector2(158, 50), new Vector2(148, 50), "Next", Olive, gsh.next_button_pressed), back: null);
         return layer;
     }
 
@@ -158,12 +160,13 @@ public static class GameplayHud
         var (layer, panel) = Overlay(canvas, "RateUsPrompt", new Vector2(520, 250), "ENJOYING CONVOY?", BesideBanner);
         Label(panel, "RateText", Centre, new Vector2(0, 20), new Vector2(460, 40), "Tell other players what you think of the game.", 17, Muted);
         Button(panel, "RateButton", Bottom, new Vector2(-160, 44), new Vector2(140, 44), "Rate now", Olive, gsh.RateUsClicked);
-        Button(panel, "NotNowButton", Bottom, new Vector2(0, 44), new Vector2(140, 44), "Not now", Quiet, gsh.NotNowClicked);
+        var notNow = Button(panel, "NotNowButton", Bottom, new Vector2(0, 44), new Vector2(140, 44), "Not now", Quiet, gsh.NotNowClicked);
         Button(panel, "DislikeButton", Bottom, new Vector2(160, 44), new Vector2(140, 44), "Not for me", Quiet, () =>
         {
             gsh.dislike();
             gsh.NotNowClicked();
         });
+        Focus(layer, notNow, back: null);
         return layer;
     }
 }

@@ -28,7 +28,8 @@ public sealed class LevelNotice : Component
         var host = Fill(canvas, ObjectName + "Host");
         var (layer, panel) = Overlay(canvas, ObjectName, new Vector2(640, 300), "MISSION UNAVAILABLE");
         var message = Label(panel, "NoticeText", new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(580, 130), "", 17, Muted);
-        Button(panel, "NoticeHome", new Vector2(0.5f, 0f), new Vector2(0, 44), new Vector2(200, 50), "Main menu", Olive, gsh.home);
+        var home = Button(panel, "NoticeHome", new Vector2(0.5f, 0f), new Vector2(0, 44), new Vector2(200, 50), "Main menu", Olive, gsh.home);
+        Focus(layer, home, back: null);
         return host.AddComponent(new LevelNotice { Controller = gsh, Panel = layer, Message = message });
     }
 

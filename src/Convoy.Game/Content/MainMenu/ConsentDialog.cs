@@ -41,6 +41,8 @@ public static class ConsentDialog
             button.SetActive(false);
         }
 
+        // The focus starts on the policy, not on either answer: a stray Enter neither accepts nor declines.
+        Focus(layer, consent.PrivacyPolicyButton.GetComponent<Button>(), back: null, primaryKey: null);
         layer.SetActive(true);
         return consent;
     }

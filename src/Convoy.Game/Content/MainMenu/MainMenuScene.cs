@@ -74,12 +74,16 @@ public static class MainMenuScene
         var column = Panel(screen, "Buttons", new Vector2(0.5f, 0.5f), new Vector2(0, -58), new Vector2(300, 388), PanelColour);
         string[] captions = ["Play", "Settings", "About", "Rate Us", "Privacy Policy", "Quit"];
         Action[] actions = [menu.playButton, menu.SettingClicked, menu.AboutUsClicked, menu.rateUSButton, menu.PolicyButton, menu.QuitButton];
+        Button? play = null;
         for (var i = 0; i < captions.Length; i++)
         {
             var colour = i == 0 ? Olive : i == captions.Length - 1 ? new Color(0.42f, 0.2f, 0.19f) : new Color(0.2f, 0.24f, 0.3f);
-            Button(column, captions[i].Replace(" ", "", StringComparison.Ordinal) + "Button", new Vector2(0.5f, 1f), new Vector2(0, -50 - i * 58), new Vector2(240, 48), captions[i], colour, actions[i]);
+            var button = Button(column, captions[i].Replace(" ", "", StringComparison.Ordinal) + "Button", new Vector2(0.5f, 1f), new Vector2(0, -50 - i * 58), new Vector2(240, 48), captions[i], colour, actions[i]);
+            play ??= button;
         }
 
+        // Escape here opens the leave dialog (the menu controller's own), so the screen has no back button.
+        Focus(screen, play, back: null, primaryKey: null);
         return screen;
     }
 
@@ -117,9 +121,12 @@ public static class MainMenuScene
         pages.PageLabel = Label(panel, "PageNumber", new Vector2(1f, 1f), new Vector2(-70, -36), new Vector2(100, 24), "", 16, Muted);
         pages.ShowPage(0);
 
-        Button(panel, "BackButton", new Vector2(0.5f, 0f), new Vector2(-115, 40), new Vector2(200, 46), "Back", new Color(0.2f, 0.24f, 0.3f), menu.backButton);
+        var back = Button(panel, "BackButton", new Vector2(0.5f, 0f), new Vector2(-115, 40), new Vector2(200, 46), "Back", new Color(0.2f, 0.24f, 0.3f), menu.backButton);
         var trucks = Button(panel, "TrucksButton", new Vector2(0.5f, 0f), new Vector2(115, 40), new Vector2(200, 46), "Trucks", Olive, menu.ButtonTruckSelection);
         trucks.OnClick.AddListener(openTrucks);
+
+        // The focus starts on the first tile that can be played (level 1 always can).
+        Focus(screen, primary: null, back);
         return screen;
     }
 
@@ -142,7 +149,8 @@ public static class MainMenuScene
         var music = Slider(panel, "MusicSlider", new Vector2(0.5f, 1f), new Vector2(50, -100), 240);
         Label(panel, "EffectsLabel", new Vector2(0.5f, 1f), new Vector2(-120, -160), new Vector2(150, 30), "Effects", 20, Ink, TextAlignment.MiddleLeft);
         var effects = Slider(panel, "EffectsSlider", new Vector2(0.5f, 1f), new Vector2(50, -160), 240);
-        Button(panel, "CloseSettings", new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(180, 44), "Close", Accent, menu.SettingClickedOff);
+        var close = Button(panel, "CloseSettings", new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(180, 44), "Close", Accent, menu.SettingClickedOff);
+        Focus(layer, close, close);
         manager.musicBar = music;
         manager.soundBar = effects;
         music.OnValueChanged.AddListener(manager.musicValueChanged);
@@ -174,7 +182,8 @@ public static class MainMenuScene
             link.GameObject.GetComponentInChildren<Text>(includeInactive: true)!.FontSize = 15;
         }
 
-        Button(panel, "CloseAbout", new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(180, 44), "Close", Accent, menu.AboutUsOff);
+        var close = Button(panel, "CloseAbout", new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(180, 44), "Close", Accent, menu.AboutUsOff);
+        Focus(layer, close, close);
         return layer;
     }
 
@@ -184,9 +193,10 @@ public static class MainMenuScene
         var rate = layer.AddComponent(new rateUs { RateUsDialogue = layer, ButtonClick = manager.buttonClicked });
         Label(panel, "RateText", Centre, new Vector2(0, 20), new Vector2(460, 40), "Tell other players what you think of the game.", 17, Muted);
         var bottom = new Vector2(0.5f, 0f);
-        Button(panel, "RateNow", bottom, new Vector2(-160, 44), new Vector2(140, 44), "Rate now", Olive, rate.RateUsClicked);
-        Button(panel, "NotNow", bottom, new Vector2(0, 44), new Vector2(140, 44), "Not now", new Color(0.2f, 0.24f, 0.3f), rate.NotNowClicked);
+        var rateNow = Button(panel, "RateNow", bottom, new Vector2(-160, 44), new Vector2(140, 44), "Rate now", Olive, rate.RateUsClicked);
+        var notNow = Button(panel, "NotNow", bottom, new Vector2(0, 44), new Vector2(140, 44), "Not now", new Color(0.2f, 0.24f, 0.3f), rate.NotNowClicked);
         Button(panel, "Never", bottom, new Vector2(160, 44), new Vector2(140, 44), "Never", new Color(0.2f, 0.24f, 0.3f), rate.NeverClicked);
+        Focus(layer, rateNow, notNow, primaryKey: null);
         return layer;
     }
 
@@ -196,7 +206,8 @@ public static class MainMenuScene
         var exit = layer.AddComponent<Exit>();
         var bottom = new Vector2(0.5f, 0f);
         Button(panel, "ExitYes", bottom, new Vector2(-90, 50), new Vector2(150, 46), "Yes", new Color(0.6f, 0.2f, 0.18f), exit.Yes);
-        Button(panel, "ExitNo", bottom, new Vector2(90, 50), new Vector2(150, 46), "No", Olive, exit.No);
+        var no = Button(panel, "ExitNo", bottom, new Vector2(90, 50), new Vector2(150, 46), "No", Olive, exit.No);
+        Focus(layer, no, no);
         return layer;
     }
 

@@ -118,7 +118,7 @@ public static class VehicleSelectionScreen
         var top = new Vector2(0.5f, 1f);
         var bottom = new Vector2(0.5f, 0f);
         Label(screen, "TruckTitle", top, new Vector2(0, -46), new Vector2(600, 50), "SELECT YOUR TRUCK", 34, Ink);
-        Button(screen, "TruckBackButton", new Vector2(0f, 1f), new Vector2(90, -46), new Vector2(140, 46), "Back", Steel, controller.BackButton);
+        var back = Button(screen, "TruckBackButton", new Vector2(0f, 1f), new Vector2(90, -46), new Vector2(140, 46), "Back", Steel, controller.BackButton);
 
         var balance = Panel(screen, "XPPanel", new Vector2(1f, 1f), new Vector2(-120, -46), new Vector2(200, 50), PanelColour);
         Label(balance, "XPLabel", new Vector2(0f, 0.5f), new Vector2(34, 0), new Vector2(50, 40), "XP", 20, Accent);
@@ -143,7 +143,9 @@ public static class VehicleSelectionScreen
         var watch = Button(locked, "WatchVideoXpButton", bottom, new Vector2(130, 36), new Vector2(220, 46), "Watch video  +300 XP", Accent, controller.WatchVideoClicked);
         watch.OnClick.AddListener(() => AdsUtility.showRewardedVideo(controller));
 
-        controller.selectButton = Button(screen, "SelectTruckButton", bottom, new Vector2(0, 115), new Vector2(240, 56), "Select", Olive, controller.SelectButton).GameObject;
+        var select = Button(screen, "SelectTruckButton", bottom, new Vector2(0, 115), new Vector2(240, 56), "Select", Olive, controller.SelectButton);
+        controller.selectButton = select.GameObject;
+        Focus(screen, select, back, primaryKey: null);
     }
 
     private static GameObject BuildLoading(GameObject canvas, test controller)

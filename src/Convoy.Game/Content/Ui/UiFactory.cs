@@ -61,6 +61,42 @@ public static class UiFactory
         return button;
     }
 
+    /// <summary>
+    /// Lets the keyboard and pad reach the buttons of <paramref name="screen"/>: the focus starts on
+    /// <paramref name="primary"/> (the first button when null), and Escape presses <paramref name="back"/>. Each of
+    /// the two shows its key on its caption, shrunk to fit when the key makes it too long.
+    /// </summary>
+    public static FocusGroup Focus(GameObject screen, Button? primary, Button? back, string? primaryKey = "Enter")
+    {
+        ArgumentNullException.ThrowIfNull(screen);
+        if (primary is not null && primary != back && primaryKey is not null)
+        {
+            ShowKey(primary, primaryKey);
+        }
+
+        if (back is not null)
+        {
+            ShowKey(back, "Esc");
+        }
+
+        return screen.AddComponent(new FocusGroup { Default = primary, Back = back });
+    }
+
+    private static void ShowKey(Button button, string key)
+    {
+        if (button.GameObject.GetComponentInChildren<Text>(includeInactive: true) is not { } caption
+            || button.GetComponent<WidgetRect>() is not { } rect)
+        {
+            return;
+        }
+
+        caption.Value += " [" + key + "]";
+
+        // About half an em a character in the interface font; a margin keeps the caption off the rounded ends.
+        var fits = (rect.SizeDelta.X - 16f) / (caption.Value.Length * 0.52f);
+        caption.FontSize = MathF.Min(caption.FontSize, MathF.Max(12f, fits));
+    }
+
     /// <summary>A slider with a rounded trough, a fill following the value and a round handle.</summary>
     public static Slider Slider(GameObject parent, string name, Vector2 anchor, Vector2 offset, float width)
     {
