@@ -1,0 +1,92 @@
+using System.Numerics;
+using Convoy.Runtime.Core;
+using Convoy.Runtime.Input;
+using Convoy.Runtime.Widgets;
+
+namespace Convoy.Runtime.Tests.Widgets;
+
+public class FocusGroupTests
+{
+    [Fact]
+    public void The_arrows_move_the_focus_to_the_nearest_reachable_button_in_line_and_Enter_presses_only_it()
+    {
+        using var h = WidgetScene.Host();
+        var clicks = new List<string>();
+        var canvas = WidgetScene.Canvas(h);
+        var dialog = WidgetScene.Widget(canvas, "Dialog", Vector2.Zero, new Vector2(900, 600)).GameObject;
+        var keys = h.Host.CreateObject("KeyReader").AddComponent<KeyReader>();
+
+        // A row of three and one below the middle; the left one is hidden and the far right one disabled.
+        var left = WidgetScene.Button(dialog, "Left", new Vector2(-300, 100), new Vector2(120, 50), clicks);
+        var middle = WidgetScene.Button(dialog, "Middle", new Vector2(0, 100), new Vector2(120, 50), clicks);
+        WidgetScene.Button(dialog, "Right", new Vector2(200, 100), new Vector2(120, 50), clicks);
+        var farRight = WidgetScene.Button(dialog, "FarRight", new Vector2(400, 100), new Vector2(120, 50), clicks);
+        var below = WidgetScene.Button(dialog, "Below", new Vector2(40, -100), new Vector2(120, 50), clicks);
+        left.GameObject.SetActive(false);
+        farRight.Interactable = false;
+        dialog.AddComponent(new FocusGroup { Default = middle, Back = below });
+        h.Step();
+
+        Assert.Same(middle, h.Host.Widgets.Focused);
+        (Key Key, string Focus)[] walk = [(Key.Left, "Middle"), (Key.Right, "Right"), (Key.Right, "Right"), (Key.Down, "Below"), (Key.Up, "Middle")];
+        foreach (var (key, focus) in walk)
+        {
+            h.Tap(key);
+            Assert.Equal(focus, h.Host.Widgets.Focused?.GameObject.Name);
+        }
+
+        h.Tap(Key.Enter);
+        h.Tap(Key.Escape);
+        Assert.Equal(["Middle", "Below"], clicks);
+        Assert.Empty(keys.Seen);
+    }
+
+    [Fact]
+    public void Without_a_focus_group_or_under_a_modal_canvas_the_focus_takes_no_key()
+    {
+        using var h = WidgetScene.Host();
+        var clicks = new List<string>();
+        var hud = WidgetScene.Canvas(h, "Hud");
+        WidgetScene.Button(hud, "Horn", Vector2.Zero, new Vector2(120, 50), clicks);
+        var keys = h.Host.CreateObject("KeyReader").AddComponent<KeyReader>();
+        h.Step();
+
+        h.Tap(Key.Left);
+        h.Tap(Key.Enter);
+        Assert.Null(h.Host.Widgets.Focused);
+        Assert.Equal([Key.Left, Key.Enter], keys.Seen);
+
+        hud.AddComponent(new FocusGroup());
+        var advert = WidgetScene.Canvas(h, "Advert", sortOrder: 10);
+        advert.GetComponent<Canvas>()!.Modal = true;
+        var close = WidgetScene.Button(advert, "Close", Vector2.Zero, new Vector2(160, 48), clicks);
+        close.OnClick.AddListener(() => advert.SetActive(false));
+        advert.GetComponent<Canvas>()!.DismissButton = close;
+        h.Step();
+        Assert.Null(h.Host.Widgets.Focused);
+
+        // Enter closes the advert alone; the focus comes to the group below on the next frame.
+        h.Tap(Key.Enter);
+        Assert.Equal(["Close"], clicks);
+        h.Step();
+        Assert.Equal("Horn", h.Host.Widgets.Focused?.GameObject.Name);
+        Assert.Equal([Key.Left, Key.Enter], keys.Seen);
+    }
+
+    /// <summary>Writes down the keys it sees pressed.</summary>
+    private sealed class KeyReader : Component
+    {
+        public List<Key> Seen { get; } = [];
+
+        protected internal override void OnFrame()
+        {
+            foreach (var key in new[] { Key.Left, Key.Right, Key.Up, Key.Down, Key.Escape, Key.Enter })
+            {
+                if (Host.Input.WasPressed(key))
+                {
+                    Seen.Add(key);
+                }
+            }
+        }
+    }
+}
