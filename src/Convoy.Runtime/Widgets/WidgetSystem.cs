@@ -39,7 +39,7 @@ public sealed class WidgetSystem
     private FocusGroup? _focusGroup;
     private Button? _wanted;
     private Vector2 _wantedCentre;
-    private GameObject? _lastHovered;
+    private Vector2 _lastPointer;
     private GameObject? _pressed;
     private Vector2 _pressPosition;
     private int _modalIndex = -1;
@@ -236,6 +236,9 @@ public sealed class WidgetSystem
     private void MoveFocus()
     {
         var group = _modalIndex >= 0 ? null : TopFocusGroup();
+        var pointer = _host.Input.PointerPosition;
+        var pointerMoved = pointer != _lastPointer;
+        _lastPointer = pointer;
         if (group is null)
         {
             _focusGroup = null;
@@ -253,14 +256,14 @@ public sealed class WidgetSystem
 
         _focusGroup = group;
 
-        // The pointer moving onto a button brings the focus with it, so one button is marked, not two.
-        if (Hovered != _lastHovered && Hovered?.GetComponent<Button>() is { } hovered && _reachable.Contains(hovered))
+        // The pointer moving onto a button brings the focus with it, so one button is marked, not two. A screen
+        // opening under a pointer that stays still does not.
+        if (pointerMoved && Hovered?.GetComponent<Button>() is { } hovered && _reachable.Contains(hovered))
         {
             SetWanted(hovered);
         }
 
         FollowWanted();
-        _lastHovered = Hovered;
         var input = _host.Input;
         Step(input, Key.Up, GamepadButton.DPadUp, new Vector2(0, -1));
         Step(input, Key.Down, GamepadButton.DPadDown, new Vector2(0, 1));

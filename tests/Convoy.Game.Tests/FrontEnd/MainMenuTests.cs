@@ -67,10 +67,12 @@ public sealed class MainMenuTests : IDisposable
         Assert.False(menu.exitPanel.ActiveSelf);
         Assert.True(_h.Click("PlayButton"));
         var shown = _ads.Shown.Count;
+        // On the level list Escape is its Back: to the main menu, with no exit panel and no advert.
         _h.Tap(Key.Escape);
         _h.Step();
         Assert.False(menu.exitPanel.ActiveSelf);
-        Assert.True(menu.level_selection!.ActiveSelf);
+        Assert.False(menu.level_selection!.ActiveSelf);
+        Assert.True(menu.main_menu_screen!.ActiveSelf);
         Assert.Equal(shown, _ads.Shown.Count);
     }
 

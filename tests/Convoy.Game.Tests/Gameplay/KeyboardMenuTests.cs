@@ -1,9 +1,9 @@
 using Convoy.Game.Content;
 using Convoy.Game.Content.MainMenu;
 using Convoy.Game.Missions;
+using Convoy.Game.Platform.StandIns.Driving;
 using Convoy.Game.Services;
 using Convoy.Game.Shared;
-using Convoy.Game.Platform.StandIns.Driving;
 using Convoy.Runtime.Hosting;
 using Convoy.Runtime.Input;
 

@@ -73,6 +73,28 @@ public class FocusGroupTests
         Assert.Equal([Key.Left, Key.Enter], keys.Seen);
     }
 
+    [Fact]
+    public void A_screen_opening_under_a_still_pointer_keeps_its_default_focus_and_a_moving_pointer_takes_it()
+    {
+        using var h = WidgetScene.Host();
+        var canvas = WidgetScene.Canvas(h);
+        var screen = WidgetScene.Widget(canvas, "Screen", Vector2.Zero, new Vector2(900, 600)).GameObject;
+        var first = WidgetScene.Button(screen, "First", new Vector2(0, 100), new Vector2(120, 50));
+        var under = WidgetScene.Button(screen, "Under", new Vector2(0, -100), new Vector2(120, 50));
+        screen.AddComponent(new FocusGroup { Default = first });
+        screen.SetActive(false);
+        h.Host.Input.MovePointer(under.GetComponent<WidgetRect>()!.ScreenRect.Center);
+        h.Step(2);
+
+        screen.SetActive(true);
+        h.Step(2);
+        Assert.Same(first, h.Host.Widgets.Focused);
+
+        h.Host.Input.MovePointer(under.GetComponent<WidgetRect>()!.ScreenRect.Center + new Vector2(5, 0));
+        h.Step();
+        Assert.Same(under, h.Host.Widgets.Focused);
+    }
+
     /// <summary>Writes down the keys it sees pressed.</summary>
     private sealed class KeyReader : Component
     {
