@@ -25,11 +25,19 @@ public sealed class SettingsStore : IDisposable
     /// <summary>How often unsaved values are tried again in the background.</summary>
     private static readonly TimeSpan RetryInterval = TimeSpan.FromSeconds(0.5);
 
+    // One per thread, so a test that stands a crash in its own commits cannot reach another test's store.
+    [ThreadStatic]
+    private static Action? _betweenWrites;
+
     /// <summary>
-    /// For tests of crash safety only: runs between two statements of every commit, where a crash would fall (a test
-    /// kills the process there, or throws to stand for the crash). Null in the game.
+    /// For tests of crash safety only: runs between two statements of every commit made on the calling thread, where
+    /// a crash would fall (a test kills the process there, or throws to stand for the crash). Null in the game.
     /// </summary>
-    public static Action? BetweenWrites { get; set; }
+    public static Action? BetweenWrites
+    {
+        get => _betweenWrites;
+        set => _betweenWrites = value;
+    }
 
     private readonly object _gate = new();
     private readonly Log _log;
