@@ -47,4 +47,88 @@ public static class SettingsKeys
     /// </summary>
     public static string UnlockTruck(int position) =>
         UnlockTruckPrefix + (position + 1).ToString(CultureInfo.InvariantCulture);
+
+    // Options. Each is read where it takes effect and written by the Options screen; "Reset to defaults"
+    // deletes the keys of its section so the defaults below apply again.
+
+    /// <summary>Integer, default 0: 1 opens the game full screen (F11 changes it and stores it).</summary>
+    public const string FullScreen = "FullScreen";
+
+    /// <summary>Integer, default 1280: the window's width in windowed mode.</summary>
+    public const string WindowWidth = "WindowWidth";
+
+    /// <summary>Integer, default 720: the window's height in windowed mode.</summary>
+    public const string WindowHeight = "WindowHeight";
+
+    /// <summary>Integer, default 1: 1 waits for the display's refresh before each frame.</summary>
+    public const string VSync = "VSync";
+
+    /// <summary>Integer, default 1: the quality preset, 0 Low, 1 Medium, 2 High, 3 Custom (set by changing one of its parts).</summary>
+    public const string QualityPreset = "QualityPreset";
+
+    /// <summary>Integer: shadows, 0 off, 1 on (the preset's value when absent).</summary>
+    public const string Shadows = "Shadows";
+
+    /// <summary>Float: how far the world is drawn, in metres (the preset's value when absent).</summary>
+    public const string DrawDistance = "DrawDistance";
+
+    /// <summary>Float: rain density, 0 to 1 of the weather's full rain (the preset's value when absent).</summary>
+    public const string RainDensity = "RainDensity";
+
+    /// <summary>Float: the 3D scene's resolution as a share of the window, 0.5 to 1 (the preset's value when absent).</summary>
+    public const string RenderScale = "RenderScale";
+
+    /// <summary>Float, default 60: the cameras' vertical field of view in degrees, 50 to 90.</summary>
+    public const string FieldOfView = "FieldOfView";
+
+    /// <summary>Float, default 1: the master volume 0 to 1, over music and effects.</summary>
+    public const string MasterVolume = "MasterVolume";
+
+    /// <summary>Integer, default 1: 1 silences the game while its window does not have the focus.</summary>
+    public const string MuteOnFocusLoss = "MuteOnFocusLoss";
+
+    /// <summary>Integer, default 0: the on-screen touch controls, 0 Auto, 1 Always, 2 Never.</summary>
+    public const string TouchControls = "TouchControls";
+
+    /// <summary>Float, default 1: the chase camera's distance as a share of the vehicle's own, 0.7 to 1.5.</summary>
+    public const string CameraDistance = "CameraDistance";
+
+    /// <summary>Float, default 1: steering sensitivity, 0.5 to 2 (how fast the wheel turns under a held key).</summary>
+    public const string SteeringSensitivity = "SteeringSensitivity";
+
+    /// <summary>Float, default 1: how fast the wheel returns to centre once the keys are let go, 0.5 to 2.</summary>
+    public const string SteeringReturn = "SteeringReturn";
+
+    /// <summary>Float, default 0.15: the gamepad sticks' dead zone, 0 to 0.5.</summary>
+    public const string PadDeadZone = "PadDeadZone";
+
+    /// <summary>Integer, default 0: 1 inverts the flight pitch (forward stick or key noses up).</summary>
+    public const string InvertFlightPitch = "InvertFlightPitch";
+
+    /// <summary>Prefix of the key bindings: "Bind.Key.{action}" and "Bind.Pad.{action}" hold a binding's text.</summary>
+    public const string BindingPrefix = "Bind.";
+
+    /// <summary>Integer, default 1: 1 shows the controls card the first time each vehicle kind is driven.</summary>
+    public const string ControlsCard = "ControlsCard";
+
+    /// <summary>Prefix of "ControlsCardSeen.{vehicle kind}", integer 1 once that kind's card was shown.</summary>
+    public const string ControlsCardSeenPrefix = "ControlsCardSeen.";
+
+    /// <summary>Integer, default 1: 1 draws the parking aid (the bay's outline and the meter) near a spot.</summary>
+    public const string ParkingAid = "ParkingAid";
+
+    /// <summary>Integer, default 1: 1 lets a ghost of the best run drive along.</summary>
+    public const string Ghost = "Ghost";
+
+    /// <summary>Prefix of "BestTime.{level}", float: the best completion time of that level in seconds of game time.</summary>
+    public const string BestTimePrefix = "BestTime.";
+
+    /// <summary>Prefix of "BestMedal.{level}", integer: the best medal of that level, 0 none, 1 bronze, 2 silver, 3 gold.</summary>
+    public const string BestMedalPrefix = "BestMedal.";
+
+    /// <summary>The key of the best completion time of <paramref name="level"/>.</summary>
+    public static string BestTime(int level) => BestTimePrefix + level.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The key of the best medal of <paramref name="level"/>.</summary>
+    public static string BestMedal(int level) => BestMedalPrefix + level.ToString(CultureInfo.InvariantCulture);
 }
