@@ -1,4 +1,5 @@
 using System.Numerics;
+using Convoy.Game.Content.Gameplay;
 using Convoy.Game.Content.Vehicles;
 using Convoy.Game.Vehicles;
 using Xunit.Abstractions;
@@ -54,6 +55,38 @@ public sealed class TrailerHitchTests(ITestOutputHelper output)
         {
             Assert.InRange(MathF.Abs(predictedMark - actualMark), 0f, 1f);
         }
+    }
+
+    [Fact]
+    public void The_guide_shows_only_while_backing_and_paints_the_path_red_from_where_the_rig_would_jack_knife()
+    {
+        ReversingGuide? guide = null;
+        using var trial = new VehicleTrial(VehiclePrefabs.TrailerTruck, h => guide = ReversingGuide.Build(h.Host.ActiveScene));
+        var band = guide!.Band!;
+        Assert.False(guide.Shown);
+
+        trial.Input.Throttle = 1f;
+        trial.H.RunFor(2);
+        Assert.False(guide.Shown, "not while driving forward");
+        trial.Input.Clear();
+        trial.Input.Brake = 1f;
+        Assert.True(trial.H.RunUntil(() => guide.Shown, 10), "shows once the rig backs");
+        Assert.True(band.Owner.ActiveSelf);
+        Assert.InRange(guide.Path.Count, 30, 60);
+        Assert.DoesNotContain(band.Mesh.Colors!, c => c == ReversingGuide.JackKnife);
+
+        // Full lock while backing: the far part of the path folds past the limit and turns red, the near part stays white.
+        trial.Input.Steer = 1f;
+        trial.H.RunFor(0.6);
+        Assert.Contains(guide.Path, p => p.JackKnifed);
+        Assert.False(guide.Path[0].JackKnifed);
+        Assert.Equal(ReversingGuide.Clear, band.Mesh.Colors![0]);
+        Assert.Equal(ReversingGuide.JackKnife, band.Mesh.Colors[^1]);
+
+        trial.Input.Clear();
+        trial.Input.Throttle = 1f;
+        Assert.True(trial.H.RunUntil(() => !guide.Shown, 5), "goes once the rig drives forward again");
+        Assert.False(band.Owner.ActiveSelf);
     }
 
     /// <summary>The trailer's travel to the first jack-knifed point, metres; NaN when there is none.</summary>
