@@ -62,7 +62,7 @@ public sealed class TrailerHitchTests(ITestOutputHelper output)
     {
         ReversingGuide? guide = null;
         using var trial = new VehicleTrial(VehiclePrefabs.TrailerTruck, h => guide = ReversingGuide.Build(h.Host.ActiveScene));
-        var band = guide!.Band!;
+        var band = guide!.Tracks!;
         Assert.False(guide.Shown);
 
         trial.Input.Throttle = 1f;

@@ -141,7 +141,7 @@ public sealed class GroundRibbon
 
         right = Vector2.Normalize(right);
         var stretch = Vector2.Dot(right, Right(outgoing));
-        right /= MathF.Max(stretch, 0.35f);
+        right /= MathF.Max(stretch, 0.7f);
         return new Vector3(right.X, 0, right.Y);
     }
 

@@ -10,8 +10,8 @@ namespace Convoy.Game.Content.Gameplay;
 /// <summary>
 /// The trailer reversing guide: while the player's vehicle tows a trailer (<see cref="TrailerHitch"/>) and backs up,
 /// the path the trailer's axles will take over the next <see cref="Distance"/> metres at the present steering is
-/// painted on the ground as a band of the trailer's width, from the same hitch model the physics runs on. The band
-/// is white, and red from where the hitch angle would pass the jack-knife limit. It follows the ground.
+/// painted on the ground as the two tracks of its wheels, from the same hitch model the physics runs on. The tracks
+/// are white, and red from where the hitch angle would pass the jack-knife limit. It follows the ground.
 /// </summary>
 public sealed class ReversingGuide : Component
 {
@@ -20,8 +20,11 @@ public sealed class ReversingGuide : Component
     /// <summary>How much of the trailer's path is shown, metres.</summary>
     public const float Distance = 10f;
 
-    /// <summary>The band's width: the trailer's wheels run inside it, metres.</summary>
-    public const float Width = 2.5f;
+    /// <summary>How far apart the two painted tracks run, centre to centre: under the trailer's wheels, metres.</summary>
+    public const float TrackSpacing = 2.1f;
+
+    /// <summary>Each track's width, metres.</summary>
+    public const float TrackWidth = 0.4f;
 
     /// <summary>Backing slower than this does not count as reversing (a car held on the brake), km/h.</summary>
     public const float ReversingSpeed = 0.5f;
@@ -30,13 +33,14 @@ public sealed class ReversingGuide : Component
     public static readonly Color JackKnife = new(1f, 0.18f, 0.12f, 1f);
 
     private readonly List<HitchPoint> _path = [];
-    private readonly List<Vector3> _ground = [];
+    private readonly List<Vector3> _left = [];
+    private readonly List<Vector3> _right = [];
     private readonly List<bool> _red = [];
     private GameObject? _vehicle;
 
-    public GroundRibbon? Band { get; set; }
+    public GroundRibbon? Tracks { get; set; }
 
-    /// <summary>True while the band is on the ground.</summary>
+    /// <summary>True while the tracks are on the ground.</summary>
     public bool Shown { get; private set; }
 
     /// <summary>The path drawn, as the hitch model gave it.</summary>
@@ -46,9 +50,9 @@ public sealed class ReversingGuide : Component
     {
         ArgumentNullException.ThrowIfNull(scene);
         var root = scene.CreateObject(ObjectName);
-        var band = GroundRibbon.Create(scene, "TrailerPath", root.Transform);
-        band.Owner.SetActive(false);
-        return root.AddComponent(new ReversingGuide { Band = band });
+        var tracks = GroundRibbon.Create(scene, "TrailerPath", root.Transform);
+        tracks.Owner.SetActive(false);
+        return root.AddComponent(new ReversingGuide { Tracks = tracks });
     }
 
     protected override void OnLateFrame()
@@ -73,24 +77,37 @@ public sealed class ReversingGuide : Component
         }
 
         Shown = shown;
-        Band?.Owner.SetActive(shown);
-        if (!shown || Band is null)
+        Tracks?.Owner.SetActive(shown);
+        if (!shown || Tracks is null)
         {
             return;
         }
 
-        _ground.Clear();
+        _left.Clear();
+        _right.Clear();
         _red.Clear();
         var red = false;
-        foreach (var point in _path)
+        for (var i = 0; i < _path.Count; i++)
         {
-            red |= point.JackKnifed;
-            _ground.Add(GroundRibbon.Drape(Host.Physics, point.Position));
+            red |= _path[i].JackKnifed;
             _red.Add(red);
+            var side = Side(i) * (TrackSpacing / 2f);
+            _left.Add(GroundRibbon.Drape(Host.Physics, _path[i].Position - side));
+            _right.Add(GroundRibbon.Drape(Host.Physics, _path[i].Position + side));
         }
 
-        Band.Begin();
-        Band.AddStroke(_ground, Width, closed: false, i => _red[i] ? JackKnife : Clear);
-        Band.Finish();
+        Tracks.Begin();
+        Tracks.AddStroke(_left, TrackWidth, closed: false, i => _red[i] ? JackKnife : Clear);
+        Tracks.AddStroke(_right, TrackWidth, closed: false, i => _red[i] ? JackKnife : Clear);
+        Tracks.Finish();
+    }
+
+    /// <summary>The unit vector across the path at point <paramref name="i"/>, on the ground.</summary>
+    private Vector3 Side(int i)
+    {
+        var a = _path[Math.Max(0, i - 1)].Position;
+        var b = _path[Math.Min(_path.Count - 1, i + 1)].Position;
+        var along = new Vector3(b.X - a.X, 0, b.Z - a.Z);
+        return along.LengthSquared() > 1e-8f ? Vector3.Normalize(new Vector3(along.Z, 0, -along.X)) : Vector3.UnitX;
     }
 }
