@@ -34,7 +34,9 @@ public sealed class ParkingAid : Component
 
     private readonly List<Vector3> _points = [];
     private GameObject? _vehicle;
+    private (Vector3 Centre, Vector2 Half) _footprint;
     private GameObject? _spot;
+    private BoxCollider? _volume;
 
     public GroundRibbon? Outline { get; set; }
 
@@ -74,12 +76,17 @@ public sealed class ParkingAid : Component
         if (_vehicle is null || _vehicle.IsDestroyed || !_vehicle.ActiveInHierarchy || !_vehicle.CompareTag(RadarMount.PlayerTag))
         {
             _vehicle = Host.FindWithTag(RadarMount.PlayerTag);
+            if (_vehicle is not null)
+            {
+                _footprint = Footprint(_vehicle);
+            }
         }
 
         var spot = CurrentSpot();
         if (spot != _spot)
         {
             _spot = spot;
+            _volume = spot is null ? null : Bay(spot);
             if (spot is not null)
             {
                 Paint(spot);
@@ -88,9 +95,9 @@ public sealed class ParkingAid : Component
 
         var on = Host.Settings.GetInt(SettingsKeys.ParkingAid, 1) != 0;
         var shown = false;
-        if (on && _vehicle is { } vehicle && _spot is { } bay && Bay(bay) is { } volume)
+        if (on && _vehicle is { } vehicle && _spot is { } bay && _volume is { } volume)
         {
-            var (centre, half) = Footprint(vehicle);
+            var (centre, half) = _footprint;
             var t = bay.Transform;
             Reading = BayReading.Measure(
                 t.TransformPoint(volume.Center), t.Forward, BayHalf(volume), vehicle.Transform.TransformPoint(centre), vehicle.Transform.Forward, half);
@@ -110,7 +117,7 @@ public sealed class ParkingAid : Component
     }
 
     /// <summary>The spot handed out: the level keeps only its current spot active, and a bay is one with a volume.</summary>
-    private static GameObject? CurrentSpot()
+    private GameObject? CurrentSpot()
     {
         if (LevelsArchitecture.larch is not { IsDestroyed: false } larch)
         {
@@ -119,7 +126,8 @@ public sealed class ParkingAid : Component
 
         foreach (var spot in larch.ParkingObjects)
         {
-            if (spot is { IsDestroyed: false, ActiveInHierarchy: true } && spot.GetComponent<Parking>() is not null && Bay(spot) is not null)
+            if (spot is { IsDestroyed: false, ActiveInHierarchy: true } && spot.GetComponent<Parking>() is not null
+                && (spot == _spot ? _volume is not null : Bay(spot) is not null))
             {
                 return spot;
             }
@@ -174,7 +182,7 @@ public sealed class ParkingAid : Component
     private void Paint(GameObject spot)
     {
         Kind = spot.GetComponent<Parking>()?.kind ?? SpotKind.Park;
-        if (Bay(spot) is not { } volume || Outline is null || Marker is null)
+        if (_volume is not { } volume || Outline is null || Marker is null)
         {
             return;
         }

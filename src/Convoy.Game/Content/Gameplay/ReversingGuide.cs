@@ -37,6 +37,8 @@ public sealed class ReversingGuide : Component
     private readonly List<Vector3> _right = [];
     private readonly List<bool> _red = [];
     private GameObject? _vehicle;
+    private TrailerHitch? _hitch;
+    private CarController? _car;
 
     public GroundRibbon? Tracks { get; set; }
 
@@ -60,10 +62,12 @@ public sealed class ReversingGuide : Component
         if (_vehicle is null || _vehicle.IsDestroyed || !_vehicle.ActiveInHierarchy || !_vehicle.CompareTag(RadarMount.PlayerTag))
         {
             _vehicle = Host.FindWithTag(RadarMount.PlayerTag);
+            _hitch = _vehicle?.GetComponentInChildren<TrailerHitch>();
+            _car = _vehicle?.GetComponent<CarController>();
         }
 
-        var hitch = _vehicle?.GetComponentInChildren<TrailerHitch>();
-        var car = _vehicle?.GetComponent<CarController>();
+        var hitch = _hitch is { IsDestroyed: false } ? _hitch : null;
+        var car = _car;
         var shown = hitch is { IsHitched: true } && car is { Body.IsKinematic: false } && hitch.Tractor == car
             && (car.Reversing || car.ForwardSpeed < -ReversingSpeed);
         if (shown)
