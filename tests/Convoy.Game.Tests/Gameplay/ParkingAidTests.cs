@@ -111,11 +111,13 @@ public sealed class ParkingAidTests : IDisposable
         Pose(jeep, spot, Vector3.Zero, 4f);
         Assert.True(aid.Reading.Aligned, $"{aid.Reading}");
         Assert.Equal(ParkingAid.Aligned, aid.OutlineColour);
+        Assert.InRange(Width(aid), ParkingAid.AlignedWidth - 0.01f, ParkingAid.AlignedWidth + 0.01f);
         Assert.Equal("IN THE BAY \u2713", meter.StatusText.Value);
         Assert.Equal("4\u00B0", meter.HeadingText.Value);
         Pose(jeep, spot, Vector3.Zero, 25f);
         Assert.True(aid.Reading.Inside && !aid.Reading.Aligned, $"{aid.Reading}");
         Assert.Equal(ParkingAid.Outside, aid.OutlineColour);
+        Assert.InRange(Width(aid), ParkingAid.OutlineWidth - 0.01f, ParkingAid.OutlineWidth + 0.01f);
         Assert.Equal("IN THE BAY \u2014 LINE UP", meter.StatusText.Value);
 
         // Switched off in the store: gone on the next frame, and back when switched on again.
@@ -160,6 +162,13 @@ public sealed class ParkingAidTests : IDisposable
         var jeep = larch.vehicle[GameConstants.vehicleNo]!;
         jeep.GetComponent<Rigidbody>()!.IsKinematic = true;
         return (aid, jeep, larch.ParkingObjects[0]!);
+    }
+
+    /// <summary>The outline's width on the ground, from its first two vertices (the two edges at a straight stretch).</summary>
+    private static float Width(ParkingAid aid)
+    {
+        var p = aid.Outline!.Mesh.Positions;
+        return new Vector2(p[2].X - p[3].X, p[2].Z - p[3].Z).Length();
     }
 
     /// <summary>Puts the vehicle at <paramref name="offset"/> in the spot's axes, turned by <paramref name="turn"/> degrees from its axis.</summary>

@@ -11,7 +11,7 @@ namespace Convoy.Game.Content.Gameplay;
 /// <summary>
 /// The parking aid: while the player's vehicle is within <see cref="ShowWithin"/> of the spot to reach, the bay's
 /// outline is painted over the ground (following it), white until the vehicle is inside the lines and lined up with
-/// the bay's axis, then green; the spot's kind is painted in the bay's middle as its own sign (<see cref="SpotMarkers"/>);
+/// the bay's axis, then green and wider; the spot's kind is painted in the bay's middle as its own sign (<see cref="SpotMarkers"/>);
 /// and the <see cref="ParkingAidMeter"/> shows the distance and the heading error. The bay is the spot's trigger
 /// volume. <see cref="SettingsKeys.ParkingAid"/> = 0 switches it all off, read every frame so the Options screen
 /// takes effect at once.
@@ -24,6 +24,9 @@ public sealed class ParkingAid : Component
     public const float ShowWithin = 40f;
 
     public const float OutlineWidth = 0.3f;
+
+    /// <summary>The outline of a bay the vehicle is lined up in is wider as well as green, so the change shows without colour.</summary>
+    public const float AlignedWidth = 0.55f;
     public const float MarkerWidth = 0.35f;
 
     /// <summary>Points along the outline's edges at most this far apart, metres: enough to follow a kerb or a ramp.</summary>
@@ -33,6 +36,8 @@ public sealed class ParkingAid : Component
     public static readonly Color Aligned = new(0.3f, 1f, 0.35f);
 
     private readonly List<Vector3> _points = [];
+    private readonly List<Vector3> _outline = [];
+    private bool _wide;
     private GameObject? _vehicle;
     private (Vector3 Centre, Vector2 Half) _footprint;
     private GameObject? _spot;
@@ -109,7 +114,12 @@ public sealed class ParkingAid : Component
         Marker?.Owner.SetActive(shown);
         if (Outline is not null)
         {
-            Outline.Material.Color = shown && Reading.Aligned ? Aligned : Outside;
+            var aligned = shown && Reading.Aligned;
+            Outline.Material.Color = aligned ? Aligned : Outside;
+            if (aligned != _wide)
+            {
+                LayOutline(aligned);
+            }
         }
 
         var gsh = Gameplay_Script_Handler.gsh;
@@ -178,6 +188,19 @@ public sealed class ParkingAid : Component
         return (new Vector3(middle.X, 0, middle.Y), (max - min) / 2f);
     }
 
+    private void LayOutline(bool wide)
+    {
+        _wide = wide;
+        if (Outline is null)
+        {
+            return;
+        }
+
+        Outline.Begin();
+        Outline.AddStroke(_outline, wide ? AlignedWidth : OutlineWidth, closed: true, static _ => Color.White);
+        Outline.Finish();
+    }
+
     /// <summary>Lays the outline and the kind's sign for <paramref name="spot"/> on the ground (a berth's on the water).</summary>
     private void Paint(GameObject spot)
     {
@@ -196,7 +219,7 @@ public sealed class ParkingAid : Component
             return onWater ? p : GroundRibbon.Drape(Host.Physics, p);
         }
 
-        _points.Clear();
+        _outline.Clear();
         Vector2[] corners = [new(-half.X, -half.Y), new(-half.X, half.Y), new(half.X, half.Y), new(half.X, -half.Y)];
         for (var i = 0; i < corners.Length; i++)
         {
@@ -206,13 +229,11 @@ public sealed class ParkingAid : Component
             for (var k = 0; k < steps; k++)
             {
                 var p = Vector2.Lerp(a, b, k / (float)steps);
-                _points.Add(At(p.X, p.Y));
+                _outline.Add(At(p.X, p.Y));
             }
         }
 
-        Outline.Begin();
-        Outline.AddStroke(_points, OutlineWidth, closed: true, static _ => Color.White);
-        Outline.Finish();
+        LayOutline(wide: false);
 
         // The sign fills most of the bay's narrower side, upright along its axis.
         var size = MathF.Min(half.X, half.Y) * 1.5f;
