@@ -89,7 +89,7 @@ public sealed class ParkingAidTests : IDisposable
     [Fact]
     public void Near_the_first_spot_of_level_1_the_outline_and_meter_show_turn_green_in_the_bay_and_go_with_the_setting_or_beyond_40_m()
     {
-        var (aid, jeep, spot) = StartLevel1();
+        var (aid, jeep, spot) = StartLevel(1);
         var meter = aid.Meter!;
         Assert.False(aid.Shown, "far from the spot at the start");
         Assert.False(meter.Root.ActiveSelf);
@@ -135,9 +135,9 @@ public sealed class ParkingAidTests : IDisposable
     }
 
     [Fact]
-    public void The_outline_lies_on_the_ground_of_the_bay_and_a_berth_is_marked_flat_on_the_water()
+    public void The_outline_lies_on_the_ground_of_the_bay()
     {
-        var (aid, _, spot) = StartLevel1();
+        var (aid, _, spot) = StartLevel(1);
         var ground = GroundRibbon.Drape(_h.Host.Physics, spot.Transform.Position);
         foreach (var p in aid.Outline!.Mesh.Positions)
         {
@@ -147,10 +147,19 @@ public sealed class ParkingAidTests : IDisposable
         }
     }
 
-    private (ParkingAid Aid, GameObject Jeep, GameObject Spot) StartLevel1()
+    [Fact]
+    public void A_berth_is_outlined_flat_on_the_water_with_its_own_sign()
+    {
+        var (aid, _, spot) = StartLevel(11);
+        Assert.Equal(SpotKind.Berth, aid.Kind);
+        Assert.NotEmpty(aid.Outline!.Mesh.Positions);
+        Assert.All(aid.Outline.Mesh.Positions.Concat(aid.Marker!.Mesh.Positions), p => Assert.Equal(spot.Transform.Position.Y + GroundRibbon.Lift, p.Y, 0.01f));
+    }
+
+    private (ParkingAid Aid, GameObject Vehicle, GameObject Spot) StartLevel(int level)
     {
         _h.Host.Scenes.Register(GameplayScene.Name, s => GameplayScene.Build(s, LevelLoader.LevelsFolder));
-        _h.Host.Settings.SetInt(SettingsKeys.SelectedLevel, 1);
+        _h.Host.Settings.SetInt(SettingsKeys.SelectedLevel, level);
         _h.Host.Scenes.LoadImmediately(GameplayScene.Name);
         _h.Step();
         var gsh = Gameplay_Script_Handler.gsh!;
@@ -159,9 +168,13 @@ public sealed class ParkingAidTests : IDisposable
         _h.RunFor(1);
         var aid = _h.Host.Find(ParkingAid.ObjectName)!.GetComponent<ParkingAid>()!;
         var larch = LevelsArchitecture.larch!;
-        var jeep = larch.vehicle[GameConstants.vehicleNo]!;
-        jeep.GetComponent<Rigidbody>()!.IsKinematic = true;
-        return (aid, jeep, larch.ParkingObjects[0]!);
+        var vehicle = larch.vehicle[GameConstants.vehicleNo]!;
+        if (vehicle.GetComponent<Rigidbody>() is { } body)
+        {
+            body.IsKinematic = true;
+        }
+
+        return (aid, vehicle, larch.ParkingObjects[0]!);
     }
 
     /// <summary>The outline's width on the ground, from its first two vertices (the two edges at a straight stretch).</summary>
