@@ -136,6 +136,7 @@ public static class HelicopterPrefab
             Length = cargo.CableLength,
             Line = cable.Transform,
         });
+        VehicleSoundRig.AddTo(model, VehicleSoundKind.Helicopter);
         return model;
     }
 

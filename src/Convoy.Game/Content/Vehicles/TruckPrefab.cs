@@ -90,6 +90,7 @@ public static class TruckPrefab
             SteerRate = 2.2f,
         });
         VehicleKit.BindTyres(car);
+        VehicleSoundRig.AddTo(root, VehicleSoundKind.Truck);
     }
 
     private static void BuildBody(Scene scene, GameAssets a, Transform body)
