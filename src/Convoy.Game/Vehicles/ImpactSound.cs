@@ -5,7 +5,8 @@ namespace Convoy.Game.Vehicles;
 /// <summary>
 /// Hit sounds from the contact impulse: the closing speed along the contact normal times the pair's effective mass
 /// (the vehicle's own against something fixed). Below <see cref="MinImpulse"/> a touch makes no sound; above it the
-/// volume climbs with the logarithm of the impulse to full at <see cref="FullImpulse"/>, and bigger hits play lower.
+/// volume climbs with the square root of the impulse's share of <see cref="FullImpulse"/> (a bump at walking pace is
+/// soft, a crash at town speed is loud, one at full speed is full), and bigger hits play lower.
 /// </summary>
 public static class ImpactSound
 {
@@ -37,7 +38,7 @@ public static class ImpactSound
             return SoundLevel.Silent;
         }
 
-        var x = Math.Clamp(MathF.Log(impulse / MinImpulse) / MathF.Log(FullImpulse / MinImpulse), 0f, 1f);
-        return new SoundLevel(1.25f - 0.5f * x, 0.25f + 0.75f * x);
+        var x = MathF.Sqrt(Math.Clamp((impulse - MinImpulse) / (FullImpulse - MinImpulse), 0f, 1f));
+        return new SoundLevel(1.25f - 0.5f * x, 0.15f + 0.85f * x);
     }
 }
