@@ -11,7 +11,7 @@ namespace Convoy.Game.Shared;
 public static class TruckModels
 {
     public const int Count = 3;
-    private const string ResourceName = "Convoy.Game.Trucks.jsonc";
+    private const string ResourceName = "Trucks.jsonc";
 
     private static readonly Lazy<IReadOnlyList<TruckModel>> Built = new(() => Parse(ReadResource()));
 
