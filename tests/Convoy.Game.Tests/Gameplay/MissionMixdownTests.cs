@@ -81,6 +81,25 @@ public sealed class MissionMixdownTests(ITestOutputHelper output) : IDisposable
         Assert.NotEqual(MissionOutcome.Failed, request.Outcome);
     }
 
+    [Theory]
+    [InlineData(4)]
+    [InlineData(6)]
+    public void Only_the_vehicle_being_driven_runs_its_engine_through_a_mission_that_changes_vehicles(int level)
+    {
+        var request = _run.Start(level);
+        var most = 0;
+        var kinds = new HashSet<VehicleSoundKind>();
+        Assert.True(_run.RunUntil(() =>
+        {
+            var running = H.Host.FindComponents<VehicleSound>().Where(s => s.Engine is { IsPlaying: true }).ToList();
+            most = Math.Max(most, running.Count);
+            kinds.UnionWith(running.Select(s => s.Kind));
+            return request.Outcome != MissionOutcome.None;
+        }, 400), "the mission did not end");
+        Assert.Equal(1, most);
+        Assert.True(kinds.Count >= 2, "the engines heard: " + string.Join(", ", kinds));
+    }
+
     private static float Rms(float[] stereo, int from, int to)
     {
         double sum = 0;
