@@ -129,6 +129,149 @@ public static class GameSounds
         return new AudioClip("character-hit", s.Finish(0.75f), SampleRate);
     }
 
+    /// <summary>A tank's engine and tracks: a deep diesel under the clank of track links, ten a second at pitch 1.</summary>
+    public static AudioClip TankTracks()
+    {
+        var s = new ClipSynth(1f, SampleRate, loop: true, seed: 31);
+        s.Tone(0f, 1f, 30f, 0.5f, [1f, 0.7f, 0.5f, 0.4f, 0.25f, 0.15f], attack: 0f, release: 0f);
+        s.Noise(0f, 1f, 0.2f, cutoff: 300f, attack: 0f, release: 0f);
+        for (var i = 0; i < 10; i++)
+        {
+            s.Noise(i / 10f, 0.006f, 0.45f, cutoff: 2500f, attack: 0.0005f, release: 0.03f, decay: 60f);
+            s.Tone(i / 10f, 0.01f, 420f, 0.2f, [1f, 0.5f], attack: 0.0005f, release: 0.03f, decay: 80f);
+        }
+
+        s.Tremolo(15f, 0.3f);
+        return new AudioClip("tank-tracks", s.Finish(0.6f), SampleRate);
+    }
+
+    /// <summary>A ship's diesel: a slow, heavy chug over a low drone.</summary>
+    public static AudioClip BoatEngine()
+    {
+        var s = new ClipSynth(1f, SampleRate, loop: true, seed: 37);
+        s.Tone(0f, 1f, 25f, 0.5f, [1f, 0.8f, 0.5f, 0.3f, 0.2f], attack: 0f, release: 0f);
+        s.Tone(0f, 1f, 50f, 0.2f, [1f, 0.4f], attack: 0f, release: 0f);
+        s.Noise(0f, 1f, 0.2f, cutoff: 250f, attack: 0f, release: 0f);
+        s.Tremolo(6f, 0.45f);
+        return new AudioClip("boat-engine", s.Finish(0.6f), SampleRate);
+    }
+
+    /// <summary>A submarine's electric drive: a soft hum and the whine of the motor, with the propeller's swish.</summary>
+    public static AudioClip SubmarineMotor()
+    {
+        var s = new ClipSynth(1f, SampleRate, loop: true, seed: 41);
+        s.Tone(0f, 1f, 60f, 0.4f, [1f, 0.2f], attack: 0f, release: 0f);
+        s.Tone(0f, 1f, 440f, 0.08f, [1f, 0.3f], attack: 0f, release: 0f);
+        s.Noise(0f, 1f, 0.25f, cutoff: 500f, attack: 0f, release: 0f);
+        s.Tremolo(4f, 0.3f);
+        return new AudioClip("submarine-motor", s.Finish(0.5f), SampleRate);
+    }
+
+    /// <summary>Water rushing along a hull: a loop whose level follows the boat's speed.</summary>
+    public static AudioClip HullWash()
+    {
+        var s = new ClipSynth(2f, SampleRate, loop: true, seed: 43);
+        s.Noise(0f, 2f, 0.6f, cutoff: 1200f, attack: 0f, release: 0f);
+        s.Noise(0f, 2f, 0.2f, cutoff: 5000f, attack: 0f, release: 0f, highPass: true);
+        s.Tremolo(1.5f, 0.35f);
+        return new AudioClip("hull-wash", s.Finish(0.6f), SampleRate);
+    }
+
+    /// <summary>Tyres sliding: a squeal that wavers over rough rubber noise.</summary>
+    public static AudioClip TyreScreech()
+    {
+        var s = new ClipSynth(1f, SampleRate, loop: true, seed: 47);
+        s.Tone(0f, 1f, 880f, 0.3f, [1f, 0.3f, 0.15f], attack: 0f, release: 0f);
+        s.Tone(0f, 1f, 1320f, 0.12f, [1f], attack: 0f, release: 0f);
+        s.Noise(0f, 1f, 0.4f, cutoff: 3000f, attack: 0f, release: 0f, highPass: true);
+        s.Tremolo(9f, 0.4f);
+        return new AudioClip("tyre-screech", s.Finish(0.6f), SampleRate);
+    }
+
+    /// <summary>A hit of metal on something solid: a dull thump with a crunch; bigger hits play it lower.</summary>
+    public static AudioClip Impact()
+    {
+        var s = new ClipSynth(0.6f, SampleRate, seed: 53);
+        s.Tone(0f, 0.1f, 120f, 0.9f, [1f, 0.5f, 0.2f], attack: 0.001f, release: 0.2f, decay: 12f, glideTo: 55f);
+        s.Noise(0f, 0.05f, 0.7f, cutoff: 2500f, attack: 0.0005f, release: 0.15f, decay: 20f);
+        s.Tone(0.005f, 0.05f, 730f, 0.15f, [1f, 0f, 0.6f], attack: 0.001f, release: 0.25f, decay: 14f);
+        return new AudioClip("impact", s.Finish(0.8f), SampleRate);
+    }
+
+    /// <summary>Steady rain: a hiss with scattered drops.</summary>
+    public static AudioClip Rain()
+    {
+        var s = new ClipSynth(2f, SampleRate, loop: true, seed: 59);
+        s.Noise(0f, 2f, 0.5f, cutoff: 2000f, attack: 0f, release: 0f, highPass: true);
+        s.Noise(0f, 2f, 0.2f, cutoff: 700f, attack: 0f, release: 0f);
+        for (var i = 0; i < 60; i++)
+        {
+            var t = (i * 0.618034f) % 1f * 2f;
+            s.Noise(t, 0.003f, 0.35f, cutoff: 4000f, attack: 0.0005f, release: 0.01f, decay: 150f);
+        }
+
+        return new AudioClip("rain", s.Finish(0.6f), SampleRate);
+    }
+
+    /// <summary>Wind over open ground: low rushing noise that swells and falls.</summary>
+    public static AudioClip Wind()
+    {
+        var s = new ClipSynth(4f, SampleRate, loop: true, seed: 61);
+        s.Noise(0f, 4f, 0.8f, cutoff: 350f, attack: 0f, release: 0f);
+        s.Noise(0f, 4f, 0.15f, cutoff: 1200f, attack: 0f, release: 0f);
+        s.Tremolo(0.5f, 0.5f);
+        return new AudioClip("wind", s.Finish(0.6f), SampleRate);
+    }
+
+    /// <summary>Something heavy meeting water: a burst of spray and a low plunge.</summary>
+    public static AudioClip Splash()
+    {
+        var s = new ClipSynth(1f, SampleRate, seed: 67);
+        s.Noise(0f, 0.15f, 0.8f, cutoff: 3500f, attack: 0.002f, release: 0.5f, decay: 5f);
+        s.Noise(0.02f, 0.2f, 0.5f, cutoff: 500f, attack: 0.01f, release: 0.4f, decay: 4f);
+        s.Tone(0f, 0.15f, 90f, 0.4f, [1f, 0.3f], attack: 0.005f, release: 0.2f, decay: 10f, glideTo: 50f);
+        return new AudioClip("splash", s.Finish(0.75f), SampleRate);
+    }
+
+    /// <summary>A missile's motor in flight: a roaring hiss.</summary>
+    public static AudioClip MissileFlight()
+    {
+        var s = new ClipSynth(1f, SampleRate, loop: true, seed: 71);
+        s.Noise(0f, 1f, 0.6f, cutoff: 1800f, attack: 0f, release: 0f);
+        s.Noise(0f, 1f, 0.3f, cutoff: 6000f, attack: 0f, release: 0f, highPass: true);
+        s.Tone(0f, 1f, 55f, 0.2f, [1f, 0.5f], attack: 0f, release: 0f);
+        s.Tremolo(23f, 0.15f);
+        return new AudioClip("missile-flight", s.Finish(0.6f), SampleRate);
+    }
+
+    /// <summary>A missile leaving its rail: a sharp rising whoosh.</summary>
+    public static AudioClip MissileLaunch()
+    {
+        var s = new ClipSynth(0.9f, SampleRate, seed: 73);
+        s.Noise(0f, 0.5f, 0.8f, cutoff: 2500f, attack: 0.01f, release: 0.35f, decay: 2.5f);
+        s.Tone(0f, 0.4f, 180f, 0.3f, [1f, 0.4f], attack: 0.01f, release: 0.3f, decay: 3f, glideTo: 420f);
+        return new AudioClip("missile-launch", s.Finish(0.75f), SampleRate);
+    }
+
+    /// <summary>A mortar firing: a hollow thump and a puff.</summary>
+    public static AudioClip MortarLaunch()
+    {
+        var s = new ClipSynth(0.5f, SampleRate, seed: 79);
+        s.Tone(0f, 0.08f, 95f, 0.9f, [1f, 0.6f, 0.3f], attack: 0.001f, release: 0.15f, decay: 16f, glideTo: 60f);
+        s.Noise(0f, 0.04f, 0.6f, cutoff: 1500f, attack: 0.0005f, release: 0.2f, decay: 18f);
+        return new AudioClip("mortar-launch", s.Finish(0.8f), SampleRate);
+    }
+
+    /// <summary>An explosion: a heavy boom with a rumbling tail.</summary>
+    public static AudioClip Explosion()
+    {
+        var s = new ClipSynth(1.8f, SampleRate, seed: 83);
+        s.Tone(0f, 0.3f, 70f, 0.9f, [1f, 0.5f, 0.25f], attack: 0.002f, release: 1f, decay: 4f, glideTo: 30f);
+        s.Noise(0f, 0.1f, 0.9f, cutoff: 1800f, attack: 0.001f, release: 1.2f, decay: 3f);
+        s.Noise(0.05f, 0.6f, 0.5f, cutoff: 200f, attack: 0.05f, release: 0.8f, decay: 1.5f);
+        return new AudioClip("explosion", s.Finish(0.85f), SampleRate);
+    }
+
     /// <summary>
     /// Four bars, one chord a bar (roots as MIDI notes, the first and third a minor triad when
     /// <paramref name="minorFirst"/>): pad, bass, arpeggio, kick on the beat and hats off it.

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Convoy.Game.Content.Audio;
 using Convoy.Game.Content.World;
 using Convoy.Game.World;
+using Convoy.Runtime.Audio;
 using Convoy.Runtime.Core;
 using Convoy.Runtime.Physics;
 using Convoy.Runtime.Rendering;
@@ -31,6 +33,7 @@ public static class FiringRange
         ArgumentNullException.ThrowIfNull(assets);
         ArgumentNullException.ThrowIfNull(ground);
         var root = scene.CreateObject(Name);
+        var blast = GameSounds.Explosion();
         for (var i = -1; i <= 1; i++)
         {
             for (var k = -1; k <= 1; k++)
@@ -52,6 +55,12 @@ public static class FiringRange
         shell.AddComponent(new Rigidbody { Mass = 8f });
         shell.AddComponent(new SphereCollider { Radius = 0.3f });
         shell.AddComponent(new Launcher { _bullseye = bullseye.Transform, _targetRange = GridSpacing, _angle = 45f });
+        shell.AddComponent(new MortarShellSound
+        {
+            Source = shell.AddComponent(new AudioSource { SpatialBlend = 1f, MinDistance = 15f, MaxDistance = 400f }),
+            Launch = GameSounds.MortarLaunch(),
+            Blast = blast,
+        });
         shell.SetActive(true);
 
         var drone = scene.CreateObject("TargetDrone", root.Transform, active: false);
@@ -67,7 +76,16 @@ public static class FiringRange
         var railAt = new Vector3(0f, 0f, -44f);
         rail.Transform.Position = railAt with { Y = ground.HeightAt(railAt.X, railAt.Z) };
         GameAssets.Part(scene, rail.Transform, "Stand", assets.Box, Shell, new Vector3(0, 0.5f, 0), new Vector3(2.6f, 1f, 1.6f));
-        rail.AddComponent(new MissileRange { Target = drone.Transform, Body = assets.Cylinder, Paint = MissilePaint });
+        rail.AddComponent(new MissileRange
+        {
+            Target = drone.Transform,
+            Body = assets.Cylinder,
+            Paint = MissilePaint,
+            LaunchSound = rail.AddComponent(new AudioSource { SpatialBlend = 1f, MinDistance = 15f, MaxDistance = 400f }),
+            LaunchClip = GameSounds.MissileLaunch(),
+            FlightClip = GameSounds.MissileFlight(),
+            BlastClip = blast,
+        });
         return root;
     }
 }

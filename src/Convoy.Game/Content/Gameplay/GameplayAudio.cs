@@ -1,13 +1,16 @@
 using Convoy.Game.Content.Audio;
 using Convoy.Game.FrontEnd;
+using Convoy.Game.World;
 using Convoy.Runtime.Audio;
+using Convoy.Runtime.Core;
 using Convoy.Runtime.Scenes;
 
 namespace Convoy.Game.Content.Gameplay;
 
 /// <summary>
 /// The gameplay scene's sound: the audio manager the controller calls (music, clicks, jingles), the horn, and the
-/// smaller manager behind the pause dialog's settings view, which shares the music and click sources.
+/// smaller manager behind the pause dialog's settings view, which shares the music and click sources; the master
+/// volume, the weather's rain and wind, and the splashes of the water. The vehicles bring their own sounds.
 /// </summary>
 public static class GameplayAudio
 {
@@ -15,6 +18,7 @@ public static class GameplayAudio
     {
         ArgumentNullException.ThrowIfNull(scene);
         var root = scene.CreateObject("Audio");
+        root.AddComponent<MasterVolume>();
         AudioSource Source(string name, AudioClip clip, bool loop) =>
             scene.CreateObject(name, root.Transform).AddComponent(new AudioSource { Clip = clip, Loop = loop });
 
@@ -41,5 +45,30 @@ public static class GameplayAudio
         });
         var horn = Source("Horn", GameSounds.Horn(), loop: false);
         return (manager, settings, horn);
+    }
+
+    /// <summary>Rain and wind everywhere, by the weather: rain while <paramref name="rain"/> (the rain curtain) is on.</summary>
+    public static WeatherAmbience AddWeather(Scene scene, GameObject rain)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var o = scene.CreateObject("WeatherSound");
+        return o.AddComponent(new WeatherAmbience
+        {
+            Rain = rain,
+            RainSound = o.AddComponent(new AudioSource { Clip = GameSounds.Rain(), Loop = true }),
+            WindSound = o.AddComponent(new AudioSource { Clip = GameSounds.Wind(), Loop = true }),
+        });
+    }
+
+    /// <summary>The splash of anything falling into <paramref name="water"/> (the water's trigger volume), heard where it went in.</summary>
+    public static WaterSplash AddSplashes(GameObject water)
+    {
+        ArgumentNullException.ThrowIfNull(water);
+        var at = water.Scene.CreateObject("SplashSound");
+        return water.AddComponent(new WaterSplash
+        {
+            Source = at.AddComponent(new AudioSource { SpatialBlend = 1f, MinDistance = 12f, MaxDistance = 300f }),
+            Clip = GameSounds.Splash(),
+        });
     }
 }

@@ -90,6 +90,8 @@ public static class GameplayScene
         gsh.skyboxrotation = true;
         gsh.lts = BuildDayLight(scene);
         var rain = RainCurtain.Build(scene);
+        GameplayAudio.AddWeather(scene, rain);
+        GameplayAudio.AddSplashes(world.WaterVolume);
         var snowFalling = scene.CreateObject("SnowFalling").AddComponent(new SnowFalling
         {
             DirectionalLightDay = scene.Find("Sun"),

@@ -136,6 +136,7 @@ public static class MainMenuScene
         AudioSource Source(string name, AudioClip clip, bool loop) =>
             scene.CreateObject(name, go.Transform).AddComponent(new AudioSource { Clip = clip, Loop = loop });
         var manager = go.AddComponent(new soundManagerGamePlay());
+        go.AddComponent<MasterVolume>();
         manager.MainMenuMusic = Source("MainMenuMusic", GameSounds.MenuMusic(), loop: true);
         manager.SelectionScreenMusic = Source("SelectionScreenMusic", GameSounds.GameplayMusic(), loop: true);
         manager.buttonClicked = Source("ButtonClick", GameSounds.ButtonClick(), loop: false);

@@ -143,9 +143,34 @@ public static class VehicleSelectionScreen
         var watch = Button(locked, "WatchVideoXpButton", bottom, new Vector2(130, 36), new Vector2(220, 46), "Watch video  +300 XP", Accent, controller.WatchVideoClicked);
         watch.OnClick.AddListener(() => AdsUtility.showRewardedVideo(controller));
 
+        BuildFigures(screen, controller);
+
         var select = Button(screen, "SelectTruckButton", bottom, new Vector2(0, 115), new Vector2(240, 56), "Select", Olive, controller.SelectButton);
         controller.selectButton = select.GameObject;
         Focus(screen, select, back, primaryKey: null);
+    }
+
+    /// <summary>The card of the truck on show: its name, then top speed, grip and load, each with a bar.</summary>
+    private static void BuildFigures(GameObject screen, test controller)
+    {
+        // Bottom left: clear of the turntable, the locked panel and the banner strip.
+        var card = Panel(screen, "TruckFigures", new Vector2(0f, 0f), new Vector2(104, 104), new Vector2(176, 144), PanelColour);
+        var figures = card.AddComponent(new TruckFiguresPanel { Carousel = controller });
+        var left = new Vector2(0f, 1f);
+        figures.NameText = Label(card, "TruckName", left, new Vector2(88, -22), new Vector2(156, 30), "", 21, Accent, TextAlignment.MiddleLeft);
+        (Text Value, Image Bar) Row(string name, string caption, float y)
+        {
+            Label(card, name + "Label", left, new Vector2(56, y), new Vector2(96, 22), caption, 14, Muted, TextAlignment.MiddleLeft);
+            var value = Label(card, name + "Value", left, new Vector2(120, y), new Vector2(92, 22), "", 17, Ink, TextAlignment.MiddleRight);
+            var trough = Panel(card, name + "Trough", left, new Vector2(88, y - 15), new Vector2(156, 5), Trough);
+            var bar = Place(trough, name + "Bar", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(156, 5))
+                .AddComponent(new Image { Color = Olive, FillMethod = FillMethod.Horizontal, FillOrigin = FillOrigin.Left });
+            return (value, bar);
+        }
+
+        (figures.SpeedText, figures.SpeedBar) = Row("TopSpeed", "TOP SPEED", -52);
+        (figures.GripText, figures.GripBar) = Row("Grip", "GRIP", -84);
+        (figures.LoadText, figures.LoadBar) = Row("Load", "LOAD", -116);
     }
 
     private static GameObject BuildLoading(GameObject canvas, test controller)

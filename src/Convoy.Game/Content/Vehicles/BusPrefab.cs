@@ -87,6 +87,7 @@ public static class BusPrefab
             SteerRate = 2f,
         });
         VehicleKit.BindTyres(car);
+        VehicleSoundRig.AddTo(root, VehicleSoundKind.Bus);
     }
 
     private static void BuildBody(Scene scene, GameAssets a, Transform body)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Convoy.Game.Content.Props;
 using Convoy.Game.Platform.StandIns.Driving;
+using Convoy.Game.Vehicles;
 using Convoy.Runtime.Core;
 using Convoy.Runtime.Physics;
 using Convoy.Runtime.Rendering;
@@ -88,6 +89,7 @@ public static class JeepPrefab
             Drive = DriveWheels.All,
             TopSpeed = 90f,
         });
+        VehicleSoundRig.AddTo(root, VehicleSoundKind.Jeep);
     }
 
     private static void BuildBody(Scene scene, GameAssets a, Transform body)

@@ -68,6 +68,7 @@ public static class ShipPrefab
         root.AddComponent(new BoxCollider { Center = new Vector3(0f, 1.3f, 0.5f), Size = new Vector3(7f, 3f, 31f) });
         root.AddComponent(new Rigidbody { Mass = 60000f, IsKinematic = true, UseGravity = false, Drag = 1.5f, AngularDrag = 6f });
         root.AddComponent(new HullClearance { AtWaterline = true, Waterline = WorldWaterline, KeelDepth = KeelDepth, HalfLength = 17f });
+        VehicleSoundRig.AddTo(root, VehicleSoundKind.Boat, ForwardSpeed);
     }
 
     private static GameObject Part(Scene scene, Transform parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale, Vector3 turn = default) =>

@@ -79,6 +79,7 @@ public static class TankPrefab
             SteerRate = 2.5f,
         });
         VehicleKit.BindTyres(car);
+        VehicleSoundRig.AddTo(root, VehicleSoundKind.TankTracks);
 
         // The road wheels between sprocket and idler turn with the track on their side.
         foreach (var (tyre, wheel) in roadWheels)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Convoy.Game.Content.Props;
 using Convoy.Game.Missions;
 using Convoy.Game.Platform.StandIns.Driving;
+using Convoy.Game.Vehicles;
 using Convoy.Runtime.Core;
 using Convoy.Runtime.Physics;
 using Convoy.Runtime.Scenes;
@@ -96,6 +97,7 @@ public static class TankTruckPrefab
             SteerRate = 2f,
         });
         VehicleKit.BindTyres(car);
+        VehicleSoundRig.AddTo(root, VehicleSoundKind.Truck);
     }
 
     /// <summary>The same truck parked, empty, with its ramp lowered by the volume behind it.</summary>

@@ -90,6 +90,7 @@ public static class TrailerTruckPrefab
             SteerRate = 2f,
         });
         VehicleKit.BindTyres(car);
+        VehicleSoundRig.AddTo(root, VehicleSoundKind.Truck);
 
         trailer.AddComponent(new Rigidbody { Mass = 5000f, Drag = 0.02f, AngularDrag = 0.8f });
         trailer.AddComponent<LightPropKnocker>();

@@ -12,7 +12,7 @@ namespace Convoy.Game.Content.Vehicles;
 
 /// <summary>
 /// The player's army cargo truck: a six-wheeler with a canvas-covered bed, on a raycast <see cref="CarController"/>
-/// tuned for about 80 km/h. Its painted parts take the colours of the truck chosen on the vehicle-selection screen
+/// tuned for 7 t; <see cref="TruckHandling"/> gives it the top speed, grip and load of the chosen truck. Its painted parts take the colours of the truck chosen on the vehicle-selection screen
 /// (olive drab, desert tan or winter white, with matching canvas, as in the showroom). The root (origin on the ground
 /// under the front of the bed, facing +Z) is tagged "Player" and carries the Rigidbody, kinematic at spawn.
 /// Children by index:
@@ -90,6 +90,8 @@ public static class TruckPrefab
             SteerRate = 2.2f,
         });
         VehicleKit.BindTyres(car);
+        root.AddComponent(new TruckHandling { TunedMass = 7000f });
+        VehicleSoundRig.AddTo(root, VehicleSoundKind.Truck);
     }
 
     private static void BuildBody(Scene scene, GameAssets a, Transform body)

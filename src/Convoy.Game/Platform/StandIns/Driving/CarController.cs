@@ -127,6 +127,13 @@ public sealed class CarController : Component, ICarController
     private float _steer;
     private float _stuckFor;
 
+    /// <summary>The drive pedal the engine pulls with after the last physics step, 0 to 1 (forward or in reverse).</summary>
+    public float Throttle { get; private set; }
+
+    /// <summary>How fast the tyres slide over the ground after the last physics step, m/s: the fastest grounded wheel's
+    /// sideways slide, plus its slide along the road where it is locked or braking past its grip.</summary>
+    public float TyreSlip { get; private set; }
+
     /// <summary>Speed in km/h.</summary>
     public float Speed => _body is not null ? MovingVelocity().Length() * KmhPerMs : 0f;
 
@@ -365,6 +372,8 @@ public sealed class CarController : Component, ICarController
                 _wheels[i].Rpm = 0f;
             }
 
+            Throttle = 0f;
+            TyreSlip = 0f;
             return;
         }
 
@@ -430,6 +439,8 @@ public sealed class CarController : Component, ICarController
         var steerRadians = _steer * LockAt(speedKmh) * Deg;
 
         var driveForce = DriveForce(drivePedal, forwardSpeed);
+        Throttle = MathF.Abs(drivePedal);
+        var slip = 0f;
         SenseGround(up);
         var drivenCount = 0;
         for (var i = 0; i < _wheels.Length; i++)
@@ -533,18 +544,24 @@ public sealed class CarController : Component, ICarController
             var lateralLimit = limit * sideGrip;
             lateral = Math.Clamp(lateral, -lateralLimit, lateralLimit);
             var total = MathF.Sqrt(longitudinal * longitudinal + lateral * lateral);
+            var skidding = locked && MathF.Abs(vAlong) > 0.5f;
             if (total > limit && total > 0f)
             {
                 var scale = limit / total;
                 longitudinal *= scale;
                 lateral *= scale;
+                skidding |= brakePedal > 0f;
             }
+
+            slip = MathF.Max(slip, MathF.Sqrt(vSide * vSide + (skidding ? vAlong * vAlong : 0f)));
 
             var force = up * load + along * longitudinal + side * lateral;
             _impulses[i] = force * dt;
             _points[i] = w.Point + up * AntiRollHeight;
             w.Rpm = locked ? 0f : vAlong / (2f * MathF.PI * WheelRadius) * 60f;
         }
+
+        TyreSlip = float.IsFinite(slip) ? slip : 0f;
 
         // Everything above read one state; only now does any of it act.
         for (var i = 0; i < _wheels.Length; i++)
