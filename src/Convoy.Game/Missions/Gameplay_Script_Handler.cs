@@ -57,7 +57,24 @@ public sealed class Gameplay_Script_Handler : Component
     public GameObject? RateUsDialogue;
     public GameObject? Vxc_maincamera;
 
+    /// <summary>
+    /// Restarts the mission in place, keeping the loaded world; set by the scene that built this controller. Without
+    /// it a retry reloads the scene.
+    /// </summary>
+    public Action? RestartInPlace;
+
+    /// <summary>
+    /// True when this run was started by a retry: the player has seen the opening, so the level's opening waits are
+    /// skipped and its first objective is answered at once, giving the player the vehicle straight away.
+    /// </summary>
+    public bool retried;
+
     private bool _wasFocused = true;
+    private bool _firstObjectiveAnswered;
+    private bool _released;
+
+    /// <summary>True once the player has the vehicle: an objective was closed and no dialog holds the game.</summary>
+    public bool InPlay => _released && !HoldingDialogOpen;
 
     /// <summary>True while a dialog that already holds the game is up: objective, pause, fail, complete or rate.</summary>
     public bool HoldingDialogOpen =>
@@ -178,6 +195,12 @@ public sealed class Gameplay_Script_Handler : Component
         HoldClock();
         objective_dailoug?.SetActive(true);
         objective_text();
+        if (retried && !_firstObjectiveAnswered)
+        {
+            _firstObjectiveAnswered = true;
+            objective_dailoug?.SetActive(false);
+            ReleaseIntoPlay();
+        }
     }
 
     public void display_objective_dailoug_InGame(string text)
@@ -204,6 +227,13 @@ public sealed class Gameplay_Script_Handler : Component
     {
         soundManagerGamePlayHandler?.playButtonClickedSound();
         objective_dailoug?.SetActive(false);
+        ReleaseIntoPlay();
+    }
+
+    /// <summary>What closing an objective starts: the day-light cycle, the clock, the vehicle and the camera tracking.</summary>
+    private void ReleaseIntoPlay()
+    {
+        _released = true;
         if (skyboxrotation)
         {
             lts?.callDay_lightSystem();
@@ -301,6 +331,24 @@ public sealed class Gameplay_Script_Handler : Component
         AdsUtility.hideBigBanner();
         Host.Time.TimeScale = 1f;
         Host.Scenes.Load(Host.Scenes.ActiveName);
+    }
+
+    /// <summary>
+    /// The retry of the pause and fail dialogs and of the held reset key: the mission starts again where it starts,
+    /// without the menu and without loading the world again.
+    /// </summary>
+    public void retry_game_play()
+    {
+        if (RestartInPlace is not { } restart)
+        {
+            restart_game_play();
+            return;
+        }
+
+        soundManagerGamePlayHandler?.playButtonClickedSound();
+        AdsUtility.hideBigBanner();
+        Host.Time.TimeScale = 1f;
+        restart();
     }
 
     public void home()

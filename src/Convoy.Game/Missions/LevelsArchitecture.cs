@@ -267,7 +267,7 @@ public sealed class LevelsArchitecture : Component
         ButtonsDeActive();
         if (hasCutScene)
         {
-            yield return Wait.Seconds(cutSceneDelay);
+            yield return Opening(cutSceneDelay);
             cutScene?.SetActive(false);
             SceneStart?.SetActive(true);
         }
@@ -277,9 +277,9 @@ public sealed class LevelsArchitecture : Component
 
     private IEnumerator<Wait> simplestart()
     {
-        yield return Wait.Seconds(3);
+        yield return Opening(3);
         Controller?.display_objective_dailoug();
-        yield return Wait.Seconds(1);
+        yield return Opening(1);
         if (submarineControls is { ActiveInHierarchy: true })
         {
             yield break;
@@ -295,13 +295,13 @@ public sealed class LevelsArchitecture : Component
 
     private IEnumerator<Wait> notSompleStart()
     {
-        yield return Wait.Seconds(2);
+        yield return Opening(2);
         Controller?.display_objective_dailoug();
     }
 
     private IEnumerator<Wait> CameraAnim()
     {
-        yield return Wait.Seconds(3);
+        yield return Opening(3);
         MissionObjects.SetChildActive(Vehicle(GameConstants.vehicleNo), 7, false);
         VxMainCam?.SetActive(true);
         FollowAndLimit(GameConstants.vehicleNo);
@@ -391,6 +391,9 @@ public sealed class LevelsArchitecture : Component
 
         Controller?.level_complete_dailoug();
     }
+
+    /// <summary>A wait of the level's opening; none after a retry, which gives the player the vehicle at once.</summary>
+    private Wait Opening(float seconds) => Wait.Seconds(Controller is { retried: true } ? 0f : seconds);
 
     private GameObject? Vehicle(int slot) => slot >= 0 && slot < vehicle.Length ? vehicle[slot] : null;
 

@@ -50,6 +50,7 @@ public static class GameplayHud
         gsh.level_fail = BuildFail(canvas, gsh);
         gsh.level_complete = BuildComplete(canvas, gsh);
         gsh.RateUsDialogue = BuildRate(canvas, gsh);
+        BuildRetryMeter(canvas, gsh);
         return hud;
     }
 
@@ -82,6 +83,18 @@ public static class GameplayHud
         hud.AddComponent(new HudGuide { SpeedText = value, ObjectiveText = line, SpeedPanel = speed, ObjectivePanel = objective });
     }
 
+    /// <summary>The fill that grows while R is held, over the dialogs too: at one second the mission restarts.</summary>
+    private static void BuildRetryMeter(GameObject canvas, Gameplay_Script_Handler gsh)
+    {
+        var holder = Fill(canvas, "RetryHold");
+        var meter = Panel(holder, "RetryMeter", new Vector2(0.5f, 1f), new Vector2(0, -170), new Vector2(240, 34), HudPanel, active: false);
+        meter.GetComponent<Image>()!.RaycastTarget = false;
+        var bar = Place(meter, "RetryFill", Centre, Vector2.Zero, new Vector2(228, 24));
+        var fill = bar.AddComponent(new Image { Color = new Color(0.86f, 0.62f, 0.2f), CornerRadius = 8, FillMethod = FillMethod.Horizontal, FillAmount = 0, RaycastTarget = false });
+        Label(bar, "RetryCaption", Centre, Vector2.Zero, new Vector2(228, 24), "Hold R to retry", 15, Ink);
+        holder.AddComponent(new RetryHold { Meter = meter, Fill = fill, Controller = gsh });
+    }
+
     private static GameObject BuildObjective(GameObject canvas, Gameplay_Script_Handler gsh)
     {
         // The controller writes the objective into the first child of the dialog's second child.
@@ -106,7 +119,7 @@ public static class GameplayHud
     {
         var (layer, panel) = Overlay(canvas, "PauseDialog", new Vector2(420, 380), "PAUSED", BesideBanner);
         var resume = Button(panel, "ResumeButton", new Vector2(0.5f, 1f), new Vector2(0, -100), new Vector2(260, 50), "Resume", Olive, gsh.resume_game_play);
-        Button(panel, "RestartButton", new Vector2(0.5f, 1f), new Vector2(0, -162), new Vector2(260, 50), "Restart", Quiet, gsh.restart_game_play);
+        Button(panel, "RestartButton", new Vector2(0.5f, 1f), new Vector2(0, -162), new Vector2(260, 50), "Retry", Quiet, gsh.retry_game_play);
         Button(panel, "HomeButton", new Vector2(0.5f, 1f), new Vector2(0, -224), new Vector2(260, 50), "Main menu", Quiet, gsh.home);
 
         // The settings view sits inside the pause dialog: the sound sliders, and a resume that keeps the camera still.
@@ -140,7 +153,7 @@ public static class GameplayHud
     {
         var (layer, panel) = Overlay(canvas, "LevelFailDialog", new Vector2(480, 280), "MISSION FAILED", BesideBanner);
         Label(panel, "FailText", Centre, new Vector2(0, 30), new Vector2(420, 40), "The mission is lost. Try again?", 19, Muted);
-        Focus(layer, Button(panel, "FailRestart", Bottom, new Vector2(-100, 50), new Vector2(180, 50), "Restart", Olive, gsh.restart_game_play), back: null);
+        Focus(layer, Button(panel, "FailRestart", Bottom, new Vector2(-100, 50), new Vector2(180, 50), "Retry", Olive, gsh.retry_game_play), back: null);
         Button(panel, "FailHome", Bottom, new Vector2(100, 50), new Vector2(180, 50), "Main menu", Danger, gsh.home);
         return layer;
     }
