@@ -53,7 +53,8 @@ public static class GameplayScene
         var chaseCamera = rig.Transform.GetChild(0).GetChild(0);
         var world = GameWorld.Build(scene, assets, prefabs, chaseCamera, Path.Combine(catalog.Folder, GameWorld.WorldFileName));
 
-        // A retry keeps all of the above but the camera rig and builds the rest again.
+        // A retry keeps all of the above but the camera rig and builds the rest again, on the same sounds.
+        var clips = GameplayClips.Make();
         var restart = new MissionRestart(scene, [rig], (s, r) =>
         {
             var again = MissionPrefabs(assets);
@@ -66,9 +67,9 @@ public static class GameplayScene
                 lod.Viewer = viewer;
             }
 
-            BuildMission(s, catalog, assets, again, newRig, world, r);
+            BuildMission(s, catalog, assets, clips, again, newRig, world, r);
         });
-        BuildMission(scene, catalog, assets, prefabs, rig, world, restart);
+        BuildMission(scene, catalog, assets, clips, prefabs, rig, world, restart);
     }
 
     /// <summary>The prefabs the level files name besides the world's own.</summary>
@@ -87,7 +88,7 @@ public static class GameplayScene
     }
 
     /// <summary>Everything of a mission run on top of the world: built at the start and again at every retry.</summary>
-    private static void BuildMission(Scene scene, LevelCatalog catalog, GameAssets assets, PrefabLibrary prefabs, GameObject rig, GameWorld world, MissionRestart restart)
+    private static void BuildMission(Scene scene, LevelCatalog catalog, GameAssets assets, GameplayClips clips, PrefabLibrary prefabs, GameObject rig, GameWorld world, MissionRestart restart)
     {
         var levelsFolder = catalog.Folder;
         var chaseCamera = rig.Transform.GetChild(0).GetChild(0);
@@ -105,7 +106,7 @@ public static class GameplayScene
 
         var (second, third) = VehicleView.BuildViews(scene, rig);
 
-        var (music, settingsSound, horn) = GameplayAudio.Build(scene);
+        var (music, settingsSound, horn) = GameplayAudio.Build(scene, clips);
 
         var controllerObject = scene.CreateObject("GameplayController", active: false);
         var gsh = controllerObject.AddComponent<Gameplay_Script_Handler>();

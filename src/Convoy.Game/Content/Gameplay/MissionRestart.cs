@@ -121,9 +121,14 @@ public sealed class MissionRestart
                 continue;
             }
 
-            t.LocalPosition = pose.Position;
-            t.LocalRotation = pose.Rotation;
-            t.LocalScale = pose.Scale;
+            // Only what moved is written: the physics follows every written transform of a static body.
+            if (t.LocalPosition != pose.Position || t.LocalRotation != pose.Rotation || t.LocalScale != pose.Scale)
+            {
+                t.LocalPosition = pose.Position;
+                t.LocalRotation = pose.Rotation;
+                t.LocalScale = pose.Scale;
+            }
+
             t.GameObject.SetActive(pose.Active);
             if (t.GameObject.GetComponent<LightProp>() is { Released: true } prop)
             {
