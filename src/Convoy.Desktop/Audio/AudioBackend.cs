@@ -23,6 +23,7 @@ internal sealed class AudioBackend : IDisposable
     private readonly Func<AudioClip, Sound?> _soundOf;
     private Log? _log;
     private Scene? _scene;
+    private int _generation;
     private bool _opened;
     private bool _disposed;
 
@@ -84,9 +85,10 @@ internal sealed class AudioBackend : IDisposable
             _players.Remove(source);
         }
 
-        if (!ReferenceEquals(host.ActiveScene, _scene))
+        if (!ReferenceEquals(host.ActiveScene, _scene) || host.ActiveScene.Generation != _generation)
         {
             _scene = host.ActiveScene;
+            _generation = _scene.Generation;
             UnloadUnusedSounds(sources);
         }
     }

@@ -39,6 +39,10 @@ public sealed class Scene
 
     public bool IsUnloaded { get; internal set; }
 
+    /// <summary>How many times the scene was rebuilt in place (<see cref="SceneManager.Rebuild"/>): to a host that keeps
+    /// resources per scene, each rebuild is a scene change.</summary>
+    public int Generation { get; internal set; }
+
     /// <summary>The scene's sky, ambient light and fog; a new scene starts from the defaults.</summary>
     public SceneEnvironment Environment { get; } = new();
 

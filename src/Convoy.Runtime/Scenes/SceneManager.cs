@@ -249,6 +249,7 @@ public sealed class SceneManager
         finally
         {
             scene.IsLive = true;
+            scene.Generation++;
         }
 
         foreach (var root in scene.Roots.ToArray())
