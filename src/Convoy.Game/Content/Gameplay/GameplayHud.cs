@@ -83,11 +83,12 @@ public static class GameplayHud
         hud.AddComponent(new HudGuide { SpeedText = value, ObjectiveText = line, SpeedPanel = speed, ObjectivePanel = objective });
     }
 
-    /// <summary>The fill that grows while R is held, over the dialogs too: at one second the mission restarts.</summary>
+    /// <summary>The fill that grows while R is held, at the top centre above the parking bar and every dialog: at one
+    /// second the mission restarts.</summary>
     private static void BuildRetryMeter(GameObject canvas, Gameplay_Script_Handler gsh)
     {
         var holder = Fill(canvas, "RetryHold");
-        var meter = Panel(holder, "RetryMeter", new Vector2(0.5f, 1f), new Vector2(0, -170), new Vector2(240, 34), HudPanel, active: false);
+        var meter = Panel(holder, "RetryMeter", new Vector2(0.5f, 1f), new Vector2(0, -64), new Vector2(240, 34), HudPanel, active: false);
         meter.GetComponent<Image>()!.RaycastTarget = false;
         var bar = Place(meter, "RetryFill", Centre, Vector2.Zero, new Vector2(228, 24));
         var fill = bar.AddComponent(new Image { Color = new Color(0.86f, 0.62f, 0.2f), CornerRadius = 8, FillMethod = FillMethod.Horizontal, FillAmount = 0, RaycastTarget = false });
