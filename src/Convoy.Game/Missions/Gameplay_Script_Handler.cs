@@ -398,10 +398,14 @@ public sealed class Gameplay_Script_Handler : Component
         level_complete_or_fail_event = true;
         isCameraGet = false;
         var progress = new PlayerProgress(Host.Settings);
-        if (progress.RecordCompletion())
+        var (seconds, medal) = RunResult();
+        var record = progress.RecordCompletion(seconds, medal);
+        if (record.Unlocked)
         {
             unlockedLevel_Prefs = progress.UnlockedLevel;
         }
+
+        level_complete?.GetComponent<CompleteSummary>()?.Show(record);
 
         soundManagerGamePlayHandler?.playGp(false);
         if (Host.Settings.GetInt(SettingsKeys.RateUs, 0) == 0)
@@ -417,6 +421,18 @@ public sealed class Gameplay_Script_Handler : Component
         }
 
         HelperLevelComplete();
+    }
+
+    /// <summary>The time the clock ran and the medal it earns; no time when the level has no clock.</summary>
+    private (float? Seconds, Medal Medal) RunResult()
+    {
+        if (GetComponent<TimeScript>() is not { } clock || ActiveLevel is not { timerval: > 0f } level)
+        {
+            return (null, Medal.None);
+        }
+
+        var seconds = clock.RunSeconds;
+        return (seconds, MissionTimes.MedalFor(seconds, level.timerval, level.goldShare, level.silverShare));
     }
 
     public void HelperLevelComplete()

@@ -73,6 +73,10 @@ public sealed class LevelsArchitecture : Component
     public bool nextGoesToMenu;
     public bool rainLook;
 
+    // The medals of a completion, by the share of the clock left: gold from goldShare, silver from silverShare.
+    public float goldShare = MissionTimes.DefaultGoldShare;
+    public float silverShare = MissionTimes.DefaultSilverShare;
+
     /// <summary>The vehicle held at a completed spot while its load boards (its child 8 shown); null otherwise.</summary>
     public GameObject? Boarding { get; private set; }
 

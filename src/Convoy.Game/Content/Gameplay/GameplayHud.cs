@@ -162,7 +162,15 @@ public static class GameplayHud
     private static GameObject BuildComplete(GameObject canvas, Gameplay_Script_Handler gsh)
     {
         var (layer, panel) = Overlay(canvas, "LevelCompleteDialog", new Vector2(500, 300), "MISSION COMPLETE", BesideBanner);
-        Label(panel, "RewardText", Centre, new Vector2(0, 34), new Vector2(420, 44), "+" + PlayerProgress.CompletionXp + " XP", 30, new Color(0.98f, 0.82f, 0.3f));
+        Label(panel, "RewardText", Centre, new Vector2(0, 52), new Vector2(420, 40), "+" + PlayerProgress.CompletionXp + " XP", 28, new Color(0.98f, 0.82f, 0.3f));
+
+        // The run: its medal, its time and the best (or "New best!"), filled in by the completion.
+        layer.AddComponent(new CompleteSummary
+        {
+            MedalText = Label(panel, "MedalText", Centre, new Vector2(-150, 2), new Vector2(150, 32), "", 22, Ink),
+            TimeText = Label(panel, "RunTimeText", Centre, new Vector2(10, 2), new Vector2(170, 32), "", 20, Ink),
+            BestText = Label(panel, "BestTimeText", Centre, new Vector2(165, 2), new Vector2(150, 32), "", 20, Muted),
+        });
         Button(panel, "CompleteHome", Bottom, new Vector2(-158, 50), new Vector2(148, 50), "Main menu", Quiet, gsh.home);
         Button(panel, "CompleteRestart", Bottom, new Vector2(0, 50), new Vector2(148, 50), "Replay", Quiet, gsh.restart_game_play);
         Focus(layer, Button(panel, "NextButton", Bottom, new Vector2(158, 50), new Vector2(148, 50), "Next", Olive, gsh.next_button_pressed), back: null);
