@@ -65,12 +65,11 @@ public sealed class Gameplay_Script_Handler : Component
 
     /// <summary>
     /// True when this run was started by a retry: the player has seen the opening, so the level's opening waits are
-    /// skipped and its first objective is answered at once, giving the player the vehicle straight away.
+    /// skipped and its opening objective is answered at once, giving the player the vehicle straight away.
     /// </summary>
     public bool retried;
 
     private bool _wasFocused = true;
-    private bool _firstObjectiveAnswered;
     private bool _released;
 
     /// <summary>True once the player has the vehicle: an objective was closed and no dialog holds the game.</summary>
@@ -195,9 +194,8 @@ public sealed class Gameplay_Script_Handler : Component
         HoldClock();
         objective_dailoug?.SetActive(true);
         objective_text();
-        if (retried && !_firstObjectiveAnswered)
+        if (ActiveLevel is { QuickStart: true })
         {
-            _firstObjectiveAnswered = true;
             objective_dailoug?.SetActive(false);
             ReleaseIntoPlay();
         }

@@ -77,6 +77,13 @@ public sealed class LevelsArchitecture : Component
     public float goldShare = MissionTimes.DefaultGoldShare;
     public float silverShare = MissionTimes.DefaultSilverShare;
 
+
+    /// <summary>
+    /// True while the opening of a retried run plays, up to the controls showing: its waits are skipped and its
+    /// objective answered for the player, who has seen them.
+    /// </summary>
+    public bool QuickStart { get; private set; }
+
     /// <summary>The vehicle held at a completed spot while its load boards (its child 8 shown); null otherwise.</summary>
     public GameObject? Boarding { get; private set; }
 
@@ -104,6 +111,7 @@ public sealed class LevelsArchitecture : Component
             Host.Log.Warning("The level tree woke without a gameplay controller; the stored level number is used.");
         }
 
+        QuickStart = Controller is { retried: true };
         StartSequence(CutScene());
     }
 
@@ -284,6 +292,7 @@ public sealed class LevelsArchitecture : Component
         yield return Opening(3);
         Controller?.display_objective_dailoug();
         yield return Opening(1);
+        QuickStart = false;
         if (submarineControls is { ActiveInHierarchy: true })
         {
             yield break;
@@ -397,7 +406,7 @@ public sealed class LevelsArchitecture : Component
     }
 
     /// <summary>A wait of the level's opening; none after a retry, which gives the player the vehicle at once.</summary>
-    private Wait Opening(float seconds) => Wait.Seconds(Controller is { retried: true } ? 0f : seconds);
+    private Wait Opening(float seconds) => Wait.Seconds(QuickStart ? 0f : seconds);
 
     private GameObject? Vehicle(int slot) => slot >= 0 && slot < vehicle.Length ? vehicle[slot] : null;
 

@@ -42,7 +42,9 @@ public sealed class MissionRetryTests : IDisposable
     /// </summary>
     [Theory]
     [InlineData(1)]
+    [InlineData(3)]
     [InlineData(4)]
+    [InlineData(11)]
     public void Retries_put_the_mission_back_as_it_started_and_leave_nothing_behind(int level)
     {
         Start(level);
