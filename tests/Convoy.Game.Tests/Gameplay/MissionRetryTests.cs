@@ -117,6 +117,20 @@ public sealed class MissionRetryTests : IDisposable
         Assert.Equal(fresh.Text, Snapshot().Text);
     }
 
+    [Fact]
+    public void A_retry_after_play_destroyed_part_of_the_world_loads_the_scene_again()
+    {
+        Start(1);
+        var scene = _h.Host.ActiveScene;
+        _h.Host.Destroy(_h.Host.FindComponents<LightProp>()[0].GameObject);
+        _h.Step();
+        Gsh.retry_game_play();
+        _h.Step();
+        Assert.NotSame(scene, _h.Host.ActiveScene);
+        Assert.Equal(GameplayScene.Name, _h.Host.Scenes.ActiveName);
+        Assert.False(Gsh.retried);
+    }
+
     /// <summary>A short press of R resets the vehicle and shows nothing; the meter fills while R is held; at one second
     /// the mission restarts once, and a key still held does not restart it again.</summary>
     [Fact]

@@ -59,7 +59,10 @@ public sealed class MissionRestart
     /// <summary>How many times the mission was restarted in place.</summary>
     public int Retries { get; private set; }
 
-    /// <summary>Restarts the mission at the end of this frame; a second call in the same frame does nothing more.</summary>
+    /// <summary>
+    /// Restarts the mission at the end of this frame; a second call in the same frame does nothing more. When play has
+    /// destroyed part of the recorded world, the scene is loaded again instead.
+    /// </summary>
     public void Restart()
     {
         if (_pending || _scene.IsUnloaded)
@@ -67,8 +70,16 @@ public sealed class MissionRestart
             return;
         }
 
-        _pending = true;
         var host = _scene.Host;
+        if (_poses.Find(p => p.Transform.GameObject.IsDestroyed) is { Transform: not null } gone)
+        {
+            // Something of the world itself is gone: only a load builds it again.
+            host.Log.Info($"'{gone.Transform.GameObject.Name}' of the world was destroyed in play; the retry loads the scene again.");
+            host.Scenes.Load(_scene.Name);
+            return;
+        }
+
+        _pending = true;
         foreach (var root in _scene.Roots)
         {
             DropAdded(root);
