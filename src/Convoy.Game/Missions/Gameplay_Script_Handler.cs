@@ -421,7 +421,10 @@ public sealed class Gameplay_Script_Handler : Component
         HelperLevelComplete();
     }
 
-    /// <summary>The time the clock ran and the medal it earns; no time when the level has no clock.</summary>
+    /// <summary>
+    /// The game time the clock ran, and the medal of the share of the clock left as the player sees it on the clock; no
+    /// time when the level has no clock.
+    /// </summary>
     private (float? Seconds, Medal Medal) RunResult()
     {
         if (GetComponent<TimeScript>() is not { } clock || ActiveLevel is not { timerval: > 0f } level)
@@ -429,8 +432,8 @@ public sealed class Gameplay_Script_Handler : Component
             return (null, Medal.None);
         }
 
-        var seconds = clock.RunSeconds;
-        return (seconds, MissionTimes.MedalFor(seconds, level.timerval, level.goldShare, level.silverShare));
+        var shown = level.timerval - Math.Clamp(clock.TimerVal, 0f, level.timerval);
+        return (clock.RunSeconds, MissionTimes.MedalFor(shown, level.timerval, level.goldShare, level.silverShare));
     }
 
     public void HelperLevelComplete()

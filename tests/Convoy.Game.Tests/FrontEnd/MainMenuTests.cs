@@ -65,7 +65,7 @@ public sealed class MainMenuTests : IDisposable
         var menu = OpenMenu();
         Assert.True(_h.Click("PlayButton"));
 
-        string? Best(int level) => menu.level[level - 1]!.Transform.Find("BestRun")?.GameObject.GetComponent<Text>()!.Value;
+        string? Best(int level) => menu.level[level - 1]!.Transform.Find("BestRun/BestRunText")?.GameObject.GetComponent<Text>()!.Value;
         Assert.Equal("★ 01:35.3", Best(1));
         Assert.Equal("● 05:01.0", Best(2));
         Assert.Null(Best(3));

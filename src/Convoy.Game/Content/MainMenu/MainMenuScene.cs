@@ -142,7 +142,12 @@ public static class MainMenuScene
 
         var medal = progress.BestMedal(level);
         var text = (MissionTimes.Shape(medal) + " " + MissionTimes.Format(best)).Trim();
-        Label(tile, "BestRun", new Vector2(0.5f, 1f), new Vector2(0, -15), new Vector2(118, 22), text, 15, MissionTimes.Colour(medal));
+        // On a dark strip, so the medal's colour reads on the tile's olive.
+        var strip = Panel(tile, "BestRun", new Vector2(0.5f, 1f), new Vector2(0, -15), new Vector2(108, 22), new Color(0.05f, 0.07f, 0.09f, 0.7f));
+        var look = strip.GetComponent<Image>()!;
+        look.RaycastTarget = false;
+        look.CornerRadius = 8;
+        Label(strip, "BestRunText", Centre, Vector2.Zero, new Vector2(104, 22), text, 15, MissionTimes.Colour(medal));
     }
 
     private static soundManagerGamePlay BuildSoundManager(Scene scene)
