@@ -15,7 +15,8 @@ namespace Convoy.Bench;
 /// The retry of a mission, headless, in frames of 1/60 s: from the retry (the moment the hold reaches a second, or the
 /// Retry button) to the player having the vehicle again, against the fresh load of the same level in the same run
 /// (the scene built and its first frame done), which is what a retry by reloading would cost before its opening.
-/// Each round loads level 1 afresh, answers the objective, drives a moment and retries.
+/// Each round loads level 1 afresh, answers the objective, drives a moment and retries; then fifty retries in a row
+/// show whether anything piles up (the managed heap, the scene's objects, the bodies).
 /// </summary>
 public static class RetryBench
 {
@@ -77,6 +78,25 @@ public static class RetryBench
                     frames.Add(count);
                 }
             }
+
+            // Many retries in a row in the one scene: nothing may pile up.
+            double heapAt5 = 0, heap = 0;
+            var objectsAt5 = 0;
+            for (var retry = 1; retry <= 50; retry++)
+            {
+                Gameplay_Script_Handler.gsh!.retry_game_play();
+                RunUntil(host, () => Gameplay_Script_Handler.gsh is { InPlay: true, retried: true }, 120);
+                RunUntil(host, () => false, 30);
+                heap = GC.GetTotalMemory(forceFullCollection: true) / (1024.0 * 1024.0);
+                if (retry == 5)
+                {
+                    heapAt5 = heap;
+                    objectsAt5 = host.ActiveScene.Roots.Count;
+                }
+            }
+
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"    50 retries in a row: heap {heapAt5:0.0} MB after the 5th, {heap:0.0} MB after the 50th; root objects {objectsAt5} and {host.ActiveScene.Roots.Count}; bodies {host.Physics.RigidbodyCount}+{host.Physics.StaticBodyCount}"));
 
             var l = BenchStats.Of(loads);
             var r = BenchStats.Of(retries);

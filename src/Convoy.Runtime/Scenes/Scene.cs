@@ -191,6 +191,16 @@ public sealed class Scene
         list.Add(go);
     }
 
+    /// <summary>A destroyed object leaves its tag's list at once: a scene that lives on (one rebuilt in place) must not
+    /// keep what it destroyed through a tag nobody looks for.</summary>
+    internal void Untag(GameObject go)
+    {
+        if (go.Tag != Untagged && _tagged.TryGetValue(go.Tag, out var list))
+        {
+            list.Remove(go);
+        }
+    }
+
     private static void DropDestroyed(List<GameObject> tagged)
     {
         for (var i = tagged.Count - 1; i >= 0; i--)
