@@ -7,7 +7,7 @@ internal static class Program
     private const string LevelPrefix = "render-level";
 
     /// <summary>
-    /// Runs every benchmark, or only those named: "runtime", "physics", "driving", "level1", "mixer", "render", "render-levelN"
+    /// Runs every benchmark, or only those named: "runtime", "physics", "driving", "level1", "mixer", "retry", "render", "render-levelN"
     /// (N a level number; with no names, levels 1, 2 and 8). "soak [--minutes N] [--seed S] [--trace]" runs only when named, and
     /// makes the exit code 1 when an invariant broke; "reload" also runs only
     /// when named (it takes minutes).
@@ -55,6 +55,12 @@ internal static class Program
         if (all || args.Contains("mixer"))
         {
             MixerBench.Run(Console.Out);
+            Console.WriteLine();
+        }
+
+        if (all || args.Contains("retry"))
+        {
+            RetryBench.Run(Console.Out);
             Console.WriteLine();
         }
 

@@ -22,6 +22,7 @@ internal sealed class WidgetPainter : IDisposable
     private readonly List<Text> _stale = [];
     private long _frame;
     private Scene? _scene;
+    private int _generation;
     private bool _sceneChanged;
     private Button? _focused;
 
@@ -37,11 +38,12 @@ internal sealed class WidgetPainter : IDisposable
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(stats);
         _frame++;
-        _sceneChanged = !ReferenceEquals(host.ActiveScene, _scene);
+        _sceneChanged = !ReferenceEquals(host.ActiveScene, _scene) || host.ActiveScene.Generation != _generation;
         if (_sceneChanged)
         {
             // The first frame of a new scene: what it does not draw belongs to the scene before and goes.
             _scene = host.ActiveScene;
+            _generation = _scene.Generation;
             _resources.Textures.BeginSweep();
         }
 

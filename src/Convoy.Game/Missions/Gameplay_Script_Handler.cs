@@ -57,7 +57,23 @@ public sealed class Gameplay_Script_Handler : Component
     public GameObject? RateUsDialogue;
     public GameObject? Vxc_maincamera;
 
+    /// <summary>
+    /// Restarts the mission in place, keeping the loaded world; set by the scene that built this controller. Without
+    /// it a retry reloads the scene.
+    /// </summary>
+    public Action? RestartInPlace;
+
+    /// <summary>
+    /// True when this run was started by a retry: the player has seen the opening, so the level's opening waits are
+    /// skipped and its opening objective is answered at once, giving the player the vehicle straight away.
+    /// </summary>
+    public bool retried;
+
     private bool _wasFocused = true;
+    private bool _released;
+
+    /// <summary>True once the player has the vehicle: an objective was closed and no dialog holds the game.</summary>
+    public bool InPlay => _released && !HoldingDialogOpen;
 
     /// <summary>True while a dialog that already holds the game is up: objective, pause, fail, complete or rate.</summary>
     public bool HoldingDialogOpen =>
@@ -178,6 +194,11 @@ public sealed class Gameplay_Script_Handler : Component
         HoldClock();
         objective_dailoug?.SetActive(true);
         objective_text();
+        if (ActiveLevel is { QuickStart: true })
+        {
+            objective_dailoug?.SetActive(false);
+            ReleaseIntoPlay();
+        }
     }
 
     public void display_objective_dailoug_InGame(string text)
@@ -204,6 +225,13 @@ public sealed class Gameplay_Script_Handler : Component
     {
         soundManagerGamePlayHandler?.playButtonClickedSound();
         objective_dailoug?.SetActive(false);
+        ReleaseIntoPlay();
+    }
+
+    /// <summary>What closing an objective starts: the day-light cycle, the clock, the vehicle and the camera tracking.</summary>
+    private void ReleaseIntoPlay()
+    {
+        _released = true;
         if (skyboxrotation)
         {
             lts?.callDay_lightSystem();
@@ -303,6 +331,24 @@ public sealed class Gameplay_Script_Handler : Component
         Host.Scenes.Load(Host.Scenes.ActiveName);
     }
 
+    /// <summary>
+    /// The retry of the pause and fail dialogs and of the held reset key: the mission starts again where it starts,
+    /// without the menu and without loading the world again.
+    /// </summary>
+    public void retry_game_play()
+    {
+        if (RestartInPlace is not { } restart)
+        {
+            restart_game_play();
+            return;
+        }
+
+        soundManagerGamePlayHandler?.playButtonClickedSound();
+        AdsUtility.hideBigBanner();
+        Host.Time.TimeScale = 1f;
+        restart();
+    }
+
     public void home()
     {
         AdsUtility.hideBanner();
@@ -350,10 +396,14 @@ public sealed class Gameplay_Script_Handler : Component
         level_complete_or_fail_event = true;
         isCameraGet = false;
         var progress = new PlayerProgress(Host.Settings);
-        if (progress.RecordCompletion())
+        var (seconds, medal) = RunResult();
+        var record = progress.RecordCompletion(seconds, medal);
+        if (record.Unlocked)
         {
             unlockedLevel_Prefs = progress.UnlockedLevel;
         }
+
+        level_complete?.GetComponent<CompleteSummary>()?.Show(record);
 
         soundManagerGamePlayHandler?.playGp(false);
         if (Host.Settings.GetInt(SettingsKeys.RateUs, 0) == 0)
@@ -369,6 +419,21 @@ public sealed class Gameplay_Script_Handler : Component
         }
 
         HelperLevelComplete();
+    }
+
+    /// <summary>
+    /// The game time the clock ran, and the medal of the share of the clock left as the player sees it on the clock; no
+    /// time when the level has no clock.
+    /// </summary>
+    private (float? Seconds, Medal Medal) RunResult()
+    {
+        if (GetComponent<TimeScript>() is not { } clock || ActiveLevel is not { timerval: > 0f } level)
+        {
+            return (null, Medal.None);
+        }
+
+        var shown = level.timerval - Math.Clamp(clock.TimerVal, 0f, level.timerval);
+        return (clock.RunSeconds, MissionTimes.MedalFor(shown, level.timerval, level.goldShare, level.silverShare));
     }
 
     public void HelperLevelComplete()

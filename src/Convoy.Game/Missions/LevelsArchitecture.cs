@@ -73,6 +73,17 @@ public sealed class LevelsArchitecture : Component
     public bool nextGoesToMenu;
     public bool rainLook;
 
+    // The medals of a completion, by the share of the clock left: gold from goldShare, silver from silverShare.
+    public float goldShare = MissionTimes.DefaultGoldShare;
+    public float silverShare = MissionTimes.DefaultSilverShare;
+
+
+    /// <summary>
+    /// True while the opening of a retried run plays, up to the controls showing: its waits are skipped and its
+    /// objective answered for the player, who has seen them.
+    /// </summary>
+    public bool QuickStart { get; private set; }
+
     /// <summary>The vehicle held at a completed spot while its load boards (its child 8 shown); null otherwise.</summary>
     public GameObject? Boarding { get; private set; }
 
@@ -100,6 +111,7 @@ public sealed class LevelsArchitecture : Component
             Host.Log.Warning("The level tree woke without a gameplay controller; the stored level number is used.");
         }
 
+        QuickStart = Controller is { retried: true };
         StartSequence(CutScene());
     }
 
@@ -267,7 +279,7 @@ public sealed class LevelsArchitecture : Component
         ButtonsDeActive();
         if (hasCutScene)
         {
-            yield return Wait.Seconds(cutSceneDelay);
+            yield return Opening(cutSceneDelay);
             cutScene?.SetActive(false);
             SceneStart?.SetActive(true);
         }
@@ -277,9 +289,10 @@ public sealed class LevelsArchitecture : Component
 
     private IEnumerator<Wait> simplestart()
     {
-        yield return Wait.Seconds(3);
+        yield return Opening(3);
         Controller?.display_objective_dailoug();
-        yield return Wait.Seconds(1);
+        yield return Opening(1);
+        QuickStart = false;
         if (submarineControls is { ActiveInHierarchy: true })
         {
             yield break;
@@ -295,13 +308,13 @@ public sealed class LevelsArchitecture : Component
 
     private IEnumerator<Wait> notSompleStart()
     {
-        yield return Wait.Seconds(2);
+        yield return Opening(2);
         Controller?.display_objective_dailoug();
     }
 
     private IEnumerator<Wait> CameraAnim()
     {
-        yield return Wait.Seconds(3);
+        yield return Opening(3);
         MissionObjects.SetChildActive(Vehicle(GameConstants.vehicleNo), 7, false);
         VxMainCam?.SetActive(true);
         FollowAndLimit(GameConstants.vehicleNo);
@@ -391,6 +404,9 @@ public sealed class LevelsArchitecture : Component
 
         Controller?.level_complete_dailoug();
     }
+
+    /// <summary>A wait of the level's opening; none after a retry, which gives the player the vehicle at once.</summary>
+    private Wait Opening(float seconds) => Wait.Seconds(QuickStart ? 0f : seconds);
 
     private GameObject? Vehicle(int slot) => slot >= 0 && slot < vehicle.Length ? vehicle[slot] : null;
 

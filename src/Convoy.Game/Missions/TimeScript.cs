@@ -28,8 +28,16 @@ public sealed class TimeScript : Component
 
     protected override void OnFirstFrame() => Show();
 
+    /// <summary>Game seconds the clock has run this mission: what the player took, to the tenth, for the best times.</summary>
+    public float RunSeconds { get; private set; }
+
     protected override void OnFrame()
     {
+        if (!Stop && !LevelEnded)
+        {
+            RunSeconds += Host.Time.DeltaTime;
+        }
+
         if (TimerVal == 0f)
         {
             GetComponent<Gameplay_Script_Handler>()?.level_fail_dailoug();

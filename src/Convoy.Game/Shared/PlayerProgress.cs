@@ -36,10 +36,22 @@ public sealed class PlayerProgress
     /// unlocks (with no upper bound: completing 15 as the newest stores 16), both in one transaction. Returns
     /// true when it unlocked.
     /// </summary>
-    public bool RecordCompletion()
+    public bool RecordCompletion() => RecordCompletion(null, Medal.None).Unlocked;
+
+    /// <summary>
+    /// A completion as <see cref="RecordCompletion()"/>, and for a run that took <paramref name="seconds"/> of game time
+    /// the level's best time and best medal, each kept when the stored one is better: all in the one transaction with
+    /// the XP and the unlock.
+    /// </summary>
+    public CompletionRecord RecordCompletion(float? seconds, Medal medal)
     {
-        var unlocks = SelectedLevel == UnlockedLevel;
+        var level = SelectedLevel;
+        var unlocks = level == UnlockedLevel;
         var next = UnlockedLevel + 1;
+        var timed = seconds is { } s && float.IsFinite(s) && s >= 0f ? seconds : null;
+        var previous = BestTime(level);
+        var newBest = timed is { } t && (previous is not { } p || t < p);
+        var better = medal > BestMedal(level);
         _store.Change(change =>
         {
             AddXp(change, CompletionXp);
@@ -47,9 +59,24 @@ public sealed class PlayerProgress
             {
                 change.SetInt(GameConstants.unlockLevelPref, next);
             }
+
+            if (newBest)
+            {
+                change.SetFloat(SettingsKeys.BestTime(level), timed!.Value);
+            }
+
+            if (better)
+            {
+                change.SetInt(SettingsKeys.BestMedal(level), (int)medal);
+            }
         });
-        return unlocks;
+        return new CompletionRecord(unlocks, timed, timed is null ? Medal.None : medal, previous, newBest);
     }
+
+    /// <summary>The level's best completion time in game seconds, or null before its first timed completion.</summary>
+    public float? BestTime(int level) => MissionTimes.StoredTime(_store.GetFloat(SettingsKeys.BestTime(level), float.NaN));
+
+    public Medal BestMedal(int level) => MissionTimes.Stored(_store.GetInt(SettingsKeys.BestMedal(level), 0));
 
     /// <summary>Adds XP to the balance the file holds, saturating instead of wrapping round so it can never turn negative.</summary>
     public void AddXp(int amount) => _store.Change(change => AddXp(change, amount));

@@ -327,6 +327,7 @@ internal sealed class Lifecycle
         }
 
         gameObject.IsDestroyed = true;
+        gameObject.Scene.Untag(gameObject);
         var children = gameObject.Transform.Children;
         for (var i = 0; i < children.Count; i++)
         {

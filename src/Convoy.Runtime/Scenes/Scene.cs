@@ -39,6 +39,10 @@ public sealed class Scene
 
     public bool IsUnloaded { get; internal set; }
 
+    /// <summary>How many times the scene was rebuilt in place (<see cref="SceneManager.Rebuild"/>): to a host that keeps
+    /// resources per scene, each rebuild is a scene change.</summary>
+    public int Generation { get; internal set; }
+
     /// <summary>The scene's sky, ambient light and fog; a new scene starts from the defaults.</summary>
     public SceneEnvironment Environment { get; } = new();
 
@@ -185,6 +189,16 @@ public sealed class Scene
         }
 
         list.Add(go);
+    }
+
+    /// <summary>A destroyed object leaves its tag's list at once: a scene that lives on (one rebuilt in place) must not
+    /// keep what it destroyed through a tag nobody looks for.</summary>
+    internal void Untag(GameObject go)
+    {
+        if (go.Tag != Untagged && _tagged.TryGetValue(go.Tag, out var list))
+        {
+            list.Remove(go);
+        }
     }
 
     private static void DropDestroyed(List<GameObject> tagged)

@@ -13,6 +13,7 @@ public sealed class SceneManager
     private readonly List<(string Name, Func<Scene, IEnumerable<float>> Build)> _registry = [];
     private int _pendingIndex = -1;
     private PendingSceneBuild? _background;
+    private (Action<Scene> Prepare, Action<Scene> Build)? _rebuild;
 
     internal SceneManager(GameHost host)
     {
@@ -80,6 +81,21 @@ public sealed class SceneManager
 
         CancelBackground();
         _pendingIndex = buildIndex;
+    }
+
+    /// <summary>
+    /// At the end of this frame, after the frame's destruction, <paramref name="build"/> adds objects to the running
+    /// scene the way a scene's builder does: what it creates (and the components it adds to objects the scene keeps)
+    /// comes to life together once it returns, as a loaded scene's objects do when it goes live. Before it,
+    /// <paramref name="prepare"/> runs on the live scene, so what it switches on or off gets its moments at once. A
+    /// restart in place destroys what it replaces during the frame and keeps the rest. A load asked for in the same
+    /// frame wins.
+    /// </summary>
+    public void Rebuild(Action<Scene> prepare, Action<Scene> build)
+    {
+        ArgumentNullException.ThrowIfNull(prepare);
+        ArgumentNullException.ThrowIfNull(build);
+        _rebuild = (prepare, build);
     }
 
     /// <summary>Starts building a scene over the next frames; the running scene goes on until the new one is ready.</summary>
@@ -176,6 +192,8 @@ public sealed class SceneManager
     /// <summary>End of frame: a requested synchronous load or a finished background build replaces the scene.</summary>
     internal void ApplyPending()
     {
+        var rebuild = _rebuild;
+        _rebuild = null;
         if (_pendingIndex >= 0)
         {
             var index = _pendingIndex;
@@ -192,12 +210,54 @@ public sealed class SceneManager
             return;
         }
 
+        if (rebuild is { } steps && _background is null)
+        {
+            RebuildActive(steps.Prepare, steps.Build);
+            return;
+        }
+
         if (_background is { Ready: true } pending)
         {
             _background = null;
             GoLive(pending.Scene);
             pending.Operation.Progress = 1f;
             pending.Operation.IsDone = true;
+        }
+    }
+
+    private void RebuildActive(Action<Scene> prepare, Action<Scene> build)
+    {
+        var scene = Active;
+        try
+        {
+            prepare(scene);
+        }
+        catch (Exception e)
+        {
+            _host.Log.Error($"Preparing scene '{scene.Name}' for a rebuild failed", e);
+        }
+
+        scene.IsLive = false;
+        try
+        {
+            build(scene);
+        }
+        catch (Exception e)
+        {
+            _host.Log.Error($"Rebuilding scene '{scene.Name}' failed", e);
+        }
+        finally
+        {
+            scene.IsLive = true;
+            scene.Generation++;
+        }
+
+        foreach (var root in scene.Roots.ToArray())
+        {
+            if (root.ActiveSelf && !root.IsDestroyed)
+            {
+                _host.Lifecycle.ActivateTree(root);
+            }
         }
     }
 

@@ -45,6 +45,8 @@ public sealed class LevelSenseTests : IDisposable
         { "\"timerval\": 300", "\"timerval\": 0", "Level_T: LevelsArchitecture.timerval" },
         { "\"cutSceneDelay\": 4", "\"cutSceneDelay\": -5", "Level_T: LevelsArchitecture.cutSceneDelay" },
         { "\"cutSceneDelay\": 4", "\"cutSceneDelay\": 1e9", "Level_T: LevelsArchitecture.cutSceneDelay" },
+        { "\"cutSceneDelay\": 4", "\"cutSceneDelay\": 4, \"goldShare\": 1.5", "Level_T: LevelsArchitecture.goldShare" },
+        { "\"cutSceneDelay\": 4", "\"cutSceneDelay\": 4, \"silverShare\": -0.1", "Level_T: LevelsArchitecture.silverShare" },
         { "\"position\": [10, 0, 10]", "\"position\": [1e30, 0, 10]", "Level_T/Spawn: position" },
         { "\"position\": [10, 0, 10]", "\"position\": [10, -9000, 10]", "Level_T/Spawn: position" },
         { "\"scale\": 1", "\"scale\": 0", "Level_T/Jeep: scale" },

@@ -53,6 +53,25 @@ public sealed class MainMenuTests : IDisposable
         Assert.Equal(Enumerable.Range(0, 15).Select(i => i < open), menu.level.Select(t => Unlocked(t!)));
     }
 
+    /// <summary>A tile shows its level's best medal by shape and its best time; a level without a best run shows neither.</summary>
+    [Fact]
+    public void The_level_tiles_show_the_best_medal_and_time()
+    {
+        _h.Host.Settings.SetInt("unlockLevelPref", 4);
+        _h.Host.Settings.SetFloat(SettingsKeys.BestTime(1), 95.25f);
+        _h.Host.Settings.SetInt(SettingsKeys.BestMedal(1), (int)Medal.Gold);
+        _h.Host.Settings.SetFloat(SettingsKeys.BestTime(2), 301f);
+        _h.Host.Settings.SetInt(SettingsKeys.BestMedal(2), (int)Medal.Bronze);
+        var menu = OpenMenu();
+        Assert.True(_h.Click("PlayButton"));
+
+        string? Best(int level) => menu.level[level - 1]!.Transform.Find("BestRun/BestRunText")?.GameObject.GetComponent<Text>()!.Value;
+        Assert.Equal("★ 01:35.3", Best(1));
+        Assert.Equal("● 05:01.0", Best(2));
+        Assert.Null(Best(3));
+        Assert.True(Unlocked(menu.level[0]!));
+    }
+
     [Fact]
     public void The_back_key_opens_the_exit_panel_with_an_advert_only_on_the_main_menu()
     {

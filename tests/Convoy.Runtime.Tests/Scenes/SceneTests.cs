@@ -56,6 +56,58 @@ public sealed class SceneTests : IDisposable
         Assert.Equal(0, _h.Host.Sequences.Count);
     }
 
+    private static readonly string[] EveryFrame = [".step", ".frame", ".late", ".gui"];
+
+    /// <summary>
+    /// A rebuild in place: at the end of the frame, after that frame's destruction, the preparation runs on the live
+    /// scene, then the build; what the build made (objects, and a component on a kept object) comes to life only once
+    /// it returns, all together in root order, and has its first frame in the next frame, as a loaded scene's objects do.
+    /// </summary>
+    [Fact]
+    public void A_rebuild_in_place_keeps_the_rest_of_the_scene_and_brings_what_it_built_to_life_together()
+    {
+        _h.Host.Scenes.Register("level", s =>
+        {
+            s.CreateObject("world").AddComponent(new Recorder { Journal = _journal, Label = "world" });
+            s.CreateObject("mission").AddComponent(new Recorder { Journal = _journal, Label = "old" });
+        });
+        var scene = _h.Host.Scenes.LoadImmediately("level");
+        _h.Step();
+        var world = _h.Host.Find("world")!;
+        var kept = world.GetComponent<Recorder>()!;
+        var hidden = _h.Host.CreateObject("hidden", world.Transform);
+        _journal.Clear();
+
+        _h.Host.Destroy(_h.Host.Find("mission"));
+        _h.Host.Scenes.Rebuild(
+            s =>
+            {
+                _journal.Add("prepare:" + (_h.Host.Find("mission") is null));
+                hidden.SetActive(false);
+            },
+            s =>
+            {
+                s.CreateObject("mission").AddComponent(new Recorder { Journal = _journal, Label = "new" });
+                world.AddComponent(new Recorder { Journal = _journal, Label = "added" });
+                _journal.Add("built");
+            });
+        Assert.Equal(0, scene.Generation);
+        _h.Step();
+
+        Assert.Same(scene, _h.Host.ActiveScene);
+        Assert.Equal(1, scene.Generation);
+        Assert.False(hidden.ActiveSelf);
+        Assert.Equal(["old.disable", "old.destroy", "prepare:True", "built", "added.create", "added.enable", "new.create", "new.enable"],
+            _journal.Where(e => !e.StartsWith("world.", StringComparison.Ordinal) && !EveryFrame.Any(e.EndsWith)).ToArray());
+        Assert.DoesNotContain("world.disable", _journal);
+        Assert.True(kept.IsActiveAndEnabled);
+        _journal.Clear();
+        _h.Step();
+        Assert.Contains("new.first", _journal);
+        Assert.Contains("added.first", _journal);
+        Assert.DoesNotContain("world.first", _journal);
+    }
+
     [Fact]
     public void Leaving_a_scene_disables_every_component_before_any_is_destroyed_and_takes_its_bodies_out_of_the_world()
     {

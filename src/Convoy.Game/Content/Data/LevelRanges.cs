@@ -40,6 +40,8 @@ public static class LevelRanges
         [("Camera", "FarClip")] = (0f, true, 100_000f),
         [("LevelsArchitecture", "timerval")] = (0f, true, OneDay),
         [("LevelsArchitecture", "cutSceneDelay")] = (0f, false, OneDay),
+        [("LevelsArchitecture", "goldShare")] = (0f, false, 1f),
+        [("LevelsArchitecture", "silverShare")] = (0f, false, 1f),
     };
 
     /// <summary>Null when a number read from the file is sane at all; otherwise why not.</summary>

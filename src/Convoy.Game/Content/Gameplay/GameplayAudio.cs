@@ -14,22 +14,25 @@ namespace Convoy.Game.Content.Gameplay;
 /// </summary>
 public static class GameplayAudio
 {
-    public static (soundManagerGamePlay Manager, SoundManager Settings, AudioSource Horn) Build(Scene scene)
+    public static (soundManagerGamePlay Manager, SoundManager Settings, AudioSource Horn) Build(Scene scene) => Build(scene, GameplayClips.Make());
+
+    public static (soundManagerGamePlay Manager, SoundManager Settings, AudioSource Horn) Build(Scene scene, GameplayClips clips)
     {
         ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(clips);
         var root = scene.CreateObject("Audio");
         root.AddComponent<MasterVolume>();
         AudioSource Source(string name, AudioClip clip, bool loop) =>
             scene.CreateObject(name, root.Transform).AddComponent(new AudioSource { Clip = clip, Loop = loop });
 
-        var music = Source("GameplayMusic", GameSounds.GameplayMusic(), loop: true);
-        var click = Source("ButtonClick", GameSounds.ButtonClick(), loop: false);
+        var music = Source("GameplayMusic", clips.Music, loop: true);
+        var click = Source("ButtonClick", clips.Click, loop: false);
         var manager = scene.CreateObject("soundManagerGamePlay", root.Transform).AddComponent(new soundManagerGamePlay
         {
             gp = music,
             buttonClicked = click,
-            levelComplete = Source("LevelComplete", GameSounds.LevelComplete(), loop: false),
-            levelFail = Source("LevelFail", GameSounds.LevelFail(), loop: false),
+            levelComplete = Source("LevelComplete", clips.LevelComplete, loop: false),
+            levelFail = Source("LevelFail", clips.LevelFail, loop: false),
             objDialogue = click,
         });
 
@@ -43,7 +46,7 @@ public static class GameplayAudio
             defaultMusicValue = soundManagerGamePlay.DefaultMusicValue,
             defaultSoundValue = soundManagerGamePlay.DefaultSoundValue,
         });
-        var horn = Source("Horn", GameSounds.Horn(), loop: false);
+        var horn = Source("Horn", clips.Horn, loop: false);
         return (manager, settings, horn);
     }
 

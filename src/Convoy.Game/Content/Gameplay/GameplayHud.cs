@@ -50,6 +50,7 @@ public static class GameplayHud
         gsh.level_fail = BuildFail(canvas, gsh);
         gsh.level_complete = BuildComplete(canvas, gsh);
         gsh.RateUsDialogue = BuildRate(canvas, gsh);
+        BuildRetryMeter(canvas, gsh);
         return hud;
     }
 
@@ -82,6 +83,19 @@ public static class GameplayHud
         hud.AddComponent(new HudGuide { SpeedText = value, ObjectiveText = line, SpeedPanel = speed, ObjectivePanel = objective });
     }
 
+    /// <summary>The fill that grows while R is held, at the top centre above the parking bar and every dialog: at one
+    /// second the mission restarts.</summary>
+    private static void BuildRetryMeter(GameObject canvas, Gameplay_Script_Handler gsh)
+    {
+        var holder = Fill(canvas, "RetryHold");
+        var meter = Panel(holder, "RetryMeter", new Vector2(0.5f, 1f), new Vector2(0, -64), new Vector2(240, 34), HudPanel, active: false);
+        meter.GetComponent<Image>()!.RaycastTarget = false;
+        var bar = Place(meter, "RetryFill", Centre, Vector2.Zero, new Vector2(228, 24));
+        var fill = bar.AddComponent(new Image { Color = new Color(0.86f, 0.62f, 0.2f), CornerRadius = 8, FillMethod = FillMethod.Horizontal, FillAmount = 0, RaycastTarget = false });
+        Label(bar, "RetryCaption", Centre, Vector2.Zero, new Vector2(228, 24), "Hold R to retry", 15, Ink);
+        holder.AddComponent(new RetryHold { Meter = meter, Fill = fill, Controller = gsh });
+    }
+
     private static GameObject BuildObjective(GameObject canvas, Gameplay_Script_Handler gsh)
     {
         // The controller writes the objective into the first child of the dialog's second child.
@@ -106,7 +120,7 @@ public static class GameplayHud
     {
         var (layer, panel) = Overlay(canvas, "PauseDialog", new Vector2(420, 380), "PAUSED", BesideBanner);
         var resume = Button(panel, "ResumeButton", new Vector2(0.5f, 1f), new Vector2(0, -100), new Vector2(260, 50), "Resume", Olive, gsh.resume_game_play);
-        Button(panel, "RestartButton", new Vector2(0.5f, 1f), new Vector2(0, -162), new Vector2(260, 50), "Restart", Quiet, gsh.restart_game_play);
+        Button(panel, "RestartButton", new Vector2(0.5f, 1f), new Vector2(0, -162), new Vector2(260, 50), "Retry", Quiet, gsh.retry_game_play);
         Button(panel, "HomeButton", new Vector2(0.5f, 1f), new Vector2(0, -224), new Vector2(260, 50), "Main menu", Quiet, gsh.home);
 
         // The settings view sits inside the pause dialog: the sound sliders, and a resume that keeps the camera still.
@@ -140,7 +154,7 @@ public static class GameplayHud
     {
         var (layer, panel) = Overlay(canvas, "LevelFailDialog", new Vector2(480, 280), "MISSION FAILED", BesideBanner);
         Label(panel, "FailText", Centre, new Vector2(0, 30), new Vector2(420, 40), "The mission is lost. Try again?", 19, Muted);
-        Focus(layer, Button(panel, "FailRestart", Bottom, new Vector2(-100, 50), new Vector2(180, 50), "Restart", Olive, gsh.restart_game_play), back: null);
+        Focus(layer, Button(panel, "FailRestart", Bottom, new Vector2(-100, 50), new Vector2(180, 50), "Retry", Olive, gsh.retry_game_play), back: null);
         Button(panel, "FailHome", Bottom, new Vector2(100, 50), new Vector2(180, 50), "Main menu", Danger, gsh.home);
         return layer;
     }
@@ -148,7 +162,15 @@ public static class GameplayHud
     private static GameObject BuildComplete(GameObject canvas, Gameplay_Script_Handler gsh)
     {
         var (layer, panel) = Overlay(canvas, "LevelCompleteDialog", new Vector2(500, 300), "MISSION COMPLETE", BesideBanner);
-        Label(panel, "RewardText", Centre, new Vector2(0, 34), new Vector2(420, 44), "+" + PlayerProgress.CompletionXp + " XP", 30, new Color(0.98f, 0.82f, 0.3f));
+        Label(panel, "RewardText", Centre, new Vector2(0, 52), new Vector2(420, 40), "+" + PlayerProgress.CompletionXp + " XP", 28, new Color(0.98f, 0.82f, 0.3f));
+
+        // The run: its medal, its time and the best (or "New best!"), filled in by the completion.
+        layer.AddComponent(new CompleteSummary
+        {
+            MedalText = Label(panel, "MedalText", Centre, new Vector2(-150, 2), new Vector2(150, 32), "", 22, Ink),
+            TimeText = Label(panel, "RunTimeText", Centre, new Vector2(10, 2), new Vector2(170, 32), "", 20, Ink),
+            BestText = Label(panel, "BestTimeText", Centre, new Vector2(165, 2), new Vector2(150, 32), "", 20, Muted),
+        });
         Button(panel, "CompleteHome", Bottom, new Vector2(-158, 50), new Vector2(148, 50), "Main menu", Quiet, gsh.home);
         Button(panel, "CompleteRestart", Bottom, new Vector2(0, 50), new Vector2(148, 50), "Replay", Quiet, gsh.restart_game_play);
         Focus(layer, Button(panel, "NextButton", Bottom, new Vector2(158, 50), new Vector2(148, 50), "Next", Olive, gsh.next_button_pressed), back: null);

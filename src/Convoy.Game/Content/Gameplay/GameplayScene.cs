@@ -4,6 +4,7 @@ using Convoy.Game.Content.Audio;
 using Convoy.Game.Content.Characters;
 using Convoy.Game.Content.Climate;
 using Convoy.Game.Content.Data;
+using Convoy.Game.Content.Terrain;
 using Convoy.Game.Content.Traffic;
 using Convoy.Game.Content.Vehicles;
 using Convoy.Game.Content.World;
@@ -43,8 +44,37 @@ public static class GameplayScene
 
     private static void Build(Scene scene, LevelCatalog catalog)
     {
-        var levelsFolder = catalog.Folder;
         var assets = new GameAssets();
+        var prefabs = MissionPrefabs(assets);
+
+        // The chase camera goes first so the terrain's detail follows it.
+        var rig = ChaseCameraRig.Build(scene, active: false);
+        TriggerPrefabs.AddTo(prefabs, rig.GetComponent<ChaseCamera>());
+        var chaseCamera = rig.Transform.GetChild(0).GetChild(0);
+        var world = GameWorld.Build(scene, assets, prefabs, chaseCamera, Path.Combine(catalog.Folder, GameWorld.WorldFileName));
+
+        // A retry keeps all of the above but the camera rig and builds the rest again, on the same sounds.
+        var clips = GameplayClips.Make();
+        var restart = new MissionRestart(scene, [rig], (s, r) =>
+        {
+            var again = MissionPrefabs(assets);
+            var newRig = ChaseCameraRig.Build(s, active: false);
+            TriggerPrefabs.AddTo(again, newRig.GetComponent<ChaseCamera>());
+            WorldPrefabs.AddTo(again, assets);
+            var viewer = newRig.Transform.GetChild(0).GetChild(0);
+            foreach (var lod in world.Root.GetComponentsInChildren<TerrainLod>(includeInactive: true))
+            {
+                lod.Viewer = viewer;
+            }
+
+            BuildMission(s, catalog, assets, clips, again, newRig, world, r);
+        });
+        BuildMission(scene, catalog, assets, clips, prefabs, rig, world, restart);
+    }
+
+    /// <summary>The prefabs the level files name besides the world's own.</summary>
+    private static PrefabLibrary MissionPrefabs(GameAssets assets)
+    {
         var prefabs = new PrefabLibrary();
         VehiclePrefabs.Register(prefabs, assets);
         prefabs.Register("Prisoner", (s, root) => PrisonerPrefab.BuildInto(s, assets, root));
@@ -54,12 +84,14 @@ public static class GameplayScene
         prefabs.Register("FlightControls", FlightControlsPrefab.BuildInto);
         prefabs.Register("ShipControls", (s, root) => SubmarineControlsPrefab.BuildInto(s, root, submarine: false));
         prefabs.Register("SubmarineControls", (s, root) => SubmarineControlsPrefab.BuildInto(s, root, submarine: true));
+        return prefabs;
+    }
 
-        // The chase camera goes first so the terrain's detail follows it.
-        var rig = ChaseCameraRig.Build(scene, active: false);
-        TriggerPrefabs.AddTo(prefabs, rig.GetComponent<ChaseCamera>());
+    /// <summary>Everything of a mission run on top of the world: built at the start and again at every retry.</summary>
+    private static void BuildMission(Scene scene, LevelCatalog catalog, GameAssets assets, GameplayClips clips, PrefabLibrary prefabs, GameObject rig, GameWorld world, MissionRestart restart)
+    {
+        var levelsFolder = catalog.Folder;
         var chaseCamera = rig.Transform.GetChild(0).GetChild(0);
-        var world = GameWorld.Build(scene, assets, prefabs, chaseCamera, Path.Combine(levelsFolder, GameWorld.WorldFileName));
         scene.Host.Services.Register<IRoadMap>(world.Roads);
         GuideArrow.Build(scene, assets, chaseCamera);
         TrafficLoops.Build(scene, assets, world.Roads, world.Root.Transform);
@@ -74,13 +106,15 @@ public static class GameplayScene
 
         var (second, third) = VehicleView.BuildViews(scene, rig);
 
-        var (music, settingsSound, horn) = GameplayAudio.Build(scene);
+        var (music, settingsSound, horn) = GameplayAudio.Build(scene, clips);
 
         var controllerObject = scene.CreateObject("GameplayController", active: false);
         var gsh = controllerObject.AddComponent<Gameplay_Script_Handler>();
         controllerObject.AddComponent<StuckVehicleReset>();
         var clock = controllerObject.AddComponent(new TimeScript { mm_ss = true });
         gsh.soundManagerGamePlayHandler = music;
+        gsh.RestartInPlace = restart.Restart;
+        gsh.retried = restart.Retries > 0;
         gsh.HornSound = horn;
         gsh.main_camera = rig;
         gsh.second_camera = second;
@@ -197,7 +231,7 @@ public static class GameplayScene
         Add("ObjectiveDialog/ObjectivePanel/OkButton", [Key.Enter, Key.Space], GamepadButton.South);
         Add("LevelNotice/LevelNoticePanel/NoticeHome", [Key.Enter], GamepadButton.South);
         Add("Hud/HornButton", [Key.H], GamepadButton.North);
-        Add("Hud/ResetButton", [Key.R], GamepadButton.West);
+        Add("Hud/ResetButton", ResetInput.ResetKeys, ResetInput.ResetPad);
         Add("Hud/CameraButton", [Key.C], GamepadButton.RightShoulder);
     }
 

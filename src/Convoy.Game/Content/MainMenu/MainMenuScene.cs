@@ -93,6 +93,7 @@ public static class MainMenuScene
         var panel = Panel(screen, "LevelPanel", Centre, new Vector2(0, 10), new Vector2(780, 520), PanelColour);
         Label(panel, "Title", new Vector2(0.5f, 1f), new Vector2(0, -36), new Vector2(700, 40), "SELECT MISSION", 30, Ink);
         var pages = screen.AddComponent<LevelListPages>();
+        var progress = new PlayerProgress(canvas.Scene.Host.Settings);
 
         for (var i = 0; i < missions; i++)
         {
@@ -111,6 +112,7 @@ public static class MainMenuScene
             var watch = Button(tile, "WatchVideo" + number.ToString(CultureInfo.InvariantCulture), new Vector2(0.5f, 0f), new Vector2(0, 22), new Vector2(108, 30), "Watch video", Accent, () => menu.WatchVideoClicked(number));
             watch.GameObject.GetComponentInChildren<Text>(includeInactive: true)!.FontSize = 13;
             Label(tile, "Number", Centre, new Vector2(0, 4), new Vector2(100, 50), number.ToString(CultureInfo.InvariantCulture), 36, Ink);
+            BestRun(tile, progress, number);
             menu.level.Add(tile);
             pages.Tiles.Add(tile);
         }
@@ -128,6 +130,24 @@ public static class MainMenuScene
         // The focus starts on the first tile that can be played (level 1 always can).
         Focus(screen, primary: null, back);
         return screen;
+    }
+
+    /// <summary>Along the top of a tile: the level's best medal (its shape, in its colour) and best time, once it has one.</summary>
+    private static void BestRun(GameObject tile, PlayerProgress progress, int level)
+    {
+        if (progress.BestTime(level) is not { } best)
+        {
+            return;
+        }
+
+        var medal = progress.BestMedal(level);
+        var text = (MissionTimes.Shape(medal) + " " + MissionTimes.Format(best)).Trim();
+        // On a dark strip, so the medal's colour reads on the tile's olive.
+        var strip = Panel(tile, "BestRun", new Vector2(0.5f, 1f), new Vector2(0, -15), new Vector2(108, 22), new Color(0.05f, 0.07f, 0.09f, 0.7f));
+        var look = strip.GetComponent<Image>()!;
+        look.RaycastTarget = false;
+        look.CornerRadius = 8;
+        Label(strip, "BestRunText", Centre, Vector2.Zero, new Vector2(104, 22), text, 15, MissionTimes.Colour(medal));
     }
 
     private static soundManagerGamePlay BuildSoundManager(Scene scene)

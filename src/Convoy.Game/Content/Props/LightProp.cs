@@ -28,4 +28,7 @@ public sealed class LightProp : Component
         Released = true;
         GameObject.AddComponent(new Rigidbody { Mass = Mass, Drag = 0.05f, AngularDrag = 0.3f });
     }
+
+    /// <summary>Standing scenery again, for a mission restarted in place once the loose body is gone and the piece is back up.</summary>
+    public void Stand() => Released = false;
 }

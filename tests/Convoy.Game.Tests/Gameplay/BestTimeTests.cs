@@ -1,0 +1,88 @@
+using Convoy.Game.Content;
+using Convoy.Game.Content.Data;
+using Convoy.Game.Content.Gameplay;
+using Convoy.Game.Missions;
+using Convoy.Game.Services;
+using Convoy.Game.Shared;
+using Convoy.Runtime.Hosting;
+using Convoy.Runtime.Input;
+using Convoy.Runtime.Widgets;
+
+namespace Convoy.Game.Tests.Gameplay;
+
+/// <summary>A completed mission stores its best time and medal and the complete dialog tells the run against the best.</summary>
+[Collection("statics")]
+public sealed class BestTimeTests : IDisposable
+{
+    private readonly HeadlessHost _h = new();
+
+    public BestTimeTests()
+    {
+        GameConstants.Reset();
+        AdsUtility.Reset();
+        GamePlatform.InstallAll(_h.Host);
+        _h.FrameSeconds = 1.0 / 30.0;
+        _h.Host.Scenes.Register("StartUp", s => s.CreateObject("StartUpStandIn"));
+        _h.Host.Scenes.Register(GameplayScene.Name, s => GameplayScene.Build(s, LevelLoader.LevelsFolder));
+    }
+
+    private static Gameplay_Script_Handler Gsh => Gameplay_Script_Handler.gsh!;
+
+    /// <summary>
+    /// Three runs of level 1 (its clock 360 s), one after another by retry: 10 s is gold and the first best; 260 s is
+    /// bronze (under 30 % left) and keeps the best; 8 s with the level's gold line raised past it is silver, a new best time, and the
+    /// gold stays the best medal.
+    /// </summary>
+    [Fact]
+    public void Runs_store_the_better_time_and_medal_and_the_complete_dialog_shows_the_run_against_the_best()
+    {
+        _h.Host.Settings.SetInt(SettingsKeys.SelectedLevel, 1);
+        _h.Host.Scenes.LoadImmediately(GameplayScene.Name);
+        _h.Step();
+        Assert.True(_h.RunUntil(() => Gsh.objective_dailoug!.ActiveSelf, 15), "no objective dialog");
+        _h.Tap(Key.Enter);
+
+        Complete(after: 10);
+        var progress = new PlayerProgress(_h.Host.Settings);
+        Assert.InRange(progress.BestTime(1)!.Value, 9.9f, 10.1f);
+        Assert.Equal(Medal.Gold, progress.BestMedal(1));
+        Assert.Equal(("★ Gold", "Time 00:10.0", "New best!"), Dialog());
+
+        Gsh.retry_game_play();
+        Assert.True(_h.RunUntil(() => Gsh.InPlay, 1));
+        Complete(after: 260);
+        Assert.InRange(progress.BestTime(1)!.Value, 9.9f, 10.1f);
+        Assert.Equal(Medal.Gold, progress.BestMedal(1));
+        Assert.Equal(("● Bronze", "Time 04:20.0", "Best 00:10.0"), Dialog());
+
+        Gsh.retry_game_play();
+        Assert.True(_h.RunUntil(() => Gsh.InPlay, 1));
+        LevelsArchitecture.larch!.goldShare = 0.99f;
+        Complete(after: 8);
+        Assert.InRange(progress.BestTime(1)!.Value, 7.9f, 8.1f);
+        Assert.Equal(Medal.Gold, progress.BestMedal(1));
+        Assert.Equal(("▲ Silver", "Time 00:08.0", "New best!"), Dialog());
+        Assert.Equal(3 * PlayerProgress.CompletionXp, progress.Xp);
+        Assert.Empty(_h.Host.TakeFaults());
+    }
+
+    private void Complete(double after)
+    {
+        _h.RunFor(after);
+        Gsh.level_complete_dailoug();
+        _h.Step();
+    }
+
+    private (string Medal, string Time, string Best) Dialog()
+    {
+        string Read(string name) => Gsh.level_complete!.Transform.Find("LevelCompleteDialogPanel/" + name)!.GameObject.GetComponent<Text>()!.Value;
+        return (Read("MedalText"), Read("RunTimeText"), Read("BestTimeText"));
+    }
+
+    public void Dispose()
+    {
+        _h.Dispose();
+        GameConstants.Reset();
+        AdsUtility.Reset();
+    }
+}
