@@ -183,6 +183,14 @@ public static class GameplayScene
             }
         }
 
+        void Bind(string path, ControlAction action)
+        {
+            if (FindButton(canvas, path) is { } button)
+            {
+                keys.Add(button, action);
+            }
+        }
+
         // Topmost dialog first, so a key two of them share presses the one on top. A full-screen advert takes its
         // keys itself, before any of these is looked at.
         Add("RateUsPrompt/RateUsPromptPanel/NotNowButton", [Key.Enter, Key.Space], GamepadButton.South);
@@ -192,9 +200,9 @@ public static class GameplayScene
         Add("LevelFailDialog/LevelFailDialogPanel/FailRestart", [Key.Enter, Key.Space], GamepadButton.South);
         Add("ObjectiveDialog/ObjectivePanel/OkButton", [Key.Enter, Key.Space], GamepadButton.South);
         Add("LevelNotice/LevelNoticePanel/NoticeHome", [Key.Enter], GamepadButton.South);
-        Add("Hud/HornButton", [Key.H], GamepadButton.North);
-        Add("Hud/ResetButton", [Key.R], GamepadButton.West);
-        Add("Hud/CameraButton", [Key.C], GamepadButton.RightShoulder);
+        Bind("Hud/HornButton", ControlAction.Horn);
+        Bind("Hud/ResetButton", ControlAction.Reset);
+        Bind("Hud/CameraButton", ControlAction.Camera);
     }
 
     private static Button? FindButton(GameObject canvas, string path) =>
