@@ -378,7 +378,7 @@ public sealed class ControlBindings
             .SetInt(SettingsKeys.InvertFlightPitch, InvertFlightPitch ? 1 : 0));
     }
 
-    /// <summary>Every binding and setting of the Controls page back as the game comes, stored in one transaction.</summary>
+    /// <summary>Every binding and setting of the Controls page (the controls card's switch too) back as the game comes, stored in one transaction.</summary>
     public void ResetToDefaults(SettingsStore store)
     {
         ArgumentNullException.ThrowIfNull(store);
@@ -402,7 +402,8 @@ public sealed class ControlBindings
             c.SetFloat(SettingsKeys.SteeringSensitivity, SteeringSensitivity)
                 .SetFloat(SettingsKeys.SteeringReturn, SteeringReturn)
                 .SetFloat(SettingsKeys.PadDeadZone, PadDeadZone)
-                .SetInt(SettingsKeys.InvertFlightPitch, 0);
+                .SetInt(SettingsKeys.InvertFlightPitch, 0)
+                .SetInt(SettingsKeys.ControlsCard, 1); // the card's switch sits on the same page
         });
     }
 
