@@ -5,6 +5,7 @@ using Convoy.Game.Content.Characters;
 using Convoy.Game.Content.Climate;
 using Convoy.Game.Content.Data;
 using Convoy.Game.Content.Traffic;
+using Convoy.Game.Content.Ui;
 using Convoy.Game.Content.Vehicles;
 using Convoy.Game.Content.World;
 using Convoy.Game.FrontEnd;
@@ -106,6 +107,8 @@ public static class GameplayScene
         var driving = DrivingWidgets.Build(canvas, controls, active: false);
         DrivingButtonTilt.Bind(driving, scene.CreateObject("HandBrakeSound").AddComponent(new AudioSource { Clip = GameSounds.HandBrake() }));
         var hud = GameplayHud.Build(canvas, gsh, clock, settingsSound);
+        var card = ControlsCardView.Build(canvas, "ControlsCard", new Vector2(1f, 1f), new Vector2(-335, -165), stepAsideForDialogs: true);
+        controllerObject.AddComponent(new ControlsCardWatcher { Card = card, Clock = clock, Gameplay = gsh });
         var notice = LevelNotice.Build(canvas, gsh);
         PrivacyPopups.Build(canvas, scene.CreateObject("PrivacyConsent"), scene.Host.Services.TryGet<GameAddresses>(out var addresses) ? addresses : GameAddresses.Empty);
         Shortcuts(controllerObject, canvas);
