@@ -61,6 +61,9 @@ public sealed class ControlsPage : Component
     public Func<IReadOnlyList<VehicleKind>>? MissionKinds;
 
     private IReadOnlyList<VehicleKind> _cardKinds = [VehicleKind.Driving];
+    private FocusGroup? _screenFocus;
+    private Button? _screenDefault;
+    private int _restoreDefaultIn;
     private (ControlAction Action, int Slot)? _listening;
     private (ControlAction Action, int Slot, BindingInput Input, ControlAction Other, int OtherSlot)? _conflict;
 
@@ -99,6 +102,7 @@ public sealed class ControlsPage : Component
         }
 
         _listening = (action, slot);
+        KeepFocusOn(Cells.Length > (int)action ? Cells[(int)action][slot]?.Transform.Parent?.GameObject.GetComponent<Button>() : null);
         var pad = slot >= ControlBindings.FirstPadSlot;
         if (Listener is not null)
         {
@@ -237,6 +241,7 @@ public sealed class ControlsPage : Component
             }
         }
 
+        KeepFocusOn(Host.Widgets.Focused as Button);
         CardLayer?.SetActive(true);
         ShowCardKind(0);
     }
@@ -277,6 +282,51 @@ public sealed class ControlsPage : Component
         SetText(CardValue, Host.Settings.GetInt(SettingsKeys.ControlsCard, 1) == 1 ? "On" : "Off");
     }
 
+    /// <summary>
+    /// The screen's focus goes back to <paramref name="button"/> once the layer over it closes: the screen's group
+    /// takes it as its default until the focus has come back, then has its own default again.
+    /// </summary>
+    private void KeepFocusOn(Button? button)
+    {
+        if (button is null)
+        {
+            return;
+        }
+
+        if (_screenFocus is null)
+        {
+            for (var t = Transform; t is not null && _screenFocus is null; t = t.Parent)
+            {
+                _screenFocus = t.GameObject.GetComponent<FocusGroup>();
+            }
+
+            _screenDefault = _screenFocus?.Default;
+        }
+
+        if (_screenFocus is not null)
+        {
+            _screenFocus.Default = button;
+            _restoreDefaultIn = 0;
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        // Once no layer of the page is up and the focus is back on the screen, its own default holds again.
+        if (_screenFocus is null || ListenLayer is { ActiveSelf: true } || ConflictLayer is { ActiveSelf: true } || CardLayer is { ActiveSelf: true })
+        {
+            _restoreDefaultIn = 0;
+            return;
+        }
+
+        if (++_restoreDefaultIn >= 2)
+        {
+            _screenFocus.Default = _screenDefault;
+            _screenFocus = null;
+            _screenDefault = null;
+        }
+    }
+
     protected override void OnCreate()
     {
         if (Listener is not null)
@@ -297,6 +347,12 @@ public sealed class ControlsPage : Component
         CancelListening();
         CancelConflict();
         HideCard();
+        if (_screenFocus is not null)
+        {
+            _screenFocus.Default = _screenDefault;
+            _screenFocus = null;
+            _screenDefault = null;
+        }
     }
 
     protected override void OnDestroy()
