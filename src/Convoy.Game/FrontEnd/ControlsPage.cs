@@ -321,10 +321,19 @@ public sealed class ControlsPage : Component
 
         if (++_restoreDefaultIn >= 2)
         {
-            _screenFocus.Default = _screenDefault;
-            _screenFocus = null;
-            _screenDefault = null;
+            RestoreScreenDefault();
         }
+    }
+
+    private void RestoreScreenDefault()
+    {
+        if (_screenFocus is not null)
+        {
+            _screenFocus.Default = _screenDefault;
+        }
+
+        _screenFocus = null;
+        _screenDefault = null;
     }
 
     protected override void OnCreate()
@@ -347,12 +356,7 @@ public sealed class ControlsPage : Component
         CancelListening();
         CancelConflict();
         HideCard();
-        if (_screenFocus is not null)
-        {
-            _screenFocus.Default = _screenDefault;
-            _screenFocus = null;
-            _screenDefault = null;
-        }
+        RestoreScreenDefault();
     }
 
     protected override void OnDestroy()

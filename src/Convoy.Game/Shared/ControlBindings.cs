@@ -357,25 +357,14 @@ public sealed class ControlBindings
     {
         ArgumentNullException.ThrowIfNull(store);
         ArgumentNullException.ThrowIfNull(actions);
-        store.Change(c =>
-        {
-            foreach (var action in actions)
-            {
-                c.SetString(KeyName(action), Text(action, pad: false));
-                c.SetString(PadName(action), Text(action, pad: true));
-            }
-        });
+        store.Change(c => WriteBindings(c, actions));
     }
 
     /// <summary>Writes the steering, dead zone and pitch settings in one transaction.</summary>
     public void SaveTuning(SettingsStore store)
     {
         ArgumentNullException.ThrowIfNull(store);
-        store.Change(c => c
-            .SetFloat(SettingsKeys.SteeringSensitivity, SteeringSensitivity)
-            .SetFloat(SettingsKeys.SteeringReturn, SteeringReturn)
-            .SetFloat(SettingsKeys.PadDeadZone, PadDeadZone)
-            .SetInt(SettingsKeys.InvertFlightPitch, InvertFlightPitch ? 1 : 0));
+        store.Change(WriteTuning);
     }
 
     /// <summary>Every binding and setting of the Controls page (the controls card's switch too) back as the game comes, stored in one transaction.</summary>
@@ -393,23 +382,30 @@ public sealed class ControlBindings
         InvertFlightPitch = false;
         store.Change(c =>
         {
-            foreach (var action in AllActions)
-            {
-                c.SetString(KeyName(action), Text(action, pad: false));
-                c.SetString(PadName(action), Text(action, pad: true));
-            }
-
-            c.SetFloat(SettingsKeys.SteeringSensitivity, SteeringSensitivity)
-                .SetFloat(SettingsKeys.SteeringReturn, SteeringReturn)
-                .SetFloat(SettingsKeys.PadDeadZone, PadDeadZone)
-                .SetInt(SettingsKeys.InvertFlightPitch, 0)
-                .SetInt(SettingsKeys.ControlsCard, 1); // the card's switch sits on the same page
+            WriteBindings(c, AllActions);
+            WriteTuning(c);
+            c.SetInt(SettingsKeys.ControlsCard, 1); // the card's switch sits on the same page
         });
     }
 
     /// <summary>The stored text of the action's keys or pad inputs: their names joined by commas, "" when none.</summary>
     public string Text(ControlAction action, bool pad) =>
         string.Join(",", _slots[(int)action].Where(s => pad ? s.IsPad : s.IsKeyboard).Select(s => s.Name));
+
+    private void WriteBindings(SettingsChange change, IEnumerable<ControlAction> actions)
+    {
+        foreach (var action in actions)
+        {
+            change.SetString(KeyName(action), Text(action, pad: false));
+            change.SetString(PadName(action), Text(action, pad: true));
+        }
+    }
+
+    private void WriteTuning(SettingsChange change) => change
+        .SetFloat(SettingsKeys.SteeringSensitivity, SteeringSensitivity)
+        .SetFloat(SettingsKeys.SteeringReturn, SteeringReturn)
+        .SetFloat(SettingsKeys.PadDeadZone, PadDeadZone)
+        .SetInt(SettingsKeys.InvertFlightPitch, InvertFlightPitch ? 1 : 0);
 
     private static BindingInput Pad(GamepadAxis axis, int direction) => BindingInput.Of(axis, direction);
 

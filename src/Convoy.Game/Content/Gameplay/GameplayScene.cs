@@ -157,6 +157,11 @@ public static class GameplayScene
             pilot.RateNotNow = FindButton(canvas, "RateUsPrompt/RateUsPromptPanel/NotNowButton");
         }
 
+        if (scene.Host.Services.TryGet<VehicleTraceRequest>(out _))
+        {
+            controllerObject.AddComponent<VehicleTrace>();
+        }
+
         _ = hud;
         controllerObject.SetActive(true);
     }

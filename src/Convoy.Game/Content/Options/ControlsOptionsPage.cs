@@ -156,9 +156,7 @@ public static class ControlsOptionsPage
     /// <summary>A row with its label, a "−" and a "+" button around the value; returns the value's text.</summary>
     private static Text Stepper(GameObject section, int row, string caption, string name, Action<int> change)
     {
-        var (bottom, top) = RowBand(row);
-        var label = Band(section, name + "Label", new Vector2(0f, bottom), new Vector2(0.5f, top), new Vector2(-8, 0));
-        label.AddComponent(new Text { Value = caption, FontSize = CellFont, Color = Ink, Alignment = TextAlignment.MiddleLeft });
+        var (bottom, top) = RowLabel(section, row, caption, name);
         StretchButton(section, name + "Down", new Vector2(0.5f, bottom), new Vector2(0.6f, top), "−", Cell, () => change(-1));
         var value = Band(section, name + "Value", new Vector2(0.6f, bottom), new Vector2(0.76f, top), Vector2.Zero)
             .AddComponent(new Text { Value = "", FontSize = CellFont, Color = Ink });
@@ -169,11 +167,18 @@ public static class ControlsOptionsPage
     /// <summary>A row with its label and one button that shows the value and switches it; returns the button's caption.</summary>
     private static Text Toggle(GameObject section, int row, string caption, string name, Action toggle)
     {
+        var (bottom, top) = RowLabel(section, row, caption, name);
+        var button = StretchButton(section, name, new Vector2(0.5f, bottom), new Vector2(0.86f, top), "", Cell, toggle);
+        return button.GameObject.GetComponentInChildren<Text>(includeInactive: true)!;
+    }
+
+    /// <summary>A settings row's label on its left half; returns the row's band.</summary>
+    private static (float Bottom, float Top) RowLabel(GameObject section, int row, string caption, string name)
+    {
         var (bottom, top) = RowBand(row);
         var label = Band(section, name + "Label", new Vector2(0f, bottom), new Vector2(0.5f, top), new Vector2(-8, 0));
         label.AddComponent(new Text { Value = caption, FontSize = CellFont, Color = Ink, Alignment = TextAlignment.MiddleLeft });
-        var button = StretchButton(section, name, new Vector2(0.5f, bottom), new Vector2(0.86f, top), "", Cell, toggle);
-        return button.GameObject.GetComponentInChildren<Text>(includeInactive: true)!;
+        return (bottom, top);
     }
 
     /// <summary>The vertical band of row <paramref name="row"/> below the headers, as anchors of the section.</summary>
