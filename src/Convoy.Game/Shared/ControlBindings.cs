@@ -104,12 +104,14 @@ public sealed class ControlBindings
     /// <summary>True when forward on the stick or key noses the helicopter up instead of down.</summary>
     public bool InvertFlightPitch { get; set; }
 
-    /// <summary>The host's table, read from its store the first time it is asked for.</summary>
+    /// <summary>The host's table, read from its store the first time it is asked for (asked every frame, it allocates nothing).</summary>
     public static ControlBindings For(GameHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        return host.Services.GetOrAdd(() => Load(host.Settings, host.Log, host.Input, host.Time));
+        return host.Services.TryGet<ControlBindings>(out var bindings) ? bindings : Add(host);
     }
+
+    private static ControlBindings Add(GameHost host) => host.Services.GetOrAdd(() => Load(host.Settings, host.Log, host.Input, host.Time));
 
     /// <summary>Reads the table from <paramref name="store"/>; a damaged value keeps its default and is logged.</summary>
     public static ControlBindings Load(SettingsStore store, Log? log, InputState? input = null, Time? time = null)
