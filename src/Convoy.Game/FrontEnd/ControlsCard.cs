@@ -19,6 +19,13 @@ public sealed class ControlsCard : Component
     public Text? Keys;
     public Text? Pads;
 
+    /// <summary>The panel's rectangle, pinned at its top, made as tall as the lines need.</summary>
+    public WidgetRect? PanelRect;
+
+    public float LineHeight = 19.5f;
+
+    public float Margins = 62f;
+
     /// <summary>Hide while a dialog or menu takes the keys (the card in a mission); the Options screen's card does not.</summary>
     public bool StepAsideForDialogs;
 
@@ -98,6 +105,11 @@ public sealed class ControlsCard : Component
     private void Fill()
     {
         var (actions, keys, pads) = Lines(ControlBindings.For(Host), Kind);
+        if (PanelRect is not null)
+        {
+            PanelRect.SizeDelta = new System.Numerics.Vector2(PanelRect.SizeDelta.X, Margins + ControlBindings.ActionsFor(Kind).Count * LineHeight);
+        }
+
         if (Title is not null)
         {
             Title.Value = "Controls: " + ControlBindings.KindName(Kind);

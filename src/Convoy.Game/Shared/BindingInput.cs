@@ -6,7 +6,7 @@ namespace Convoy.Game.Shared;
 /// <summary>
 /// One input an action can be bound to: a keyboard key, a pad button, or a pad axis pushed one way (a stick up, a
 /// trigger pulled). Its stored name is the key's or the button's name ("W", "PageUp", "South") or the axis's
-/// ("LeftStickUp", "RightTrigger"); <see cref="DisplayName"/> is what the screens show ("Page Up", "A", "LS Up").
+/// ("LeftStickUp", "RightTrigger"); <see cref="DisplayName"/> is what the screens show ("PgUp", "A", "LS Up").
 /// </summary>
 public readonly record struct BindingInput
 {
@@ -70,7 +70,7 @@ public readonly record struct BindingInput
         _ => "",
     };
 
-    /// <summary>The short name the screens show: "W", "Left Shift", "A" for the pad's south button, "RT".</summary>
+    /// <summary>The short name the screens show: "W", "L Shift", "A" for the pad's south button, "RT".</summary>
     public string DisplayName => Kind switch
     {
         BindingInputKind.Key => KeyName(Key),
@@ -135,19 +135,19 @@ public readonly record struct BindingInput
         _ => button.ToString(),
     };
 
-    /// <summary>A key as the screens name it: "Esc", "Left Shift", "Page Up", "1".</summary>
+    /// <summary>A key as the screens name it: "Esc", "L Shift", "PgUp", "↑", "1".</summary>
     public static string KeyName(Key key) => key switch
     {
         Key.Escape => "Esc",
         Key.Backspace => "Backspace",
-        Key.LeftShift => "Left Shift",
-        Key.RightShift => "Right Shift",
-        Key.LeftControl => "Left Ctrl",
-        Key.RightControl => "Right Ctrl",
-        Key.LeftAlt => "Left Alt",
-        Key.RightAlt => "Right Alt",
-        Key.PageUp => "Page Up",
-        Key.PageDown => "Page Down",
+        Key.LeftShift => "L Shift",
+        Key.RightShift => "R Shift",
+        Key.LeftControl => "L Ctrl",
+        Key.RightControl => "R Ctrl",
+        Key.LeftAlt => "L Alt",
+        Key.RightAlt => "R Alt",
+        Key.PageUp => "PgUp",
+        Key.PageDown => "PgDn",
         Key.Up => "↑",
         Key.Down => "↓",
         Key.Left => "←",

@@ -10,23 +10,30 @@ namespace Convoy.Game.Content.Ui;
 /// <summary>Builds a <see cref="ControlsCard"/>: a dark card with a title and three columns (action, keys, pad), hidden at start.</summary>
 public static class ControlsCardView
 {
-    public static readonly Vector2 Size = new(470, 270);
+    public static readonly Vector2 Size = new(470, 252);
 
     private const float LineFont = 16f;
+
+    /// <summary>Reference pixels a line of the columns takes, and what the title and the edges add to the lines.</summary>
+    private const float LineHeight = 19.5f;
+    private const float Margins = 62f;
 
     /// <summary>The card on <paramref name="parent"/>, centred on <paramref name="anchor"/> moved by <paramref name="offset"/>.</summary>
     public static ControlsCard Build(GameObject parent, string name, Vector2 anchor, Vector2 offset, bool stepAsideForDialogs)
     {
         ArgumentNullException.ThrowIfNull(parent);
         var holder = Place(parent, name, anchor, offset, Size);
-        var panel = Panel(holder, "CardPanel", new Vector2(0.5f, 0.5f), Vector2.Zero, Size, new Color(0.05f, 0.07f, 0.09f, 0.96f), active: false);
+        var panel = Panel(holder, "CardPanel", new Vector2(0.5f, 1f), Vector2.Zero, Size, new Color(0.05f, 0.07f, 0.09f, 0.96f), active: false);
+        var panelRect = panel.GetComponent<WidgetRect>()!;
+        panelRect.Pivot = new Vector2(0.5f, 1f);
         panel.GetComponent<Image>()!.RaycastTarget = false;
         var top = new Vector2(0.5f, 1f);
         var title = Label(panel, "CardTitle", top, new Vector2(0, -22), new Vector2(Size.X - 28, 30), "Controls", 20, Ink);
         var columns = Size.Y - 58;
-        var actions = Column(panel, "CardActions", -Size.X / 2 + 14 + 75, 150, columns, UiFactory.Muted);
-        var keys = Column(panel, "CardKeys", -Size.X / 2 + 14 + 150 + 70, 140, columns, Ink);
-        var pads = Column(panel, "CardPads", -Size.X / 2 + 14 + 290 + 71, 142, columns, Ink);
+        var left = -Size.X / 2 + 16;
+        var actions = Column(panel, "CardActions", left + 64, 128, columns, UiFactory.Muted);
+        var keys = Column(panel, "CardKeys", left + 128 + 86, 172, columns, Ink);
+        var pads = Column(panel, "CardPads", left + 300 + 69, 138, columns, Ink);
         return holder.AddComponent(new ControlsCard
         {
             Panel = panel,
@@ -35,6 +42,9 @@ public static class ControlsCardView
             Keys = keys,
             Pads = pads,
             StepAsideForDialogs = stepAsideForDialogs,
+            PanelRect = panelRect,
+            LineHeight = LineHeight,
+            Margins = Margins,
         });
     }
 
