@@ -18,6 +18,9 @@ public sealed class ControlsPage : Component
     public const float SteeringStep = 0.1f;
     public const float DeadZoneStep = 0.05f;
 
+    /// <summary>Reference pixels between the centres of the kind buttons over the card.</summary>
+    public const float CardTabSpacing = 150f;
+
     public Color TabOn = new(0.26f, 0.55f, 0.93f);
 
     public Color TabOff = new(0.2f, 0.24f, 0.3f);
@@ -235,6 +238,12 @@ public sealed class ControlsPage : Component
             }
 
             tab.GameObject.SetActive(_cardKinds.Count > 1 && i < _cardKinds.Count);
+            if (tab.GetComponent<WidgetRect>() is { } rect)
+            {
+                // The shown buttons side by side, centred over the card.
+                rect.AnchoredPosition = new System.Numerics.Vector2((i - (_cardKinds.Count - 1) / 2f) * CardTabSpacing, rect.AnchoredPosition.Y);
+            }
+
             if (i < _cardKinds.Count && tab.GameObject.GetComponentInChildren<Text>(includeInactive: true) is { } caption)
             {
                 caption.Value = ControlBindings.KindName(_cardKinds[i]);
