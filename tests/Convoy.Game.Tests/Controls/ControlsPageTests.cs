@@ -39,16 +39,6 @@ public sealed class ControlsPageTests : IDisposable
     }
 
     [Fact]
-    public void Probe()
-    {
-        _h.Step(3);
-        Console.WriteLine("PROBE " + _h.Host.Widgets.Focused?.GameObject.Name + " pointer " + _h.Host.Input.PointerPosition);
-        _h.Host.Input.MovePointer(new System.Numerics.Vector2(-320, -180));
-        _h.Step(3);
-        Console.WriteLine("PROBE " + _h.Host.Widgets.Focused?.GameObject.Name + " hovered " + _h.Host.Widgets.Hovered?.Name);
-    }
-
-    [Fact]
     public void A_click_listens_and_the_next_key_becomes_the_binding_shown_and_stored()
     {
         Assert.True(_h.Click(ControlsOptionsPage.CellName(ControlAction.Throttle, 0)));
