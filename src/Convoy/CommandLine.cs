@@ -16,6 +16,7 @@ internal static class CommandLine
           --scene NAME     open the registered scene NAME (for example: showcase)
           --level N        start straight in mission N (1 to the number of missions)
           --autopilot      the built-in driver plays the mission; prints the outcome, exit 0 on completion
+          --trace-vehicle  log where the player's vehicle is, ten times a second
           --screenshot F   write a PNG of the last frame to F before quitting
           --frames N       stop after N frames (frames then last exactly 1/60 s, so runs repeat)
           --seconds S      stop after S seconds of simulated time
@@ -87,6 +88,9 @@ internal static class CommandLine
                     break;
                 case "--autopilot":
                     options = options with { Autopilot = true };
+                    break;
+                case "--trace-vehicle":
+                    options = options with { TraceVehicle = true };
                     break;
                 case "--screenshot":
                     if (!TryValue(args, ref i, flag, out var shot, out error))

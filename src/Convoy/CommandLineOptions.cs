@@ -29,4 +29,7 @@ internal sealed record CommandLineOptions
     public int? Level { get; init; }
 
     public bool Autopilot { get; init; }
+
+    /// <summary>Log where the player's vehicle is ten times a second of real time (for scripted runs that steer by it).</summary>
+    public bool TraceVehicle { get; init; }
 }

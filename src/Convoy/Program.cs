@@ -71,6 +71,11 @@ internal static class Program
         GamePlatform.InstallAll(host);
         GameScenes.RegisterAll(host.Scenes);
         var autopilot = options.Autopilot ? host.Services.GetOrAdd(() => new AutopilotRequest()) : null;
+        if (options.TraceVehicle)
+        {
+            host.Services.Register(new VehicleTraceRequest());
+        }
+
         if (options.Level is { } level)
         {
             // Straight into a mission: the gameplay scene opens the level stored as the chosen one.

@@ -7,6 +7,7 @@ internal sealed class PointerScript
 {
     private readonly string _xdotool;
     private readonly string _display;
+    private readonly HashSet<string> _held = [];
 
     private PointerScript(string xdotool, string display)
     {
@@ -55,6 +56,24 @@ internal sealed class PointerScript
         Task.Delay(250).Wait();
         Run("keyup", key);
         Task.Delay(800).Wait();
+    }
+
+    /// <summary>Holds <paramref name="key"/> down or lets it go; sends a change only, so it can be called every moment.</summary>
+    public void Hold(string key, bool down)
+    {
+        if (down ? _held.Add(key) : _held.Remove(key))
+        {
+            Run(down ? "keydown" : "keyup", key);
+        }
+    }
+
+    /// <summary>Lets go of every key <see cref="Hold"/> holds.</summary>
+    public void Release()
+    {
+        foreach (var key in _held.ToArray())
+        {
+            Hold(key, false);
+        }
     }
 
     private string Run(params string[] args)

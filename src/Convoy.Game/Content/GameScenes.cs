@@ -30,5 +30,6 @@ public static class GameScenes
         scenes.Register(VehiclePreviewScene.HelicopterName, VehiclePreviewScene.BuildHelicopter);
         scenes.Register(VehiclePreviewScene.ShipName, VehiclePreviewScene.BuildShip);
         scenes.Register(WorldPreviewScene.Name, WorldPreviewScene.Build);
+        scenes.Register(Options.ControlsPreviewScene.Name, Options.ControlsPreviewScene.Build);
     }
 }

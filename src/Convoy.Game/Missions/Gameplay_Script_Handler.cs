@@ -134,7 +134,9 @@ public sealed class Gameplay_Script_Handler : Component
             camPos.Transform.LocalPosition = Vxc_maincamera.Transform.LocalPosition;
         }
 
-        if (Host.Input.BackPressed)
+        // The pause binding (Escape and the pad's Start unless remapped) pauses as the back key does.
+        var pausePressed = ControlBindings.For(Host).WasPressed(ControlAction.Pause);
+        if (Host.Input.BackPressed || (pausePressed && pause_dailoug is not { ActiveInHierarchy: true }))
         {
             pause_game_play();
         }

@@ -1,3 +1,4 @@
+using Convoy.Game.Shared;
 using Convoy.Runtime.Core;
 using Convoy.Runtime.Widgets;
 
@@ -26,13 +27,13 @@ public sealed class RetryHold : Component
 
     protected override void OnCreate()
     {
-        _waitForRelease = ResetInput.RetryHeld(Host.Input);
+        _waitForRelease = ResetInput.RetryHeld(Host.Input, ControlBindings.For(Host));
         Show(0f);
     }
 
     protected override void OnFrame()
     {
-        if (!ResetInput.RetryHeld(Host.Input))
+        if (!ResetInput.RetryHeld(Host.Input, ControlBindings.For(Host)))
         {
             _waitForRelease = false;
             _held = 0f;

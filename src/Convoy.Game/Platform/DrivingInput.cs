@@ -18,6 +18,12 @@ public sealed class DrivingInput
 
     public bool Handbrake { get; set; }
 
+    /// <summary>The player's share of the wheel's usual turning rate towards a lock (the autopilot's is 1).</summary>
+    public float SteerSensitivity { get; set; } = 1f;
+
+    /// <summary>The player's share of the wheel's usual rate back towards the centre (the autopilot's is 1).</summary>
+    public float SteerReturn { get; set; } = 1f;
+
     /// <summary>When set, the autopilot owns the pedals and the wheel; player sources leave them alone.</summary>
     public bool AutopilotEngaged { get; set; }
 

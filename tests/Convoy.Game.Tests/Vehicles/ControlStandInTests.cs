@@ -1,5 +1,6 @@
 using System.Numerics;
 using Convoy.Game.Platform.StandIns.Controls;
+using Convoy.Game.Shared;
 using Convoy.Runtime.Core;
 using Convoy.Runtime.Hosting;
 using Convoy.Runtime.Input;
@@ -57,7 +58,7 @@ public sealed class ControlStandInTests : IDisposable
     public void A_button_held_by_pointer_and_key_together_presses_and_releases_once()
     {
         var button = ControlWidgets.Button(_panel, "Rise", "UP", new Vector2(1, 0), new Vector2(-95, 95), new Vector2(120, 110),
-            ControlWidgets.Face, [Key.Space], [GamepadButton.North], GamepadAxis.RightTrigger);
+            ControlWidgets.Face, ControlAction.Climb);
         var log = new List<string>();
         button.Pressed.AddListener(() => log.Add("down"));
         button.Released.AddListener(() => log.Add("up"));

@@ -6,6 +6,7 @@ using Convoy.Game.Content.Climate;
 using Convoy.Game.Content.Data;
 using Convoy.Game.Content.Terrain;
 using Convoy.Game.Content.Traffic;
+using Convoy.Game.Content.Ui;
 using Convoy.Game.Content.Vehicles;
 using Convoy.Game.Content.World;
 using Convoy.Game.FrontEnd;
@@ -144,6 +145,8 @@ public static class GameplayScene
         var hud = GameplayHud.Build(canvas, gsh, clock, settingsSound);
         ParkingAid.Build(scene, hud);
         ReversingGuide.Build(scene);
+        var card = ControlsCardView.Build(canvas, "ControlsCard", new Vector2(1f, 1f), new Vector2(-335, -165), stepAsideForDialogs: true);
+        controllerObject.AddComponent(new ControlsCardWatcher { Card = card, Clock = clock, Gameplay = gsh });
         var notice = LevelNotice.Build(canvas, gsh);
         PrivacyPopups.Build(canvas, scene.CreateObject("PrivacyConsent"), scene.Host.Services.TryGet<GameAddresses>(out var addresses) ? addresses : GameAddresses.Empty);
         Shortcuts(controllerObject, canvas);
@@ -192,6 +195,11 @@ public static class GameplayScene
             pilot.RateNotNow = FindButton(canvas, "RateUsPrompt/RateUsPromptPanel/NotNowButton");
         }
 
+        if (scene.Host.Services.TryGet<VehicleTraceRequest>(out _))
+        {
+            controllerObject.AddComponent<VehicleTrace>();
+        }
+
         _ = hud;
         controllerObject.SetActive(true);
     }
@@ -221,6 +229,14 @@ public static class GameplayScene
             }
         }
 
+        void Bind(string path, ControlAction action)
+        {
+            if (FindButton(canvas, path) is { } button)
+            {
+                keys.Add(button, action);
+            }
+        }
+
         // Topmost dialog first, so a key two of them share presses the one on top. A full-screen advert takes its
         // keys itself, before any of these is looked at.
         Add("RateUsPrompt/RateUsPromptPanel/NotNowButton", [Key.Enter, Key.Space], GamepadButton.South);
@@ -230,9 +246,9 @@ public static class GameplayScene
         Add("LevelFailDialog/LevelFailDialogPanel/FailRestart", [Key.Enter, Key.Space], GamepadButton.South);
         Add("ObjectiveDialog/ObjectivePanel/OkButton", [Key.Enter, Key.Space], GamepadButton.South);
         Add("LevelNotice/LevelNoticePanel/NoticeHome", [Key.Enter], GamepadButton.South);
-        Add("Hud/HornButton", [Key.H], GamepadButton.North);
-        Add("Hud/ResetButton", ResetInput.ResetKeys, ResetInput.ResetPad);
-        Add("Hud/CameraButton", [Key.C], GamepadButton.RightShoulder);
+        Bind("Hud/HornButton", ControlAction.Horn);
+        Bind("Hud/ResetButton", ControlAction.Reset);
+        Bind("Hud/CameraButton", ControlAction.Camera);
     }
 
     private static Button? FindButton(GameObject canvas, string path) =>

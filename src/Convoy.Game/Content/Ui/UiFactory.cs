@@ -1,5 +1,7 @@
 using System.Numerics;
+using Convoy.Game.Shared;
 using Convoy.Runtime.Core;
+using Convoy.Runtime.Input;
 using Convoy.Runtime.Rendering;
 using Convoy.Runtime.Widgets;
 
@@ -64,19 +66,20 @@ public static class UiFactory
     /// <summary>
     /// Lets the keyboard and pad reach the buttons of <paramref name="screen"/>: the focus starts on
     /// <paramref name="primary"/> (the first button when null), and Escape presses <paramref name="back"/>. Each of
-    /// the two shows its key on its caption, shrunk to fit when the key makes it too long.
+    /// the two shows its key and the pad button that presses it on its caption ("Next [Enter / A]", "Resume [Esc / B]"),
+    /// shrunk to fit when they make it too long.
     /// </summary>
     public static FocusGroup Focus(GameObject screen, Button? primary, Button? back, string? primaryKey = "Enter")
     {
         ArgumentNullException.ThrowIfNull(screen);
         if (primary is not null && primary != back && primaryKey is not null)
         {
-            ShowKey(primary, primaryKey);
+            ShowKey(primary, primaryKey + " / " + BindingInput.PadGlyph(GamepadButton.South));
         }
 
         if (back is not null)
         {
-            ShowKey(back, "Esc");
+            ShowKey(back, BindingInput.KeyName(Key.Escape) + " / " + BindingInput.PadGlyph(GamepadButton.East));
         }
 
         return screen.AddComponent(new FocusGroup { Default = primary, Back = back });

@@ -1,17 +1,18 @@
 using System.Numerics;
 using Convoy.Game.Platform.StandIns.Controls;
+using Convoy.Game.Shared;
 using Convoy.Game.Vehicles.Helicopter;
 using Convoy.Runtime.Core;
-using Convoy.Runtime.Input;
 using Convoy.Runtime.Scenes;
 
 namespace Convoy.Game.Content.Vehicles;
 
 /// <summary>
 /// The helicopter's flight widgets on a canvas of their own, carrying the <see cref="ControlPanel"/>: the direction
-/// joystick at the bottom left (also W/A/S/D, the arrow keys and the gamepad's left stick), rise and descend at the
-/// bottom right (Space or Page Up and Left Shift or Page Down; the gamepad's right and left triggers), turn left and
-/// turn right beside them (Q and E; the pad's left and right d-pad).
+/// joystick at the bottom left (also the keys of Forward, Back, Left and Right: W/A/S/D, the arrow keys and the
+/// gamepad's left stick unless remapped), climb and descend at the bottom right (by default Space or Page Up and Left
+/// Shift or Page Down; the gamepad's right and left triggers), turn left and turn right beside them (Q and E; the
+/// pad's left and right d-pad).
 /// </summary>
 public static class FlightControlsPrefab
 {
@@ -32,22 +33,22 @@ public static class FlightControlsPrefab
         panel.joystickValue = ControlWidgets.Joystick(root, JoystickName, bottomLeft, new Vector2(150, 150), 200f);
 
         var rise = ControlWidgets.Button(root, RiseName, "UP", bottomRight, new Vector2(-95, 230), new Vector2(120, 110),
-            ControlWidgets.Accent, [Key.Space, Key.PageUp], [], GamepadAxis.RightTrigger);
+            ControlWidgets.Accent, ControlAction.Climb);
         rise.Pressed.AddListener(panel.SpeedUpPressed);
         rise.Released.AddListener(panel.SpeedUpReleaseed);
 
         var descend = ControlWidgets.Button(root, DescendName, "DOWN", bottomRight, new Vector2(-95, 95), new Vector2(120, 110),
-            ControlWidgets.Face, [Key.LeftShift, Key.PageDown], [], GamepadAxis.LeftTrigger);
+            ControlWidgets.Face, ControlAction.Descend);
         descend.Pressed.AddListener(panel.SpeedDownPressed);
         descend.Released.AddListener(panel.SpeedDownReleased);
 
         var turnLeft = ControlWidgets.Button(root, TurnLeftName, "TURN L", bottomRight, new Vector2(-345, 80), new Vector2(110, 90),
-            ControlWidgets.Face, [Key.Q], [GamepadButton.DPadLeft]);
+            ControlWidgets.Face, ControlAction.TurnLeft);
         turnLeft.Pressed.AddListener(panel.TrunedLeftButtonPressed);
         turnLeft.Released.AddListener(panel.TrunedLeftButtonReleased);
 
         var turnRight = ControlWidgets.Button(root, TurnRightName, "TURN R", bottomRight, new Vector2(-225, 80), new Vector2(110, 90),
-            ControlWidgets.Face, [Key.E], [GamepadButton.DPadRight]);
+            ControlWidgets.Face, ControlAction.TurnRight);
         turnRight.Pressed.AddListener(panel.TrunedRightButtonPressed);
         turnRight.Released.AddListener(panel.TrunedRightButtonReleased);
     }

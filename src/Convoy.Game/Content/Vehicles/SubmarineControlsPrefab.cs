@@ -1,17 +1,18 @@
 using System.Numerics;
 using Convoy.Game.Platform.StandIns.Controls;
+using Convoy.Game.Shared;
 using Convoy.Game.Vehicles;
 using Convoy.Runtime.Core;
-using Convoy.Runtime.Input;
 using Convoy.Runtime.Scenes;
 
 namespace Convoy.Game.Content.Vehicles;
 
 /// <summary>
 /// The boat widgets on a canvas of their own, carrying the <see cref="SubmarineController"/> tuned for a submarine or
-/// a ship (the level names the vessel it moves and its camera): the steering joystick at the bottom left (also W/A/S/D, the arrow
-/// keys and the gamepad's left stick) and, for a submarine, rise and dive at the bottom right (Space or Page Up and
-/// Left Shift or Page Down; the gamepad's right and left triggers). A ship's panel has the joystick only.
+/// a ship (the level names the vessel it moves and its camera): the steering joystick at the bottom left (also the keys
+/// of Forward, Back, Left and Right, by default W/A/S/D, the arrow keys and the gamepad's left stick) and, for a
+/// submarine, rise and dive at the bottom right (by default Space or Page Up and Left Shift or Page Down; the gamepad's
+/// right and left triggers). A ship's panel has the joystick only.
 /// </summary>
 public static class SubmarineControlsPrefab
 {
@@ -52,12 +53,12 @@ public static class SubmarineControlsPrefab
 
         var bottomRight = new Vector2(1, 0);
         var rise = ControlWidgets.Button(root, RiseName, "RISE", bottomRight, new Vector2(-95, 230), new Vector2(120, 110),
-            ControlWidgets.Accent, [Key.Space, Key.PageUp], [], GamepadAxis.RightTrigger);
+            ControlWidgets.Accent, ControlAction.Rise);
         rise.Pressed.AddListener(controller.UpBtnPressed);
         rise.Released.AddListener(controller.UpBtnReleased);
 
         var dive = ControlWidgets.Button(root, DiveName, "DIVE", bottomRight, new Vector2(-95, 95), new Vector2(120, 110),
-            ControlWidgets.Face, [Key.LeftShift, Key.PageDown], [], GamepadAxis.LeftTrigger);
+            ControlWidgets.Face, ControlAction.Dive);
         dive.Pressed.AddListener(controller.DownBtnPressed);
         dive.Released.AddListener(controller.DownBtnReleased);
     }

@@ -1,4 +1,5 @@
 using Convoy.Game.Platform;
+using Convoy.Game.Shared;
 using Convoy.Runtime.Audio;
 using Convoy.Runtime.Core;
 using Convoy.Runtime.Input;
@@ -8,7 +9,8 @@ namespace Convoy.Game.Vehicles.Helicopter;
 
 /// <summary>
 /// The flight widgets' state: the held-control flags set by the flight buttons and, every frame, by the direction
-/// joystick (back below −0.4, forward above 0.6, sideways beyond ±0.4), which overrides the direction buttons.
+/// joystick (back below −0.4, forward above 0.6, sideways beyond ±0.4, forward and back swapped when the player
+/// inverts the flight pitch), which overrides the direction buttons.
 /// Every physics step it raises <see cref="KeyPressed"/> with the first held control by priority (rise, descend,
 /// forward, back, left, right, turn left, turn right), or none.
 /// </summary>
@@ -100,6 +102,11 @@ public sealed class ControlPanel : Component
 
         double h = joystickValue.Horizontal;
         double v = joystickValue.Vertical;
+        if (ControlBindings.For(Host).InvertFlightPitch)
+        {
+            v = -v;
+        }
+
         IsBack = SetLift(v < -0.4);
         IsForward = SetLift(v > 0.6);
         IsRight = SetLift(h > 0.4);

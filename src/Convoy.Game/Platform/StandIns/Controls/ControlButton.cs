@@ -1,25 +1,20 @@
+using Convoy.Game.Shared;
 using Convoy.Runtime.Core;
-using Convoy.Runtime.Input;
 using Convoy.Runtime.Widgets;
 
 namespace Convoy.Game.Platform.StandIns.Controls;
 
 /// <summary>
 /// An on-screen hold button that the keyboard and the gamepad can hold too: it is held while the pointer press that
-/// began on it lasts, while one of <see cref="Keys"/> or <see cref="PadButtons"/> is down, or while
-/// <see cref="PadAxis"/> is past <see cref="AxisThreshold"/>. <see cref="Pressed"/> and <see cref="Released"/> fire
+/// began on it lasts, or while a key or pad input bound to its <see cref="Action"/> (in the host's
+/// <see cref="ControlBindings"/>) is held or pushed past the threshold. <see cref="Pressed"/> and <see cref="Released"/> fire
 /// when the combined state changes (the pointer at once, keys and pad each frame), so the bound operations see one
 /// press and one release whichever devices took part. Hiding the button releases it.
 /// </summary>
 public sealed class ControlButton : Component
 {
-    public Key[] Keys = [];
-
-    public GamepadButton[] PadButtons = [];
-
-    public GamepadAxis? PadAxis;
-
-    public float AxisThreshold = 0.35f;
+    /// <summary>The action whose keys and pad inputs hold the button too; none when null.</summary>
+    public ControlAction? Action;
 
     private bool _pointer;
 
@@ -60,27 +55,7 @@ public sealed class ControlButton : Component
         }
     }
 
-    private bool DeviceHeld()
-    {
-        var input = Host.Input;
-        foreach (var key in Keys)
-        {
-            if (input.IsHeld(key))
-            {
-                return true;
-            }
-        }
-
-        foreach (var button in PadButtons)
-        {
-            if (input.IsHeld(button))
-            {
-                return true;
-            }
-        }
-
-        return PadAxis is { } axis && input.Axis(axis) >= AxisThreshold;
-    }
+    private bool DeviceHeld() => Action is { } action && ControlBindings.For(Host).IsHeld(Host.Input, action);
 
     private void Change(bool held)
     {

@@ -1,6 +1,6 @@
 using System.Numerics;
+using Convoy.Game.Shared;
 using Convoy.Runtime.Core;
-using Convoy.Runtime.Input;
 using Convoy.Runtime.Rendering;
 using Convoy.Runtime.Widgets;
 
@@ -42,9 +42,9 @@ public static class ControlWidgets
         return joystick;
     }
 
-    /// <summary>A hold button, also held by <paramref name="keys"/>, <paramref name="pads"/> or <paramref name="axis"/>.</summary>
+    /// <summary>A hold button, also held by the keys and pad inputs bound to <paramref name="action"/>.</summary>
     public static ControlButton Button(GameObject panel, string name, string caption, Vector2 anchor, Vector2 centre, Vector2 size,
-        Color colour, Key[] keys, GamepadButton[] pads, GamepadAxis? axis = null)
+        Color colour, ControlAction action)
     {
         ArgumentNullException.ThrowIfNull(panel);
         var scene = panel.Scene;
@@ -52,7 +52,7 @@ public static class ControlWidgets
         go.AddComponent(new WidgetRect { AnchorMin = anchor, AnchorMax = anchor, Pivot = new Vector2(0.5f), AnchoredPosition = centre, SizeDelta = size });
         go.AddComponent(new Image { Color = colour, CornerRadius = MathF.Min(size.X, size.Y) * 0.3f });
         go.AddComponent<PointerTrigger>();
-        var button = go.AddComponent(new ControlButton { Keys = keys, PadButtons = pads, PadAxis = axis });
+        var button = go.AddComponent(new ControlButton { Action = action });
         var label = scene.CreateObject("Caption", go.Transform);
         label.AddComponent(new WidgetRect { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, SizeDelta = Vector2.Zero });
         label.AddComponent(new Text { Value = caption, FontSize = caption.Length > 4 ? 20f : 28f, Color = Ink, RaycastTarget = false });

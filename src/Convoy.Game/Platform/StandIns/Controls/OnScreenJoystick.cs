@@ -1,6 +1,6 @@
 using System.Numerics;
+using Convoy.Game.Shared;
 using Convoy.Runtime.Core;
-using Convoy.Runtime.Input;
 using Convoy.Runtime.Widgets;
 
 namespace Convoy.Game.Platform.StandIns.Controls;
@@ -8,9 +8,8 @@ namespace Convoy.Game.Platform.StandIns.Controls;
 /// <summary>
 /// An on-screen joystick on its base widget: the knob (<see cref="Knob"/>) follows the pointer that pressed the base,
 /// held within <see cref="MovementRange"/> reference pixels of the centre, and springs back when the press ends.
-/// Without a press, the keyboard (<see cref="LeftKeys"/> and the other key lists) and the gamepad stick
-/// (<see cref="HorizontalAxis"/>, <see cref="VerticalAxis"/>) push the knob instead, so every device feeds the same
-/// two values. Each value is the displacement along its screen axis over the range, clamped to [−1, 1], read at the
+/// Without a press, the keys and pad inputs bound to <see cref="LeftAction"/> and the other three actions (in the
+/// host's <see cref="ControlBindings"/>) push the knob instead, so every device feeds the same two values. Each value is the displacement along its screen axis over the range, clamped to [−1, 1], read at the
 /// moment it is asked for. <see cref="Up"/> is false while a pointer holds the knob and true once it lets go.
 /// </summary>
 public sealed class OnScreenJoystick : Component, IOnScreenJoystick, IPointerDownHandler, IPointerDragHandler, IPointerUpHandler
@@ -18,22 +17,13 @@ public sealed class OnScreenJoystick : Component, IOnScreenJoystick, IPointerDow
     /// <summary>Knob travel in reference pixels that gives a full value.</summary>
     public float MovementRange = 60f;
 
-    /// <summary>Stick travel ignored around the centre.</summary>
-    public float DeadZone = 0.15f;
+    public ControlAction LeftAction = ControlAction.MoveLeft;
 
-    public bool ReadGamepad = true;
+    public ControlAction RightAction = ControlAction.MoveRight;
 
-    public GamepadAxis HorizontalAxis = GamepadAxis.LeftX;
+    public ControlAction UpAction = ControlAction.Forward;
 
-    public GamepadAxis VerticalAxis = GamepadAxis.LeftY;
-
-    public Key[] LeftKeys = [Key.A, Key.Left];
-
-    public Key[] RightKeys = [Key.D, Key.Right];
-
-    public Key[] UpKeys = [Key.W, Key.Up];
-
-    public Key[] DownKeys = [Key.S, Key.Down];
+    public ControlAction DownAction = ControlAction.Back;
 
     private bool _dragging;
     private Vector2 _pointer;
@@ -110,14 +100,10 @@ public sealed class OnScreenJoystick : Component, IOnScreenJoystick, IPointerDow
         }
 
         var input = Host.Input;
-        var keys = new Vector2(Held(input, RightKeys) - Held(input, LeftKeys), Held(input, UpKeys) - Held(input, DownKeys));
-        if (ReadGamepad)
-        {
-            keys.X = Stronger(keys.X, Dead(input.Axis(HorizontalAxis)));
-            keys.Y = Stronger(keys.Y, Dead(input.Axis(VerticalAxis)));
-        }
-
-        return new Vector2(Math.Clamp(keys.X, -1f, 1f), Math.Clamp(keys.Y, -1f, 1f));
+        var bindings = ControlBindings.For(Host);
+        var x = bindings.Amount(input, RightAction) - bindings.Amount(input, LeftAction);
+        var y = bindings.Amount(input, UpAction) - bindings.Amount(input, DownAction);
+        return new Vector2(Math.Clamp(x, -1f, 1f), Math.Clamp(y, -1f, 1f));
     }
 
     /// <summary>The pointer's offset from the base's centre in reference pixels, y up.</summary>
@@ -139,21 +125,4 @@ public sealed class OnScreenJoystick : Component, IOnScreenJoystick, IPointerDow
         var offset = (_pointer - centre) / scale;
         return new Vector2(offset.X, -offset.Y);
     }
-
-    private static float Held(InputState input, Key[] keys)
-    {
-        foreach (var key in keys)
-        {
-            if (input.IsHeld(key))
-            {
-                return 1f;
-            }
-        }
-
-        return 0f;
-    }
-
-    private static float Stronger(float a, float b) => MathF.Abs(b) > MathF.Abs(a) ? b : a;
-
-    private float Dead(float v) => MathF.Abs(v) < DeadZone ? 0f : v;
 }

@@ -377,10 +377,16 @@ public sealed class CarController : Component, ICarController
             return;
         }
 
-        float throttle = 0f, brake = 0f, steerAsked = 0f;
+        float throttle = 0f, brake = 0f, steerAsked = 0f, steerOut = 1f, steerBack = 1f;
         var handbrake = false;
         if (AcceptsInput && !Towed && _input is { } input)
         {
+            if (!input.AutopilotEngaged)
+            {
+                steerOut = Rate(input.SteerSensitivity);
+                steerBack = Rate(input.SteerReturn);
+            }
+
             throttle = Clamp01(input.Throttle);
             brake = Clamp01(input.Brake);
             steerAsked = float.IsFinite(input.Steer) ? Math.Clamp(input.Steer, -1f, 1f) : 0f;
@@ -434,7 +440,9 @@ public sealed class CarController : Component, ICarController
             brakePedal = brake;
         }
 
-        var step = SteerRate * dt;
+        // The player's sensitivity sets the rate away from the centre, the return speed the rate back towards it.
+        var towardsCentre = MathF.Abs(steerAsked) < MathF.Abs(_steer) && steerAsked * _steer >= 0f;
+        var step = SteerRate * (towardsCentre ? steerBack : steerOut) * dt;
         _steer += Math.Clamp(steerAsked - _steer, -step, step);
         var steerRadians = _steer * LockAt(speedKmh) * Deg;
 
@@ -617,6 +625,9 @@ public sealed class CarController : Component, ICarController
         DriveWheels.Rear => !w.Front,
         _ => true,
     };
+
+    /// <summary>A steering rate share as the player set it, kept from 0.5 to 2.</summary>
+    private static float Rate(float share) => float.IsFinite(share) ? Math.Clamp(share, 0.5f, 2f) : 1f;
 
     private static float Clamp01(float v) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 0f;
 }

@@ -1,20 +1,18 @@
+using Convoy.Game.Shared;
 using Convoy.Runtime.Core;
-using Convoy.Runtime.Input;
 
 namespace Convoy.Game.Platform.StandIns.Driving;
 
 /// <summary>
-/// Writes the host's <see cref="DrivingInput"/> every frame from the player's devices: keyboard (W/S/A/D or the arrow
-/// keys, Space for the handbrake), gamepad (right trigger or stick up to accelerate, left trigger or stick down to
-/// brake, left stick to steer, the south button for the handbrake) and the on-screen <see cref="Buttons"/>. Each pedal
-/// takes the strongest source; steering adds them up. While <see cref="DrivingInput.AutopilotEngaged"/> is set it
-/// leaves the input to the autopilot.
+/// Writes the host's <see cref="DrivingInput"/> every frame from the player's devices, through the host's
+/// <see cref="ControlBindings"/> (by default: W/S/A/D or the arrow keys, Space for the handbrake; the right trigger or
+/// stick up to accelerate, the left trigger or stick down to brake, the left stick to steer, the pad's south button for
+/// the handbrake), and from the on-screen <see cref="Buttons"/>. Each pedal takes the strongest source; steering adds
+/// them up. It passes the player's steering sensitivity and return speed on to the vehicle. While
+/// <see cref="DrivingInput.AutopilotEngaged"/> is set it leaves the input to the autopilot.
 /// </summary>
 public sealed class DrivingControls : Component
 {
-    /// <summary>Stick travel ignored around the centre.</summary>
-    public float DeadZone = 0.15f;
-
     private DrivingInput? _input;
 
     /// <summary>The on-screen panel; when unset, the first one in the scene (shown or not) is found on the first frame.</summary>
@@ -46,17 +44,13 @@ public sealed class DrivingControls : Component
         }
 
         var keys = Host.Input;
-        var throttle = Held(keys, Key.W, Key.Up) ? 1f : 0f;
-        var brake = Held(keys, Key.S, Key.Down) ? 1f : 0f;
-        var steer = (Held(keys, Key.D, Key.Right) ? 1f : 0f) - (Held(keys, Key.A, Key.Left) ? 1f : 0f);
-        var handbrake = keys.IsHeld(Key.Space);
-
-        var stickX = Dead(keys.Axis(GamepadAxis.LeftX));
-        var stickY = Dead(keys.Axis(GamepadAxis.LeftY));
-        throttle = MathF.Max(throttle, MathF.Max(Dead(keys.Axis(GamepadAxis.RightTrigger)), MathF.Max(0f, stickY)));
-        brake = MathF.Max(brake, MathF.Max(Dead(keys.Axis(GamepadAxis.LeftTrigger)), MathF.Max(0f, -stickY)));
-        steer += stickX;
-        handbrake |= keys.IsHeld(GamepadButton.South);
+        var bindings = ControlBindings.For(Host);
+        var throttle = bindings.Amount(keys, ControlAction.Throttle);
+        var brake = bindings.Amount(keys, ControlAction.Brake);
+        var steer = bindings.Amount(keys, ControlAction.SteerRight) - bindings.Amount(keys, ControlAction.SteerLeft);
+        var handbrake = bindings.IsHeld(keys, ControlAction.Handbrake);
+        input.SteerSensitivity = bindings.SteeringSensitivity;
+        input.SteerReturn = bindings.SteeringReturn;
 
         if (Buttons is { } b)
         {
@@ -79,8 +73,4 @@ public sealed class DrivingControls : Component
             input.Clear();
         }
     }
-
-    private static bool Held(InputState keys, Key a, Key b) => keys.IsHeld(a) || keys.IsHeld(b);
-
-    private float Dead(float v) => MathF.Abs(v) < DeadZone ? 0f : v;
 }
