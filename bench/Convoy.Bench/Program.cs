@@ -52,6 +52,12 @@ internal static class Program
             Console.WriteLine();
         }
 
+        if (all || args.Contains("load"))
+        {
+            LoadBench.Run(Console.Out, 15);
+            Console.WriteLine();
+        }
+
         if (all || args.Contains("render"))
         {
             RenderBench.Run(Console.Out);
