@@ -58,6 +58,12 @@ internal static class Program
             Console.WriteLine();
         }
 
+        if (all || args.Contains("missions") || args.Any(a => a.StartsWith("mission-", StringComparison.Ordinal)))
+        {
+            MissionFramesBench.Run(Console.Out, args.Contains("missions") || all ? [.. Enumerable.Range(1, 15)] : [.. args.Where(a => a.StartsWith("mission-", StringComparison.Ordinal)).Select(a => int.Parse(a[8..], CultureInfo.InvariantCulture))]);
+            Console.WriteLine();
+        }
+
         if (all || args.Contains("render"))
         {
             RenderBench.Run(Console.Out);
