@@ -18,14 +18,14 @@ public static class GameplayAudio
         AudioSource Source(string name, AudioClip clip, bool loop) =>
             scene.CreateObject(name, root.Transform).AddComponent(new AudioSource { Clip = clip, Loop = loop });
 
-        var music = Source("GameplayMusic", GameSounds.GameplayMusic(), loop: true);
-        var click = Source("ButtonClick", GameSounds.ButtonClick(), loop: false);
+        var music = Source("GameplayMusic", ClipCache.Get(scene.Host, GameSounds.GameplayMusic), loop: true);
+        var click = Source("ButtonClick", ClipCache.Get(scene.Host, GameSounds.ButtonClick), loop: false);
         var manager = scene.CreateObject("soundManagerGamePlay", root.Transform).AddComponent(new soundManagerGamePlay
         {
             gp = music,
             buttonClicked = click,
-            levelComplete = Source("LevelComplete", GameSounds.LevelComplete(), loop: false),
-            levelFail = Source("LevelFail", GameSounds.LevelFail(), loop: false),
+            levelComplete = Source("LevelComplete", ClipCache.Get(scene.Host, GameSounds.LevelComplete), loop: false),
+            levelFail = Source("LevelFail", ClipCache.Get(scene.Host, GameSounds.LevelFail), loop: false),
             objDialogue = click,
         });
 
@@ -39,7 +39,7 @@ public static class GameplayAudio
             defaultMusicValue = soundManagerGamePlay.DefaultMusicValue,
             defaultSoundValue = soundManagerGamePlay.DefaultSoundValue,
         });
-        var horn = Source("Horn", GameSounds.Horn(), loop: false);
+        var horn = Source("Horn", ClipCache.Get(scene.Host, GameSounds.Horn), loop: false);
         return (manager, settings, horn);
     }
 }

@@ -104,7 +104,7 @@ public static class GameplayScene
         canvas.AddComponent<WidgetRect>();
         var controls = scene.CreateObject("DrivingControls").AddComponent<DrivingControls>();
         var driving = DrivingWidgets.Build(canvas, controls, active: false);
-        DrivingButtonTilt.Bind(driving, scene.CreateObject("HandBrakeSound").AddComponent(new AudioSource { Clip = GameSounds.HandBrake() }));
+        DrivingButtonTilt.Bind(driving, scene.CreateObject("HandBrakeSound").AddComponent(new AudioSource { Clip = ClipCache.Get(scene.Host, GameSounds.HandBrake) }));
         var hud = GameplayHud.Build(canvas, gsh, clock, settingsSound);
         var notice = LevelNotice.Build(canvas, gsh);
         PrivacyPopups.Build(canvas, scene.CreateObject("PrivacyConsent"), scene.Host.Services.TryGet<GameAddresses>(out var addresses) ? addresses : GameAddresses.Empty);
