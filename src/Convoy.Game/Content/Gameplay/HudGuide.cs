@@ -26,6 +26,8 @@ public sealed class HudGuide : Component
 
     private const float SampleSeconds = 0.25f;
 
+    private static readonly string?[] SpeedTexts = new string?[1000];
+
     private GameObject? _vehicle;
     private Vector3 _lastPosition;
     private bool _hasLast;
@@ -74,7 +76,7 @@ public sealed class HudGuide : Component
         if (kmh != _shownSpeed && SpeedText is not null)
         {
             _shownSpeed = kmh;
-            SpeedText.Value = kmh.ToString(CultureInfo.InvariantCulture);
+            SpeedText.Value = SpeedString(kmh);
         }
 
         var line = Objective(_vehicle);
@@ -218,6 +220,17 @@ public sealed class HudGuide : Component
         }
 
         return string.Join(' ', words.ToString().Split(' ', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    /// <summary>The speed's digits, each made once for the process.</summary>
+    private static string SpeedString(int kmh)
+    {
+        if ((uint)kmh >= (uint)SpeedTexts.Length)
+        {
+            return kmh.ToString(CultureInfo.InvariantCulture);
+        }
+
+        return SpeedTexts[kmh] ??= kmh.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>The distance as the line shows it ("420 m", "1.2 km"), written into <paramref name="into"/>; its length.</summary>
