@@ -32,7 +32,7 @@ public static class MissionFramesBench
             var loop = Play(level, 1.0 / 30.0, out _);
             var frames = Play(level, 1.0 / 60.0, out var stats);
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"    level {level,2}: {loop.Outcome} at {loop.GameSeconds:0.0} s, loop {loop.GameSeconds / loop.WallSeconds:0}x real time; frame median {stats.MedianMs:0.000} ms, p99.9 {stats.P999Ms:0.000} ms, max {stats.MaxMs:0.00} ms; {stats.BytesPerFrame:0.0} B a frame, {stats.AllocatingFrames} of {stats.SteadyFrames} frames allocated; baseline frame {stats.BaselineMs:0.0000} ms"));
+                $"    level {level,2}: {loop.Outcome} at {loop.GameSeconds:0.0} s, loop {loop.GameSeconds / loop.WallSeconds:0}x real time; frame median {stats.MedianMs:0.000} ms, p99.9 {stats.P999Ms:0.000} ms, max {stats.MaxMs:0.00} ms, {stats.SlowFrames} over 2 ms after the first second ({stats.SlowWithCollection} with a collection); {stats.BytesPerFrame:0.0} B a frame, {stats.AllocatingFrames} of {stats.SteadyFrames} frames allocated; baseline frame {stats.BaselineMs:0.0000} ms"));
             _ = frames;
         }
 
@@ -55,15 +55,22 @@ public static class MissionFramesBench
             host.Scenes.LoadImmediately(GameplayScene.Name);
             var loadedAt = host.Time.ScaledTime;
             var times = new List<double>(20000);
-            long bytes = 0, steady = 0, allocating = 0;
+            long bytes = 0, steady = 0, allocating = 0, slow = 0, slowWithCollection = 0;
             var wall = Stopwatch.StartNew();
             using var types = Environment.GetEnvironmentVariable("ALLOC_TYPES") is null ? null : new AllocTypes();
             while (request.Outcome == MissionOutcome.None && host.Time.ScaledTime < 1800)
             {
                 var before = GC.GetAllocatedBytesForCurrentThread();
+                var collections = GC.CollectionCount(0);
                 var start = Stopwatch.GetTimestamp();
                 host.Frame(frameSeconds);
-                times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                times.Add(ms);
+                if (ms > 2.0 && host.Time.ScaledTime - loadedAt > 1.0)
+                {
+                    slow++;
+                    slowWithCollection += GC.CollectionCount(0) != collections ? 1 : 0;
+                }
                 if (host.Time.ScaledTime - loadedAt >= SteadyFrom)
                 {
                     if (types is not null)
@@ -89,7 +96,7 @@ public static class MissionFramesBench
 
             var sorted = times.Order().ToArray();
             stats = new FrameStats(BenchStats.Percentile(sorted, 0.5), BenchStats.Percentile(sorted, 0.999), sorted.Length > 0 ? sorted[^1] : 0,
-                steady > 0 ? bytes / (double)steady : 0, allocating, steady, baseline);
+                steady > 0 ? bytes / (double)steady : 0, allocating, steady, baseline, slow, slowWithCollection);
             return new Result(request.Outcome, request.FinishedAt - loadedAt, seconds);
         }
         finally
@@ -115,5 +122,5 @@ public static class MissionFramesBench
 
     private readonly record struct Result(MissionOutcome Outcome, double GameSeconds, double WallSeconds);
 
-    private readonly record struct FrameStats(double MedianMs, double P999Ms, double MaxMs, double BytesPerFrame, long AllocatingFrames, long SteadyFrames, double BaselineMs);
+    private readonly record struct FrameStats(double MedianMs, double P999Ms, double MaxMs, double BytesPerFrame, long AllocatingFrames, long SteadyFrames, double BaselineMs, long SlowFrames, long SlowWithCollection);
 }

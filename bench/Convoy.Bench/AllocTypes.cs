@@ -1,0 +1,26 @@
+using System.Diagnostics.Tracing;
+namespace Convoy.Bench;
+
+public sealed class AllocTypes : EventListener
+{
+    public readonly Dictionary<string, long> Counts = new();
+    public bool On;
+    protected override void OnEventSourceCreated(EventSource source)
+    {
+        if (source.Name == "Microsoft-Windows-DotNETRuntime")
+        {
+            EnableEvents(source, EventLevel.Verbose, (EventKeywords)0x1);
+        }
+    }
+    protected override void OnEventWritten(EventWrittenEventArgs e)
+    {
+        if (!On || e.EventName is null || !e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal))
+        {
+            return;
+        }
+
+        var i = e.PayloadNames!.IndexOf("TypeName");
+        var name = i >= 0 ? e.Payload![i]?.ToString() ?? "?" : "?";
+        lock (Counts) { Counts[name] = Counts.GetValueOrDefault(name) + 1; }
+    }
+}
