@@ -149,9 +149,10 @@ public static class ProceduralTextures
         return t * t * (3 - 2 * t);
     }
 
-    /// <summary>A texture painted on its first use (see <see cref="Texture(string, int, int, Action{Texture})"/>).</summary>
+    /// <summary>A texture painted on its first use (see <see cref="Texture(string, int, int, Action{Texture})"/>), or read
+    /// from the cache of an earlier start.</summary>
     private static Texture Create(string name, int width, int height, Action<Texture> paint) =>
-        new(name, width, height, paint) { Wrap = TextureWrap.Repeat, Filter = TextureFilter.Trilinear };
+        new(name, width, height, PictureCache.Around(name, paint)) { Wrap = TextureWrap.Repeat, Filter = TextureFilter.Trilinear };
 
     private static void Put(Texture texture, int x, int y, Color color) => texture.SetPixel(x, y, color.WithAlpha(1f));
 }
