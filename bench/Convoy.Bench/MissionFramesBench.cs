@@ -57,7 +57,6 @@ public static class MissionFramesBench
             var times = new List<double>(20000);
             long bytes = 0, steady = 0, allocating = 0, slow = 0, slowWithCollection = 0;
             var wall = Stopwatch.StartNew();
-            using var types = Environment.GetEnvironmentVariable("ALLOC_TYPES") is null ? null : new AllocTypes();
             while (request.Outcome == MissionOutcome.None && host.Time.ScaledTime < 1800)
             {
                 var before = GC.GetAllocatedBytesForCurrentThread();
@@ -73,10 +72,6 @@ public static class MissionFramesBench
                 }
                 if (host.Time.ScaledTime - loadedAt >= SteadyFrom)
                 {
-                    if (types is not null)
-                    {
-                        types.On = true;
-                    }
 
                     var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
                     bytes += allocated;
@@ -86,13 +81,6 @@ public static class MissionFramesBench
             }
 
             var seconds = wall.Elapsed.TotalSeconds;
-            if (types is not null)
-            {
-                foreach (var kv in types.Counts.OrderByDescending(k => k.Value).Take(25))
-                {
-                    Console.WriteLine($"      {kv.Value,6} {kv.Key}");
-                }
-            }
 
             var sorted = times.Order().ToArray();
             stats = new FrameStats(BenchStats.Percentile(sorted, 0.5), BenchStats.Percentile(sorted, 0.999), sorted.Length > 0 ? sorted[^1] : 0,

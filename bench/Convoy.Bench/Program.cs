@@ -77,6 +77,12 @@ internal static class Program
             Console.WriteLine();
         }
 
+        if (args.Contains("processes"))
+        {
+            ProcessBench.Run(Console.Out, [.. Enumerable.Range(1, 15)]);
+            Console.WriteLine();
+        }
+
         if (args.Contains("reload"))
         {
             ReloadBench.Run(Console.Out);
