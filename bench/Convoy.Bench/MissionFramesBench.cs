@@ -15,7 +15,9 @@ namespace Convoy.Bench;
 /// 1/30 s, as the headless autopilot runs) as times faster than real time, then the whole mission again in frames of
 /// 1/60 s, the window's frame, timing the game's own frame (logic and physics, no drawing): median, 99.9th percentile
 /// and worst, and the bytes allocated per frame in steady play (from 10 s of game time on) with how many frames
-/// allocated anything. The trivial baseline is a frame of an empty scene in the same host.
+/// allocated anything. The first frame of a mission brings the physics up to date with the scene just built (the
+/// static colliders' broad phase): the loop is also given without it. The trivial baseline is a frame of an empty
+/// scene in the same host.
 /// </summary>
 public static class MissionFramesBench
 {
@@ -32,7 +34,7 @@ public static class MissionFramesBench
             var loop = Play(level, 1.0 / 30.0, out _);
             var frames = Play(level, 1.0 / 60.0, out var stats);
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"    level {level,2}: {loop.Outcome} at {loop.GameSeconds:0.0} s, loop {loop.GameSeconds / loop.WallSeconds:0}x real time; frame median {stats.MedianMs:0.000} ms, p99.9 {stats.P999Ms:0.000} ms, max {stats.MaxMs:0.00} ms, {stats.SlowFrames} over 2 ms after the first second ({stats.SlowWithCollection} with a collection); {stats.BytesPerFrame:0.0} B a frame, {stats.AllocatingFrames} of {stats.SteadyFrames} frames allocated; baseline frame {stats.BaselineMs:0.0000} ms"));
+                $"    level {level,2}: {loop.Outcome} at {loop.GameSeconds:0.0} s, loop {loop.GameSeconds / loop.WallSeconds:0}x real time ({loop.GameSeconds / (loop.WallSeconds - loop.FirstFrameSeconds):0}x after its first frame of {loop.FirstFrameSeconds * 1000:0} ms); frame median {stats.MedianMs:0.000} ms, p99.9 {stats.P999Ms:0.000} ms, max {stats.MaxMs:0.00} ms, {stats.SlowFrames} over 2 ms after the first second ({stats.SlowWithCollection} with a collection); {stats.BytesPerFrame:0.0} B a frame, {stats.AllocatingFrames} of {stats.SteadyFrames} frames allocated; baseline frame {stats.BaselineMs:0.0000} ms"));
             _ = frames;
         }
 
@@ -85,7 +87,7 @@ public static class MissionFramesBench
             var sorted = times.Order().ToArray();
             stats = new FrameStats(BenchStats.Percentile(sorted, 0.5), BenchStats.Percentile(sorted, 0.999), sorted.Length > 0 ? sorted[^1] : 0,
                 steady > 0 ? bytes / (double)steady : 0, allocating, steady, baseline, slow, slowWithCollection);
-            return new Result(request.Outcome, request.FinishedAt - loadedAt, seconds);
+            return new Result(request.Outcome, request.FinishedAt - loadedAt, seconds, times.Count > 0 ? times[0] / 1000.0 : 0);
         }
         finally
         {
@@ -108,7 +110,7 @@ public static class MissionFramesBench
         return BenchStats.Percentile(times, 0.5);
     }
 
-    private readonly record struct Result(MissionOutcome Outcome, double GameSeconds, double WallSeconds);
+    private readonly record struct Result(MissionOutcome Outcome, double GameSeconds, double WallSeconds, double FirstFrameSeconds);
 
     private readonly record struct FrameStats(double MedianMs, double P999Ms, double MaxMs, double BytesPerFrame, long AllocatingFrames, long SteadyFrames, double BaselineMs, long SlowFrames, long SlowWithCollection);
 }

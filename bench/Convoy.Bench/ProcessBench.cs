@@ -28,20 +28,20 @@ public static class ProcessBench
         var folder = Directory.CreateTempSubdirectory("convoy-bench-").FullName;
         try
         {
-            var baseline = Measure(game, ["--help"]);
+            var baseline = Measure(game, ["--help"], folder);
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    baseline (--help): {baseline.Seconds * 1000:0} ms, peak {baseline.PeakMegabytes:0} MB"));
-            var menu = Measure(game, ["--headless", "--scene", "Main_Menu", "--frames", "1", "--data-dir", folder]);
+            var menu = Measure(game, ["--headless", "--scene", "Main_Menu", "--frames", "1", "--data-dir", folder], folder);
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    menu, headless, start to one frame and exit: {menu.Seconds * 1000:0} ms   target <= 1000 ms"));
             if (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 })
             {
-                var window = Measure(game, ["--scene", "Main_Menu", "--frames", "1", "--data-dir", folder]);
+                var window = Measure(game, ["--scene", "Main_Menu", "--frames", "1", "--data-dir", folder], folder);
                 output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"    menu in the window, start to the first frame and exit: {window.Seconds * 1000:0} ms, peak {window.PeakMegabytes:0} MB   target <= 1000 ms"));
             }
 
             foreach (var level in levels)
             {
-                var run = Measure(game, ["--headless", "--autopilot", "--level", level.ToString(CultureInfo.InvariantCulture), "--data-dir", folder]);
+                var run = Measure(game, ["--headless", "--autopilot", "--level", level.ToString(CultureInfo.InvariantCulture), "--data-dir", folder], folder);
                 var gameSeconds = GameSeconds(run.Output);
                 output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"    level {level,2}: {gameSeconds:0.0} s of game time in {run.Seconds:0.00} s (spread {run.Fastest:0.00}-{run.Slowest:0.00}): {gameSeconds / run.Seconds:0}x real time, peak {run.PeakMegabytes:0} MB   target >= 100x"));
@@ -69,13 +69,16 @@ public static class ProcessBench
         return null;
     }
 
-    private static Measurement Measure((string File, string? Dll) game, string[] args)
+    /// <summary>Runs of a fresh game on the data folder: only the cache of generated sounds and pictures is kept
+    /// between them, as a player's second start would find it.</summary>
+    private static Measurement Measure((string File, string? Dll) game, string[] args, string folder)
     {
         var seconds = new List<double>();
         double peak = 0;
         var output = "";
         for (var i = 0; i <= Runs; i++)
         {
+            Forget(folder);
             var (wall, hwm, text) = Once(game, args);
             if (i > 0)
             {
@@ -87,6 +90,24 @@ public static class ProcessBench
 
         var stats = BenchStats.Of(seconds);
         return new Measurement(stats.Median, stats.Min, stats.Max, peak, output);
+    }
+
+    private static void Forget(string folder)
+    {
+        foreach (var entry in new DirectoryInfo(folder).EnumerateFileSystemInfos())
+        {
+            if (entry.Name != "cache")
+            {
+                if (entry is DirectoryInfo dir)
+                {
+                    dir.Delete(recursive: true);
+                }
+                else
+                {
+                    entry.Delete();
+                }
+            }
+        }
     }
 
     /// <summary>One run: wall seconds, the peak resident set (the kernel's high-water mark, read while it runs) and
