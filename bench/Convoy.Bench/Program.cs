@@ -77,6 +77,12 @@ internal static class Program
             Console.WriteLine();
         }
 
+        if (all || args.Contains("traffic"))
+        {
+            TrafficBench.Run(Console.Out);
+            Console.WriteLine();
+        }
+
         if (args.Contains("processes"))
         {
             ProcessBench.Run(Console.Out, [.. Enumerable.Range(1, 15)]);
