@@ -64,6 +64,18 @@ internal static class Program
             Console.WriteLine();
         }
 
+        if (all || args.Contains("load"))
+        {
+            LoadBench.Run(Console.Out, 15);
+            Console.WriteLine();
+        }
+
+        if (all || args.Contains("missions") || args.Any(a => a.StartsWith("mission-", StringComparison.Ordinal)))
+        {
+            MissionFramesBench.Run(Console.Out, args.Contains("missions") || all ? [.. Enumerable.Range(1, 15)] : [.. args.Where(a => a.StartsWith("mission-", StringComparison.Ordinal)).Select(a => int.Parse(a[8..], CultureInfo.InvariantCulture))]);
+            Console.WriteLine();
+        }
+
         if (all || args.Contains("render"))
         {
             RenderBench.Run(Console.Out);
@@ -74,6 +86,18 @@ internal static class Program
         foreach (var level in levels)
         {
             RenderBench.RunLevel(Console.Out, level);
+            Console.WriteLine();
+        }
+
+        if (all || args.Contains("traffic"))
+        {
+            TrafficBench.Run(Console.Out);
+            Console.WriteLine();
+        }
+
+        if (args.Contains("processes"))
+        {
+            ProcessBench.Run(Console.Out, [.. Enumerable.Range(1, 15)]);
             Console.WriteLine();
         }
 

@@ -198,12 +198,60 @@ public sealed class AutopilotFlight : Component
 
     private void Hold(ControlPanel panel, bool rise, bool descend, bool ahead, bool brake, bool turnLeft, bool turnRight)
     {
-        Set(panel.IsSpeedup, rise, panel.SpeedUpPressed, panel.SpeedUpReleaseed);
-        Set(panel.IsSpeedDown, descend, panel.SpeedDownPressed, panel.SpeedDownReleased);
-        Set(panel.IsForward, ahead, panel.ForwardButtonPressed, panel.ForwardButtonReleased);
-        Set(panel.IsBack, brake, panel.BackButtonPressed, panel.BackButtonReleased);
-        Set(panel.IsTurnLeft, turnLeft, panel.TrunedLeftButtonPressed, panel.TrunedLeftButtonReleased);
-        Set(panel.IsTurnRight, turnRight, panel.TrunedRightButtonPressed, panel.TrunedRightButtonReleased);
+        // Pressed while wanted, released once when not (direct calls: no delegate made per step).
+        if (rise)
+        {
+            panel.SpeedUpPressed();
+        }
+        else if (panel.IsSpeedup)
+        {
+            panel.SpeedUpReleaseed();
+        }
+
+        if (descend)
+        {
+            panel.SpeedDownPressed();
+        }
+        else if (panel.IsSpeedDown)
+        {
+            panel.SpeedDownReleased();
+        }
+
+        if (ahead)
+        {
+            panel.ForwardButtonPressed();
+        }
+        else if (panel.IsForward)
+        {
+            panel.ForwardButtonReleased();
+        }
+
+        if (brake)
+        {
+            panel.BackButtonPressed();
+        }
+        else if (panel.IsBack)
+        {
+            panel.BackButtonReleased();
+        }
+
+        if (turnLeft)
+        {
+            panel.TrunedLeftButtonPressed();
+        }
+        else if (panel.IsTurnLeft)
+        {
+            panel.TrunedLeftButtonReleased();
+        }
+
+        if (turnRight)
+        {
+            panel.TrunedRightButtonPressed();
+        }
+        else if (panel.IsTurnRight)
+        {
+            panel.TrunedRightButtonReleased();
+        }
     }
 
     private void Release()
@@ -211,18 +259,6 @@ public sealed class AutopilotFlight : Component
         if (_heli?.ControlPanel is { } panel)
         {
             Hold(panel, false, false, false, false, false, false);
-        }
-    }
-
-    private static void Set(bool held, bool wanted, Action press, Action release)
-    {
-        if (wanted)
-        {
-            press();
-        }
-        else if (held)
-        {
-            release();
         }
     }
 

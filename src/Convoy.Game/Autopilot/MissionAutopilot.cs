@@ -37,6 +37,7 @@ public sealed class MissionAutopilot : Component
 
     private static readonly AutopilotDriving Defaults = new();
 
+    private readonly List<LookAt> _prisoners = [];
     private RouteDriver? _driver;
     private AutopilotFlight? _flight;
     private AutopilotSailing? _sailing;
@@ -200,14 +201,15 @@ public sealed class MissionAutopilot : Component
         Host.Log.Info($"Autopilot: driving {car.GameObject.Name} to {spot.Name} at {Describe(spot.Transform.Position)}, {_driver.Route.Count} route points.");
     }
 
-    private static bool Boarding(LevelsArchitecture larch, Transform vehicle)
+    private bool Boarding(LevelsArchitecture larch, Transform vehicle)
     {
         if (larch.criminals_2 is not { ActiveInHierarchy: true } group)
         {
             return false;
         }
 
-        foreach (var prisoner in group.GetComponentsInChildren<LookAt>())
+        group.GetComponentsInChildren(_prisoners);
+        foreach (var prisoner in _prisoners)
         {
             if (prisoner.loookAt && !prisoner.isDestinationStand && Vector3.Distance(prisoner.Transform.Position, vehicle.Position) < BoardingReach)
             {

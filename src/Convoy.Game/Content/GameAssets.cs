@@ -14,14 +14,20 @@ namespace Convoy.Game.Content;
 /// </summary>
 public sealed class GameAssets
 {
+    // The generated pictures are the same in every scene: painted once in the process, when first drawn, and shared.
+    private static readonly Texture GroundTexture = ProceduralTextures.Ground();
+    private static readonly Texture AsphaltTexture = ProceduralTextures.Asphalt();
+    private static readonly Texture WaterTexture = ProceduralTextures.Water();
+    private static readonly Texture CamouflageTexture = ProceduralTextures.Camouflage();
+
     public GameAssets()
     {
-        var camo = ProceduralTextures.Camouflage();
-        Ground = new Material("Ground") { Texture = ProceduralTextures.Ground(), Color = new Color(1.05f, 1.05f, 1.05f) };
-        Asphalt = new Material("Asphalt") { Texture = ProceduralTextures.Asphalt() };
+        var camo = CamouflageTexture;
+        Ground = new Material("Ground") { Texture = GroundTexture, Color = new Color(1.05f, 1.05f, 1.05f) };
+        Asphalt = new Material("Asphalt") { Texture = AsphaltTexture };
         Water = new Material("Water", ShaderKind.Water)
         {
-            Texture = ProceduralTextures.Water(),
+            Texture = WaterTexture,
             Tiling = new Vector2(6, 6),
             Color = new Color(0.35f, 0.55f, 0.6f),
             SecondaryColor = new Color(0.04f, 0.16f, 0.2f),

@@ -1,3 +1,4 @@
+using Convoy.Game.Content.Textures;
 using Convoy.Game.Platform;
 using Convoy.Game.Platform.StandIns;
 using Convoy.Game.Services;
@@ -13,6 +14,7 @@ public static class GamePlatform
     {
         ArgumentNullException.ThrowIfNull(host);
         MediaSetup.Install(host);
+        PictureCache.Use(host);
         host.Services.Register<IDeviceFacts>(new DesktopDeviceFacts());
         host.Services.Register<INetworkReachability>(new DesktopNetworkReachability());
         host.Services.Register<IWebTextFetch>(new HttpWebTextFetch());

@@ -184,8 +184,16 @@ public sealed class GameObject
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        Collect(this, list, includeInactive);
+        GetComponentsInChildren(list, includeInactive);
         return list;
+    }
+
+    /// <summary>The same into a list the caller keeps (cleared first): nothing allocated once the list has grown.</summary>
+    public void GetComponentsInChildren<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        into.Clear();
+        Collect(this, into, includeInactive);
 
         static void Collect(GameObject go, List<T> into, bool inactive)
         {

@@ -203,6 +203,23 @@ public sealed class GameHost : IDisposable
     /// </summary>
     internal void UnloadScene(Scene scene)
     {
+        Physics.BeginBulkRemoval();
+        try
+        {
+            DestroyAll(scene);
+        }
+        finally
+        {
+            Physics.EndBulkRemoval();
+        }
+
+        scene.IsLive = false;
+        scene.IsUnloaded = true;
+        SceneUnloaded?.Invoke(scene);
+    }
+
+    private void DestroyAll(Scene scene)
+    {
         for (var pass = 0; scene.Roots.Count > 0; pass++)
         {
             if (pass == UnloadPasses)
@@ -230,10 +247,6 @@ public sealed class GameHost : IDisposable
                 Lifecycle.DestroyNow(root);
             }
         }
-
-        scene.IsLive = false;
-        scene.IsUnloaded = true;
-        SceneUnloaded?.Invoke(scene);
     }
 
     internal void SceneActivated(Scene scene)

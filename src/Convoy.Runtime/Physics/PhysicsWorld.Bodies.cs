@@ -113,7 +113,15 @@ public sealed partial class PhysicsWorld
     private void RemoveBody(List<PhysicsBody> list, PhysicsBody body)
     {
         body.Removed = true;
-        _world.Remove(body.Body);
+        if (_bulkLeaving && body.IsStatic)
+        {
+            _leaving.Add(body.Body);
+        }
+        else
+        {
+            _world.Remove(body.Body);
+        }
+
         var index = body.ListIndex;
         var last = list[^1];
         list[index] = last;

@@ -30,7 +30,8 @@ public sealed partial class PhysicsWorld : IDisposable
     public const int LayerCount = 32;
 
     private readonly GameHost _host;
-    private readonly World _world;
+    private readonly List<RigidBody> _leaving = [];
+    private World _world;
     private readonly List<PhysicsBody> _moving = [];
     private readonly List<PhysicsBody> _statics = [];
     private readonly List<PhysicsBody> _written = [];
@@ -57,17 +58,12 @@ public sealed partial class PhysicsWorld : IDisposable
     private int _nextColliderId;
     private int _jointLinks;
     private bool _disposed;
+    private bool _bulkLeaving;
 
     internal PhysicsWorld(GameHost host)
     {
         _host = host;
-        _world = new World
-        {
-            SubstepCount = 2,
-            SolveMode = SolveMode.Deterministic,
-            Gravity = new JVector(0f, -9.81f, 0f),
-        };
-        _world.DynamicTree.Filter = MayTouch;
+        _world = NewWorld(new JVector(0f, -9.81f, 0f), SolveMode.Deterministic);
         _events = new PhysicsEventQueue(host.Lifecycle);
         _contacts = new ContactTracker(_events);
         _triggers = new TriggerTracker(_events, _layers);
@@ -145,6 +141,47 @@ public sealed partial class PhysicsWorld : IDisposable
         _contacts.Clear();
         _triggers.Clear();
         _world.Dispose();
+    }
+
+    /// <summary>
+    /// A scene unloads: static bodies leaving until <see cref="EndBulkRemoval"/> are taken out together. When nothing is
+    /// left in the simulation then (the usual case: the scene owned every body), the library's world is replaced by an
+    /// empty one instead of taking a terrain's thousands of triangles out of the broad phase one by one.
+    /// </summary>
+    internal void BeginBulkRemoval() => _bulkLeaving = true;
+
+    internal void EndBulkRemoval()
+    {
+        _bulkLeaving = false;
+        if (_leaving.Count == 0 || _disposed)
+        {
+            _leaving.Clear();
+            return;
+        }
+
+        if (_moving.Count == 0 && _statics.Count == 0 && _joints.Count == 0)
+        {
+            var old = _world;
+            _world = NewWorld(old.Gravity, old.SolveMode);
+            RefreshFilter();
+            old.Dispose();
+        }
+        else
+        {
+            foreach (var body in _leaving)
+            {
+                _world.Remove(body);
+            }
+        }
+
+        _leaving.Clear();
+    }
+
+    private World NewWorld(JVector gravity, SolveMode mode)
+    {
+        var world = new World { SubstepCount = 2, SolveMode = mode, Gravity = gravity };
+        world.DynamicTree.Filter = MayTouch;
+        return world;
     }
 
     /// <summary>Advances the simulation by one step and buffers the contact events it produced.</summary>

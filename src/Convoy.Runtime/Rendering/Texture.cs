@@ -18,8 +18,23 @@ public sealed class Texture
         Name = name ?? "";
         Width = width;
         Height = height;
-        Pixels = new byte[width * height * 4];
+        _pixels = new byte[width * height * 4];
     }
+
+    /// <summary>
+    /// A texture whose texels <paramref name="paint"/> writes the first time they are read (its pixels, a texel or
+    /// its version): one only a window draws costs nothing in a headless run, and nothing before its first frame.
+    /// </summary>
+    public Texture(string name, int width, int height, Action<Texture> paint)
+        : this(name, width, height)
+    {
+        ArgumentNullException.ThrowIfNull(paint);
+        _paint = paint;
+    }
+
+    private readonly byte[] _pixels;
+    private Action<Texture>? _paint;
+    private int _version;
 
     public string Name { get; set; }
 
@@ -28,14 +43,33 @@ public sealed class Texture
     public int Height { get; }
 
     /// <summary>Four bytes a texel (red, green, blue, alpha), row after row from the top.</summary>
-    public byte[] Pixels { get; }
+    public byte[] Pixels
+    {
+        get
+        {
+            if (_paint is { } paint)
+            {
+                _paint = null;
+                paint(this);
+            }
+
+            return _pixels;
+        }
+    }
 
     public TextureFilter Filter { get; set; } = TextureFilter.Bilinear;
 
     public TextureWrap Wrap { get; set; } = TextureWrap.Clamp;
 
     /// <summary>Bumped by <see cref="Apply"/>; the window re-uploads the texels when it changes.</summary>
-    public int Version { get; private set; }
+    public int Version
+    {
+        get
+        {
+            _ = Pixels;
+            return _version;
+        }
+    }
 
     /// <summary>A texture of one colour.</summary>
     public static Texture Solid(string name, Color color, int width = 1, int height = 1)
@@ -77,7 +111,7 @@ public sealed class Texture
     }
 
     /// <summary>Marks the texels as changed.</summary>
-    public void Apply() => Version++;
+    public void Apply() => _version++;
 
     public override string ToString() => $"{Name} ({Width}x{Height})";
 

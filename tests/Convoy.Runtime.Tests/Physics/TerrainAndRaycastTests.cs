@@ -214,4 +214,49 @@ public sealed class TerrainAndRaycastTests
         Assert.InRange(box.Transform.Position.Y, Hills(10.5f, -20.5f), Hills(10.5f, -20.5f) + 0.9f);
     }
 
+    [Fact]
+    public void After_a_scene_change_rays_and_bodies_meet_only_the_new_scenes_ground()
+    {
+        using var host = PhysicsScene.CreateHost();
+        var scenes = host.Host.Scenes;
+        scenes.Register("hills", s =>
+        {
+            var terrain = s.CreateObject("Terrain");
+            terrain.Transform.Position = new Vector3(-20, 0, -20);
+            terrain.AddComponent<MeshCollider>().SetHeightGrid(40, 40, 1f, (x, z) => Hills(x - 20, z - 20));
+            var box = s.CreateObject("Resting");
+            box.Transform.Position = new Vector3(0, 4, 0);
+            box.AddComponent<BoxCollider>();
+            box.AddComponent<Rigidbody>();
+        });
+        scenes.Register("flat", s =>
+        {
+            var ground = s.CreateObject("Ground");
+            ground.Transform.Position = new Vector3(50, -0.5f, 0);
+            ground.AddComponent<BoxCollider>().Size = new Vector3(20, 1, 20);
+            var box = s.CreateObject("Falling");
+            box.Transform.Position = new Vector3(50, 3, 0);
+            box.AddComponent<BoxCollider>();
+            box.AddComponent<Rigidbody>();
+        });
+
+        scenes.LoadImmediately("hills");
+        host.RunFor(1);
+        Assert.True(host.Host.Physics.Raycast(new Vector3(0.3f, 20, 0.4f), -Vector3.UnitY, 100, out _));
+        scenes.LoadImmediately("flat");
+        host.RunFor(2);
+
+        var physics = host.Host.Physics;
+        Assert.False(physics.Raycast(new Vector3(0.3f, 20, 0.4f), -Vector3.UnitY, 100, out _));
+        Assert.True(physics.Raycast(new Vector3(50.2f, 20, 0.1f), -Vector3.UnitY, 100, out var hit));
+        Assert.Equal("Falling", hit.Collider.GameObject.Name);
+        Assert.Equal((1, 1), (physics.RigidbodyCount, physics.StaticBodyCount));
+        Assert.Equal(0.5f, host.Host.Find("Falling")!.Transform.Position.Y, 0.05f);
+
+        // And back: the hills stand again and hold their box.
+        scenes.LoadImmediately("hills");
+        host.RunFor(2);
+        Assert.Equal(1, physics.StaticBodyCount);
+        Assert.InRange(host.Host.Find("Resting")!.Transform.Position.Y, Hills(0, 0), Hills(0, 0) + 1f);
+    }
 }

@@ -56,7 +56,7 @@ public static class SoldierPrefab
         var clips = root.AddComponent(new ClipPlayer { PlayAutomatically = false });
         clips.Clips.Add(new AnimationClip(CivillianHitTriger.DeathClip).SetCurve(BodyName, CurveTarget.LocalEulerAngles,
             new Keyframe(0, 0, 0, 0), new Keyframe(0.25f, -40f, 0, 0), new Keyframe(0.55f, -90f, 0, 0)));
-        var sound = root.AddComponent(new AudioSource { Clip = GameSounds.CharacterHit(), SpatialBlend = 1f, MinDistance = 12f, MaxDistance = 120f });
+        var sound = root.AddComponent(new AudioSource { Clip = ClipCache.Get(scene.Host, GameSounds.CharacterHit), SpatialBlend = 1f, MinDistance = 12f, MaxDistance = 120f });
         root.AddComponent(new CivillianHitTriger { HitSound = sound });
     }
 }

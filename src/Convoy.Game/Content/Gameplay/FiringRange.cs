@@ -33,7 +33,7 @@ public static class FiringRange
         ArgumentNullException.ThrowIfNull(assets);
         ArgumentNullException.ThrowIfNull(ground);
         var root = scene.CreateObject(Name);
-        var blast = GameSounds.Explosion();
+        var blast = ClipCache.Get(scene.Host, GameSounds.Explosion);
         for (var i = -1; i <= 1; i++)
         {
             for (var k = -1; k <= 1; k++)
@@ -58,7 +58,7 @@ public static class FiringRange
         shell.AddComponent(new MortarShellSound
         {
             Source = shell.AddComponent(new AudioSource { SpatialBlend = 1f, MinDistance = 15f, MaxDistance = 400f }),
-            Launch = GameSounds.MortarLaunch(),
+            Launch = ClipCache.Get(scene.Host, GameSounds.MortarLaunch),
             Blast = blast,
         });
         shell.SetActive(true);
@@ -82,8 +82,8 @@ public static class FiringRange
             Body = assets.Cylinder,
             Paint = MissilePaint,
             LaunchSound = rail.AddComponent(new AudioSource { SpatialBlend = 1f, MinDistance = 15f, MaxDistance = 400f }),
-            LaunchClip = GameSounds.MissileLaunch(),
-            FlightClip = GameSounds.MissileFlight(),
+            LaunchClip = ClipCache.Get(scene.Host, GameSounds.MissileLaunch),
+            FlightClip = ClipCache.Get(scene.Host, GameSounds.MissileFlight),
             BlastClip = blast,
         });
         return root;

@@ -14,7 +14,7 @@ namespace Convoy.Game.Content.Gameplay;
 /// </summary>
 public static class GameplayAudio
 {
-    public static (soundManagerGamePlay Manager, SoundManager Settings, AudioSource Horn) Build(Scene scene) => Build(scene, GameplayClips.Make());
+    public static (soundManagerGamePlay Manager, SoundManager Settings, AudioSource Horn) Build(Scene scene) => Build(scene, GameplayClips.Make(scene.Host));
 
     public static (soundManagerGamePlay Manager, SoundManager Settings, AudioSource Horn) Build(Scene scene, GameplayClips clips)
     {
@@ -58,8 +58,8 @@ public static class GameplayAudio
         return o.AddComponent(new WeatherAmbience
         {
             Rain = rain,
-            RainSound = o.AddComponent(new AudioSource { Clip = GameSounds.Rain(), Loop = true }),
-            WindSound = o.AddComponent(new AudioSource { Clip = GameSounds.Wind(), Loop = true }),
+            RainSound = o.AddComponent(new AudioSource { Clip = ClipCache.Get(scene.Host, GameSounds.Rain), Loop = true }),
+            WindSound = o.AddComponent(new AudioSource { Clip = ClipCache.Get(scene.Host, GameSounds.Wind), Loop = true }),
         });
     }
 
@@ -71,7 +71,7 @@ public static class GameplayAudio
         return water.AddComponent(new WaterSplash
         {
             Source = at.AddComponent(new AudioSource { SpatialBlend = 1f, MinDistance = 12f, MaxDistance = 300f }),
-            Clip = GameSounds.Splash(),
+            Clip = ClipCache.Get(water.Scene.Host, GameSounds.Splash),
         });
     }
 }

@@ -55,7 +55,7 @@ public static class GameplayScene
         var world = GameWorld.Build(scene, assets, prefabs, chaseCamera, Path.Combine(catalog.Folder, GameWorld.WorldFileName));
 
         // A retry keeps all of the above but the camera rig and builds the rest again, on the same sounds.
-        var clips = GameplayClips.Make();
+        var clips = GameplayClips.Make(scene.Host);
         var restart = new MissionRestart(scene, [rig], (s, r) =>
         {
             var again = MissionPrefabs(assets);
@@ -141,7 +141,7 @@ public static class GameplayScene
         canvas.AddComponent<WidgetRect>();
         var controls = scene.CreateObject("DrivingControls").AddComponent<DrivingControls>();
         var driving = DrivingWidgets.Build(canvas, controls, active: false);
-        DrivingButtonTilt.Bind(driving, scene.CreateObject("HandBrakeSound").AddComponent(new AudioSource { Clip = GameSounds.HandBrake() }));
+        DrivingButtonTilt.Bind(driving, scene.CreateObject("HandBrakeSound").AddComponent(new AudioSource { Clip = ClipCache.Get(scene.Host, GameSounds.HandBrake) }));
         var hud = GameplayHud.Build(canvas, gsh, clock, settingsSound);
         ParkingAid.Build(scene, hud);
         ReversingGuide.Build(scene);

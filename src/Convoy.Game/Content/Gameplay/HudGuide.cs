@@ -26,6 +26,8 @@ public sealed class HudGuide : Component
 
     private const float SampleSeconds = 0.25f;
 
+    private static readonly string?[] SpeedTexts = new string?[1000];
+
     private GameObject? _vehicle;
     private Vector3 _lastPosition;
     private bool _hasLast;
@@ -33,6 +35,15 @@ public sealed class HudGuide : Component
     private float _movedSpeed;
     private int _shownSpeed = -1;
     private string _shownLine = "";
+
+    // The line is rebuilt only when what it says changes: the step for the spot and vehicle, and the distance as shown.
+    private GameObject? _stepSpot;
+    private string? _stepOwn;
+    private string _stepVerb = "";
+    private string _step = "";
+    private readonly char[] _distance = new char[64];
+    private int _distanceLength = -1;
+    private string _distanceLine = "";
 
     /// <summary>The speed shown, in km/h.</summary>
     public float SpeedKmh { get; private set; }
@@ -65,7 +76,7 @@ public sealed class HudGuide : Component
         if (kmh != _shownSpeed && SpeedText is not null)
         {
             _shownSpeed = kmh;
-            SpeedText.Value = kmh.ToString(CultureInfo.InvariantCulture);
+            SpeedText.Value = SpeedString(kmh);
         }
 
         var line = Objective(_vehicle);
@@ -132,8 +143,26 @@ public sealed class HudGuide : Component
         var offset = spot.Transform.Position - vehicle.Transform.Position;
         TargetDistance = new Vector2(offset.X, offset.Z).Length();
         var own = spot.GetComponent<Parking>()?.hudLine;
-        var step = string.IsNullOrWhiteSpace(own) ? Verb(vehicle) + " to the " + Place(spot.Name) : own.Trim();
-        return step + " \u2014 " + Distance(TargetDistance);
+        var verb = string.IsNullOrWhiteSpace(own) ? Verb(vehicle) : "";
+        var stepChanged = spot != _stepSpot || !ReferenceEquals(own, _stepOwn) || !ReferenceEquals(verb, _stepVerb);
+        if (stepChanged)
+        {
+            _stepSpot = spot;
+            _stepOwn = own;
+            _stepVerb = verb;
+            _step = string.IsNullOrWhiteSpace(own) ? verb + " to the " + Place(spot.Name) : own.Trim();
+        }
+
+        Span<char> shown = stackalloc char[_distance.Length];
+        var length = Distance(TargetDistance, shown);
+        if (stepChanged || length != _distanceLength || !shown[..length].SequenceEqual(_distance.AsSpan(0, length)))
+        {
+            shown[..length].CopyTo(_distance);
+            _distanceLength = length;
+            _distanceLine = _step + " \u2014 " + new string(shown[..length]);
+        }
+
+        return _distanceLine;
     }
 
     /// <summary>The spot handed out: the level keeps only its current spot active.</summary>
@@ -193,8 +222,26 @@ public sealed class HudGuide : Component
         return string.Join(' ', words.ToString().Split(' ', StringSplitOptions.RemoveEmptyEntries));
     }
 
-    private static string Distance(float metres) =>
-        metres >= 1000f
-            ? string.Create(CultureInfo.InvariantCulture, $"{metres / 1000f:0.0} km")
-            : string.Create(CultureInfo.InvariantCulture, $"{MathF.Round(metres / 10f) * 10f:0} m");
+    /// <summary>The speed's digits, each made once for the process.</summary>
+    private static string SpeedString(int kmh)
+    {
+        if ((uint)kmh >= (uint)SpeedTexts.Length)
+        {
+            return kmh.ToString(CultureInfo.InvariantCulture);
+        }
+
+        return SpeedTexts[kmh] ??= kmh.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The distance as the line shows it ("420 m", "1.2 km"), written into <paramref name="into"/>; its length.</summary>
+    private static int Distance(float metres, Span<char> into)
+    {
+        var km = metres >= 1000f;
+        var value = km ? metres / 1000f : MathF.Round(metres / 10f) * 10f;
+        // 64 characters hold any float in these formats with the unit after it.
+        _ = value.TryFormat(into[..^3], out var written, km ? "0.0" : "0", CultureInfo.InvariantCulture);
+        var unit = km ? " km" : " m";
+        unit.AsSpan().CopyTo(into[written..]);
+        return written + unit.Length;
+    }
 }

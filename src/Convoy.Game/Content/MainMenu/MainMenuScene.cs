@@ -157,9 +157,9 @@ public static class MainMenuScene
             scene.CreateObject(name, go.Transform).AddComponent(new AudioSource { Clip = clip, Loop = loop });
         var manager = go.AddComponent(new soundManagerGamePlay());
         go.AddComponent<MasterVolume>();
-        manager.MainMenuMusic = Source("MainMenuMusic", GameSounds.MenuMusic(), loop: true);
-        manager.SelectionScreenMusic = Source("SelectionScreenMusic", GameSounds.GameplayMusic(), loop: true);
-        manager.buttonClicked = Source("ButtonClick", GameSounds.ButtonClick(), loop: false);
+        manager.MainMenuMusic = Source("MainMenuMusic", ClipCache.Get(scene.Host, GameSounds.MenuMusic), loop: true);
+        manager.SelectionScreenMusic = Source("SelectionScreenMusic", ClipCache.Get(scene.Host, GameSounds.GameplayMusic), loop: true);
+        manager.buttonClicked = Source("ButtonClick", ClipCache.Get(scene.Host, GameSounds.ButtonClick), loop: false);
         return manager;
     }
 

@@ -66,7 +66,7 @@ public static class ShowcaseUi
         Label(panel, "Hint", 20, -274, inner, 30, "The radar turns with the simulation clock.", 12, Muted.WithAlpha(0.8f), TextAlignment.UpperLeft);
 
         var music = scene.CreateObject("Music");
-        var source = music.AddComponent(new AudioSource { Clip = GameSounds.MenuMusic(), Loop = true, PlayOnEnable = true, Volume = 0.7f });
+        var source = music.AddComponent(new AudioSource { Clip = ClipCache.Get(scene.Host, GameSounds.MenuMusic), Loop = true, PlayOnEnable = true, Volume = 0.7f });
         scene.CreateObject("Ears").AddComponent<AudioListener>();
 
         slider.Value = 0.7f;

@@ -26,6 +26,20 @@ public static class TerrainChunks
             throw new ArgumentException($"{grid.Cells} cells do not split into {chunks} chunks of a multiple of {CoarsestStep}.", nameof(chunks));
         }
 
+        // The meshes only read the grid: every chunk's levels are built at once, then placed in order.
+        var levels = new Mesh[chunks * chunks][];
+        Parallel.For(0, levels.Length, k =>
+        {
+            var (cx, cz) = (k % chunks, k / chunks);
+            var meshes = new List<Mesh>();
+            for (var step = 1; step <= CoarsestStep; step *= 2)
+            {
+                meshes.Add(Chunk(grid, cx * cellsPerChunk, cz * cellsPerChunk, cellsPerChunk, step));
+            }
+
+            levels[k] = [.. meshes];
+        });
+
         var built = new List<GameObject>();
         for (var cz = 0; cz < chunks; cz++)
         {
@@ -38,10 +52,7 @@ public static class TerrainChunks
                 }
 
                 var lod = new TerrainLod { Viewer = viewer };
-                for (var step = 1; step <= CoarsestStep; step *= 2)
-                {
-                    lod.Levels.Add(Chunk(grid, cx * cellsPerChunk, cz * cellsPerChunk, cellsPerChunk, step));
-                }
+                lod.Levels.AddRange(levels[cz * chunks + cx]);
 
                 chunk.AddComponent(new MeshRenderer { Mesh = lod.Levels[^1], Material = material, CastShadows = false, KeptInSight = true });
                 chunk.AddComponent(lod);

@@ -15,8 +15,8 @@ public sealed class TerrainGrid
     private readonly Vector3[] _normals;
     private readonly Color[] _colors;
 
-    /// <param name="height">Ground height at (x, z).</param>
-    /// <param name="color">Ground colour at (x, height, z, up), where up is the normal's Y (1 on the flat).</param>
+    /// <param name="height">Ground height at (x, z); called from several threads at once, so it only reads.</param>
+    /// <param name="color">Ground colour at (x, height, z, up), where up is the normal's Y (1 on the flat); likewise.</param>
     public TerrainGrid(int cells, float cellSize, Func<float, float, float> height, Func<float, float, float, float, Color> color)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(cells);
@@ -29,15 +29,17 @@ public sealed class TerrainGrid
         _heights = new float[_stride * _stride];
         _normals = new Vector3[_stride * _stride];
         _colors = new Color[_stride * _stride];
-        for (var j = 0; j < _stride; j++)
+        // Rows are worked out in parallel: every value depends only on its grid point (and, for the normals and
+        // colours, on heights already there), so the result is the same as row after row.
+        Parallel.For(0, _stride, j =>
         {
             for (var i = 0; i < _stride; i++)
             {
                 _heights[j * _stride + i] = height(X(i), X(j));
             }
-        }
+        });
 
-        for (var j = 0; j < _stride; j++)
+        Parallel.For(0, _stride, j =>
         {
             for (var i = 0; i < _stride; i++)
             {
@@ -45,7 +47,7 @@ public sealed class TerrainGrid
                 _normals[j * _stride + i] = n;
                 _colors[j * _stride + i] = color(X(i), _heights[j * _stride + i], X(j), n.Y);
             }
-        }
+        });
     }
 
     public int Cells { get; }

@@ -5,14 +5,13 @@ namespace Convoy.Game.Content.Textures;
 
 /// <summary>
 /// Surface pictures generated from Perlin noise, seamless so they tile: ground detail, asphalt with lane
-/// markings, water and a camouflage pattern. Each call builds a new texture; build once per scene and share.
+/// markings, water and a camouflage pattern. Each call makes a new texture, painted when it is first used; make once and share.
 /// </summary>
 public static class ProceduralTextures
 {
     /// <summary>Pale, speckled ground detail meant to be tinted by vertex or material colour: grass over soil.</summary>
-    public static Texture Ground(int size = 256)
+    public static Texture Ground(int size = 256) => Create("Ground", size, size, texture =>
     {
-        var texture = Create("Ground", size, size);
         for (var y = 0; y < size; y++)
         {
             for (var x = 0; x < size; x++)
@@ -28,16 +27,15 @@ public static class ProceduralTextures
             }
         }
 
-        return Finish(texture);
-    }
+        texture.Apply();
+    });
 
     /// <summary>
     /// A stretch of two-lane road, u across it and v along it: grey grain, white edge lines and a dashed centre
     /// line whose dash fills the first half of the texture's height.
     /// </summary>
-    public static Texture Asphalt(int width = 128, int height = 256)
+    public static Texture Asphalt(int width = 128, int height = 256) => Create("Asphalt", width, height, texture =>
     {
-        var texture = Create("Asphalt", width, height);
         for (var y = 0; y < height; y++)
         {
             for (var x = 0; x < width; x++)
@@ -61,13 +59,12 @@ public static class ProceduralTextures
             }
         }
 
-        return Finish(texture);
-    }
+        texture.Apply();
+    });
 
     /// <summary>Soft blue-green cells, brighter at their rims, for the water shader to scroll.</summary>
-    public static Texture Water(int size = 128)
+    public static Texture Water(int size = 128) => Create("Water", size, size, texture =>
     {
-        var texture = Create("Water", size, size);
         for (var y = 0; y < size; y++)
         {
             for (var x = 0; x < size; x++)
@@ -80,13 +77,12 @@ public static class ProceduralTextures
             }
         }
 
-        return Finish(texture);
-    }
+        texture.Apply();
+    });
 
     /// <summary>Woodland camouflage: blotches of four colours from thresholds of two noise fields.</summary>
-    public static Texture Camouflage(int size = 128)
+    public static Texture Camouflage(int size = 128) => Create("Camouflage", size, size, texture =>
     {
-        var texture = Create("Camouflage", size, size);
         var green = new Color(0.36f, 0.4f, 0.24f);
         var brown = new Color(0.36f, 0.29f, 0.2f);
         var dark = new Color(0.16f, 0.17f, 0.13f);
@@ -103,8 +99,8 @@ public static class ProceduralTextures
             }
         }
 
-        return Finish(texture);
-    }
+        texture.Apply();
+    });
 
     /// <summary>
     /// Fractal noise in [0, 1] that repeats every <paramref name="width"/> × <paramref name="height"/> texels:
@@ -153,14 +149,10 @@ public static class ProceduralTextures
         return t * t * (3 - 2 * t);
     }
 
-    private static Texture Create(string name, int width, int height) =>
-        new(name, width, height) { Wrap = TextureWrap.Repeat, Filter = TextureFilter.Trilinear };
+    /// <summary>A texture painted on its first use (see <see cref="Texture(string, int, int, Action{Texture})"/>), or read
+    /// from the cache of an earlier start.</summary>
+    private static Texture Create(string name, int width, int height, Action<Texture> paint) =>
+        new(name, width, height, PictureCache.Around(name, paint)) { Wrap = TextureWrap.Repeat, Filter = TextureFilter.Trilinear };
 
     private static void Put(Texture texture, int x, int y, Color color) => texture.SetPixel(x, y, color.WithAlpha(1f));
-
-    private static Texture Finish(Texture texture)
-    {
-        texture.Apply();
-        return texture;
-    }
 }

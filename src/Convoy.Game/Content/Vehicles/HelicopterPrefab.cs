@@ -111,7 +111,7 @@ public static class HelicopterPrefab
 
         model.AddComponent(new BoxCollider { Center = new Vector3(0f, 1.55f, 0.2f), Size = new Vector3(2.6f, 3.1f, 7.6f), Layer = VehicleLayers.Helicopter, Friction = 0.8f });
         var rigidbody = model.AddComponent(new Rigidbody { Mass = HelicopterMass, Drag = 0.6f, AngularDrag = 0.6f });
-        var sound = model.AddComponent(new AudioSource { Clip = GameSounds.HelicopterRotor(), Loop = true, Volume = 0.8f, SpatialBlend = 1f, MinDistance = VehicleSoundRig.NearDistance });
+        var sound = model.AddComponent(new AudioSource { Clip = ClipCache.Get(scene.Host, GameSounds.HelicopterRotor), Loop = true, Volume = 0.8f, SpatialBlend = 1f, MinDistance = VehicleSoundRig.NearDistance });
         var gravity = scene.Host.Physics.Gravity.Length();
         model.AddComponent(new HelicopterController
         {

@@ -15,28 +15,23 @@ public static class VehicleSoundRig
     /// <summary>Within this distance of the camera a vehicle's sounds are at full level.</summary>
     public const float NearDistance = 14f;
 
-    private static readonly Lazy<AudioClip> Piston = new(GameSounds.EngineHum);
-    private static readonly Lazy<AudioClip> Tracks = new(GameSounds.TankTracks);
-    private static readonly Lazy<AudioClip> Diesel = new(GameSounds.BoatEngine);
-    private static readonly Lazy<AudioClip> Motor = new(GameSounds.SubmarineMotor);
-    private static readonly Lazy<AudioClip> Screech = new(GameSounds.TyreScreech);
-    private static readonly Lazy<AudioClip> Water = new(GameSounds.HullWash);
-    private static readonly Lazy<AudioClip> Hit = new(GameSounds.Impact);
 
     public static VehicleSound AddTo(GameObject vehicle, VehicleSoundKind kind, float cruiseSpeed = 9f)
     {
         ArgumentNullException.ThrowIfNull(vehicle);
+        var host = vehicle.Scene.Host;
+        AudioClip Clip(Func<AudioClip> build) => ClipCache.Get(host, build);
         AudioSource Placed(AudioClip? clip, bool loop) =>
             vehicle.AddComponent(new AudioSource { Clip = clip, Loop = loop, SpatialBlend = 1f, MinDistance = NearDistance, MaxDistance = 300f });
 
-        var sound = new VehicleSound { Kind = kind, CruiseSpeed = cruiseSpeed, ImpactClip = Hit.Value };
+        var sound = new VehicleSound { Kind = kind, CruiseSpeed = cruiseSpeed, ImpactClip = Clip(GameSounds.Impact) };
         var engine = kind switch
         {
-            VehicleSoundKind.TankTracks => Tracks.Value,
-            VehicleSoundKind.Boat => Diesel.Value,
-            VehicleSoundKind.Submarine => Motor.Value,
+            VehicleSoundKind.TankTracks => Clip(GameSounds.TankTracks),
+            VehicleSoundKind.Boat => Clip(GameSounds.BoatEngine),
+            VehicleSoundKind.Submarine => Clip(GameSounds.SubmarineMotor),
             VehicleSoundKind.Helicopter => null,
-            _ => Piston.Value,
+            _ => Clip(GameSounds.EngineHum),
         };
         if (engine is not null)
         {
@@ -45,12 +40,12 @@ public static class VehicleSoundRig
 
         if (kind is VehicleSoundKind.Jeep or VehicleSoundKind.Bus or VehicleSoundKind.Truck)
         {
-            sound.Tyres = Placed(Screech.Value, loop: true);
+            sound.Tyres = Placed(Clip(GameSounds.TyreScreech), loop: true);
         }
 
         if (kind is VehicleSoundKind.Boat or VehicleSoundKind.Submarine)
         {
-            sound.Wash = Placed(Water.Value, loop: true);
+            sound.Wash = Placed(Clip(GameSounds.HullWash), loop: true);
         }
 
         sound.Impact = Placed(null, loop: false);

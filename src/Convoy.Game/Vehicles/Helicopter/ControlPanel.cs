@@ -42,6 +42,7 @@ public sealed class ControlPanel : Component
     public float SilderValue;
 
     private readonly List<PressedKeyCode> _pressed = new(1);
+    private readonly PressedKeyCode[] _heldKey = new PressedKeyCode[1];
 
     /// <summary>Raised every physics step with the held control of highest priority (at most one).</summary>
     public event Action<PressedKeyCode[]>? KeyPressed;
@@ -122,7 +123,15 @@ public sealed class ControlPanel : Component
             _pressed.Add(code);
         }
 
-        KeyPressed?.Invoke(_pressed.ToArray());
+        // The handlers read the keys during the call: at most one is held, passed in one array kept for it.
+        PressedKeyCode[] keys = [];
+        if (_pressed.Count > 0)
+        {
+            _heldKey[0] = _pressed[0];
+            keys = _heldKey;
+        }
+
+        KeyPressed?.Invoke(keys);
 
         if (Host.Input.IsHeld(MusicOffOn) && MusicSound is { } music && music.Volume != 1f)
         {
