@@ -52,7 +52,7 @@ internal sealed class AudioBackend : IDisposable
         }
 
         var audio = host.Audio;
-        var gain = audio.Listener is null ? 0f : audio.Volume;
+        var gain = audio.Listener is null ? 0f : audio.Gain;
         var sources = audio.Sources;
         _seen.Clear();
         for (var i = 0; i < sources.Count; i++)

@@ -23,7 +23,7 @@ internal sealed class WidgetPainter : IDisposable
     private long _frame;
     private Scene? _scene;
     private bool _sceneChanged;
-    private Button? _focused;
+    private Selectable? _focused;
 
     public WidgetPainter(UiResources resources)
     {

@@ -47,6 +47,12 @@ public sealed class WidgetRect : Component
     }
 
     /// <summary>The pivot's offset from the anchor region's pivot point, reference pixels, y up.</summary>
+    /// <summary>
+    /// While set, this widget and every widget below it are neither drawn, nor hit by the pointer, nor reached by the
+    /// focus; their components go on running (a hidden control still answers its keys).
+    /// </summary>
+    public bool Hidden { get; set; }
+
     public Vector2 AnchoredPosition
     {
         get => _anchoredPosition;
