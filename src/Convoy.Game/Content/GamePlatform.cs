@@ -12,6 +12,7 @@ public static class GamePlatform
     public static void InstallAll(GameHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
+        GameOptions.Install(host);
         MediaSetup.Install(host);
         host.Services.Register<IDeviceFacts>(new DesktopDeviceFacts());
         host.Services.Register<INetworkReachability>(new DesktopNetworkReachability());

@@ -53,6 +53,12 @@ public sealed class WidgetRect : Component
     /// </summary>
     public bool Hidden { get; set; }
 
+    /// <summary>
+    /// With <see cref="Hidden"/>: a pointer press on the spot of one of the hidden widgets below shows them again
+    /// (clears <see cref="Hidden"/>) and goes on to that widget, as a touch on a control that had stepped aside.
+    /// </summary>
+    public bool RevealOnPress { get; set; }
+
     public Vector2 AnchoredPosition
     {
         get => _anchoredPosition;

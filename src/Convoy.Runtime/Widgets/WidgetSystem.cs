@@ -502,12 +502,62 @@ public sealed class WidgetSystem
             return;
         }
 
+        RevealUnder(position);
         if (TargetAt(position) is { } target && IsInteractive(target))
         {
             _pressed = target;
             _pressPosition = position;
             Send<IPointerDownHandler>(target, position, static (h, p) => h.OnPointerDown(p), "OnPointerDown");
         }
+    }
+
+    /// <summary>Shows the hidden widgets that come back on a press (<see cref="WidgetRect.RevealOnPress"/>) with one of theirs under <paramref name="position"/>.</summary>
+    private void RevealUnder(Vector2 position)
+    {
+        OrderCanvases();
+        for (var i = Math.Max(0, _modalIndex); i < _ordered.Count; i++)
+        {
+            Reveal(_ordered[i].GameObject, position);
+        }
+    }
+
+    private static void Reveal(GameObject go, Vector2 position)
+    {
+        if (!go.ActiveSelf || go.IsDestroyed)
+        {
+            return;
+        }
+
+        if (go.GetComponent<WidgetRect>() is { Hidden: true } rect)
+        {
+            if (rect.RevealOnPress && HasHitBelow(go, position))
+            {
+                rect.Hidden = false;
+            }
+
+            return;
+        }
+
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            Reveal(children[i].GameObject, position);
+        }
+    }
+
+    private static bool HasHitBelow(GameObject go, Vector2 position)
+    {
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i].GameObject;
+            if (child.ActiveSelf && !child.IsDestroyed && (IsHit(child, position) || HasHitBelow(child, position)))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void Drag(Vector2 position)
