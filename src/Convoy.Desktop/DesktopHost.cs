@@ -27,7 +27,7 @@ public static class DesktopHost
         Raylib.SetWindowMinSize(480, 320);
         if (options.FullScreen)
         {
-            Raylib.ToggleFullscreen();
+            WindowDisplay.Switch();
         }
 
         var display = new WindowDisplay(host.Display, options.FullScreen, options.Width, options.Height);
@@ -65,7 +65,7 @@ public static class DesktopHost
                 }
 
                 host.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                host.Screen.FullScreen = Raylib.IsWindowFullscreen();
+                host.Screen.FullScreen = WindowDisplay.IsFullScreen;
                 host.Screen.Focused = Raylib.IsWindowFocused();
                 input.Poll(host.Input);
                 host.Frame(options.FixedFrameSeconds ?? realDelta);

@@ -30,12 +30,21 @@ internal sealed class WindowDisplay
         display.Modes = WindowSizes.For(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
     }
 
+    /// <summary>
+    /// Full screen is a borderless window over the whole monitor, at the monitor's own resolution: no mode change for
+    /// the display to settle, and the game is laid out for the size it really covers.
+    /// </summary>
+    public static void Switch() => Raylib.ToggleBorderlessWindowed();
+
+    /// <summary>Whether the window covers the monitor now.</summary>
+    public static bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+
     public void Apply(DisplaySettings display)
     {
         if (display.FullScreen != _fullScreen)
         {
             _fullScreen = display.FullScreen;
-            Raylib.ToggleFullscreen();
+            Switch();
             if (!_fullScreen)
             {
                 // Back in a window: the size chosen for it, not the monitor's that full screen left behind.

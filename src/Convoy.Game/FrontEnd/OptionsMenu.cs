@@ -52,6 +52,13 @@ public sealed class OptionsMenu : Component
         }
 
         ResetButton?.SetActive(index < SectionKeys.Count && SectionKeys[index] is not null);
+
+        // Down from the tabs goes into the page, to its first control, not to the nearest button under the tab.
+        var first = Pages[index].GetComponentInChildren<Selectable>(includeInactive: true);
+        foreach (var tab in Tabs)
+        {
+            tab.NavigateDown = first;
+        }
     }
 
     public void Back() => Close?.Invoke();

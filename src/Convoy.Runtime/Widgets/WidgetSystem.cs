@@ -291,7 +291,8 @@ public sealed class WidgetSystem
 
     private void Step(InputState input, Key key, GamepadButton pad, Vector2 direction)
     {
-        if (TakePress(input, [key], [pad]) && Focused is { } from && Nearest(from, direction) is { } to)
+        if (TakePress(input, [key], [pad]) && Focused is { } from
+            && (direction.Y > 0 && from.NavigateDown is { } down && _reachable.Contains(down) ? down : Nearest(from, direction)) is { } to)
         {
             SetWanted(to);
             FollowWanted();
