@@ -75,13 +75,13 @@ public static class OptionsScreen
 
         // The bottom right corner stays free in the pause's screen: the privacy question's button goes there.
         var bottom = new Vector2(0.5f, 0f);
-        menu.ResetButton = Button(panel, ResetName, bottom, new Vector2(-195, 34), new Vector2(150, 40), "Reset to defaults", Quiet, menu.ResetToDefaults).GameObject;
+        menu.ResetButton = Button(panel, ResetName, bottom, new Vector2(-195, 40), new Vector2(150, 36), "Reset to defaults", Quiet, menu.ResetToDefaults).GameObject;
         if (resume is not null)
         {
-            Button(panel, "SettingsResume", bottom, new Vector2(-45, 34), new Vector2(120, 40), "Resume", Olive, resume);
+            Button(panel, "SettingsResume", bottom, new Vector2(-45, 40), new Vector2(120, 36), "Resume", Olive, resume);
         }
 
-        var backButton = Button(panel, BackName, bottom, new Vector2(resume is null ? 195 : 85, 34), new Vector2(110, 40), "Back", Accent, menu.Back);
+        var backButton = Button(panel, BackName, bottom, new Vector2(resume is null ? 195 : 85, 40), new Vector2(110, 36), "Back", Accent, menu.Back);
         Focus(screen, menu.Tabs[0], backButton, primaryKey: null);
         return new Parts(screen, menu, music, effects);
     }
