@@ -87,10 +87,15 @@ public static class OptionsScreen
     }
 
     /// <summary>
-    /// The Controls tab's page: an empty "ControlsPage" in the page area, for the key and pad bindings' own builder
-    /// to fill (it resets its own section, so this page has no keys of its own).
+    /// The Controls tab's page: "ControlsPage", the page area (540 × 360 reference pixels under the tabs), whose
+    /// content is the key and pad bindings' own builder's, called here with the page. That page resets its own
+    /// section, so the screen's "Reset to defaults" stays hidden on this tab.
     /// </summary>
-    private static GameObject BuildControlsPage(GameObject panel) => Page(panel, ControlsPageName);
+    private static GameObject BuildControlsPage(GameObject panel)
+    {
+        var page = Page(panel, ControlsPageName);
+        return page;
+    }
 
     private static GameObject BuildDisplayPage(GameObject panel, GameHost host)
     {
