@@ -21,6 +21,9 @@ public sealed class Parking : Component
     /// <summary>The HUD's short objective while this is the spot to reach; empty lets the HUD name it after the spot.</summary>
     public string hudLine = "";
 
+    /// <summary>What the spot is for: the parking aid draws each kind with its own marker.</summary>
+    public SpotKind kind = SpotKind.Park;
+
     private Image? Bar => ParkingBar is null ? null : ParkingBar.GetComponent<Image>() ?? ParkingBar.GetComponentInChildren<Image>(true);
 
     /// <summary>A spot handed out starts empty, whatever its bar last showed.</summary>

@@ -106,6 +106,8 @@ public static class GameplayScene
         var driving = DrivingWidgets.Build(canvas, controls, active: false);
         DrivingButtonTilt.Bind(driving, scene.CreateObject("HandBrakeSound").AddComponent(new AudioSource { Clip = GameSounds.HandBrake() }));
         var hud = GameplayHud.Build(canvas, gsh, clock, settingsSound);
+        ParkingAid.Build(scene, hud);
+        ReversingGuide.Build(scene);
         var notice = LevelNotice.Build(canvas, gsh);
         PrivacyPopups.Build(canvas, scene.CreateObject("PrivacyConsent"), scene.Host.Services.TryGet<GameAddresses>(out var addresses) ? addresses : GameAddresses.Empty);
         Shortcuts(controllerObject, canvas);

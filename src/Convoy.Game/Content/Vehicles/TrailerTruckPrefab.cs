@@ -108,6 +108,7 @@ public static class TrailerTruckPrefab
             TopSpeed = 65f,
         });
         VehicleKit.BindTyres(towed);
+        trailer.AddComponent<TrailerHitch>();
     }
 
     /// <summary>The same rig parked: static colliders, no controller, ramps lowered by the volume behind it.</summary>
