@@ -45,10 +45,10 @@ internal static class CommandLine
                     options = options with { Headless = true };
                     break;
                 case "--windowed":
-                    options = options with { FullScreen = false };
+                    options = options with { FullScreen = false, WindowModeGiven = true };
                     break;
                 case "--fullscreen":
-                    options = options with { FullScreen = true };
+                    options = options with { FullScreen = true, WindowModeGiven = true };
                     break;
                 case "--size":
                     if (!TryValue(args, ref i, flag, out var size, out error))
@@ -62,7 +62,7 @@ internal static class CommandLine
                         return null;
                     }
 
-                    options = options with { Width = w, Height = h };
+                    options = options with { Width = w, Height = h, SizeGiven = true };
                     break;
                 case "--scene":
                     if (!TryValue(args, ref i, flag, out var scene, out error))

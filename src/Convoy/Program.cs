@@ -95,11 +95,14 @@ internal static class Program
         // Automated runs (a frame count or a screenshot) step a fixed 1/60 s per frame so they repeat exactly.
         var frames = options.Frames ?? (options.Seconds is { } s ? (int)Math.Ceiling(s / FrameSeconds) : (int?)null);
         var fixedStep = frames is not null || options.ScreenshotPath is not null ? FrameSeconds : (double?)null;
+
+        // The window opens as the options last left it, unless the command line says otherwise for this run.
+        var display = host.Display;
         return options.Headless ? RunHeadless(host, frames ?? 1) : DesktopHost.Run(host, new DesktopOptions
         {
-            Width = options.Width,
-            Height = options.Height,
-            FullScreen = options.FullScreen,
+            Width = options.SizeGiven ? options.Width : display.WindowWidth,
+            Height = options.SizeGiven ? options.Height : display.WindowHeight,
+            FullScreen = options.WindowModeGiven ? options.FullScreen : display.FullScreen,
             Frames = frames,
             ScreenshotPath = options.ScreenshotPath,
             FixedFrameSeconds = fixedStep,

@@ -24,7 +24,7 @@ internal sealed class WidgetPainter : IDisposable
     private Scene? _scene;
     private int _generation;
     private bool _sceneChanged;
-    private Button? _focused;
+    private Selectable? _focused;
 
     public WidgetPainter(UiResources resources)
     {

@@ -55,6 +55,9 @@ public sealed class GameHost : IDisposable
 
     public Screen Screen { get; }
 
+    /// <summary>How the game asks the window host to show it: window mode and size, vsync, quality.</summary>
+    public DisplaySettings Display { get; } = new();
+
     public RandomSource Random { get; }
 
     public SettingsStore Settings { get; }
@@ -148,6 +151,7 @@ public sealed class GameHost : IDisposable
         Time.UnscaledDeltaTime = unscaled;
         Time.ScaledTime += scaled;
         Input.BeginFrame();
+        Audio.WindowFocused = Screen.Focused;
         Audio.Advance(unscaled);
         Widgets.Route();
 

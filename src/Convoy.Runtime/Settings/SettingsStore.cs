@@ -263,7 +263,15 @@ public sealed class SettingsStore : IDisposable
             {
                 foreach (var write in writes)
                 {
-                    _values[write.Key] = write.IsAdd ? write.AddedTo(_values.TryGetValue(write.Key, out var held) ? held : null) : write.Value;
+                    if (write.IsDelete)
+                    {
+                        _values.Remove(write.Key);
+                    }
+                    else
+                    {
+                        _values[write.Key] = write.IsAdd ? write.AddedTo(_values.TryGetValue(write.Key, out var held) ? held : null) : write.Value;
+                    }
+
                     if (_database is not null)
                     {
                         _unsaved.Add(write.Key);
@@ -280,13 +288,15 @@ public sealed class SettingsStore : IDisposable
     /// </summary>
     private bool TryCommit(IReadOnlyList<SettingChange> writes)
     {
-        var all = _unsaved.Count == 0 ? writes : [.. _unsaved.Select(k => SettingChange.Set(k, _values[k])), .. writes];
+        // A key left unsaved and no longer in memory was removed: its removal is what is owed.
+        var all = _unsaved.Count == 0 ? writes
+            : [.. _unsaved.Select(k => _values.TryGetValue(k, out var v) ? SettingChange.Set(k, v) : SettingChange.Delete(k)), .. writes];
         if (all.Count == 0)
         {
             return true;
         }
 
-        var committed = new Dictionary<string, SettingValue>(StringComparer.Ordinal);
+        var committed = new Dictionary<string, SettingValue?>(StringComparer.Ordinal);
         try
         {
             _database!.Commit(all, committed, BetweenWrites);
@@ -310,7 +320,14 @@ public sealed class SettingsStore : IDisposable
 
         foreach (var (key, value) in committed)
         {
-            _values[key] = value;
+            if (value is { } held)
+            {
+                _values[key] = held;
+            }
+            else
+            {
+                _values.Remove(key);
+            }
         }
 
         _unsaved.Clear();

@@ -95,6 +95,69 @@ public class FocusGroupTests
         Assert.Same(under, h.Host.Widgets.Focused);
     }
 
+    [Fact]
+    public void A_focused_slider_takes_left_and_right_as_steps_of_its_value_and_up_and_down_leave_it()
+    {
+        using var h = WidgetScene.Host();
+        var clicks = new List<string>();
+        var canvas = WidgetScene.Canvas(h);
+        var dialog = WidgetScene.Widget(canvas, "Dialog", Vector2.Zero, new Vector2(900, 600)).GameObject;
+        var top = WidgetScene.Button(dialog, "Top", new Vector2(0, 150), new Vector2(120, 50), clicks);
+        var slider = WidgetScene.Widget(dialog, "Volume", Vector2.Zero, new Vector2(300, 30)).GameObject
+            .AddComponent(new Slider { MinValue = 50f, MaxValue = 90f, KeyStep = 5f });
+        slider.SetValueWithoutNotify(60f);
+        var moves = new List<float>();
+        slider.OnValueChanged.AddListener(moves.Add);
+        WidgetScene.Button(dialog, "Bottom", new Vector2(0, -150), new Vector2(120, 50), clicks);
+        dialog.AddComponent(new FocusGroup { Default = top });
+        h.Step();
+
+        h.Tap(Key.Down);
+        Assert.Same(slider, h.Host.Widgets.Focused);
+        foreach (var key in new[] { Key.Right, Key.Right, Key.Left, Key.Enter })
+        {
+            h.Tap(key);
+        }
+
+        Assert.Equal([65f, 70f, 65f], moves);
+        Assert.Empty(clicks);
+        for (var i = 0; i < 8; i++)
+        {
+            h.Tap(Key.Right);
+        }
+
+        Assert.Equal(90f, slider.Value);
+        h.Tap(Key.Down);
+        Assert.Equal("Bottom", h.Host.Widgets.Focused?.GameObject.Name);
+    }
+
+    [Fact]
+    public void A_hidden_widget_and_its_children_are_neither_drawn_nor_hit_nor_focused_but_keep_running()
+    {
+        using var h = WidgetScene.Host();
+        var clicks = new List<string>();
+        var canvas = WidgetScene.Canvas(h);
+        var panel = WidgetScene.Widget(canvas, "Panel", Vector2.Zero, new Vector2(600, 400));
+        var pedal = WidgetScene.Button(panel.GameObject, "Pedal", Vector2.Zero, new Vector2(120, 120), clicks);
+        canvas.AddComponent(new FocusGroup());
+        var keys = h.Host.CreateObject("KeyReader").AddComponent<KeyReader>();
+        panel.Hidden = true;
+        h.Step();
+
+        var order = new List<WidgetRect>();
+        h.Host.Widgets.CollectDrawOrder(order);
+        Assert.DoesNotContain(order, r => r.GameObject == pedal.GameObject || r == panel);
+        Assert.Null(h.Host.Widgets.TargetAt(pedal.GetComponent<WidgetRect>()!.ScreenRect.Center));
+        Assert.Null(h.Host.Widgets.Focused);
+        Assert.True(pedal.IsActiveAndEnabled);
+
+        panel.Hidden = false;
+        h.Step();
+        Assert.True(h.Click("Pedal"));
+        Assert.Equal(["Pedal"], clicks);
+        Assert.Empty(keys.Seen);
+    }
+
     /// <summary>Writes down the keys it sees pressed.</summary>
     private sealed class KeyReader : Component
     {

@@ -240,7 +240,7 @@ public static class GameplayScene
         // Topmost dialog first, so a key two of them share presses the one on top. A full-screen advert takes its
         // keys itself, before any of these is looked at.
         Add("RateUsPrompt/RateUsPromptPanel/NotNowButton", [Key.Enter, Key.Space], GamepadButton.South);
-        Add("PauseDialog/SettingsView/SettingsResume", [Key.Enter], GamepadButton.South);
+        Add("PauseDialog/Options/OptionsPanel/SettingsResume", [Key.Enter], GamepadButton.South);
         Add("PauseDialog/PauseDialogPanel/ResumeButton", [Key.Enter], GamepadButton.South);
         Add("LevelCompleteDialog/LevelCompleteDialogPanel/NextButton", [Key.Enter, Key.Space], GamepadButton.South);
         Add("LevelFailDialog/LevelFailDialogPanel/FailRestart", [Key.Enter, Key.Space], GamepadButton.South);
