@@ -29,4 +29,7 @@ internal sealed record CommandLineOptions
     public int? Level { get; init; }
 
     public bool Autopilot { get; init; }
+
+    /// <summary>A recorded run to play (and, headless, to check).</summary>
+    public string? ReplayPath { get; init; }
 }

@@ -22,6 +22,9 @@ public sealed class SceneManager
 
     public Scene Active { get; private set; }
 
+    /// <summary>Raised just before a scene's builder runs (the running scene is still the old one).</summary>
+    public event Action<Scene>? Building;
+
     public string ActiveName => Active.Name;
 
     public int Count => _registry.Count;
@@ -107,6 +110,7 @@ public sealed class SceneManager
         var (name, build) = _registry[buildIndex];
         var scene = new Scene(_host, name, buildIndex);
         var operation = new SceneLoadOperation(name);
+        Building?.Invoke(scene);
         _background = new PendingSceneBuild(scene, build(scene).GetEnumerator(), operation);
         return operation;
     }
@@ -134,6 +138,7 @@ public sealed class SceneManager
         _pendingIndex = -1;
         var (name, build) = _registry[buildIndex];
         var scene = new Scene(_host, name, buildIndex);
+        Building?.Invoke(scene);
         foreach (var _ in build(scene))
         {
         }

@@ -43,6 +43,12 @@ public static class GameplayScene
 
     private static void Build(Scene scene, LevelCatalog catalog)
     {
+        // The run is recorded (or a recorded one played) from here: the seed and the settings are fixed before the
+        // build reads either, and the run's own object comes first, so it starts before any other component does.
+        var replays = ReplayDirector.For(scene.Host);
+        var autopilotRequested = scene.Host.Services.TryGet<AutopilotRequest>(out _);
+        replays.PrepareBuild(scene, autopilotRequested);
+        var run = scene.CreateObject("MissionRun").AddComponent<MissionRun>();
         var levelsFolder = catalog.Folder;
         var assets = new GameAssets();
         var prefabs = new PrefabLibrary();
@@ -107,6 +113,8 @@ public static class GameplayScene
         DrivingButtonTilt.Bind(driving, scene.CreateObject("HandBrakeSound").AddComponent(new AudioSource { Clip = GameSounds.HandBrake() }));
         var hud = GameplayHud.Build(canvas, gsh, clock, settingsSound);
         var notice = LevelNotice.Build(canvas, gsh);
+        ReplayLabel.Build(canvas, run);
+        scene.CreateObject("GhostRunner").AddComponent<GhostRunner>();
         PrivacyPopups.Build(canvas, scene.CreateObject("PrivacyConsent"), scene.Host.Services.TryGet<GameAddresses>(out var addresses) ? addresses : GameAddresses.Empty);
         Shortcuts(controllerObject, canvas);
 
@@ -147,9 +155,15 @@ public static class GameplayScene
         snowFalling.RainLevels = Enumerable.Range(0, trees.Length)
             .Where(n => trees[n]?.GetComponent<LevelsArchitecture>() is { rainLook: true }).ToHashSet();
 
-        if (scene.Host.Services.TryGet<AutopilotRequest>(out _))
+        // A replay of the built-in driver's run plays with the driver again, reporting to a request of its own; any other
+        // replay plays without it, even in a game started with the driver.
+        if (replays.Watched is { } watched ? watched.Autopilot : autopilotRequested)
         {
-            var pilot = scene.CreateObject("Autopilot").AddComponent(new MissionAutopilot { Roads = world.Roads });
+            var pilot = scene.CreateObject("Autopilot").AddComponent(new MissionAutopilot
+            {
+                Roads = world.Roads,
+                Request = replays.IsWatching ? new AutopilotRequest() : null,
+            });
             pilot.ObjectiveOk = FindButton(canvas, "ObjectiveDialog/ObjectivePanel/OkButton");
             pilot.RateNotNow = FindButton(canvas, "RateUsPrompt/RateUsPromptPanel/NotNowButton");
         }

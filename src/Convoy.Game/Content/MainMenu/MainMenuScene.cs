@@ -12,6 +12,7 @@ using Convoy.Runtime.Core;
 using Convoy.Runtime.Rendering;
 using Convoy.Runtime.Scenes;
 using Convoy.Runtime.Widgets;
+using Convoy.Game.Content.Ui;
 using static Convoy.Game.Content.Ui.UiFactory;
 
 namespace Convoy.Game.Content.MainMenu;
@@ -93,6 +94,8 @@ public static class MainMenuScene
         var panel = Panel(screen, "LevelPanel", Centre, new Vector2(0, 10), new Vector2(780, 520), PanelColour);
         Label(panel, "Title", new Vector2(0.5f, 1f), new Vector2(0, -36), new Vector2(700, 40), "SELECT MISSION", 30, Ink);
         var pages = screen.AddComponent<LevelListPages>();
+        var bestRunNotice = Label(panel, "BestRunNotice", new Vector2(0.5f, 0f), new Vector2(0, 92), new Vector2(720, 30), "", 14, new Color(0.98f, 0.7f, 0.4f));
+        bestRunNotice.GameObject.SetActive(false);
 
         for (var i = 0; i < missions; i++)
         {
@@ -111,6 +114,7 @@ public static class MainMenuScene
             var watch = Button(tile, "WatchVideo" + number.ToString(CultureInfo.InvariantCulture), new Vector2(0.5f, 0f), new Vector2(0, 22), new Vector2(108, 30), "Watch video", Accent, () => menu.WatchVideoClicked(number));
             watch.GameObject.GetComponentInChildren<Text>(includeInactive: true)!.FontSize = 13;
             Label(tile, "Number", Centre, new Vector2(0, 4), new Vector2(100, 50), number.ToString(CultureInfo.InvariantCulture), 36, Ink);
+            WatchBestRun.Build(tile, "WatchBestRun" + number.ToString(CultureInfo.InvariantCulture), number, new Vector2(0.5f, 0f), new Vector2(0, 16), new Vector2(112, 24), 12, bestRunNotice);
             menu.level.Add(tile);
             pages.Tiles.Add(tile);
         }
