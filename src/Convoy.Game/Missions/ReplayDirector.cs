@@ -9,7 +9,7 @@ namespace Convoy.Game.Missions;
 /// Records every mission run and plays recorded ones back; one per host, in its services. When the gameplay scene is
 /// built it either records (a fresh seed, a copy of the settings) or plays the replay asked for (its seed, its
 /// settings in a sandbox, so watching earns and changes nothing). The run itself starts as the scene goes live
-/// (<see cref="MissionRun"/>): time from 0, the run's own seed. A completed run faster than the kept best run of its
+/// (<see cref="RunTracker"/>): time from 0, the run's own seed. A completed run faster than the kept best run of its
 /// mission replaces it in the <see cref="ReplayStore"/>, and the kept one drives the ghost.
 /// </summary>
 public sealed class ReplayDirector
@@ -151,16 +151,7 @@ public sealed class ReplayDirector
             return;
         }
 
-        _run.Outcome = outcome;
-        _run.Time = time;
-        _run.FrameCount = _recorder.FrameCount;
-        _run.Frames = _recorder.Frames();
-        if (_host.FrameFeed == _recorder)
-        {
-            _host.FrameFeed = null;
-        }
-
-        _recorder = null;
+        EndRecording(outcome, time);
         var kept = Store.Load(_run.Level, out _);
         var better = outcome == ReplayOutcome.Completed && (kept is not { Outcome: ReplayOutcome.Completed } || time < kept.Time);
         if (better)
@@ -171,6 +162,25 @@ public sealed class ReplayDirector
                 _host.Log.Info($"Replay: the run of mission {_run.Level} in {time:0.00} s is its best run now ({_run.FrameCount} frames).");
             }
         }
+    }
+
+    /// <summary>Ends the recording here and returns the run as it stands, unfinished; null when no run is being recorded.</summary>
+    public ReplayFile? EndRecording() => _recorder is null ? null : EndRecording(ReplayOutcome.Unfinished, _host.Time.ScaledTime);
+
+    private ReplayFile EndRecording(ReplayOutcome outcome, double time)
+    {
+        var run = _run!;
+        run.Outcome = outcome;
+        run.Time = time;
+        run.FrameCount = _recorder!.FrameCount;
+        run.Frames = _recorder.Frames();
+        if (_host.FrameFeed == _recorder)
+        {
+            _host.FrameFeed = null;
+        }
+
+        _recorder = null;
+        return run;
     }
 
     /// <summary>The back key while watching: back to the menu (the sandbox goes as the menu is built).</summary>

@@ -48,7 +48,7 @@ public static class GameplayScene
         var replays = ReplayDirector.For(scene.Host);
         var autopilotRequested = scene.Host.Services.TryGet<AutopilotRequest>(out _);
         replays.PrepareBuild(scene, autopilotRequested);
-        var run = scene.CreateObject("MissionRun").AddComponent<MissionRun>();
+        var run = scene.CreateObject("RunTracker").AddComponent<RunTracker>();
         var levelsFolder = catalog.Folder;
         var assets = new GameAssets();
         var prefabs = new PrefabLibrary();

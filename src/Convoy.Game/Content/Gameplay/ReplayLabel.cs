@@ -10,12 +10,12 @@ public static class ReplayLabel
 {
     public const string ObjectName = "ReplayLabel";
 
-    public static GameObject Build(GameObject canvas, MissionRun run)
+    public static GameObject Build(GameObject canvas, RunTracker run)
     {
         ArgumentNullException.ThrowIfNull(canvas);
         ArgumentNullException.ThrowIfNull(run);
         var tag = Panel(canvas, ObjectName, new Vector2(0f, 1f), new Vector2(150, -96), new Vector2(280, 34), PanelColour, active: false);
-        run.ReplayText = Label(tag, "ReplayText", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(270, 30), MissionRun.Playing, 15, Ink);
+        run.ReplayText = Label(tag, "ReplayText", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(270, 30), RunTracker.Playing, 15, Ink);
         run.ReplayLabel = tag;
         return tag;
     }

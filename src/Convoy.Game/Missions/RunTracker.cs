@@ -9,7 +9,7 @@ namespace Convoy.Game.Missions;
 /// (before any other component of the scene starts), keeps the vehicle's path while the run is recorded, and tells the
 /// director when the mission ends. While a replay plays it shows <see cref="ReplayLabel"/>.
 /// </summary>
-public sealed class MissionRun : Component
+public sealed class RunTracker : Component
 {
     public const string Playing = "Replay  [Esc] back to the menu";
     public const string Over = "Replay ended  [Esc] back to the menu";
