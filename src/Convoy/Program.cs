@@ -148,11 +148,11 @@ internal static class Program
         }
 
         var outcome = director.WatchedOutcome;
-        var time = outcome == ReplayOutcome.Unfinished ? host.Time.ScaledTime : director.WatchedTime;
+        var time = director.WatchedTime;
         var same = outcome == run.Outcome && (outcome == ReplayOutcome.Unfinished || time == run.Time);
         var ended = outcome == ReplayOutcome.Unfinished ? "did not end" : outcome.ToString().ToLowerInvariant();
         Console.WriteLine(same
-            ? string.Create(CultureInfo.InvariantCulture, $"Convoy: replay of level {run.Level} {ended} at {time:0.00} s of game time, as recorded ({run.FrameCount} frames).")
+            ? string.Create(CultureInfo.InvariantCulture, $"Convoy: replay of level {run.Level} {ended} at {time:0.00} s on the mission clock, as recorded ({run.FrameCount} frames).")
             : string.Create(CultureInfo.InvariantCulture, $"Convoy: replay of level {run.Level} does not match its recording: it {ended} at {time:0.00} s, the recording {(run.Outcome == ReplayOutcome.Unfinished ? "did not end" : run.Outcome.ToString().ToLowerInvariant())} at {run.Time:0.00} s."));
         return same ? 0 : 1;
     }

@@ -8,7 +8,7 @@ namespace Convoy.Game.Missions;
 /// <summary>
 /// The ghost of the mission's best run: a see-through copy of the vehicle that run drove, placed every frame where the
 /// best run's path had it at the same moment of the run. It is meshes only, with no collider and no physics body, so
-/// nothing can touch it and it touches nothing. It shows while <see cref="SettingsKeys.Ghost"/> is on (the default),
+/// nothing can touch it and it touches nothing. Both runs are lined up on the mission clock (<see cref="RunTracker.MissionTime"/>). It shows while <see cref="SettingsKeys.Ghost"/> is on (the default),
 /// never in a replay, and stays where the best run ended once its path is over.
 /// </summary>
 public sealed class GhostRunner : Component
@@ -20,6 +20,7 @@ public sealed class GhostRunner : Component
     private readonly Dictionary<int, GameObject?> _ghosts = [];
     private Material? _material;
     private PoseTrack? _track;
+    private RunTracker? _run;
 
     /// <summary>The copy shown now, for tests; null when none is.</summary>
     public GameObject? Shown { get; private set; }
@@ -28,12 +29,13 @@ public sealed class GhostRunner : Component
     {
         var director = ReplayDirector.For(Host);
         _track = director.IsWatching ? null : director.Best?.Poses;
+        _run = Host.FindComponent<RunTracker>();
     }
 
     protected override void OnLateFrame()
     {
-        if (_track is null || Host.Settings.GetInt(SettingsKeys.Ghost, 1) != 1 ||
-            !_track.Sample((float)Host.Time.ScaledTime, out var pose) || pose.Vehicle == PlayerVehicle.None)
+        if (_track is null || _run is null || Host.Settings.GetInt(SettingsKeys.Ghost, 1) != 1 ||
+            !_track.Sample((float)_run.MissionTime, out var pose) || pose.Vehicle == PlayerVehicle.None)
         {
             Show(null);
             return;

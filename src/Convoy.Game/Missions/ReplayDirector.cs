@@ -20,6 +20,7 @@ public sealed class ReplayDirector
     private ReplayFile? _run;
     private RunRecorder? _recorder;
     private RunPlayer? _player;
+    private RunTracker? _tracker;
 
     private ReplayDirector(GameHost host)
     {
@@ -110,13 +111,14 @@ public sealed class ReplayDirector
     }
 
     /// <summary>The scene has gone live: the run starts here, from the same state however the scene was reached.</summary>
-    internal void BeginRun(Scene scene)
+    internal void BeginRun(RunTracker tracker)
     {
-        if (scene != _scene || _run is null)
+        if (tracker.GameObject.Scene != _scene || _run is null)
         {
             return;
         }
 
+        _tracker = tracker;
         _host.BeginRun(_run.RunSeed);
         _host.FrameFeed = (IFrameFeed?)_recorder ?? _player;
     }
@@ -165,7 +167,7 @@ public sealed class ReplayDirector
     }
 
     /// <summary>Ends the recording here and returns the run as it stands, unfinished; null when no run is being recorded.</summary>
-    public ReplayFile? EndRecording() => _recorder is null ? null : EndRecording(ReplayOutcome.Unfinished, _host.Time.ScaledTime);
+    public ReplayFile? EndRecording() => _recorder is null ? null : EndRecording(ReplayOutcome.Unfinished, _tracker?.MissionTime ?? 0);
 
     private ReplayFile EndRecording(ReplayOutcome outcome, double time)
     {
@@ -211,6 +213,7 @@ public sealed class ReplayDirector
         }
 
         _recorder = null;
+        _tracker = null;
         _scene = null;
     }
 }

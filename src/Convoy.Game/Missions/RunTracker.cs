@@ -6,8 +6,9 @@ namespace Convoy.Game.Missions;
 
 /// <summary>
 /// The first object of the gameplay scene: as the scene goes live it starts the run for the <see cref="ReplayDirector"/>
-/// (before any other component of the scene starts), keeps the vehicle's path while the run is recorded, and tells the
-/// director when the mission ends. While a replay plays it shows <see cref="ReplayLabel"/>.
+/// (before any other component of the scene starts), counts the run's <see cref="MissionTime"/>, keeps the vehicle's
+/// path on it while the run is recorded, and tells the director when the mission ends. While a replay plays it shows
+/// <see cref="ReplayLabel"/>.
 /// </summary>
 public sealed class RunTracker : Component
 {
@@ -18,15 +19,22 @@ public sealed class RunTracker : Component
     public Text? ReplayText;
 
     private ReplayDirector? _director;
+    private TimeScript? _clock;
     private int _samples;
     private bool _ended;
 
     protected override void OnCreate()
     {
         _director = ReplayDirector.For(Host);
-        _director.BeginRun(GameObject.Scene);
+        _director.BeginRun(this);
         ReplayLabel?.SetActive(_director.IsWatching);
     }
+
+    /// <summary>
+    /// Game time the mission clock has run: from the first objective's OK, not counting the holds (a dialog waiting for
+    /// OK, prisoners boarding). Runs are timed on it, and the ghost is where its run was at the same mission time.
+    /// </summary>
+    public double MissionTime { get; private set; }
 
     protected override void OnLateFrame()
     {
@@ -36,9 +44,16 @@ public sealed class RunTracker : Component
         }
 
         var scene = GameObject.Scene;
+        var gsh = Gameplay_Script_Handler.gsh;
+        _clock ??= gsh?.GetComponent<TimeScript>();
+        if (_clock is { Stop: false, IsActiveAndEnabled: true } && gsh is { level_complete_or_fail_event: false })
+        {
+            MissionTime += Host.Time.DeltaTime;
+        }
+
         if (_director.Recording is not null)
         {
-            var now = Host.Time.ScaledTime + 1e-9;
+            var now = MissionTime + 1e-9;
             while (now >= _samples * (double)PoseTrack.Interval)
             {
                 _director.AddPose(scene, Pose());
@@ -46,11 +61,11 @@ public sealed class RunTracker : Component
             }
         }
 
-        if (!_ended && Gameplay_Script_Handler.gsh is { level_complete_or_fail_event: true } gsh)
+        if (!_ended && gsh is { level_complete_or_fail_event: true })
         {
             _ended = true;
             var outcome = gsh.level_fail is { ActiveSelf: true } ? ReplayOutcome.Failed : ReplayOutcome.Completed;
-            _director.RunEnded(scene, outcome, Host.Time.ScaledTime);
+            _director.RunEnded(scene, outcome, MissionTime);
         }
 
         if (ReplayLabel is not null)

@@ -3,13 +3,13 @@ using System.Numerics;
 namespace Convoy.Game.Shared;
 
 /// <summary>
-/// The path of the player's vehicle through a run: one <see cref="PoseSample"/> every <see cref="Interval"/> seconds of
-/// run time, stored as centimetres and quaternion steps predicted from the samples before, so a steady drive costs a
+/// The path of the player's vehicle through a run: one <see cref="PoseSample"/> every <see cref="Interval"/> seconds the
+/// mission clock ran, stored as centimetres and quaternion steps predicted from the samples before, so a steady drive costs a
 /// byte or two a sample. Read back, <see cref="Sample"/> interpolates between the samples either side of a moment.
 /// </summary>
 public sealed class PoseTrack
 {
-    /// <summary>Seconds of run time between two samples.</summary>
+    /// <summary>Seconds of mission time between two samples.</summary>
     public const float Interval = 0.1f;
 
     private const float Centimetres = 100f;

@@ -35,7 +35,7 @@ public sealed class ReplayFile
 
     public ReplayOutcome Outcome { get; set; }
 
-    /// <summary>Seconds of game time from the start of the run to its end (or to the last frame, unfinished).</summary>
+    /// <summary>Seconds the mission clock ran, to the end of the run (or to its last frame, unfinished): runs are compared on it.</summary>
     public double Time { get; set; }
 
     public required SettingsSnapshot Settings { get; init; }

@@ -5,7 +5,7 @@ using static Convoy.Game.Content.Ui.UiFactory;
 
 namespace Convoy.Game.Content.Gameplay;
 
-/// <summary>The small "Replay" tag at the top left while a recorded run plays, with the key that leaves it.</summary>
+/// <summary>The small "Replay" tag at the top centre while a recorded run plays, with the key that leaves it.</summary>
 public static class ReplayLabel
 {
     public const string ObjectName = "ReplayLabel";
@@ -14,7 +14,7 @@ public static class ReplayLabel
     {
         ArgumentNullException.ThrowIfNull(canvas);
         ArgumentNullException.ThrowIfNull(run);
-        var tag = Panel(canvas, ObjectName, new Vector2(0f, 1f), new Vector2(150, -96), new Vector2(280, 34), PanelColour, active: false);
+        var tag = Panel(canvas, ObjectName, new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(300, 34), PanelColour, active: false);
         run.ReplayText = Label(tag, "ReplayText", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(270, 30), RunTracker.Playing, 15, Ink);
         run.ReplayLabel = tag;
         return tag;
