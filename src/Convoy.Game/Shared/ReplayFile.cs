@@ -142,7 +142,7 @@ public sealed class ReplayFile
         var version = rest.ReadString();
         if (version != GameVersion.Current)
         {
-            throw new ReplayRefusedException($"it was recorded by Convoy {version}, and this is Convoy {GameVersion.Current}; a replay plays only in the version that recorded it", otherVersion: true);
+            throw new ReplayRefusedException($"it was recorded by Convoy {version}, and this is Convoy {GameVersion.Current}; a replay plays only in the version that recorded it", recordedBy: version);
         }
 
         var packedLength = rest.Read7BitEncodedInt();

@@ -23,6 +23,17 @@ public sealed class ReplayRefusedException : Exception
         OtherVersion = otherVersion;
     }
 
+    /// <summary>A sound file recorded by the version <paramref name="recordedBy"/> of the game.</summary>
+    public ReplayRefusedException(string message, string recordedBy)
+        : base(message)
+    {
+        OtherVersion = true;
+        RecordedBy = recordedBy;
+    }
+
+    /// <summary>The version that recorded a file of another version, when it could be read.</summary>
+    public string? RecordedBy { get; }
+
     /// <summary>True when the file is sound but belongs to another version of the game (it is not damaged).</summary>
     public bool OtherVersion { get; }
 }

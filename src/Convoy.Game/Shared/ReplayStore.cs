@@ -58,7 +58,7 @@ public sealed class ReplayStore
         }
         catch (ReplayRefusedException e) when (!e.OtherVersion)
         {
-            problem = $"The best run of mission {level} could not be played: {e.Message}.";
+            problem = $"Mission {level}'s best run is damaged; it was set aside.";
             try
             {
                 var movedTo = DamagedFile.MoveAside(path);
@@ -73,7 +73,9 @@ public sealed class ReplayStore
         }
         catch (ReplayRefusedException e)
         {
-            problem = $"The best run of mission {level} could not be played: {e.Message}.";
+            problem = e.RecordedBy is { } by
+                ? $"Mission {level}'s best run was recorded by Convoy {by}; this is {GameVersion.Current}."
+                : $"Mission {level}'s best run cannot be played: {e.Message}.";
             _log.Info($"The replay '{path}' is refused: {e.Message}.");
             return null;
         }

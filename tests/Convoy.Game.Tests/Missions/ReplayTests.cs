@@ -72,17 +72,16 @@ public sealed class ReplayTests : IDisposable
 
         Assert.Null(store.Load(3, out var problem));
 
-        Assert.Contains("recorded by Convoy 0.9.0 build 0badf00d", problem, StringComparison.Ordinal);
-        Assert.Contains(GameVersion.Current, problem, StringComparison.Ordinal);
+        Assert.Contains("recorded by Convoy 0.9.0 build 0badf00d; this is " + GameVersion.Current, problem, StringComparison.Ordinal);
         Assert.True(store.Has(3));
         var refused = Assert.Throws<ReplayRefusedException>(() => ReplayStore.ReadFile(store.PathOf(3)!));
-        Assert.True(refused.OtherVersion);
+        Assert.Equal("0.9.0 build 0badf00d", refused.RecordedBy);
     }
 
     public static TheoryData<string, string> Damage => new()
     {
-        { "cut short", "damaged" },
-        { "one bit changed", "damaged" },
+        { "cut short", "ends too early" },
+        { "one bit changed", "checksum" },
         { "empty", "not a replay" },
         { "a text file", "not a replay" },
     };
@@ -106,7 +105,8 @@ public sealed class ReplayTests : IDisposable
 
         Assert.Null(store.Load(2, out var problem));
 
-        Assert.Contains(said, problem, StringComparison.Ordinal);
+        Assert.Equal("Mission 2's best run is damaged; it was set aside.", problem);
+        Assert.Contains(said, Assert.Throws<ReplayRefusedException>(() => ReplayStore.ReadFile(path + ".damaged-1")).Message, StringComparison.Ordinal);
         Assert.False(store.Has(2));
         Assert.True(File.Exists(path + ".damaged-1"));
     }

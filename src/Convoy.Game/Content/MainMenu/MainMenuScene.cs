@@ -94,7 +94,7 @@ public static class MainMenuScene
         var panel = Panel(screen, "LevelPanel", Centre, new Vector2(0, 10), new Vector2(780, 520), PanelColour);
         Label(panel, "Title", new Vector2(0.5f, 1f), new Vector2(0, -36), new Vector2(700, 40), "SELECT MISSION", 30, Ink);
         var pages = screen.AddComponent<LevelListPages>();
-        var bestRunNotice = Label(panel, "BestRunNotice", new Vector2(0.5f, 0f), new Vector2(0, 92), new Vector2(720, 30), "", 14, new Color(0.98f, 0.7f, 0.4f));
+        var bestRunNotice = Label(panel, "BestRunNotice", new Vector2(0.5f, 1f), new Vector2(0, -64), new Vector2(740, 22), "", 13, new Color(0.98f, 0.7f, 0.4f));
         bestRunNotice.GameObject.SetActive(false);
 
         for (var i = 0; i < missions; i++)
