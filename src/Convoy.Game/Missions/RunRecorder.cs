@@ -16,7 +16,7 @@ internal sealed class RunRecorder : IFrameFeed
 
     private readonly InputFrameCodec _codec = new();
     private readonly InputSnapshot _input = new();
-    private readonly MemoryStream _frames = new();
+    private readonly MemoryStream _frames = new(64 * 1024);
     private readonly BinaryWriter _writer;
     private double _carry;
 

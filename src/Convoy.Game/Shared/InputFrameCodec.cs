@@ -11,8 +11,11 @@ namespace Convoy.Game.Shared;
 /// </summary>
 public sealed class InputFrameCodec
 {
-    /// <summary>Ticks of a second: 1/60, 1/30, 1/50, 1/75, 1/120 and 1/144 s are all whole numbers of them.</summary>
-    public const int TicksPerSecond = 14_400;
+    /// <summary>
+    /// Ticks of a second: 1/24, 1/30, 1/50, 1/60, 1/75, 1/100 and 1/120 s are whole numbers of them, so fixed steps
+    /// stay exact; a display's wandering frame times cost a bit or two a frame at this grain (0.83 ms).
+    /// </summary>
+    public const int TicksPerSecond = 1_200;
 
     private const byte TicksChanged = 0x01;
     private const byte KeysChanged = 0x02;

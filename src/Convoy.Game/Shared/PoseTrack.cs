@@ -13,7 +13,7 @@ public sealed class PoseTrack
     public const float Interval = 0.1f;
 
     private const float Centimetres = 100f;
-    private const float QuaternionScale = 32767f;
+    private const float QuaternionScale = 2048f;
     private const int MaximumSamples = 10_000_000;
 
     private readonly List<PoseSample> _samples = [];

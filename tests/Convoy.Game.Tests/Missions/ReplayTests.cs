@@ -156,7 +156,7 @@ public sealed class ReplayTests : IDisposable
         for (var frame = 0; frame < 3600; frame++)
         {
             // A display's frame times wander around 1/60 s; keys change a few times a second.
-            var ticks = 240 + random.Next(-3, 4);
+            var ticks = 20 + random.Next(-1, 2);
             if (random.Next(20) == 0)
             {
                 var key = new[] { Key.W, Key.A, Key.D, Key.S, Key.Space }[random.Next(5)];
