@@ -6,7 +6,7 @@ namespace Convoy.Game.Missions;
 
 /// <summary>
 /// Plays a recorded run back: every frame, the recorded input replaces the devices' and the recorded frame time the
-/// real one, and the screen is the size it was. The devices keep one key: the back key (Escape) leaves the replay.
+/// real one, and the screen is the size it was (the window is asked to take that size). The devices keep one key: the back key (Escape) leaves the replay.
 /// Once the frames run out the game goes on with nothing pressed, at the real frame time.
 /// </summary>
 internal sealed class RunPlayer : IFrameFeed
@@ -43,6 +43,13 @@ internal sealed class RunPlayer : IFrameFeed
             try
             {
                 _codec.Read(_reader, _input, out var ticks, out var width, out var height, out var focused);
+                if (width != host.Screen.Width || height != host.Screen.Height)
+                {
+                    // Widgets are laid out for the screen, so the run repeats only at the size it was played at: the
+                    // simulation gets that size, and the window is asked for it so the picture matches.
+                    host.Screen.RequestSize(width, height);
+                }
+
                 _played++;
                 host.Input.Restore(_input);
                 host.Screen.Resize(width, height);

@@ -22,7 +22,7 @@ public sealed class ReplayTests : IDisposable
     private readonly List<MissionRun> _runs = [];
 
     [Fact]
-    public void A_run_driven_with_keys_and_the_pointer_at_uneven_frame_times_plays_back_to_the_same_pose_and_time()
+    public void A_run_driven_with_keys_and_the_pointer_at_uneven_frame_times_plays_back_to_the_same_pose_and_time_at_its_own_screen_size()
     {
         var run = NewGame();
         var h = run.H;
@@ -54,13 +54,16 @@ public sealed class ReplayTests : IDisposable
         var start = recorded.Poses[0].Position;
         Assert.True(Vector3.Distance(start, position) > 5f, $"the vehicle moved only from {start} to {position}");
 
-        // Played back in the same game, after all that, from a scene load of its own.
+        // Played back in the same game, after all that, from a scene load of its own, in a smaller window: the run
+        // gets the screen it was played on, and the window is asked for that size.
+        var played = (h.Host.Screen.Width, h.Host.Screen.Height);
+        h.Host.Screen.Resize(960, 640);
         replays.WatchNext(recorded);
         h.Host.Scenes.LoadImmediately(GameplayLoading.SceneName);
         h.Step(recorded.FrameCount);
 
         Assert.Equal((position, rotation, time), (VehiclePose().Position, VehiclePose().Rotation, h.Host.Time.ScaledTime));
-        Assert.True(replays.WatchedTapeEnded || replays.IsWatching);
+        Assert.Equal(played, h.Host.Screen.TakeRequestedSize());
     }
 
     [Fact]

@@ -14,7 +14,7 @@ public static class ReplayLabel
     {
         ArgumentNullException.ThrowIfNull(canvas);
         ArgumentNullException.ThrowIfNull(run);
-        var tag = Panel(canvas, ObjectName, new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(300, 34), PanelColour, active: false);
+        var tag = Panel(canvas, ObjectName, new Vector2(0.5f, 1f), new Vector2(-90, -30), new Vector2(300, 34), PanelColour, active: false);
         run.ReplayText = Label(tag, "ReplayText", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(270, 30), RunTracker.Playing, 15, Ink);
         run.ReplayLabel = tag;
         return tag;
