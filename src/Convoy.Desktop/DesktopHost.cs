@@ -64,6 +64,11 @@ public static class DesktopHost
                     overlay = !overlay;
                 }
 
+                if (host.Screen.TakeRequestedSize() is { } size && !Raylib.IsWindowFullscreen())
+                {
+                    Raylib.SetWindowSize(size.Width, size.Height);
+                }
+
                 host.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 host.Screen.FullScreen = WindowDisplay.IsFullScreen;
                 host.Screen.Focused = Raylib.IsWindowFocused();

@@ -38,4 +38,6 @@ internal sealed record CommandLineOptions
 
     /// <summary>Log where the player's vehicle is ten times a second of real time (for scripted runs that steer by it).</summary>
     public bool TraceVehicle { get; init; }
+    /// <summary>A recorded run to play (and, headless, to check).</summary>
+    public string? ReplayPath { get; init; }
 }

@@ -6,6 +6,7 @@ using Convoy.Game.Shared;
 using Convoy.Runtime.Core;
 using Convoy.Runtime.Rendering;
 using Convoy.Runtime.Widgets;
+using Convoy.Game.Content.Ui;
 using static Convoy.Game.Content.Ui.UiFactory;
 
 namespace Convoy.Game.Content.Gameplay;
@@ -183,6 +184,7 @@ public static class GameplayHud
         Button(panel, "CompleteHome", Bottom, new Vector2(-158, 50), new Vector2(148, 50), "Main menu", Quiet, gsh.home);
         Button(panel, "CompleteRestart", Bottom, new Vector2(0, 50), new Vector2(148, 50), "Replay", Quiet, gsh.restart_game_play);
         Focus(layer, Button(panel, "NextButton", Bottom, new Vector2(158, 50), new Vector2(148, 50), "Next", Olive, gsh.next_button_pressed), back: null);
+        WatchBestRun.Build(panel, "WatchBestRun", 0, Bottom, new Vector2(0, 106), new Vector2(200, 36), 16, Label(panel, "WatchBestRunNotice", Bottom, new Vector2(0, 106), new Vector2(460, 36), "", 13, Muted));
         return layer;
     }
 

@@ -13,6 +13,7 @@ using Convoy.Runtime.Core;
 using Convoy.Runtime.Rendering;
 using Convoy.Runtime.Scenes;
 using Convoy.Runtime.Widgets;
+using Convoy.Game.Content.Ui;
 using static Convoy.Game.Content.Ui.UiFactory;
 
 namespace Convoy.Game.Content.MainMenu;
@@ -95,6 +96,8 @@ public static class MainMenuScene
         Label(panel, "Title", new Vector2(0.5f, 1f), new Vector2(0, -36), new Vector2(700, 40), "SELECT MISSION", 30, Ink);
         var pages = screen.AddComponent<LevelListPages>();
         var progress = new PlayerProgress(canvas.Scene.Host.Settings);
+        var bestRunNotice = Label(panel, "BestRunNotice", new Vector2(0.5f, 1f), new Vector2(0, -64), new Vector2(740, 22), "", 13, new Color(0.98f, 0.7f, 0.4f));
+        bestRunNotice.GameObject.SetActive(false);
 
         for (var i = 0; i < missions; i++)
         {
@@ -114,6 +117,7 @@ public static class MainMenuScene
             watch.GameObject.GetComponentInChildren<Text>(includeInactive: true)!.FontSize = 13;
             Label(tile, "Number", Centre, new Vector2(0, 4), new Vector2(100, 50), number.ToString(CultureInfo.InvariantCulture), 36, Ink);
             BestRun(tile, progress, number);
+            WatchBestRun.Build(tile, "WatchBestRun" + number.ToString(CultureInfo.InvariantCulture), number, new Vector2(0.5f, 0f), new Vector2(0, 16), new Vector2(112, 24), 12, bestRunNotice);
             menu.level.Add(tile);
             pages.Tiles.Add(tile);
         }
