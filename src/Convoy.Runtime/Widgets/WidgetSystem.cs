@@ -344,17 +344,23 @@ public sealed class WidgetSystem
     }
 
     /// <summary>
-    /// The reachable button whose centre lies ahead of <paramref name="from"/>'s in <paramref name="direction"/>,
-    /// nearest by the distance ahead plus twice the distance aside, so a button in line wins over a closer one off it.
+    /// The reachable button whose centre lies ahead of <paramref name="from"/>'s in <paramref name="direction"/>. A
+    /// button in line (its extent across the direction overlaps <paramref name="from"/>'s: the same row for Left and
+    /// Right, the same column for Up and Down) wins over any off it; among either, the nearest by the distance ahead
+    /// plus twice the distance aside.
     /// </summary>
     private Selectable? Nearest(Selectable from, Vector2 direction)
     {
-        var origin = from.GetComponent<WidgetRect>()!.ScreenRect.Center;
+        const float OffLine = 1e6f;
+        var fromRect = from.GetComponent<WidgetRect>()!.ScreenRect;
+        var origin = fromRect.Center;
+        var horizontal = MathF.Abs(direction.X) > MathF.Abs(direction.Y);
         Selectable? best = null;
         var bestScore = float.MaxValue;
         foreach (var candidate in _reachable)
         {
-            var offset = candidate.GetComponent<WidgetRect>()!.ScreenRect.Center - origin;
+            var rect = candidate.GetComponent<WidgetRect>()!.ScreenRect;
+            var offset = rect.Center - origin;
             var ahead = Vector2.Dot(offset, direction);
             if (candidate == from || ahead <= 0.5f)
             {
@@ -362,7 +368,10 @@ public sealed class WidgetSystem
             }
 
             var aside = MathF.Abs(offset.X * direction.Y - offset.Y * direction.X);
-            var score = ahead + 2f * aside;
+            var inLine = horizontal
+                ? rect.Y < fromRect.Y + fromRect.Height && fromRect.Y < rect.Y + rect.Height
+                : rect.X < fromRect.X + fromRect.Width && fromRect.X < rect.X + rect.Width;
+            var score = ahead + 2f * aside + (inLine ? 0f : OffLine);
             if (score < bestScore)
             {
                 bestScore = score;

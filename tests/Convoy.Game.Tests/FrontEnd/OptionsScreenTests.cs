@@ -71,7 +71,7 @@ public sealed class OptionsScreenTests : IDisposable
         (string Tab, string Page, string FirstControl)[] tabs =
         [
             ("AudioTab", "AudioPage", "MasterSlider"),
-            ("ControlsTab", OptionsScreen.ControlsPageName, OptionsScreen.BackName),
+            ("ControlsTab", OptionsScreen.ControlsPageName, "DrivingTab"),
             ("GameplayTab", "GameplayPage", "TouchControlsChoice"),
             ("DisplayTab", "DisplayPage", "WindowModeChoice"),
         ];
@@ -82,7 +82,7 @@ public sealed class OptionsScreenTests : IDisposable
             Assert.True(Host.Find(page)!.ActiveInHierarchy, page);
             Assert.Equal(page == OptionsScreen.ControlsPageName, !Host.Find(OptionsScreen.BackName)!.Transform.Parent!.Find(OptionsScreen.ResetName)!.GameObject.ActiveSelf);
 
-            // Down goes into the page, to its first control (the Controls page is left empty for its own builder).
+            // Down goes into the page, to its first control (on the Controls page, its own first tab).
             Press(Key.Down, first);
         }
 

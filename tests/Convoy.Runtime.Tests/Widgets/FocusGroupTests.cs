@@ -42,6 +42,30 @@ public class FocusGroupTests
     }
 
     [Fact]
+    public void Along_a_row_the_next_button_of_the_row_wins_over_a_nearer_one_just_below_it()
+    {
+        using var h = WidgetScene.Host();
+        var clicks = new List<string>();
+        var canvas = WidgetScene.Canvas(h);
+        var screen = WidgetScene.Widget(canvas, "Screen", Vector2.Zero, new Vector2(900, 600)).GameObject;
+
+        // A row of tabs over a row of smaller page buttons set off to the right, as a page's own tabs sit under a screen's.
+        var first = WidgetScene.Button(screen, "TabA", new Vector2(-120, 100), new Vector2(110, 40), clicks);
+        WidgetScene.Button(screen, "TabB", new Vector2(0, 100), new Vector2(110, 40), clicks);
+        WidgetScene.Button(screen, "PageButton", new Vector2(-90, 62), new Vector2(90, 30), clicks);
+        WidgetScene.Button(screen, "PageButton2", new Vector2(30, 62), new Vector2(90, 30), clicks);
+        screen.AddComponent(new FocusGroup { Default = first });
+        h.Step();
+
+        (Key Key, string Focus)[] walk = [(Key.Right, "TabB"), (Key.Left, "TabA"), (Key.Down, "PageButton"), (Key.Right, "PageButton2"), (Key.Up, "TabB")];
+        foreach (var (key, focus) in walk)
+        {
+            h.Tap(key);
+            Assert.Equal(focus, h.Host.Widgets.Focused?.GameObject.Name);
+        }
+    }
+
+    [Fact]
     public void Without_a_focus_group_or_under_a_modal_canvas_the_focus_takes_no_key()
     {
         using var h = WidgetScene.Host();
