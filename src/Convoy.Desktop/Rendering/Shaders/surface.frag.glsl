@@ -58,9 +58,13 @@ void main()
     vec2 flow = vec2(time * 0.015, time * 0.01);
     vec4 tex = 0.5 * (texture(texture0, fragTexCoord + flow) + texture(texture0, fragTexCoord * 1.37 - flow.yx));
     float facing = max(dot(n, v), 0.0);
-    float fresnel = 0.04 + 0.96 * pow(1.0 - facing, 5.0);
+    // Schlick's fifth power by multiplying, and the sky half of the ambient light only: the rippled normal always
+    // points up. Both the same values as the general forms, for less work on every water pixel.
+    float grazing = 1.0 - facing;
+    float grazing2 = grazing * grazing;
+    float fresnel = 0.04 + 0.96 * (grazing2 * grazing2 * grazing);
     vec3 body = mix(secondaryColor.rgb, materialColor.rgb * tex.rgb, 0.35 + 0.4 * facing);
-    vec3 lit = body * (ambientFor(n) * 0.8 + sunColor * max(dot(n, sunDirection), 0.0) * 0.35);
+    vec3 lit = body * (mix(ambientEquator, ambientSky, n.y) * 0.8 + sunColor * max(dot(n, sunDirection), 0.0) * 0.35);
     vec3 sky = mix(ambientEquator, ambientSky, 0.6) * 1.15;
     vec3 h = normalize(sunDirection + v);
     vec3 glint = sunColor * pow(max(dot(n, h), 0.0), 220.0) * 1.6;
