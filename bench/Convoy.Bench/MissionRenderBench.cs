@@ -58,7 +58,7 @@ public static class MissionRenderBench
             var (clear, clearCpu) = Baseline(layer: false);
             var (layer, layerCpu) = Baseline(layer: true);
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    baseline clear+swap: {clear.Median:0.00} ms (p10 {clear.P10:0.00}, p90 {clear.P90:0.00}), cpu {clearCpu:0.0} ms; one full-screen layer: {layer.Median:0.00} ms (p10 {layer.P10:0.00}, p90 {layer.P90:0.00}), cpu {layerCpu:0.0} ms; so a layer costs {layer.Median - clear.Median:0.00} ms"));
-            output.WriteLine("    level   fps median (p10-p90)   frame ms median (p10-p90)   x clear   layers   scene draws   HUD draws   cpu ms");
+            output.WriteLine("    level   fps median (p10-p90)   frame ms median (p10-p90)   x clear   layers   scene draws   HUD draws   cpu ms (window + rasteriser threads)");
             var levels = only is { Count: > 0 } ? only : Enumerable.Range(1, Missions).ToArray();
             foreach (var level in levels)
             {
@@ -75,7 +75,7 @@ public static class MissionRenderBench
 
     private static (BenchStats Time, double CpuMs) Baseline(bool layer)
     {
-        var (millis, cpuMs) = TimeFrames(
+        var (millis, cpuMs, _) = TimeFrames(
             () =>
             {
                 Raylib.BeginDrawing();
@@ -95,17 +95,19 @@ public static class MissionRenderBench
     /// Runs <paramref name="frame"/> for the warm-up and then the measured frames, timing each measured one and calling
     /// <paramref name="measured"/> with its index after it; returns the times and the process's CPU time a measured frame.
     /// </summary>
-    private static (double[] Millis, double CpuMs) TimeFrames(Action frame, Action<int> measured)
+    private static (double[] Millis, double CpuMs, ThreadCpu Threads) TimeFrames(Action frame, Action<int> measured)
     {
         var millis = new double[MeasuredFrames];
         var process = Process.GetCurrentProcess();
         var cpuStart = TimeSpan.Zero;
+        var threadsStart = default(ThreadCpu);
         for (var i = -WarmupFrames; i < MeasuredFrames; i++)
         {
             if (i == 0)
             {
                 process.Refresh();
                 cpuStart = process.TotalProcessorTime;
+                threadsStart = ThreadCpu.Now();
             }
 
             var start = Stopwatch.GetTimestamp();
@@ -118,7 +120,8 @@ public static class MissionRenderBench
         }
 
         process.Refresh();
-        return (millis, (process.TotalProcessorTime - cpuStart).TotalMilliseconds / MeasuredFrames);
+        var threads = ThreadCpu.Now() - threadsStart;
+        return (millis, (process.TotalProcessorTime - cpuStart).TotalMilliseconds / MeasuredFrames, new ThreadCpu(threads.WindowMs / MeasuredFrames, threads.RasteriserMs / MeasuredFrames));
     }
 
     private static void Measure(TextWriter output, int level, double clearMs, double layerMs)
@@ -147,7 +150,7 @@ public static class MissionRenderBench
             var sceneDraws = new double[MeasuredFrames];
             var hudDraws = new double[MeasuredFrames];
             var scene = 0;
-            var (millis, cpuMs) = TimeFrames(
+            var (millis, cpuMs, threads) = TimeFrames(
                 () =>
                 {
                     host.Frame(FrameSeconds);
@@ -173,7 +176,7 @@ public static class MissionRenderBench
             var hudStats = BenchStats.Of(hudDraws);
             output.WriteLine(string.Create(
                 CultureInfo.InvariantCulture,
-                $"    {level,5}   {rate.Median,6:0.0} ({rate.P10:0.0}-{rate.P90:0.0})   {time.Median,12:0.00} ({time.P10:0.00}-{time.P90:0.00})   {time.Median / clearMs,7:0.0}   {(time.Median - clearMs) / layerMs,6:0.0}   {sceneStats.Median,5:0} (max {sceneStats.Max:0})   {hudStats.Median,3:0} (max {hudStats.Max:0})   {cpuMs,6:0.0}"));
+                $"    {level,5}   {rate.Median,6:0.0} ({rate.P10:0.0}-{rate.P90:0.0})   {time.Median,12:0.00} ({time.P10:0.00}-{time.P90:0.00})   {time.Median / clearMs,7:0.0}   {(time.Median - clearMs) / layerMs,6:0.0}   {sceneStats.Median,5:0} (max {sceneStats.Max:0})   {hudStats.Median,3:0} (max {hudStats.Max:0})   {cpuMs,6:0.0} ({threads.WindowMs:0.0} + {threads.RasteriserMs:0.0})"));
         }
         finally
         {
