@@ -8,7 +8,7 @@ internal static class Program
 
     /// <summary>
     /// Runs every benchmark, or only those named: "runtime", "physics", "driving", "level1", "render", "render-levelN"
-    /// (N a level number; with no names, levels 1, 2 and 8), "missions [--only=N,M]" (every mission, or those listed, with its HUD; only when named). "soak [--minutes N] [--seed S] [--trace]" runs only when named, and
+    /// (N a level number; with no names, levels 1, 2 and 8). "soak [--minutes N] [--seed S] [--trace]" runs only when named, and
     /// makes the exit code 1 when an invariant broke; "reload" also runs only
     /// when named (it takes minutes).
     /// </summary>
