@@ -107,6 +107,12 @@ internal static class Program
             Console.WriteLine();
         }
 
+        if (args.Contains("render-missions"))
+        {
+            MissionRenderBench.Run(Console.Out, MissionRenderBench.Levels(args));
+            Console.WriteLine();
+        }
+
         if (args.Contains("reload"))
         {
             ReloadBench.Run(Console.Out);

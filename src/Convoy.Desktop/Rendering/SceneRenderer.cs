@@ -38,7 +38,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly GpuMeshCache _meshes = new();
     private readonly GpuTextureCache _textures = new();
     private readonly Matrix4x4[] _single = new Matrix4x4[1];
-    private readonly RuntimeMesh _skyMesh = MeshBuilder.Sphere(1f, 32, 16);
+    private readonly RuntimeMesh _skyMesh = MeshBuilder.Sphere(1f, 48, 64);
     private readonly RuntimeMesh _quadMesh = BuildQuad();
     private readonly RuntimeMaterial _plain = new("Plain");
     private readonly Texture2D _white;
@@ -449,6 +449,7 @@ internal sealed class SceneRenderer : IDisposable
     private static void Count(FrameStats stats, RaylibMesh part, int instances)
     {
         stats.DrawCalls++;
+        stats.BreakBatch();
         stats.Triangles += part.TriangleCount * instances;
     }
 }
