@@ -17,6 +17,13 @@ public sealed class FocusGroup : Component
     /// <summary>The button the back keys press, or null when the group leaves them to the screen's own handling.</summary>
     public Button? Back { get; set; }
 
+    /// <summary>
+    /// Where the focus was when another group or a modal canvas came over this one, still active: it goes back there
+    /// when this group is on top again. Cleared when the group comes up afresh, so a screen opened anew starts on
+    /// <see cref="Default"/>.
+    /// </summary>
+    internal Selectable? Covered { get; set; }
+
     protected internal override void OnEnable() => Host.Widgets.AddFocusGroup(this);
 
     protected internal override void OnDisable() => Host.Widgets.RemoveFocusGroup(this);

@@ -164,6 +164,7 @@ public sealed class WidgetSystem
 
     internal void AddFocusGroup(FocusGroup group)
     {
+        group.Covered = null;
         if (!_focusGroups.Contains(group))
         {
             _focusGroups.Add(group);
@@ -241,6 +242,7 @@ public sealed class WidgetSystem
         _lastPointer = pointer;
         if (group is null)
         {
+            Cover(_focusGroup);
             _focusGroup = null;
             _wanted = null;
             Focused = null;
@@ -251,7 +253,16 @@ public sealed class WidgetSystem
         CollectReachable(group.GameObject, _reachable);
         if (group != _focusGroup || _wanted is null || _wanted.IsDestroyed)
         {
-            SetWanted(group.Default is { } d && _reachable.Contains(d) ? d : _reachable.Count > 0 ? _reachable[0] : null);
+            Selectable? back = null;
+            if (group != _focusGroup)
+            {
+                Cover(_focusGroup);
+                back = group.Covered;
+                group.Covered = null;
+            }
+
+            SetWanted(back is not null && !back.IsDestroyed && _reachable.Contains(back) ? back
+                : group.Default is { } d && _reachable.Contains(d) ? d : _reachable.Count > 0 ? _reachable[0] : null);
         }
 
         _focusGroup = group;
@@ -408,6 +419,15 @@ public sealed class WidgetSystem
     }
 
     /// <summary>The active group drawn last: on the highest canvas, then latest in hierarchy order.</summary>
+    /// <summary>A group losing the top keeps its focus for its return, while it stays active underneath.</summary>
+    private void Cover(FocusGroup? group)
+    {
+        if (group is not null && Focused is not null && _focusGroups.Contains(group))
+        {
+            group.Covered = Focused;
+        }
+    }
+
     private FocusGroup? TopFocusGroup()
     {
         FocusGroup? top = null;

@@ -66,6 +66,50 @@ public class FocusGroupTests
     }
 
     [Fact]
+    public void A_screen_covered_by_another_or_by_a_modal_gets_its_focus_back_and_a_screen_opened_anew_starts_on_its_default()
+    {
+        using var h = WidgetScene.Host();
+        var clicks = new List<string>();
+        var menuCanvas = WidgetScene.Canvas(h, "Menu");
+        var play = WidgetScene.Button(menuCanvas, "Play", new Vector2(0, 60), new Vector2(160, 40), clicks);
+        WidgetScene.Button(menuCanvas, "Options", new Vector2(0, 0), new Vector2(160, 40), clicks);
+        menuCanvas.AddComponent(new FocusGroup { Default = play });
+        var overlay = WidgetScene.Canvas(h, "OptionsScreen", sortOrder: 5);
+        var back = WidgetScene.Button(overlay, "Back", Vector2.Zero, new Vector2(160, 40), clicks);
+        overlay.AddComponent(new FocusGroup { Default = back });
+        overlay.SetActive(false);
+        h.Step();
+
+        h.Tap(Key.Down);
+        Assert.Equal("Options", h.Host.Widgets.Focused?.GameObject.Name);
+
+        // Another screen over the menu, then gone: the focus comes back to Options, not to the menu's default.
+        overlay.SetActive(true);
+        h.Step();
+        Assert.Equal("Back", h.Host.Widgets.Focused?.GameObject.Name);
+        overlay.SetActive(false);
+        h.Step();
+        Assert.Equal("Options", h.Host.Widgets.Focused?.GameObject.Name);
+
+        // The same under a modal canvas.
+        var advert = WidgetScene.Canvas(h, "Advert", sortOrder: 10);
+        advert.GetComponent<Canvas>()!.Modal = true;
+        WidgetScene.Button(advert, "Close", Vector2.Zero, new Vector2(160, 48), clicks);
+        h.Step();
+        Assert.Null(h.Host.Widgets.Focused);
+        advert.SetActive(false);
+        h.Step();
+        Assert.Equal("Options", h.Host.Widgets.Focused?.GameObject.Name);
+
+        // The menu closed and opened again starts on Play.
+        menuCanvas.SetActive(false);
+        h.Step();
+        menuCanvas.SetActive(true);
+        h.Step();
+        Assert.Equal("Play", h.Host.Widgets.Focused?.GameObject.Name);
+    }
+
+    [Fact]
     public void Without_a_focus_group_or_under_a_modal_canvas_the_focus_takes_no_key()
     {
         using var h = WidgetScene.Host();
