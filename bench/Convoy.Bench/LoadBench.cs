@@ -24,7 +24,7 @@ public static class LoadBench
     public static void Run(TextWriter output, int levels)
     {
         ArgumentNullException.ThrowIfNull(output);
-        output.WriteLine("(i) click to control: each mission from the menu to its first objective dialog, headless");
+        output.WriteLine("(k) click to control: each mission from the menu to its first objective dialog, headless");
         GameConstants.Reset();
         AdsUtility.Reset();
         var folder = Directory.CreateTempSubdirectory("convoy-bench-").FullName;

@@ -27,7 +27,7 @@ public static class MissionFramesBench
     {
         ArgumentNullException.ThrowIfNull(output);
         ArgumentNullException.ThrowIfNull(levels);
-        output.WriteLine("(j) missions headless with the autopilot: loop speed, the game's frame, allocations per frame");
+        output.WriteLine("(l) missions headless with the autopilot: loop speed, the game's frame, allocations per frame");
         Play(2, 1.0 / 30.0, out _);
         foreach (var level in levels)
         {

@@ -18,7 +18,7 @@ public static class ProcessBench
     {
         ArgumentNullException.ThrowIfNull(output);
         ArgumentNullException.ThrowIfNull(levels);
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"(k) whole processes, median of {Runs} runs after one warm-up"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"(m) whole processes, median of {Runs} runs after one warm-up"));
         if (FindGame() is not { } game)
         {
             output.WriteLine("    the game is not built: run dotnet build -c Release src/Convoy first");

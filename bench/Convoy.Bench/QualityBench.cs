@@ -39,7 +39,7 @@ public static class QualityBench
     {
         if (DisplayCheck.WhyNoDisplay() is { } why)
         {
-            output.WriteLine($"(q) quality presets: skipped, {why}");
+            output.WriteLine($"(p) quality presets: skipped, {why}");
             return;
         }
 
@@ -67,7 +67,7 @@ public static class QualityBench
             var target = new SceneTarget();
             try
             {
-                output.WriteLine($"(q) quality presets: level {level} with the autopilot driving, 1280x720, vsync off; {Rounds} rounds of the three presets in turn, {BlockFrames} frames each, the first {SettleFrames} of a block left for the rain to thin or thicken");
+                output.WriteLine($"(p) quality presets: level {level} with the autopilot driving, 1280x720, vsync off; {Rounds} rounds of the three presets in turn, {BlockFrames} frames each, the first {SettleFrames} of a block left for the rain to thin or thicken");
                 var baseline = MeasureFrames(host, () => { }, stats, WarmupFrames, MeasuredFrames).Stats;
                 output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    trivial baseline (clear only): frame {baseline.Format("ms", "0.00")}"));
                 QualityPreset[] presets = [QualityPreset.Medium, QualityPreset.Low, QualityPreset.High];

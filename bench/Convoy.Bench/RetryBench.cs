@@ -26,7 +26,7 @@ public static class RetryBench
     public static void Run(TextWriter output, int level = 1)
     {
         ArgumentNullException.ThrowIfNull(output);
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"(i) retry of level {level}: press -> control, against the fresh level load of the same run ({Rounds} rounds, the first one cold)"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"(j) retry of level {level}: press -> control, against the fresh level load of the same run ({Rounds} rounds, the first one cold)"));
         GameConstants.Reset();
         AdsUtility.Reset();
         var folder = Directory.CreateTempSubdirectory("convoy-bench-").FullName;

@@ -51,7 +51,7 @@ public static class SoakBench
     {
         ArgumentNullException.ThrowIfNull(output);
         ArgumentNullException.ThrowIfNull(options);
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"(g) soak: random input across the menus, the vehicle screen and the missions, {options.Minutes:0.#} game minutes, seed {options.Seed}"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"(h) soak: random input across the menus, the vehicle screen and the missions, {options.Minutes:0.#} game minutes, seed {options.Seed}"));
         var report = new SoakRun(options).Run();
         report.Print(output);
         return report.Passed;

@@ -25,7 +25,7 @@ public static class TrafficBench
     public static void Run(TextWriter output)
     {
         ArgumentNullException.ThrowIfNull(output);
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"(l) traffic scaled to {Target} vehicles in level 1, headless, 600 frames of 1/60 s"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"(n) traffic scaled to {Target} vehicles in level 1, headless, 600 frames of 1/60 s"));
         GameConstants.Reset();
         AdsUtility.Reset();
         var folder = Directory.CreateTempSubdirectory("convoy-bench-").FullName;
