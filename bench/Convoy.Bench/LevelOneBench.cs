@@ -1,12 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using Convoy.Game.Autopilot;
-using Convoy.Game.Content;
 using Convoy.Game.Content.Gameplay;
-using Convoy.Game.Services;
 using Convoy.Game.Shared;
-using Convoy.Runtime.Hosting;
-using Convoy.Runtime.Logging;
 
 namespace Convoy.Bench;
 
@@ -29,47 +25,36 @@ public static class LevelOneBench
 
     private static void Play(TextWriter output, double frameSeconds, string label)
     {
-        GameConstants.Reset();
-        AdsUtility.Reset();
-        var folder = Directory.CreateTempSubdirectory("convoy-bench-").FullName;
-        try
+        using var game = new BenchGame();
+        var host = game.Host;
+        var request = host.Services.GetOrAdd(() => new AutopilotRequest());
+        host.Settings.SetInt(SettingsKeys.SelectedLevel, 1);
+        var build = Stopwatch.StartNew();
+        host.Scenes.LoadImmediately(GameplayScene.Name);
+        host.Frame(frameSeconds);
+        var buildMs = build.Elapsed.TotalMilliseconds;
+
+        var wall = Stopwatch.StartNew();
+        long bytes = 0, frames = 0, allocating = 0;
+        while (request.Outcome == MissionOutcome.None && host.Time.ScaledTime < 600)
         {
-            using var host = new GameHost(new HostOptions { DataDirectory = folder, LogSink = new MemoryLogSink(), Seed = 1 });
-            GamePlatform.InstallAll(host);
-            GameScenes.RegisterAll(host.Scenes);
-            var request = host.Services.GetOrAdd(() => new AutopilotRequest());
-            host.Settings.SetInt(SettingsKeys.SelectedLevel, 1);
-            var build = Stopwatch.StartNew();
-            host.Scenes.LoadImmediately(GameplayScene.Name);
+            var before = GC.GetAllocatedBytesForCurrentThread();
             host.Frame(frameSeconds);
-            var buildMs = build.Elapsed.TotalMilliseconds;
-
-            var wall = Stopwatch.StartNew();
-            long bytes = 0, frames = 0, allocating = 0;
-            while (request.Outcome == MissionOutcome.None && host.Time.ScaledTime < 600)
+            var t = host.Time.ScaledTime;
+            if (t >= 20 && t < 80)
             {
-                var before = GC.GetAllocatedBytesForCurrentThread();
-                host.Frame(frameSeconds);
-                var t = host.Time.ScaledTime;
-                if (t >= 20 && t < 80)
-                {
-                    var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-                    bytes += allocated;
-                    frames++;
-                    allocating += allocated > 0 ? 1 : 0;
-                }
+                var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+                bytes += allocated;
+                frames++;
+                allocating += allocated > 0 ? 1 : 0;
             }
+        }
 
-            var seconds = wall.Elapsed.TotalSeconds;
-            var perFrame = frames > 0 ? bytes / (double)frames : double.NaN;
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"    {label}: {request.Outcome} at {request.FinishedAt:0.0} s of game time in {seconds:0.00} s: {request.FinishedAt / seconds:0}x real time; scene build {buildMs:0} ms"));
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"        while driving: {perFrame:0.0} bytes a frame on average; {frames - allocating} of {frames} frames allocated nothing   target >= 100x, 0 B"));
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        var seconds = wall.Elapsed.TotalSeconds;
+        var perFrame = frames > 0 ? bytes / (double)frames : double.NaN;
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"    {label}: {request.Outcome} at {request.FinishedAt:0.0} s of game time in {seconds:0.00} s: {request.FinishedAt / seconds:0}x real time; scene build {buildMs:0} ms"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"        while driving: {perFrame:0.0} bytes a frame on average; {frames - allocating} of {frames} frames allocated nothing   target >= 100x, 0 B"));
     }
 }

@@ -1,13 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
-using Convoy.Game.Content;
 using Convoy.Game.Content.MainMenu;
 using Convoy.Game.FrontEnd;
 using Convoy.Game.Missions;
-using Convoy.Game.Services;
 using Convoy.Game.Shared;
 using Convoy.Runtime.Hosting;
-using Convoy.Runtime.Logging;
 
 namespace Convoy.Bench;
 
@@ -25,62 +22,49 @@ public static class LoadBench
     {
         ArgumentNullException.ThrowIfNull(output);
         output.WriteLine("(k) click to control: each mission from the menu to its first objective dialog, headless");
-        GameConstants.Reset();
-        AdsUtility.Reset();
-        var folder = Directory.CreateTempSubdirectory("convoy-bench-").FullName;
-        try
+        using var game = new BenchGame();
+        var host = game.Host;
+        host.Settings.SetInt(SettingsKeys.ConsentValue, 2);
+        var menu = Stopwatch.StartNew();
+        host.Scenes.LoadImmediately(MainMenuScene.Name);
+        host.Frame(Frame);
+        var firstMenuMs = menu.Elapsed.TotalMilliseconds;
+        for (var round = 1; round <= 2; round++)
         {
-            using var host = new GameHost(new HostOptions { DataDirectory = folder, LogSink = new MemoryLogSink(), Seed = 1 });
-            GamePlatform.InstallAll(host);
-            GameScenes.RegisterAll(host.Scenes);
-            host.Settings.SetInt(SettingsKeys.ConsentValue, 2);
-            var menu = Stopwatch.StartNew();
-            host.Scenes.LoadImmediately(MainMenuScene.Name);
-            host.Frame(Frame);
-            var firstMenuMs = menu.Elapsed.TotalMilliseconds;
-            for (var round = 1; round <= 2; round++)
+            var times = new List<double>();
+            var line = new System.Text.StringBuilder();
+            for (var level = 1; level <= levels; level++)
             {
-                var times = new List<double>();
-                var line = new System.Text.StringBuilder();
-                for (var level = 1; level <= levels; level++)
+                host.Settings.SetInt(SettingsKeys.SelectedLevel, level);
+                var clock = Stopwatch.StartNew();
+                GameplayLoading.Start(host, null, "The load bench");
+                if (!RunUntil(host, () => Gameplay_Script_Handler.gsh is { objective_dailoug.ActiveSelf: true }))
                 {
-                    host.Settings.SetInt(SettingsKeys.SelectedLevel, level);
-                    var clock = Stopwatch.StartNew();
-                    GameplayLoading.Start(host, null, "The load bench");
-                    if (!RunUntil(host, () => Gameplay_Script_Handler.gsh is { objective_dailoug.ActiveSelf: true }))
-                    {
-                        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    level {level}: the first objective did not show; stopped"));
-                        return;
-                    }
-
-                    var ms = clock.Elapsed.TotalMilliseconds;
-                    times.Add(ms);
-                    line.Append(string.Create(CultureInfo.InvariantCulture, $" {level}:{ms:0}"));
-                    Gameplay_Script_Handler.gsh!.home();
-                    if (!RunUntil(host, () => host.Scenes.ActiveName == MainMenuScene.Name))
-                    {
-                        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    level {level}: Home did not reach the menu; stopped"));
-                        return;
-                    }
+                    output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    level {level}: the first objective did not show; stopped"));
+                    return;
                 }
 
-                var label = round == 1 ? "first in the process" : "warm";
-                output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    {label}, ms per level:{line}"));
-                output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"        {BenchStats.Of(times).Format("ms", "0")}   target <= 1000 ms"));
+                var ms = clock.Elapsed.TotalMilliseconds;
+                times.Add(ms);
+                line.Append(string.Create(CultureInfo.InvariantCulture, $" {level}:{ms:0}"));
+                Gameplay_Script_Handler.gsh!.home();
+                if (!RunUntil(host, () => host.Scenes.ActiveName == MainMenuScene.Name))
+                {
+                    output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    level {level}: Home did not reach the menu; stopped"));
+                    return;
+                }
             }
 
-            var again = Stopwatch.StartNew();
-            host.Scenes.LoadImmediately(MainMenuScene.Name);
-            host.Frame(Frame);
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"    baseline: the menu loaded and drawn once, {again.Elapsed.TotalMilliseconds:0} ms warm ({firstMenuMs:0} ms the first time)"));
+            var label = round == 1 ? "first in the process" : "warm";
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    {label}, ms per level:{line}"));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"        {BenchStats.Of(times).Format("ms", "0")}   target <= 1000 ms"));
         }
-        finally
-        {
-            GameConstants.Reset();
-            AdsUtility.Reset();
-            Directory.Delete(folder, recursive: true);
-        }
+
+        var again = Stopwatch.StartNew();
+        host.Scenes.LoadImmediately(MainMenuScene.Name);
+        host.Frame(Frame);
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"    baseline: the menu loaded and drawn once, {again.Elapsed.TotalMilliseconds:0} ms warm ({firstMenuMs:0} ms the first time)"));
     }
 
     private static bool RunUntil(GameHost host, Func<bool> condition)

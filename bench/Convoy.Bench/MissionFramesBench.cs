@@ -1,12 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
 using Convoy.Game.Autopilot;
-using Convoy.Game.Content;
 using Convoy.Game.Content.Gameplay;
-using Convoy.Game.Services;
 using Convoy.Game.Shared;
 using Convoy.Runtime.Hosting;
-using Convoy.Runtime.Logging;
 
 namespace Convoy.Bench;
 
@@ -43,56 +40,45 @@ public static class MissionFramesBench
 
     private static Result Play(int level, double frameSeconds, out FrameStats stats)
     {
-        GameConstants.Reset();
-        AdsUtility.Reset();
-        var folder = Directory.CreateTempSubdirectory("convoy-bench-").FullName;
-        try
+        using var game = new BenchGame();
+        var host = game.Host;
+        var request = host.Services.GetOrAdd(() => new AutopilotRequest());
+        var baseline = BaselineFrameMs(host, frameSeconds);
+        host.Settings.SetInt(SettingsKeys.SelectedLevel, level);
+        host.Scenes.LoadImmediately(GameplayScene.Name);
+        var loadedAt = host.Time.ScaledTime;
+        var times = new List<double>(20000);
+        long bytes = 0, steady = 0, allocating = 0, slow = 0, slowWithCollection = 0;
+        var wall = Stopwatch.StartNew();
+        while (request.Outcome == MissionOutcome.None && host.Time.ScaledTime < 1800)
         {
-            using var host = new GameHost(new HostOptions { DataDirectory = folder, LogSink = new MemoryLogSink(), Seed = 1 });
-            GamePlatform.InstallAll(host);
-            GameScenes.RegisterAll(host.Scenes);
-            var request = host.Services.GetOrAdd(() => new AutopilotRequest());
-            var baseline = BaselineFrameMs(host, frameSeconds);
-            host.Settings.SetInt(SettingsKeys.SelectedLevel, level);
-            host.Scenes.LoadImmediately(GameplayScene.Name);
-            var loadedAt = host.Time.ScaledTime;
-            var times = new List<double>(20000);
-            long bytes = 0, steady = 0, allocating = 0, slow = 0, slowWithCollection = 0;
-            var wall = Stopwatch.StartNew();
-            while (request.Outcome == MissionOutcome.None && host.Time.ScaledTime < 1800)
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var collections = GC.CollectionCount(0);
+            var start = Stopwatch.GetTimestamp();
+            host.Frame(frameSeconds);
+            var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            times.Add(ms);
+            if (ms > 2.0 && host.Time.ScaledTime - loadedAt > 1.0)
             {
-                var before = GC.GetAllocatedBytesForCurrentThread();
-                var collections = GC.CollectionCount(0);
-                var start = Stopwatch.GetTimestamp();
-                host.Frame(frameSeconds);
-                var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-                times.Add(ms);
-                if (ms > 2.0 && host.Time.ScaledTime - loadedAt > 1.0)
-                {
-                    slow++;
-                    slowWithCollection += GC.CollectionCount(0) != collections ? 1 : 0;
-                }
-                if (host.Time.ScaledTime - loadedAt >= SteadyFrom)
-                {
-
-                    var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-                    bytes += allocated;
-                    steady++;
-                    allocating += allocated > 0 ? 1 : 0;
-                }
+                slow++;
+                slowWithCollection += GC.CollectionCount(0) != collections ? 1 : 0;
             }
+            if (host.Time.ScaledTime - loadedAt >= SteadyFrom)
+            {
 
-            var seconds = wall.Elapsed.TotalSeconds;
+                var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+                bytes += allocated;
+                steady++;
+                allocating += allocated > 0 ? 1 : 0;
+            }
+        }
 
-            var sorted = times.Order().ToArray();
-            stats = new FrameStats(BenchStats.Percentile(sorted, 0.5), BenchStats.Percentile(sorted, 0.999), sorted.Length > 0 ? sorted[^1] : 0,
-                steady > 0 ? bytes / (double)steady : 0, allocating, steady, baseline, slow, slowWithCollection);
-            return new Result(request.Outcome, request.FinishedAt - loadedAt, seconds, times.Count > 0 ? times[0] / 1000.0 : 0);
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        var seconds = wall.Elapsed.TotalSeconds;
+
+        var sorted = times.Order().ToArray();
+        stats = new FrameStats(BenchStats.Percentile(sorted, 0.5), BenchStats.Percentile(sorted, 0.999), sorted.Length > 0 ? sorted[^1] : 0,
+            steady > 0 ? bytes / (double)steady : 0, allocating, steady, baseline, slow, slowWithCollection);
+        return new Result(request.Outcome, request.FinishedAt - loadedAt, seconds, times.Count > 0 ? times[0] / 1000.0 : 0);
     }
 
     /// <summary>The median frame of the host before any scene is loaded: the runtime's own cost of a frame.</summary>

@@ -4,12 +4,8 @@ using Convoy.Desktop;
 using Convoy.Desktop.Rendering;
 using Convoy.Desktop.Ui;
 using Convoy.Game.Autopilot;
-using Convoy.Game.Content;
 using Convoy.Game.Content.Gameplay;
-using Convoy.Game.Services;
 using Convoy.Game.Shared;
-using Convoy.Runtime.Hosting;
-using Convoy.Runtime.Logging;
 using Raylib_cs;
 
 namespace Convoy.Bench;
@@ -126,61 +122,50 @@ public static class MissionRenderBench
 
     private static void Measure(TextWriter output, int level, double clearMs, double layerMs)
     {
-        GameConstants.Reset();
-        AdsUtility.Reset();
-        var folder = Directory.CreateTempSubdirectory("convoy-bench-").FullName;
-        try
+        using var game = new BenchGame(Width, Height);
+        var host = game.Host;
+        host.Services.GetOrAdd(() => new AutopilotRequest());
+        host.Settings.SetInt(SettingsKeys.SelectedLevel, level);
+        host.Scenes.LoadImmediately(GameplayScene.Name);
+        while (host.Time.ScaledTime < StartSeconds)
         {
-            using var host = new GameHost(new HostOptions { DataDirectory = folder, LogSink = new MemoryLogSink(), Seed = 1, ScreenWidth = Width, ScreenHeight = Height });
-            GamePlatform.InstallAll(host);
-            GameScenes.RegisterAll(host.Scenes);
-            host.Services.GetOrAdd(() => new AutopilotRequest());
-            host.Settings.SetInt(SettingsKeys.SelectedLevel, level);
-            host.Scenes.LoadImmediately(GameplayScene.Name);
-            while (host.Time.ScaledTime < StartSeconds)
+            host.Frame(FrameSeconds);
+        }
+
+        var stats = new FrameStats();
+        using var renderer = new SceneRenderer(ShadowQuality.Off);
+        using var ui = new UiResources(host.Log);
+        using var widgets = new WidgetPainter(ui);
+        using var gui = new GuiPainter(ui);
+        var sceneDraws = new double[MeasuredFrames];
+        var hudDraws = new double[MeasuredFrames];
+        var scene = 0;
+        var (millis, cpuMs, threads) = TimeFrames(
+            () =>
             {
                 host.Frame(FrameSeconds);
-            }
-
-            var stats = new FrameStats();
-            using var renderer = new SceneRenderer(ShadowQuality.Off);
-            using var ui = new UiResources(host.Log);
-            using var widgets = new WidgetPainter(ui);
-            using var gui = new GuiPainter(ui);
-            var sceneDraws = new double[MeasuredFrames];
-            var hudDraws = new double[MeasuredFrames];
-            var scene = 0;
-            var (millis, cpuMs, threads) = TimeFrames(
-                () =>
-                {
-                    host.Frame(FrameSeconds);
-                    Raylib.BeginDrawing();
-                    Raylib.ClearBackground(Color.Black);
-                    stats.BeginFrame();
-                    renderer.Draw(host.ActiveScene, Width, Height, stats);
-                    scene = stats.DrawCalls;
-                    widgets.Draw(host, stats);
-                    gui.Draw(host.Gui, stats);
-                    widgets.DrawOverlays(host, stats);
-                    Raylib.EndDrawing();
-                },
-                i =>
-                {
-                    sceneDraws[i] = scene;
-                    hudDraws[i] = stats.DrawCalls - scene;
-                });
-            var fps = millis.Select(ms => 1000.0 / ms).ToArray();
-            var time = BenchStats.Of(millis);
-            var rate = BenchStats.Of(fps);
-            var sceneStats = BenchStats.Of(sceneDraws);
-            var hudStats = BenchStats.Of(hudDraws);
-            output.WriteLine(string.Create(
-                CultureInfo.InvariantCulture,
-                $"    {level,5}   {rate.Median,6:0.0} ({rate.P10:0.0}-{rate.P90:0.0})   {time.Median,12:0.00} ({time.P10:0.00}-{time.P90:0.00})   {time.Median / clearMs,7:0.0}   {(time.Median - clearMs) / layerMs,6:0.0}   {sceneStats.Median,5:0} (max {sceneStats.Max:0})   {hudStats.Median,3:0} (max {hudStats.Max:0})   {cpuMs,6:0.0} ({threads.WindowMs:0.0} + {threads.RasteriserMs:0.0})"));
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Color.Black);
+                stats.BeginFrame();
+                renderer.Draw(host.ActiveScene, Width, Height, stats);
+                scene = stats.DrawCalls;
+                widgets.Draw(host, stats);
+                gui.Draw(host.Gui, stats);
+                widgets.DrawOverlays(host, stats);
+                Raylib.EndDrawing();
+            },
+            i =>
+            {
+                sceneDraws[i] = scene;
+                hudDraws[i] = stats.DrawCalls - scene;
+            });
+        var fps = millis.Select(ms => 1000.0 / ms).ToArray();
+        var time = BenchStats.Of(millis);
+        var rate = BenchStats.Of(fps);
+        var sceneStats = BenchStats.Of(sceneDraws);
+        var hudStats = BenchStats.Of(hudDraws);
+        output.WriteLine(string.Create(
+            CultureInfo.InvariantCulture,
+            $"    {level,5}   {rate.Median,6:0.0} ({rate.P10:0.0}-{rate.P90:0.0})   {time.Median,12:0.00} ({time.P10:0.00}-{time.P90:0.00})   {time.Median / clearMs,7:0.0}   {(time.Median - clearMs) / layerMs,6:0.0}   {sceneStats.Median,5:0} (max {sceneStats.Max:0})   {hudStats.Median,3:0} (max {hudStats.Max:0})   {cpuMs,6:0.0} ({threads.WindowMs:0.0} + {threads.RasteriserMs:0.0})"));
     }
 }

@@ -1,12 +1,8 @@
 using System.Diagnostics;
 using Convoy.Game.Autopilot;
-using Convoy.Game.Content;
 using Convoy.Game.Content.Gameplay;
-using Convoy.Game.Services;
 using Convoy.Game.Shared;
 using Convoy.Runtime.Audio;
-using Convoy.Runtime.Hosting;
-using Convoy.Runtime.Logging;
 
 namespace Convoy.Bench;
 
@@ -23,53 +19,42 @@ public static class MixerBench
     {
         ArgumentNullException.ThrowIfNull(output);
         output.WriteLine("(i) the sound mix of level 2 while the autopilot drives, 2,048-frame buffers at 44.1 kHz");
-        GameConstants.Reset();
-        AdsUtility.Reset();
-        var folder = Directory.CreateTempSubdirectory("convoy-bench-").FullName;
-        try
+        using var game = new BenchGame();
+        var host = game.Host;
+        host.Services.GetOrAdd(() => new AutopilotRequest());
+        host.Settings.SetInt(SettingsKeys.SelectedLevel, 2);
+        host.Scenes.LoadImmediately(GameplayScene.Name);
+        var mixer = new AudioMixer();
+        var buffer = new float[BufferFrames * AudioMixer.Channels];
+        var mixUs = new List<double>();
+        var clearUs = new List<double>();
+        long bytes = 0;
+        var due = 0.0;
+        while (host.Time.ScaledTime < 60)
         {
-            using var host = new GameHost(new HostOptions { DataDirectory = folder, LogSink = new MemoryLogSink(), Seed = 1 });
-            GamePlatform.InstallAll(host);
-            GameScenes.RegisterAll(host.Scenes);
-            host.Services.GetOrAdd(() => new AutopilotRequest());
-            host.Settings.SetInt(SettingsKeys.SelectedLevel, 2);
-            host.Scenes.LoadImmediately(GameplayScene.Name);
-            var mixer = new AudioMixer();
-            var buffer = new float[BufferFrames * AudioMixer.Channels];
-            var mixUs = new List<double>();
-            var clearUs = new List<double>();
-            long bytes = 0;
-            var due = 0.0;
-            while (host.Time.ScaledTime < 60)
+            host.Frame(1.0 / 60.0);
+            due += 1.0 / 60.0;
+            while (due >= BufferFrames / 44100.0)
             {
-                host.Frame(1.0 / 60.0);
-                due += 1.0 / 60.0;
-                while (due >= BufferFrames / 44100.0)
+                due -= BufferFrames / 44100.0;
+                var clear = Stopwatch.GetTimestamp();
+                buffer.AsSpan().Clear();
+                var mixStart = Stopwatch.GetTimestamp();
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                mixer.Mix(host.Audio, buffer);
+                var after = GC.GetAllocatedBytesForCurrentThread();
+                var end = Stopwatch.GetTimestamp();
+                if (host.Time.ScaledTime >= 10)
                 {
-                    due -= BufferFrames / 44100.0;
-                    var clear = Stopwatch.GetTimestamp();
-                    buffer.AsSpan().Clear();
-                    var mixStart = Stopwatch.GetTimestamp();
-                    var before = GC.GetAllocatedBytesForCurrentThread();
-                    mixer.Mix(host.Audio, buffer);
-                    var after = GC.GetAllocatedBytesForCurrentThread();
-                    var end = Stopwatch.GetTimestamp();
-                    if (host.Time.ScaledTime >= 10)
-                    {
-                        clearUs.Add(Stopwatch.GetElapsedTime(clear, mixStart).TotalMicroseconds);
-                        mixUs.Add(Stopwatch.GetElapsedTime(mixStart, end).TotalMicroseconds);
-                        bytes += after - before;
-                    }
+                    clearUs.Add(Stopwatch.GetElapsedTime(clear, mixStart).TotalMicroseconds);
+                    mixUs.Add(Stopwatch.GetElapsedTime(mixStart, end).TotalMicroseconds);
+                    bytes += after - before;
                 }
             }
+        }
 
-            output.WriteLine($"    {mixUs.Count} buffers, {mixer.TrackCount} sources followed at the end, lowest limiter gain {mixer.Limiter.LowestGain:0.00}");
-            output.WriteLine($"    mix   {BenchStats.Of(mixUs).Format("µs", "0.0")} a buffer, {bytes} bytes allocated in all");
-            output.WriteLine($"    clear {BenchStats.Of(clearUs).Format("µs", "0.0")} a buffer (the trivial baseline)");
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        output.WriteLine($"    {mixUs.Count} buffers, {mixer.TrackCount} sources followed at the end, lowest limiter gain {mixer.Limiter.LowestGain:0.00}");
+        output.WriteLine($"    mix   {BenchStats.Of(mixUs).Format("µs", "0.0")} a buffer, {bytes} bytes allocated in all");
+        output.WriteLine($"    clear {BenchStats.Of(clearUs).Format("µs", "0.0")} a buffer (the trivial baseline)");
     }
 }

@@ -2,10 +2,8 @@ using System.Diagnostics;
 using System.Globalization;
 using Convoy.Desktop;
 using Convoy.Desktop.Rendering;
-using Convoy.Game.Content;
 using Convoy.Game.Shared;
 using Convoy.Runtime.Hosting;
-using Convoy.Runtime.Logging;
 using Raylib_cs;
 
 namespace Convoy.Bench;
@@ -43,71 +41,60 @@ public static class QualityBench
             return;
         }
 
-        GameConstants.Reset();
-        Convoy.Game.Services.AdsUtility.Reset();
-        var folder = Directory.CreateTempSubdirectory("convoy-bench-").FullName;
+        using var game = new BenchGame(Width, Height);
+        var host = game.Host;
+        host.Services.GetOrAdd(() => new Convoy.Game.Autopilot.AutopilotRequest());
+        host.Settings.SetInt(SettingsKeys.SelectedLevel, level);
+        host.Scenes.LoadImmediately(Convoy.Game.Content.Gameplay.GameplayScene.Name);
+        while (host.Time.ScaledTime < 40)
+        {
+            host.Frame(FrameSeconds);
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(Width, Height, "Convoy quality bench");
+        Raylib.SetTargetFPS(0);
+        var stats = new FrameStats();
+        var renderer = new SceneRenderer(ShadowQuality.Off);
+        var target = new SceneTarget();
         try
         {
-            using var host = new GameHost(new HostOptions { DataDirectory = folder, LogSink = new MemoryLogSink(), Seed = 1, ScreenWidth = Width, ScreenHeight = Height });
-            GamePlatform.InstallAll(host);
-            GameScenes.RegisterAll(host.Scenes);
-            host.Services.GetOrAdd(() => new Convoy.Game.Autopilot.AutopilotRequest());
-            host.Settings.SetInt(SettingsKeys.SelectedLevel, level);
-            host.Scenes.LoadImmediately(Convoy.Game.Content.Gameplay.GameplayScene.Name);
-            while (host.Time.ScaledTime < 40)
+            output.WriteLine($"(p) quality presets: level {level} with the autopilot driving, 1280x720, vsync off; {Rounds} rounds of the three presets in turn, {BlockFrames} frames each, the first {SettleFrames} of a block left for the rain to thin or thicken");
+            var baseline = MeasureFrames(host, () => { }, stats, WarmupFrames, MeasuredFrames).Stats;
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    trivial baseline (clear only): frame {baseline.Format("ms", "0.00")}"));
+            QualityPreset[] presets = [QualityPreset.Medium, QualityPreset.Low, QualityPreset.High];
+            var samples = presets.Select(_ => new List<double>()).ToArray();
+            var draws = new int[presets.Length];
+            for (var round = 0; round < Rounds; round++)
             {
-                host.Frame(FrameSeconds);
-            }
-
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.InitWindow(Width, Height, "Convoy quality bench");
-            Raylib.SetTargetFPS(0);
-            var stats = new FrameStats();
-            var renderer = new SceneRenderer(ShadowQuality.Off);
-            var target = new SceneTarget();
-            try
-            {
-                output.WriteLine($"(p) quality presets: level {level} with the autopilot driving, 1280x720, vsync off; {Rounds} rounds of the three presets in turn, {BlockFrames} frames each, the first {SettleFrames} of a block left for the rain to thin or thicken");
-                var baseline = MeasureFrames(host, () => { }, stats, WarmupFrames, MeasuredFrames).Stats;
-                output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    trivial baseline (clear only): frame {baseline.Format("ms", "0.00")}"));
-                QualityPreset[] presets = [QualityPreset.Medium, QualityPreset.Low, QualityPreset.High];
-                var samples = presets.Select(_ => new List<double>()).ToArray();
-                var draws = new int[presets.Length];
-                for (var round = 0; round < Rounds; round++)
-                {
-                    for (var p = 0; p < presets.Length; p++)
-                    {
-                        GameOptions.ChoosePreset(host.Settings, presets[p]);
-                        GameOptions.Apply(host);
-                        var d = host.Display;
-                        samples[p].AddRange(MeasureFrames(host, () =>
-                        {
-                            renderer.Shadows = d.Shadows ? ShadowQuality.On : ShadowQuality.Off;
-                            renderer.DrawDistance = d.DrawDistance;
-                            target.Draw(renderer, host.ActiveScene, Width, Height, d.RenderScale, stats);
-                        }, stats, SettleFrames, BlockFrames - SettleFrames).Samples);
-                        draws[p] = stats.DrawCalls;
-                    }
-                }
-
                 for (var p = 0; p < presets.Length; p++)
                 {
-                    var q = QualityLevels.For(presets[p]);
-                    var time = BenchStats.Of(samples[p]);
-                    output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                        $"    {presets[p],-6} (shadows {(q.Shadows ? "on" : "off")}, {q.DrawDistance:0} m, rain {q.RainDensity:0%}, scale {q.RenderScale:0%}): {1000.0 / time.Median:0.0} fps; frame {time.Format("ms", "0.00")}; {time.Median / baseline.Median:0.0}x baseline; {draws[p]} draws"));
+                    GameOptions.ChoosePreset(host.Settings, presets[p]);
+                    GameOptions.Apply(host);
+                    var d = host.Display;
+                    samples[p].AddRange(MeasureFrames(host, () =>
+                    {
+                        renderer.Shadows = d.Shadows ? ShadowQuality.On : ShadowQuality.Off;
+                        renderer.DrawDistance = d.DrawDistance;
+                        target.Draw(renderer, host.ActiveScene, Width, Height, d.RenderScale, stats);
+                    }, stats, SettleFrames, BlockFrames - SettleFrames).Samples);
+                    draws[p] = stats.DrawCalls;
                 }
             }
-            finally
+
+            for (var p = 0; p < presets.Length; p++)
             {
-                target.Dispose();
-                renderer.Dispose();
-                Raylib.CloseWindow();
+                var q = QualityLevels.For(presets[p]);
+                var time = BenchStats.Of(samples[p]);
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"    {presets[p],-6} (shadows {(q.Shadows ? "on" : "off")}, {q.DrawDistance:0} m, rain {q.RainDensity:0%}, scale {q.RenderScale:0%}): {1000.0 / time.Median:0.0} fps; frame {time.Format("ms", "0.00")}; {time.Median / baseline.Median:0.0}x baseline; {draws[p]} draws"));
             }
         }
         finally
         {
-            Directory.Delete(folder, recursive: true);
+            target.Dispose();
+            renderer.Dispose();
+            Raylib.CloseWindow();
         }
     }
 

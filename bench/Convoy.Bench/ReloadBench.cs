@@ -1,14 +1,11 @@
 using System.Diagnostics;
 using System.Globalization;
-using Convoy.Game.Content;
 using Convoy.Game.Content.MainMenu;
 using Convoy.Game.FrontEnd;
 using Convoy.Game.Missions;
-using Convoy.Game.Services;
 using Convoy.Game.Shared;
 using Convoy.Runtime.Hosting;
 using Convoy.Runtime.Input;
-using Convoy.Runtime.Logging;
 
 namespace Convoy.Bench;
 
@@ -27,53 +24,40 @@ public static class ReloadBench
     {
         ArgumentNullException.ThrowIfNull(output);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"(g) reload: {Rounds} rounds of menu -> level 1 -> retry -> Home, headless"));
-        GameConstants.Reset();
-        AdsUtility.Reset();
-        var folder = Directory.CreateTempSubdirectory("convoy-bench-").FullName;
-        try
+        using var game = new BenchGame();
+        var host = game.Host;
+        host.Settings.SetInt(SettingsKeys.ConsentValue, 2);
+        host.Settings.SetInt(SettingsKeys.SelectedLevel, 1);
+        host.Scenes.LoadImmediately(MainMenuScene.Name);
+        host.Frame(Frame);
+        double heapThird = 0, rssThird = 0, heap = 0, rss = 0;
+        var faults = 0;
+        for (var round = 1; round <= Rounds; round++)
         {
-            using var host = new GameHost(new HostOptions { DataDirectory = folder, LogSink = new MemoryLogSink(), Seed = 1 });
-            GamePlatform.InstallAll(host);
-            GameScenes.RegisterAll(host.Scenes);
-            host.Settings.SetInt(SettingsKeys.ConsentValue, 2);
-            host.Settings.SetInt(SettingsKeys.SelectedLevel, 1);
-            host.Scenes.LoadImmediately(MainMenuScene.Name);
-            host.Frame(Frame);
-            double heapThird = 0, rssThird = 0, heap = 0, rss = 0;
-            var faults = 0;
-            for (var round = 1; round <= Rounds; round++)
+            var clock = Stopwatch.StartNew();
+            if (!PlayRound(host))
             {
-                var clock = Stopwatch.StartNew();
-                if (!PlayRound(host))
-                {
-                    output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    round {round}: the scenes did not change in time; stopped"));
-                    return;
-                }
-
-                faults += host.TakeFaults().Count;
-                heap = ManagedHeapMegabytes();
-                rss = ResidentMegabytes();
-                if (round == 3)
-                {
-                    (heapThird, rssThird) = (heap, rss);
-                }
-
-                output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"    round {round,3}: {clock.Elapsed.TotalSeconds,5:0.00} s   heap {heap,7:0.0} MB   RSS {rss,7:0.0} MB   bodies {host.Physics.RigidbodyCount}+{host.Physics.StaticBodyCount}"));
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    round {round}: the scenes did not change in time; stopped"));
+                return;
             }
 
-            var heapGrowth = (heap / heapThird) - 1;
-            var rssGrowth = (rss / rssThird) - 1;
-            var verdict = heapGrowth <= 0.10 && rssGrowth <= 0.10 ? "ok" : "GROWS";
+            faults += host.TakeFaults().Count;
+            heap = ManagedHeapMegabytes();
+            rss = ResidentMegabytes();
+            if (round == 3)
+            {
+                (heapThird, rssThird) = (heap, rss);
+            }
+
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"    last round against the third: heap {heapGrowth:+0.0%;-0.0%}, RSS {rssGrowth:+0.0%;-0.0%}; component faults {faults}   target within 10 %: {verdict}"));
+                $"    round {round,3}: {clock.Elapsed.TotalSeconds,5:0.00} s   heap {heap,7:0.0} MB   RSS {rss,7:0.0} MB   bodies {host.Physics.RigidbodyCount}+{host.Physics.StaticBodyCount}"));
         }
-        finally
-        {
-            GameConstants.Reset();
-            AdsUtility.Reset();
-            Directory.Delete(folder, recursive: true);
-        }
+
+        var heapGrowth = (heap / heapThird) - 1;
+        var rssGrowth = (rss / rssThird) - 1;
+        var verdict = heapGrowth <= 0.10 && rssGrowth <= 0.10 ? "ok" : "GROWS";
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"    last round against the third: heap {heapGrowth:+0.0%;-0.0%}, RSS {rssGrowth:+0.0%;-0.0%}; component faults {faults}   target within 10 %: {verdict}"));
     }
 
     /// <summary>From the menu: level 1 through the loading overlay, a moment at the wheel, the retry, again, then

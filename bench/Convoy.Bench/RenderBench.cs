@@ -81,41 +81,30 @@ public static class RenderBench
             return;
         }
 
-        Convoy.Game.Shared.GameConstants.Reset();
-        Convoy.Game.Services.AdsUtility.Reset();
-        var folder = Directory.CreateTempSubdirectory("convoy-bench-").FullName;
+        using var game = new BenchGame(Width, Height);
+        var host = game.Host;
+        host.Services.GetOrAdd(() => new Convoy.Game.Autopilot.AutopilotRequest());
+        host.Settings.SetInt(Convoy.Game.Shared.SettingsKeys.SelectedLevel, level);
+        host.Scenes.LoadImmediately(Convoy.Game.Content.Gameplay.GameplayScene.Name);
+        while (host.Time.ScaledTime < 40)
+        {
+            host.Frame(FrameSeconds);
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(Width, Height, "Convoy render bench");
+        Raylib.SetTargetFPS(0);
+        var stats = new FrameStats();
+        var renderer = new SceneRenderer(ShadowQuality.Off);
         try
         {
-            using var host = new GameHost(new HostOptions { DataDirectory = folder, LogSink = new MemoryLogSink(), Seed = 1, ScreenWidth = Width, ScreenHeight = Height });
-            Convoy.Game.Content.GamePlatform.InstallAll(host);
-            GameScenes.RegisterAll(host.Scenes);
-            host.Services.GetOrAdd(() => new Convoy.Game.Autopilot.AutopilotRequest());
-            host.Settings.SetInt(Convoy.Game.Shared.SettingsKeys.SelectedLevel, level);
-            host.Scenes.LoadImmediately(Convoy.Game.Content.Gameplay.GameplayScene.Name);
-            while (host.Time.ScaledTime < 40)
-            {
-                host.Frame(FrameSeconds);
-            }
-
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.InitWindow(Width, Height, "Convoy render bench");
-            Raylib.SetTargetFPS(0);
-            var stats = new FrameStats();
-            var renderer = new SceneRenderer(ShadowQuality.Off);
-            try
-            {
-                output.WriteLine($"(f) renderer: level {level} with the autopilot driving, 1280x720, vsync off, 60 warm-up + 300 measured frames");
-                Measure(host, renderer, stats, ShadowQuality.Off, output);
-            }
-            finally
-            {
-                renderer.Dispose();
-                Raylib.CloseWindow();
-            }
+            output.WriteLine($"(f) renderer: level {level} with the autopilot driving, 1280x720, vsync off, 60 warm-up + 300 measured frames");
+            Measure(host, renderer, stats, ShadowQuality.Off, output);
         }
         finally
         {
-            Directory.Delete(folder, recursive: true);
+            renderer.Dispose();
+            Raylib.CloseWindow();
         }
     }
 

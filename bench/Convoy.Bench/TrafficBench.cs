@@ -4,10 +4,8 @@ using Convoy.Game.Content;
 using Convoy.Game.Content.Gameplay;
 using Convoy.Game.Content.Traffic;
 using Convoy.Game.Platform.StandIns;
-using Convoy.Game.Services;
 using Convoy.Game.Shared;
 using Convoy.Runtime.Hosting;
-using Convoy.Runtime.Logging;
 
 namespace Convoy.Bench;
 
@@ -26,47 +24,34 @@ public static class TrafficBench
     {
         ArgumentNullException.ThrowIfNull(output);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"(n) traffic scaled to {Target} vehicles in level 1, headless, 600 frames of 1/60 s"));
-        GameConstants.Reset();
-        AdsUtility.Reset();
-        var folder = Directory.CreateTempSubdirectory("convoy-bench-").FullName;
-        try
+        using var game = new BenchGame();
+        var host = game.Host;
+        var baseline = Measure(host);
+        host.Settings.SetInt(SettingsKeys.SelectedLevel, 1);
+        host.Scenes.LoadImmediately(GameplayScene.Name);
+        var followers = host.Find(TrafficLoops.RootName)!.GetComponentsInChildren<PathFollower>();
+        var own = Measure(host);
+        Print(output, $"{followers.Count} vehicles (the level's own)", own);
+
+        var scene = host.ActiveScene;
+        var assets = new GameAssets();
+        var root = host.Find(TrafficLoops.RootName)!.Transform;
+        for (var n = followers.Count; n < Target; n++)
         {
-            using var host = new GameHost(new HostOptions { DataDirectory = folder, LogSink = new MemoryLogSink(), Seed = 1 });
-            GamePlatform.InstallAll(host);
-            GameScenes.RegisterAll(host.Scenes);
-            var baseline = Measure(host);
-            host.Settings.SetInt(SettingsKeys.SelectedLevel, 1);
-            host.Scenes.LoadImmediately(GameplayScene.Name);
-            var followers = host.Find(TrafficLoops.RootName)!.GetComponentsInChildren<PathFollower>();
-            var own = Measure(host);
-            Print(output, $"{followers.Count} vehicles (the level's own)", own);
+            var template = followers[n % followers.Count];
+            var car = TrafficPrefabs.Car(scene, assets, $"Bench car {n}", n, root);
+            TrafficPrefabs.SetSpeed(car, template.Speed);
+            var follower = car.GetComponent<PathFollower>()!;
+            follower.Follow(template.Points, loop: true);
 
-            var scene = host.ActiveScene;
-            var assets = new GameAssets();
-            var root = host.Find(TrafficLoops.RootName)!.Transform;
-            for (var n = followers.Count; n < Target; n++)
-            {
-                var template = followers[n % followers.Count];
-                var car = TrafficPrefabs.Car(scene, assets, $"Bench car {n}", n, root);
-                TrafficPrefabs.SetSpeed(car, template.Speed);
-                var follower = car.GetComponent<PathFollower>()!;
-                follower.Follow(template.Points, loop: true);
-
-                // Spread along the loop, clear of the level's own vehicle on it.
-                follower.Distance = (template.Distance + follower.Length * (0.02f + 0.96f * (n / followers.Count) / (Target / (float)followers.Count + 1))) % follower.Length;
-            }
-
-            var scaled = Measure(host);
-            Print(output, $"{Target} vehicles", scaled);
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"    growth from {followers.Count} to {Target}: frame {scaled.FrameMs / own.FrameMs:0.0}x, outside the solver {scaled.OutsideMs / Math.Max(own.OutsideMs, 1e-6):0.0}x; baseline frame {baseline.FrameMs:0.0000} ms   target: frame < 1 ms with {Target}"));
+            // Spread along the loop, clear of the level's own vehicle on it.
+            follower.Distance = (template.Distance + follower.Length * (0.02f + 0.96f * (n / followers.Count) / (Target / (float)followers.Count + 1))) % follower.Length;
         }
-        finally
-        {
-            GameConstants.Reset();
-            AdsUtility.Reset();
-            Directory.Delete(folder, recursive: true);
-        }
+
+        var scaled = Measure(host);
+        Print(output, $"{Target} vehicles", scaled);
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"    growth from {followers.Count} to {Target}: frame {scaled.FrameMs / own.FrameMs:0.0}x, outside the solver {scaled.OutsideMs / Math.Max(own.OutsideMs, 1e-6):0.0}x; baseline frame {baseline.FrameMs:0.0000} ms   target: frame < 1 ms with {Target}"));
     }
 
     private static void Print(TextWriter output, string label, Sample s) =>
