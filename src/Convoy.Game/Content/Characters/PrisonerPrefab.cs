@@ -1,6 +1,6 @@
-using Convoy.Game.Vehicles;
 using System.Numerics;
 using Convoy.Game.Missions;
+using Convoy.Game.Vehicles;
 using Convoy.Runtime.Animation;
 using Convoy.Runtime.Core;
 using Convoy.Runtime.Physics;

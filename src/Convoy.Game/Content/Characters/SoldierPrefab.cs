@@ -1,7 +1,7 @@
-using Convoy.Game.Vehicles;
 using System.Numerics;
 using Convoy.Game.Content.Audio;
 using Convoy.Game.Missions;
+using Convoy.Game.Vehicles;
 using Convoy.Runtime.Animation;
 using Convoy.Runtime.Audio;
 using Convoy.Runtime.Core;

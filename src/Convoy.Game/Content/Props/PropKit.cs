@@ -1,5 +1,5 @@
-using Convoy.Game.Vehicles;
 using System.Numerics;
+using Convoy.Game.Vehicles;
 using Convoy.Runtime.Core;
 using Convoy.Runtime.Randomness;
 using Convoy.Runtime.Scenes;

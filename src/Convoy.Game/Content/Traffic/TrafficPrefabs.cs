@@ -1,6 +1,6 @@
-using Convoy.Game.Vehicles;
 using System.Numerics;
 using Convoy.Game.Platform.StandIns;
+using Convoy.Game.Vehicles;
 using Convoy.Game.World;
 using Convoy.Runtime.Animation;
 using Convoy.Runtime.Core;

@@ -1,9 +1,9 @@
-using Convoy.Game.Vehicles;
 using System.Numerics;
 using Convoy.Game.Content.Characters;
 using Convoy.Game.Content.Data;
 using Convoy.Game.Content.Props;
 using Convoy.Game.Content.Showcase;
+using Convoy.Game.Vehicles;
 using Convoy.Runtime.Core;
 using Convoy.Runtime.Physics;
 using Convoy.Runtime.Rendering;
