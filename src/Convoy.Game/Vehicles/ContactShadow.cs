@@ -21,7 +21,7 @@ public sealed class ContactShadow : Component
     public float Length { get; set; }
 
     /// <summary>The blob's opacity at its centre when the object stands on the ground, 0 to 1.</summary>
-    public float Darkness { get; set; } = 0.6f;
+    public float Darkness { get; set; } = 0.75f;
 
     /// <summary>Height above the ground, metres, at which the blob has faded out.</summary>
     public float FadeHeight { get; set; } = 4f;

@@ -276,11 +276,11 @@ public sealed class ContactShadows : Component
         var spread = 1f + 0.6f * rise;
         var halfW = caster.Width * 0.5f * spread;
         var halfL = caster.Length * 0.5f * spread;
-        var soft = Math.Clamp(0.3f * MathF.Min(halfW, halfL), 0.12f, 0.9f) * spread;
+        var soft = Math.Clamp(0.45f * MathF.Min(halfW, halfL), 0.2f, 1.2f) * spread;
         var v = slot * VerticesPerBlob;
         _positions[v] = centre;
         _colors[v] = new Color(0f, 0f, 0f, alpha);
-        var innerColor = new Color(0f, 0f, 0f, alpha * 0.8f);
+        var innerColor = new Color(0f, 0f, 0f, alpha * 0.85f);
         var clear = new Color(0f, 0f, 0f, 0f);
         for (var i = 0; i < RingPoints; i++)
         {
@@ -289,7 +289,7 @@ public sealed class ContactShadows : Component
             // A squarish ring (a superellipse), so a long vehicle's blob has its corners rather than an oval's.
             var x = MathF.CopySign(MathF.Sqrt(MathF.Abs(c)), c);
             var z = MathF.CopySign(MathF.Sqrt(MathF.Abs(s)), s);
-            _positions[v + 1 + i] = centre + right * (x * MathF.Max(halfW - soft * 0.5f, halfW * 0.4f)) + forward * (z * MathF.Max(halfL - soft * 0.5f, halfL * 0.4f));
+            _positions[v + 1 + i] = centre + right * (x * halfW) + forward * (z * halfL);
             _colors[v + 1 + i] = innerColor;
             _positions[v + 1 + RingPoints + i] = centre + right * (x * (halfW + soft)) + forward * (z * (halfL + soft));
             _colors[v + 1 + RingPoints + i] = clear;
