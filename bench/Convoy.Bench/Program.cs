@@ -10,7 +10,7 @@ internal static class Program
     /// Runs every benchmark, or only those named: "runtime", "physics", "driving", "level1", "mixer", "retry", "render", "render-levelN"
     /// (N a level number; with no names, levels 1, 2 and 8). "soak [--minutes N] [--seed S] [--trace]" runs only when named, and
     /// makes the exit code 1 when an invariant broke; "reload" also runs only
-    /// when named (it takes minutes).
+    /// when named (it takes minutes), and so does "quality" (the options' quality presets in a rain level).
     /// </summary>
     private static int Main(string[] args)
     {
@@ -98,6 +98,18 @@ internal static class Program
         if (args.Contains("processes"))
         {
             ProcessBench.Run(Console.Out, [.. Enumerable.Range(1, 15)]);
+            Console.WriteLine();
+        }
+
+        if (args.Contains("quality"))
+        {
+            QualityBench.Run(Console.Out);
+            Console.WriteLine();
+        }
+
+        if (args.Contains("render-missions"))
+        {
+            MissionRenderBench.Run(Console.Out, MissionRenderBench.Levels(args));
             Console.WriteLine();
         }
 

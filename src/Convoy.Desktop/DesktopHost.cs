@@ -21,19 +21,22 @@ public static class DesktopHost
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(options);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (host.Display.VSync ? ConfigFlags.VSyncHint : 0));
         var captures = OpenWindow(options);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(480, 320);
         if (options.FullScreen)
         {
-            Raylib.ToggleFullscreen();
+            WindowDisplay.Switch();
         }
+
+        var display = new WindowDisplay(host.Display, options.FullScreen, options.Width, options.Height);
 
         var exitCode = 0;
         var input = new WindowInput();
         var stats = new FrameStats();
         var renderer = new SceneRenderer();
+        var sceneTarget = new SceneTarget();
         var ui = new UiResources(host.Log);
         var widgets = new WidgetPainter(ui);
         var gui = new GuiPainter(ui);
@@ -51,16 +54,23 @@ public static class DesktopHost
                 last = now;
                 if (Raylib.IsKeyPressed(KeyboardKey.F11))
                 {
-                    Raylib.ToggleFullscreen();
+                    host.Display.SwitchFullScreen();
                 }
+
+                display.Apply(host.Display);
 
                 if (Raylib.IsKeyPressed(KeyboardKey.F3))
                 {
                     overlay = !overlay;
                 }
 
+                if (host.Screen.TakeRequestedSize() is { } size && !Raylib.IsWindowFullscreen())
+                {
+                    Raylib.SetWindowSize(size.Width, size.Height);
+                }
+
                 host.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                host.Screen.FullScreen = Raylib.IsWindowFullscreen();
+                host.Screen.FullScreen = WindowDisplay.IsFullScreen;
                 host.Screen.Focused = Raylib.IsWindowFocused();
                 input.Poll(host.Input);
                 host.Frame(options.FixedFrameSeconds ?? realDelta);
@@ -70,7 +80,9 @@ public static class DesktopHost
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Color.Black);
                 stats.BeginFrame();
-                renderer.Draw(host.ActiveScene, host.Screen.Width, host.Screen.Height, stats);
+                renderer.Shadows = host.Display.Shadows ? ShadowQuality.On : ShadowQuality.Off;
+                renderer.DrawDistance = host.Display.DrawDistance;
+                sceneTarget.Draw(renderer, host.ActiveScene, host.Screen.Width, host.Screen.Height, host.Display.RenderScale, stats);
                 widgets.Draw(host, stats);
                 gui.Draw(host.Gui, stats);
                 widgets.DrawOverlays(host, stats);
@@ -113,6 +125,7 @@ public static class DesktopHost
             gui.Dispose();
             widgets.Dispose();
             ui.Dispose();
+            sceneTarget.Dispose();
             renderer.Dispose();
             Raylib.CloseWindow();
             DeleteQuietly(captures);

@@ -17,6 +17,7 @@ internal static class CommandLine
           --level N        start straight in mission N (1 to the number of missions)
           --autopilot      the built-in driver plays the mission; prints the outcome, exit 0 on completion
           --trace-vehicle  log where the player's vehicle is, ten times a second
+          --replay FILE    play a recorded run; with --headless, check it ends as recorded (exit 0, or 1)
           --screenshot F   write a PNG of the last frame to F before quitting
           --frames N       stop after N frames (frames then last exactly 1/60 s, so runs repeat)
           --seconds S      stop after S seconds of simulated time
@@ -45,10 +46,10 @@ internal static class CommandLine
                     options = options with { Headless = true };
                     break;
                 case "--windowed":
-                    options = options with { FullScreen = false };
+                    options = options with { FullScreen = false, WindowModeGiven = true };
                     break;
                 case "--fullscreen":
-                    options = options with { FullScreen = true };
+                    options = options with { FullScreen = true, WindowModeGiven = true };
                     break;
                 case "--size":
                     if (!TryValue(args, ref i, flag, out var size, out error))
@@ -62,7 +63,7 @@ internal static class CommandLine
                         return null;
                     }
 
-                    options = options with { Width = w, Height = h };
+                    options = options with { Width = w, Height = h, SizeGiven = true };
                     break;
                 case "--scene":
                     if (!TryValue(args, ref i, flag, out var scene, out error))
@@ -91,6 +92,14 @@ internal static class CommandLine
                     break;
                 case "--trace-vehicle":
                     options = options with { TraceVehicle = true };
+                    break;
+                case "--replay":
+                    if (!TryValue(args, ref i, flag, out var replay, out error))
+                    {
+                        return null;
+                    }
+
+                    options = options with { ReplayPath = replay };
                     break;
                 case "--screenshot":
                     if (!TryValue(args, ref i, flag, out var shot, out error))
@@ -159,6 +168,13 @@ internal static class CommandLine
         if (options.Level is not null && options.Scene is not null)
         {
             error = "--level and --scene cannot be used together";
+            return null;
+        }
+
+        if (options.ReplayPath is not null && (options.Level is not null || options.Scene is not null || options.Autopilot))
+        {
+            // The replay names its own mission and plays its own inputs.
+            error = "--replay cannot be used with --level, --scene or --autopilot";
             return null;
         }
 

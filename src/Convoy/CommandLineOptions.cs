@@ -17,6 +17,12 @@ internal sealed record CommandLineOptions
 
     public bool FullScreen { get; init; }
 
+    /// <summary>--windowed or --fullscreen was given: it wins over the mode stored in the options.</summary>
+    public bool WindowModeGiven { get; init; }
+
+    /// <summary>--size was given: it wins over the window size stored in the options.</summary>
+    public bool SizeGiven { get; init; }
+
     public int Width { get; init; } = 1280;
 
     public int Height { get; init; } = 720;
@@ -32,4 +38,6 @@ internal sealed record CommandLineOptions
 
     /// <summary>Log where the player's vehicle is ten times a second of real time (for scripted runs that steer by it).</summary>
     public bool TraceVehicle { get; init; }
+    /// <summary>A recorded run to play (and, headless, to check).</summary>
+    public string? ReplayPath { get; init; }
 }

@@ -3,6 +3,7 @@ using Convoy.Desktop;
 using Convoy.Game.Autopilot;
 using Convoy.Game.Content;
 using Convoy.Game.Content.Gameplay;
+using Convoy.Game.Missions;
 using Convoy.Game.Shared;
 using Convoy.Runtime.Hosting;
 using Convoy.Runtime.Logging;
@@ -76,7 +77,19 @@ internal static class Program
             host.Services.Register(new VehicleTraceRequest());
         }
 
-        if (options.Level is { } level)
+        if (options.ReplayPath is { } replayPath)
+        {
+            if (!StartReplay(host, replayPath, out var run))
+            {
+                return 1;
+            }
+
+            if (options.Headless)
+            {
+                return CheckReplay(host, run);
+            }
+        }
+        else if (options.Level is { } level)
         {
             // Straight into a mission: the gameplay scene opens the level stored as the chosen one.
             host.Settings.SetInt(SettingsKeys.SelectedLevel, level);
@@ -95,16 +108,61 @@ internal static class Program
         // Automated runs (a frame count or a screenshot) step a fixed 1/60 s per frame so they repeat exactly.
         var frames = options.Frames ?? (options.Seconds is { } s ? (int)Math.Ceiling(s / FrameSeconds) : (int?)null);
         var fixedStep = frames is not null || options.ScreenshotPath is not null ? FrameSeconds : (double?)null;
+
+        // The window opens as the options last left it, unless the command line says otherwise for this run.
+        var display = host.Display;
         return options.Headless ? RunHeadless(host, frames ?? 1) : DesktopHost.Run(host, new DesktopOptions
         {
-            Width = options.Width,
-            Height = options.Height,
-            FullScreen = options.FullScreen,
+            Width = options.SizeGiven ? options.Width : display.WindowWidth,
+            Height = options.SizeGiven ? options.Height : display.WindowHeight,
+            FullScreen = options.WindowModeGiven ? options.FullScreen : display.FullScreen,
             Frames = frames,
             ScreenshotPath = options.ScreenshotPath,
             FixedFrameSeconds = fixedStep,
             ScreenshotFolder = dataDirectory,
         });
+    }
+
+    /// <summary>Reads the replay and opens the gameplay scene to play it; false, with the reason printed, when it cannot be played.</summary>
+    private static bool StartReplay(GameHost host, string path, out ReplayFile run)
+    {
+        try
+        {
+            run = ReplayStore.ReadFile(path);
+        }
+        catch (Exception e) when (e is ReplayRefusedException or IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Convoy: the replay '{path}' cannot be played: {e.Message}.");
+            run = null!;
+            return false;
+        }
+
+        ReplayDirector.For(host).WatchNext(run);
+        host.Scenes.LoadImmediately(GameplayScene.Name);
+        return true;
+    }
+
+    /// <summary>Plays the replay headless to its end and prints whether it ended as it was recorded: 0 when it did, 1 when not.</summary>
+    private static int CheckReplay(GameHost host, ReplayFile run)
+    {
+        var director = ReplayDirector.For(host);
+        for (var i = 0; i < run.FrameCount + 2 && !director.WatchedTapeEnded && !host.QuitRequested; i++)
+        {
+            host.Frame(FrameSeconds);
+            if (director.WatchedOutcome != ReplayOutcome.Unfinished)
+            {
+                break;
+            }
+        }
+
+        var outcome = director.WatchedOutcome;
+        var time = director.WatchedTime;
+        var same = outcome == run.Outcome && (outcome == ReplayOutcome.Unfinished || time == run.Time);
+        var ended = outcome == ReplayOutcome.Unfinished ? "did not end" : outcome.ToString().ToLowerInvariant();
+        Console.WriteLine(same
+            ? string.Create(CultureInfo.InvariantCulture, $"Convoy: replay of level {run.Level} {ended} at {time:0.00} s on the mission clock, as recorded ({run.FrameCount} frames).")
+            : string.Create(CultureInfo.InvariantCulture, $"Convoy: replay of level {run.Level} does not match its recording: it {ended} at {time:0.00} s, the recording {(run.Outcome == ReplayOutcome.Unfinished ? "did not end" : run.Outcome.ToString().ToLowerInvariant())} at {run.Time:0.00} s."));
+        return same ? 0 : 1;
     }
 
     private static bool OpenFirstScene(GameHost host, string? name)

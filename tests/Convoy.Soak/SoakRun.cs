@@ -266,6 +266,12 @@ public sealed class SoakRun
     {
         var host = _h!.Host;
         CheckFaults();
+        if (host.Settings.IsSandboxed)
+        {
+            // A replay plays: the store shows the values the run was recorded with, not the player's progress.
+            return;
+        }
+
         var xp = host.Settings.GetInt(SettingsKeys.XP, 0);
         var unlocked = host.Settings.GetInt(SettingsKeys.UnlockedLevel, 1);
         var owned = Owned(host.Settings);

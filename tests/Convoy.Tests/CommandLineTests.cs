@@ -16,6 +16,9 @@ public sealed class CommandLineTests
     [InlineData("--level one", "--level needs a mission number from 1 to 15, not 'one'")]
     [InlineData("--level 2 --scene showcase", "--level and --scene cannot be used together")]
     [InlineData("--headless --screenshot a.png", "--screenshot needs a window: it cannot be used with --headless")]
+    [InlineData("--replay", "--replay needs a value")]
+    [InlineData("--replay a.replay --level 2", "--replay cannot be used with --level, --scene or --autopilot")]
+    [InlineData("--autopilot --replay a.replay", "--replay cannot be used with --level, --scene or --autopilot")]
     public void Wrong_flags_and_values_are_refused_with_a_reason(string line, string reason)
     {
         Assert.Null(CommandLine.Parse(line.Split(' '), out var error));
@@ -49,8 +52,10 @@ public sealed class CommandLineTests
                 Frames = 12,
                 Seed = -4,
                 FullScreen = true,
+                WindowModeGiven = true,
                 Width = 1920,
                 Height = 1080,
+                SizeGiven = true,
                 Scene = "showcase",
                 ScreenshotPath = "a.png",
                 Seconds = 2.5,

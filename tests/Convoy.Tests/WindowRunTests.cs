@@ -169,6 +169,28 @@ public sealed class WindowRunTests
             Assert.Equal("", error);
             Assert.Contains("info: Autopilot: driving Jeep", File.ReadAllText(Path.Combine(folder, "convoy.log")), StringComparison.Ordinal);
 
+            // The run was kept as the mission's best run; played back headless it ends as recorded, and a damaged copy
+            // is refused with the reason.
+            var replay = Path.Combine(folder, "replays", "level01.replay");
+            var elsewhere = Path.Combine(folder, "elsewhere");
+            (code, output, error) = ExecutableRun.Run(
+                ["--headless", "--replay", replay, "--data-dir", elsewhere],
+                new Dictionary<string, string?> { ["DISPLAY"] = null },
+                TimeSpan.FromSeconds(180));
+            Assert.True(code == 0, $"exit code {code}: {output} {error}");
+            line = Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.StartsWith("Convoy: replay of level 1 completed at ", line, StringComparison.Ordinal);
+            Assert.Contains(" s on the mission clock, as recorded (", line, StringComparison.Ordinal);
+            var damaged = Path.Combine(folder, "damaged.replay");
+            var bytes = File.ReadAllBytes(replay);
+            File.WriteAllBytes(damaged, bytes[..(bytes.Length / 2)]);
+            (code, output, error) = ExecutableRun.Run(
+                ["--headless", "--replay", damaged, "--data-dir", elsewhere],
+                new Dictionary<string, string?> { ["DISPLAY"] = null },
+                TimeSpan.FromSeconds(60));
+            Assert.Equal(1, code);
+            Assert.Contains($"the replay '{damaged}' cannot be played: it is damaged", error, StringComparison.Ordinal);
+
             // Out of time is a failure of the run, with its own exit code.
             (code, output, _) = ExecutableRun.Run(
                 ["--headless", "--level", "1", "--autopilot", "--seconds", "20", "--data-dir", folder],

@@ -111,7 +111,9 @@ internal sealed class GpuTextureCache : IDisposable
         var filter = source.Filter switch
         {
             RuntimeTextureFilter.Point => TextureFilter.Point,
-            RuntimeTextureFilter.Trilinear when entry.Texture.Mipmaps > 1 => TextureFilter.Trilinear,
+            // Mipmapped, but read from the nearest level alone: blending two levels doubles the sampling work of the
+            // software rasteriser, and under the haze and the procedural patterns the difference does not show.
+            RuntimeTextureFilter.Trilinear when entry.Texture.Mipmaps > 1 => TextureFilter.Bilinear,
             _ => TextureFilter.Bilinear,
         };
         Raylib.SetTextureFilter(entry.Texture, filter);

@@ -38,7 +38,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly GpuMeshCache _meshes = new();
     private readonly GpuTextureCache _textures = new();
     private readonly Matrix4x4[] _single = new Matrix4x4[1];
-    private readonly RuntimeMesh _skyMesh = MeshBuilder.Sphere(1f, 32, 16);
+    private readonly RuntimeMesh _skyMesh = MeshBuilder.Sphere(1f, 48, 64);
     private readonly RuntimeMesh _quadMesh = BuildQuad();
     private readonly RuntimeMaterial _plain = new("Plain");
     private readonly Texture2D _white;
@@ -75,6 +75,12 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     public ShadowQuality Shadows { get; set; }
+
+    /// <summary>How far from the camera anything is drawn, metres; a camera's own far clip still applies.</summary>
+    public float DrawDistance { get; set; } = float.PositiveInfinity;
+
+    /// <summary>The off-screen picture being drawn into instead of the window, if any: the shadow pass returns to it.</summary>
+    public RenderTexture2D? Target { get; set; }
 
     public void Draw(Scene scene, int width, int height, FrameStats stats)
     {
@@ -227,7 +233,8 @@ internal sealed class SceneRenderer : IDisposable
         _eye = transform.Position;
         var rotation = transform.Rotation;
         var view = ScreenProjection.View(_eye, rotation);
-        var projection = ScreenProjection.Perspective(camera.FieldOfView, aspect, camera.NearClip, camera.FarClip);
+        var far = MathF.Max(camera.NearClip + 0.01f, MathF.Min(camera.FarClip, DrawDistance));
+        var projection = ScreenProjection.Perspective(camera.FieldOfView, aspect, camera.NearClip, far);
         var frustum = Frustum.FromViewProjection(view * projection);
 
         _shadowsThisPass = Shadows == ShadowQuality.On && _lighting.SunShadows;
@@ -264,7 +271,7 @@ internal sealed class SceneRenderer : IDisposable
 
         if (sky is not null)
         {
-            DrawSky(sky, camera, stats);
+            DrawSky(sky, camera.NearClip, far, stats);
         }
 
         // Blended surfaces and particles neither hide what lies behind them nor touch the window's alpha.
@@ -297,9 +304,13 @@ internal sealed class SceneRenderer : IDisposable
 
         End3D();
         ShadowMap.End();
+        if (Target is { } target)
+        {
+            Raylib.BeginTextureMode(target);
+        }
     }
 
-    private void DrawSky(RuntimeMaterial sky, Camera camera, FrameStats stats)
+    private void DrawSky(RuntimeMaterial sky, float near, float far, FrameStats stats)
     {
         if (!_meshes.TryGet(_skyMesh, 0, _frame, out var part))
         {
@@ -319,7 +330,7 @@ internal sealed class SceneRenderer : IDisposable
         // A sphere around the eye that the vertex shader puts on the far plane. Drawn after the opaque surfaces with
         // the depth test on (less or equal) and the depth buffer left alone, it fills only the pixels they left
         // empty: most of the screen is ground, and the sky's shading there would be wasted.
-        var radius = MathF.Max(camera.FarClip * 0.9f, camera.NearClip * 2f);
+        var radius = MathF.Max(far * 0.9f, near * 2f);
         _single[0] = InstanceMatrix.ForRenderer(Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(_eye), RuntimeColor.White, false);
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
@@ -439,6 +450,7 @@ internal sealed class SceneRenderer : IDisposable
     private static void Count(FrameStats stats, RaylibMesh part, int instances)
     {
         stats.DrawCalls++;
+        stats.BreakBatch();
         stats.Triangles += part.TriangleCount * instances;
     }
 }

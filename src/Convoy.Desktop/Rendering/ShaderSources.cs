@@ -13,9 +13,10 @@ internal static class ShaderSources
 {
     public const int InstanceLocation = 10;
 
-    public static string SurfaceVertex { get; } = Read("surface.vert");
+    /// <summary>Both surface stages start with the shared outdoor lighting (lighting.glsl).</summary>
+    public static string SurfaceVertex { get; } = Read("lighting") + Read("surface.vert");
 
-    public static string SurfaceFragment { get; } = Read("surface.frag");
+    public static string SurfaceFragment { get; } = Read("lighting") + Read("surface.frag");
 
     public static string DepthVertex { get; } = Read("depth.vert");
 

@@ -16,11 +16,16 @@ internal sealed class FontLibrary : IDisposable
     /// <summary>Pixel height the glyphs are rasterised at; smaller text samples the mipmaps.</summary>
     public const int BaseSize = 64;
 
+    /// <summary>A filled square, loaded with the other codepoints; its middle is the white the shapes are drawn with.</summary>
+    private const int SolidGlyph = '■';
+
     private readonly Func<byte[]?> _source;
     private readonly Log _log;
     private Font _font;
     private bool _loaded;
     private bool _owned;
+    private Texture2D _shapesBefore;
+    private Rectangle _shapesRectBefore;
 
     /// <summary>Loads from <paramref name="source"/> (the shipped resource when null); a null or empty result counts as missing.</summary>
     public FontLibrary(Log log, Func<byte[]?>? source = null)
@@ -71,6 +76,8 @@ internal sealed class FontLibrary : IDisposable
     {
         if (_owned)
         {
+            // Shapes go back to what they were drawn with before, never to the atlas about to be freed.
+            Raylib.SetShapesTexture(_shapesBefore, _shapesRectBefore);
             Raylib.UnloadFont(_font);
             _owned = false;
         }
@@ -124,5 +131,31 @@ internal sealed class FontLibrary : IDisposable
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         _font = font;
         _owned = true;
+        DrawShapesFromAtlas(font);
+    }
+
+    /// <summary>
+    /// Points the window library's shapes (panels, outlines) at the middle of the solid square glyph in this font's
+    /// atlas, so panels and the text on them share one texture and go to the GPU in one draw call instead of one
+    /// per change between them. A tiny patch of the middle stays solid white at every mipmap level drawn.
+    /// </summary>
+    private unsafe void DrawShapesFromAtlas(Font font)
+    {
+        _shapesBefore = Raylib.GetShapesTexture();
+        _shapesRectBefore = Raylib.GetShapesTextureRectangle();
+        var index = Raylib.GetGlyphIndex(font, SolidGlyph);
+        if (index < 0 || index >= font.GlyphCount || font.Glyphs[index].Value != SolidGlyph)
+        {
+            return;
+        }
+
+        var glyph = font.Recs[index];
+        if (glyph.Width < 8 || glyph.Height < 8)
+        {
+            return;
+        }
+
+        var centre = new System.Numerics.Vector2(MathF.Floor(glyph.X + glyph.Width / 2f), MathF.Floor(glyph.Y + glyph.Height / 2f));
+        Raylib.SetShapesTexture(font.Texture, new Rectangle(centre.X - 1, centre.Y - 1, 2, 2));
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Convoy.Runtime.Gui;
 using Raylib_cs;
 
@@ -19,17 +20,27 @@ internal sealed class GuiPainter : IDisposable
     {
         ArgumentNullException.ThrowIfNull(gui);
         ArgumentNullException.ThrowIfNull(stats);
-        foreach (var command in gui.Commands)
+        // Consecutive commands under one transform (the radar's blips under its turn) stay in one batch: the
+        // transform changes, and the batch is drawn out, only where the next command's differs.
+        var pushed = false;
+        var current = Matrix3x2.Identity;
+        try
         {
-            var pushed = UiDraw.PushTransform(command.Matrix);
-            try
+            foreach (var command in gui.Commands)
             {
+                if (command.Matrix != current)
+                {
+                    UiDraw.PopTransform(pushed, stats);
+                    pushed = UiDraw.PushTransform(command.Matrix, stats);
+                    current = command.Matrix;
+                }
+
                 Draw(command, stats);
             }
-            finally
-            {
-                UiDraw.PopTransform(pushed);
-            }
+        }
+        finally
+        {
+            UiDraw.PopTransform(pushed, stats);
         }
     }
 

@@ -5,18 +5,28 @@ using RRect = Convoy.Runtime.Rendering.Rect;
 
 namespace Convoy.Desktop.Ui;
 
-/// <summary>Screen-space drawing shared by the widget and GUI painters; each call that reaches the GPU counts one draw.</summary>
+/// <summary>
+/// Screen-space drawing shared by the widget and GUI painters. Each primitive goes into the window library's batch,
+/// which draws consecutive primitives of one texture and kind in one call; the frame's statistics count those calls.
+/// </summary>
 internal static class UiDraw
 {
+    // The primitive kinds of the batch, as the window library tells them apart.
+    private const int Quads = 7;
+    private const int Triangles = 4;
+
     /// <summary>Arc segments per rounded corner.</summary>
     private const int CornerSegments = 8;
+
+    /// <summary>The texture the window library draws its shapes with (the interface font's atlas, see <see cref="FontLibrary"/>).</summary>
+    private static uint ShapesTexture => Raylib.GetShapesTexture().Id;
 
     public static Color ToRaylib(RColor c) => new(c.R8, c.G8, c.B8, c.A8);
 
     public static Rectangle ToRaylib(RRect r) => new(r.X, r.Y, r.Width, r.Height);
 
     /// <summary>Multiplies the drawing transform by <paramref name="m"/> (screen pixels, row vectors) after saving it; false when there is nothing to push.</summary>
-    public static bool PushTransform(Matrix3x2 m)
+    public static bool PushTransform(Matrix3x2 m, FrameStats stats)
     {
         if (m.IsIdentity)
         {
@@ -25,16 +35,18 @@ internal static class UiDraw
 
         // Flush what was batched under the old transform, then hand raylib the matrix in its column-vector layout.
         Rlgl.DrawRenderBatchActive();
+        stats.BreakBatch();
         Rlgl.PushMatrix();
         Rlgl.MultMatrixf(Matrix4x4.Transpose(new Matrix4x4(m)));
         return true;
     }
 
-    public static void PopTransform(bool pushed)
+    public static void PopTransform(bool pushed, FrameStats stats)
     {
         if (pushed)
         {
             Rlgl.DrawRenderBatchActive();
+            stats.BreakBatch();
             Rlgl.PopMatrix();
         }
     }
@@ -57,7 +69,7 @@ internal static class UiDraw
             Raylib.DrawRectangleRec(ToRaylib(r), color);
         }
 
-        stats.DrawCalls++;
+        stats.CountBatched(ShapesTexture, Quads);
     }
 
     /// <summary>A rounded outline of <paramref name="thickness"/> pixels inside the rectangle.</summary>
@@ -71,7 +83,7 @@ internal static class UiDraw
         var inner = new Rectangle(r.X + thickness * 0.5f, r.Y + thickness * 0.5f, r.Width - thickness, r.Height - thickness);
         var roundness = radius > 0.5f ? MathF.Min(1f, 2f * radius / MathF.Min(inner.Width, inner.Height)) : 0f;
         Raylib.DrawRectangleRoundedLinesEx(inner, roundness, CornerSegments, thickness, color);
-        stats.DrawCalls++;
+        stats.CountBatched(ShapesTexture, Quads);
     }
 
     /// <summary>Part of a texture (<paramref name="uv"/> in 0–1, v down) stretched over <paramref name="dest"/>.</summary>
@@ -84,7 +96,7 @@ internal static class UiDraw
 
         var source = new Rectangle(uv.X * texture.Width, uv.Y * texture.Height, uv.Width * texture.Width, uv.Height * texture.Height);
         Raylib.DrawTexturePro(texture, source, ToRaylib(dest), Vector2.Zero, 0f, tint);
-        stats.DrawCalls++;
+        stats.CountBatched(texture.Id, Quads);
     }
 
     /// <summary>
@@ -98,7 +110,8 @@ internal static class UiDraw
             return;
         }
 
-        Rlgl.SetTexture(texture?.Id ?? Rlgl.GetTextureIdDefault());
+        var id = texture?.Id ?? Rlgl.GetTextureIdDefault();
+        Rlgl.SetTexture(id);
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         var hub = points[0];
@@ -121,7 +134,7 @@ internal static class UiDraw
 
         Rlgl.End();
         Rlgl.SetTexture(0);
-        stats.DrawCalls++;
+        stats.CountBatched(id, Triangles);
     }
 
     /// <summary>Draws laid-out lines at <paramref name="size"/> pixels, snapped to whole pixels for crisp glyphs.</summary>
@@ -141,7 +154,7 @@ internal static class UiDraw
 
             var at = new Vector2(MathF.Round(line.Position.X), MathF.Round(line.Position.Y));
             Raylib.DrawTextEx(font, line.Text, at, size, Spacing(size), color);
-            stats.DrawCalls++;
+            stats.CountBatched(font.Texture.Id, Quads);
         }
     }
 

@@ -24,7 +24,7 @@ internal sealed class WidgetPainter : IDisposable
     private Scene? _scene;
     private int _generation;
     private bool _sceneChanged;
-    private Button? _focused;
+    private Selectable? _focused;
 
     public WidgetPainter(UiResources resources)
     {
@@ -124,7 +124,7 @@ internal sealed class WidgetPainter : IDisposable
         var screen = rect.ScreenRect;
         var scale = rect.ScaleFactor;
         var selectable = StateSource(rect);
-        var pushed = UiDraw.PushTransform(DrawTransform(rect));
+        var pushed = UiDraw.PushTransform(DrawTransform(rect), stats);
         try
         {
             if (image is not null)
@@ -139,7 +139,7 @@ internal sealed class WidgetPainter : IDisposable
         }
         finally
         {
-            UiDraw.PopTransform(pushed);
+            UiDraw.PopTransform(pushed, stats);
         }
     }
 

@@ -32,6 +32,10 @@ public sealed class MissionAutopilot : Component
     private const float BoardingPatience = 20f;
 
     public RoadNetwork? Roads;
+
+    /// <summary>Where to report; the host's <see cref="AutopilotRequest"/> when unset.</summary>
+    public AutopilotRequest? Request;
+
     public Button? ObjectiveOk;
     public Button? RateNotNow;
 
@@ -49,7 +53,7 @@ public sealed class MissionAutopilot : Component
 
     protected override void OnCreate()
     {
-        _request = Host.Services.GetOrAdd(() => new AutopilotRequest());
+        _request = Request ?? Host.Services.GetOrAdd(() => new AutopilotRequest());
         _driver = GameObject.AddComponent<RouteDriver>();
         _driver.GiveWayTag = TrafficHalt.VehicleTag;
         _flight = GameObject.AddComponent<AutopilotFlight>();

@@ -13,6 +13,7 @@ public static class GamePlatform
     public static void InstallAll(GameHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
+        GameOptions.Install(host);
         MediaSetup.Install(host);
         PictureCache.Use(host);
         host.Services.Register<IDeviceFacts>(new DesktopDeviceFacts());

@@ -25,7 +25,10 @@ public sealed class SoundManager : Component
     public float defaultMusicValue = DefaultMusicValue;
     public float defaultSoundValue = DefaultSoundValue;
 
-    protected override void OnCreate()
+    protected override void OnCreate() => ReadStoredVolumes();
+
+    /// <summary>Takes the stored volumes again, as on creation (after the options put them back to their defaults).</summary>
+    public void ReadStoredVolumes()
     {
         musicValue = Host.Settings.GetFloat(SettingsKeys.MusicValue, defaultMusicValue);
         soundValue = Host.Settings.GetFloat(SettingsKeys.FXValue, defaultSoundValue);

@@ -68,6 +68,19 @@ public sealed class soundManagerGamePlay : Component
         Host.Settings.SetFloat(SettingsKeys.FXValue, val);
     }
 
+    /// <summary>
+    /// Takes the stored volumes again (the options put them back to their defaults): the music plays at the music
+    /// volume at once and the sliders show both, without storing anything.
+    /// </summary>
+    public void RefreshVolumes()
+    {
+        ReadStoredVolumes();
+        SetVolume(Host.Scenes.ActiveName == GameplayScene ? gp : MainMenuMusic, musicValue);
+        SetVolume(SelectionScreenMusic, musicValue);
+        musicBar?.SetValueWithoutNotify(musicValue);
+        soundBar?.SetValueWithoutNotify(soundValue);
+    }
+
     public void PlayMainMenuMusic() => PlayAt(MainMenuMusic, music: true);
 
     public void PlaySelectionScreenMusic() => PlayAt(SelectionScreenMusic, music: true);

@@ -47,7 +47,7 @@ public sealed class AudioMixer
 
         FramesMixed += frames;
         var listener = audio.Listener;
-        var master = listener is null ? 0f : audio.Volume;
+        var master = listener is null ? 0f : audio.Gain;
         var ears = listener?.Transform.Position ?? default;
         var right = listener?.Transform.Right ?? System.Numerics.Vector3.UnitX;
         _stamp++;

@@ -4,7 +4,7 @@ namespace Convoy.Runtime.Audio;
 
 /// <summary>
 /// The sound state the window's audio backend plays (host.Audio): the enabled sources, the listener, a master
-/// volume and a global pause. The runtime advances every source at the start of each frame by the unscaled
+/// volume (muted while the window is not focused, when asked) and a global pause. The runtime advances every source at the start of each frame by the unscaled
 /// frame time; nothing here makes sound.
 /// </summary>
 public sealed class AudioSystem
@@ -23,6 +23,15 @@ public sealed class AudioSystem
         get => _volume;
         set => _volume = FiniteValue.Clamp(value, 0f, 1f, _volume);
     }
+
+    /// <summary>Silences everything while the window does not have the focus.</summary>
+    public bool MuteWhenUnfocused { get; set; }
+
+    /// <summary>Whether the window has the focus, as of this frame (the host copies it from the screen).</summary>
+    public bool WindowFocused { get; internal set; } = true;
+
+    /// <summary>What every source is multiplied by now: <see cref="Volume"/>, or 0 while muted for the lost focus.</summary>
+    public float Gain => MuteWhenUnfocused && !WindowFocused ? 0f : _volume;
 
     /// <summary>Holds every source where it is (the backend pauses its sounds) until cleared.</summary>
     public bool Paused { get; set; }

@@ -55,6 +55,9 @@ public sealed class GameHost : IDisposable
 
     public Screen Screen { get; }
 
+    /// <summary>How the game asks the window host to show it: window mode and size, vsync, quality.</summary>
+    public DisplaySettings Display { get; } = new();
+
     public RandomSource Random { get; }
 
     public SettingsStore Settings { get; }
@@ -82,6 +85,9 @@ public sealed class GameHost : IDisposable
     /// <summary>Raised after a scene's objects are destroyed, so services that remember objects can forget the
     /// scene's.</summary>
     public event Action<Scene>? SceneUnloaded;
+
+    /// <summary>When set, sees (and may replace) every frame's input and frame time before the frame runs.</summary>
+    public IFrameFeed? FrameFeed { get; set; }
 
     /// <summary>Set by <see cref="Quit"/>; the host loop stops after the frame.</summary>
     public bool QuitRequested { get; private set; }
@@ -130,12 +136,31 @@ public sealed class GameHost : IDisposable
     public void Quit() => QuitRequested = true;
 
     /// <summary>
+    /// Starts a run that repeats: the random numbers are seeded with <paramref name="seed"/>, scaled and physics time
+    /// start again from 0 at the normal time scale, and the part of a physics step owed by earlier frames is dropped.
+    /// From here the same input and frame times give the same run, whatever ran in the process before.
+    /// </summary>
+    public void BeginRun(int seed)
+    {
+        Random.Reseed(seed);
+        Time.ScaledTime = 0;
+        Time.FixedTime = 0;
+        Time.TimeScale = 1f;
+        _accumulator = 0;
+    }
+
+    /// <summary>
     /// Runs one frame that lasted <paramref name="realSeconds"/> of real time: input, physics steps, first
     /// frames, frames, sequences, late frames, GUI passes, then destruction and scene changes.
     /// </summary>
     public void Frame(double realSeconds)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
+        if (FrameFeed is { } feed)
+        {
+            realSeconds = feed.BeforeFrame(this, realSeconds);
+        }
+
         if (!double.IsFinite(realSeconds) || realSeconds < 0)
         {
             realSeconds = 0;
@@ -148,6 +173,7 @@ public sealed class GameHost : IDisposable
         Time.UnscaledDeltaTime = unscaled;
         Time.ScaledTime += scaled;
         Input.BeginFrame();
+        Audio.WindowFocused = Screen.Focused;
         Audio.Advance(unscaled);
         Widgets.Route();
 

@@ -8,9 +8,12 @@ namespace Convoy.Runtime.Input;
 /// </summary>
 public sealed class InputState
 {
-    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
-    private static readonly int ButtonCount = Enum.GetValues<GamepadButton>().Length;
-    private static readonly int AxisCount = Enum.GetValues<GamepadAxis>().Length;
+    /// <summary>How many keys, pad buttons and axes there are (the sizes of an <see cref="InputSnapshot"/>'s tables).</summary>
+    public static readonly int KeyCount = Enum.GetValues<Key>().Length;
+
+    public static readonly int ButtonCount = Enum.GetValues<GamepadButton>().Length;
+
+    public static readonly int AxisCount = Enum.GetValues<GamepadAxis>().Length;
 
     private readonly bool[] _held = new bool[KeyCount];
     private readonly bool[] _pressed = new bool[KeyCount];
@@ -114,6 +117,46 @@ public sealed class InputState
     }
 
     public void AddScroll(float delta) => ScrollDelta += delta;
+
+    /// <summary>Copies what the devices wrote since the last frame (and what is held) into <paramref name="into"/>.</summary>
+    public void CaptureInto(InputSnapshot into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        _held.CopyTo(into.Held, 0);
+        _pressed.CopyTo(into.Pressed, 0);
+        _released.CopyTo(into.Released, 0);
+        _padHeld.CopyTo(into.PadHeld, 0);
+        _padPressed.CopyTo(into.PadPressed, 0);
+        _axes.CopyTo(into.Axes, 0);
+        into.PointerEvents.Clear();
+        into.PointerEvents.AddRange(_incoming);
+        into.PointerPosition = PointerPosition;
+        into.PointerHeld = PointerHeld;
+        into.PointerPressed = PointerPressed;
+        into.PointerReleased = PointerReleased;
+        into.ScrollDelta = ScrollDelta;
+        into.GamepadConnected = GamepadConnected;
+    }
+
+    /// <summary>Replaces everything the devices wrote with <paramref name="from"/>, as if they had written exactly that.</summary>
+    public void Restore(InputSnapshot from)
+    {
+        ArgumentNullException.ThrowIfNull(from);
+        from.Held.CopyTo(_held, 0);
+        from.Pressed.CopyTo(_pressed, 0);
+        from.Released.CopyTo(_released, 0);
+        from.PadHeld.CopyTo(_padHeld, 0);
+        from.PadPressed.CopyTo(_padPressed, 0);
+        from.Axes.CopyTo(_axes, 0);
+        _incoming.Clear();
+        _incoming.AddRange(from.PointerEvents);
+        PointerPosition = from.PointerPosition;
+        PointerHeld = from.PointerHeld;
+        PointerPressed = from.PointerPressed;
+        PointerReleased = from.PointerReleased;
+        ScrollDelta = from.ScrollDelta;
+        GamepadConnected = from.GamepadConnected;
+    }
 
     /// <summary>Start of a frame: the pointer changes written since the last frame become this frame's events.</summary>
     internal void BeginFrame()

@@ -23,6 +23,9 @@ public sealed class SceneManager
 
     public Scene Active { get; private set; }
 
+    /// <summary>Raised just before a scene's builder runs (the running scene is still the old one).</summary>
+    public event Action<Scene>? Building;
+
     public string ActiveName => Active.Name;
 
     public int Count => _registry.Count;
@@ -123,6 +126,7 @@ public sealed class SceneManager
         var (name, build) = _registry[buildIndex];
         var scene = new Scene(_host, name, buildIndex);
         var operation = new SceneLoadOperation(name);
+        Building?.Invoke(scene);
         _background = new PendingSceneBuild(scene, build(scene).GetEnumerator(), operation);
         return operation;
     }
@@ -150,6 +154,7 @@ public sealed class SceneManager
         _pendingIndex = -1;
         var (name, build) = _registry[buildIndex];
         var scene = new Scene(_host, name, buildIndex);
+        Building?.Invoke(scene);
         foreach (var _ in build(scene))
         {
         }

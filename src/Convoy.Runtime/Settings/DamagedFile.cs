@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Convoy.Runtime.Settings;
 
 /// <summary>Moves a damaged store out of the way without deleting anything.</summary>
-internal static class DamagedFile
+public static class DamagedFile
 {
     private static readonly string[] CompanionSuffixes = ["-wal", "-shm"];
 

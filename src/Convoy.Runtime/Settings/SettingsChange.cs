@@ -20,6 +20,9 @@ public sealed class SettingsChange
         return Add(SettingChange.Set(key, SettingValue.FromText(value)));
     }
 
+    /// <summary>Removes <paramref name="key"/>, so reads of it give their defaults again (nothing happens when it is absent).</summary>
+    public SettingsChange Delete(string key) => Add(SettingChange.Delete(key));
+
     /// <summary>
     /// Adds <paramref name="delta"/> to the whole number the store holds under <paramref name="key"/> (or to
     /// <paramref name="defaultValue"/> when it holds none), kept within [<paramref name="min"/>, <paramref name="max"/>].

@@ -26,6 +26,8 @@ internal sealed class SettingsDatabase : IDisposable
 
     private const string SelectOne = "SELECT kind, int_value FROM settings WHERE key = ?1";
 
+    private const string DeleteOne = "DELETE FROM settings WHERE key = ?1";
+
     private const string Upsert =
         "INSERT INTO settings (key, kind, int_value, text_value) VALUES (?1, ?2, ?3, ?4) " +
         "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, int_value = excluded.int_value, text_value = excluded.text_value";
@@ -34,6 +36,7 @@ internal sealed class SettingsDatabase : IDisposable
     private readonly sqlite3 _db;
     private readonly sqlite3_stmt _upsert;
     private readonly sqlite3_stmt _selectOne;
+    private readonly sqlite3_stmt _deleteOne;
 
     private SettingsDatabase(string path, SqliteConnection connection)
     {
@@ -42,6 +45,7 @@ internal sealed class SettingsDatabase : IDisposable
         _db = connection.Handle!;
         _upsert = Prepare(_db, Upsert);
         _selectOne = Prepare(_db, SelectOne);
+        _deleteOne = Prepare(_db, DeleteOne);
     }
 
     public string Path { get; }
@@ -118,10 +122,10 @@ internal sealed class SettingsDatabase : IDisposable
 
     /// <summary>
     /// Commits <paramref name="writes"/> in one transaction and puts the value each key now holds into
-    /// <paramref name="results"/>; all of them land, or none. <paramref name="betweenWrites"/> runs between two
+    /// <paramref name="results"/> (null for a key removed); all of them land, or none. <paramref name="betweenWrites"/> runs between two
     /// statements of the transaction (a test stands a crash there).
     /// </summary>
-    public void Commit(IReadOnlyList<SettingChange> writes, Dictionary<string, SettingValue> results, Action? betweenWrites)
+    public void Commit(IReadOnlyList<SettingChange> writes, Dictionary<string, SettingValue?> results, Action? betweenWrites)
     {
         EnsureFileStillThere();
         Check(raw.sqlite3_exec(_db, "BEGIN IMMEDIATE"));
@@ -135,6 +139,14 @@ internal sealed class SettingsDatabase : IDisposable
                 }
 
                 var write = writes[i];
+                if (write.IsDelete)
+                {
+                    raw.sqlite3_bind_text(_deleteOne, 1, write.Key);
+                    Run(_deleteOne);
+                    results[write.Key] = null;
+                    continue;
+                }
+
                 var value = write.IsAdd ? write.AddedTo(ReadInt(write.Key)) : write.Value;
                 Put(write.Key, value);
                 results[write.Key] = value;
@@ -179,6 +191,7 @@ internal sealed class SettingsDatabase : IDisposable
     {
         _upsert.Dispose();
         _selectOne.Dispose();
+        _deleteOne.Dispose();
         _connection.Dispose();
     }
 

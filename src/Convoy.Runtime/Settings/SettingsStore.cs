@@ -48,6 +48,7 @@ public sealed class SettingsStore : IDisposable
     private bool _writesFailing;
     private string? _saveProblem;
     private Task? _retrying;
+    private Dictionary<string, SettingValue>? _sandbox;
     private bool _disposed;
 
     private SettingsStore(Log log, SettingsDatabase? database, Dictionary<string, SettingValue> values)
@@ -68,6 +69,18 @@ public sealed class SettingsStore : IDisposable
             lock (_gate)
             {
                 return _saveProblem;
+            }
+        }
+    }
+
+    /// <summary>True between <see cref="BeginSandbox"/> and <see cref="EndSandbox"/>.</summary>
+    public bool IsSandboxed
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _sandbox is not null;
             }
         }
     }
@@ -173,13 +186,45 @@ public sealed class SettingsStore : IDisposable
         Apply(change.Writes);
     }
 
+    /// <summary>A copy of every value the store holds now (the sandbox's, while there is one).</summary>
+    public SettingsSnapshot TakeSnapshot()
+    {
+        lock (_gate)
+        {
+            return new SettingsSnapshot(new Dictionary<string, SettingValue>(_sandbox ?? _values, StringComparer.Ordinal));
+        }
+    }
+
+    /// <summary>
+    /// From now on reads see <paramref name="snapshot"/>'s values only, and writes change them in memory, never the
+    /// file: a recorded run played back finds the settings it was recorded with and leaves the player's own alone
+    /// (no XP, unlock or best time is earned by watching). <see cref="EndSandbox"/> drops the sandbox.
+    /// </summary>
+    public void BeginSandbox(SettingsSnapshot snapshot)
+    {
+        ArgumentNullException.ThrowIfNull(snapshot);
+        lock (_gate)
+        {
+            _sandbox = new Dictionary<string, SettingValue>(snapshot.Values, StringComparer.Ordinal);
+        }
+    }
+
+    /// <summary>Back to the player's own values, as they were before the sandbox; what was written in it is forgotten.</summary>
+    public void EndSandbox()
+    {
+        lock (_gate)
+        {
+            _sandbox = null;
+        }
+    }
+
     /// <summary>True when the key holds a value of any type.</summary>
     public bool HasKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
         lock (_gate)
         {
-            return _values.ContainsKey(key);
+            return (_sandbox ?? _values).ContainsKey(key);
         }
     }
 
@@ -239,7 +284,7 @@ public sealed class SettingsStore : IDisposable
         ArgumentNullException.ThrowIfNull(key);
         lock (_gate)
         {
-            return _values.TryGetValue(key, out value) && value.Kind == kind;
+            return (_sandbox ?? _values).TryGetValue(key, out value) && value.Kind == kind;
         }
     }
 
@@ -259,11 +304,29 @@ public sealed class SettingsStore : IDisposable
                 return;
             }
 
+            if (_sandbox is { } sandbox)
+            {
+                foreach (var write in writes)
+                {
+                    sandbox[write.Key] = write.IsAdd ? write.AddedTo(sandbox.TryGetValue(write.Key, out var had) ? had : null) : write.Value;
+                }
+
+                return;
+            }
+
             if (_database is null || !TryCommit(writes))
             {
                 foreach (var write in writes)
                 {
-                    _values[write.Key] = write.IsAdd ? write.AddedTo(_values.TryGetValue(write.Key, out var held) ? held : null) : write.Value;
+                    if (write.IsDelete)
+                    {
+                        _values.Remove(write.Key);
+                    }
+                    else
+                    {
+                        _values[write.Key] = write.IsAdd ? write.AddedTo(_values.TryGetValue(write.Key, out var held) ? held : null) : write.Value;
+                    }
+
                     if (_database is not null)
                     {
                         _unsaved.Add(write.Key);
@@ -280,13 +343,15 @@ public sealed class SettingsStore : IDisposable
     /// </summary>
     private bool TryCommit(IReadOnlyList<SettingChange> writes)
     {
-        var all = _unsaved.Count == 0 ? writes : [.. _unsaved.Select(k => SettingChange.Set(k, _values[k])), .. writes];
+        // A key left unsaved and no longer in memory was removed: its removal is what is owed.
+        var all = _unsaved.Count == 0 ? writes
+            : [.. _unsaved.Select(k => _values.TryGetValue(k, out var v) ? SettingChange.Set(k, v) : SettingChange.Delete(k)), .. writes];
         if (all.Count == 0)
         {
             return true;
         }
 
-        var committed = new Dictionary<string, SettingValue>(StringComparer.Ordinal);
+        var committed = new Dictionary<string, SettingValue?>(StringComparer.Ordinal);
         try
         {
             _database!.Commit(all, committed, BetweenWrites);
@@ -310,7 +375,14 @@ public sealed class SettingsStore : IDisposable
 
         foreach (var (key, value) in committed)
         {
-            _values[key] = value;
+            if (value is { } held)
+            {
+                _values[key] = held;
+            }
+            else
+            {
+                _values.Remove(key);
+            }
         }
 
         _unsaved.Clear();

@@ -15,6 +15,12 @@ public abstract class Selectable : Component
 
     public WidgetState State { get; internal set; }
 
+    /// <summary>
+    /// Where Down (the arrow or the d-pad) takes the keyboard focus from here when that widget can be reached; null
+    /// leaves it to the nearest widget below. A row of tabs points it at the first control of the page shown.
+    /// </summary>
+    public Selectable? NavigateDown { get; set; }
+
     public Color NormalColor { get; set; } = Color.White;
 
     public Color HoverColor { get; set; } = new(0.96f, 0.96f, 0.96f);

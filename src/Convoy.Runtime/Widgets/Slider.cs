@@ -64,7 +64,23 @@ public sealed class Slider : Selectable, IPointerDownHandler, IPointerDragHandle
 
     private bool Reversed => Direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom;
 
+    /// <summary>How far one press of a key moves the value (<see cref="Step"/>); a twentieth of the range when not set.</summary>
+    public float KeyStep { get; set; }
+
     public void SetValueWithoutNotify(float value) => Change(value);
+
+    /// <summary>
+    /// Moves the value by one <see cref="KeyStep"/> up (<paramref name="direction"/> above 0) or down, as a key press
+    /// on the focused slider does; notifies as a move of the pointer would. Does nothing while not interactable.
+    /// </summary>
+    public void Step(float direction)
+    {
+        var step = KeyStep > 0 && float.IsFinite(KeyStep) ? KeyStep : MathF.Abs(_max - _min) / 20f;
+        if (Interactable && direction != 0 && Change(_value + MathF.Sign(direction) * step))
+        {
+            OnValueChanged.InvokeReporting(_value, this, "a value-changed listener");
+        }
+    }
 
     /// <summary>The fraction of the range at a screen point along the slider (clamped to its ends).</summary>
     public float NormalizedValueAt(Vector2 screenPoint)

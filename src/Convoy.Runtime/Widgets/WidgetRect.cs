@@ -47,6 +47,18 @@ public sealed class WidgetRect : Component
     }
 
     /// <summary>The pivot's offset from the anchor region's pivot point, reference pixels, y up.</summary>
+    /// <summary>
+    /// While set, this widget and every widget below it are neither drawn, nor hit by the pointer, nor reached by the
+    /// focus; their components go on running (a hidden control still answers its keys).
+    /// </summary>
+    public bool Hidden { get; set; }
+
+    /// <summary>
+    /// With <see cref="Hidden"/>: a pointer press on the spot of one of the hidden widgets below shows them again
+    /// (clears <see cref="Hidden"/>) and goes on to that widget, as a touch on a control that had stepped aside.
+    /// </summary>
+    public bool RevealOnPress { get; set; }
+
     public Vector2 AnchoredPosition
     {
         get => _anchoredPosition;

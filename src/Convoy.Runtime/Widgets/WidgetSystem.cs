@@ -35,9 +35,9 @@ public sealed class WidgetSystem
     private readonly List<Canvas> _ordered = [];
     private readonly List<Selectable> _selectables = [];
     private readonly List<FocusGroup> _focusGroups = [];
-    private readonly List<Button> _reachable = [];
+    private readonly List<Selectable> _reachable = [];
     private FocusGroup? _focusGroup;
-    private Button? _wanted;
+    private Selectable? _wanted;
     private Vector2 _wantedCentre;
     private Vector2 _lastPointer;
     private GameObject? _pressed;
@@ -62,10 +62,10 @@ public sealed class WidgetSystem
     public GameObject? LastClicked { get; private set; }
 
     /// <summary>
-    /// The button the keyboard and pad act on: in the topmost active <see cref="FocusGroup"/>, always active,
+    /// The button or slider the keyboard and pad act on: in the topmost active <see cref="FocusGroup"/>, always active,
     /// interactable and on the screen; null while no group is up or a modal canvas is.
     /// </summary>
-    public Button? Focused { get; private set; }
+    public Selectable? Focused { get; private set; }
 
     /// <summary>The focus group the keys act on this frame, or null.</summary>
     public FocusGroup? ActiveFocusGroup => _focusGroup;
@@ -258,7 +258,7 @@ public sealed class WidgetSystem
 
         // The pointer moving onto a button brings the focus with it, so one button is marked, not two. A screen
         // opening under a pointer that stays still does not.
-        if (pointerMoved && Hovered?.GetComponent<Button>() is { } hovered && _reachable.Contains(hovered))
+        if (pointerMoved && Hovered?.GetComponent<Selectable>() is { } hovered && _reachable.Contains(hovered))
         {
             SetWanted(hovered);
         }
@@ -267,10 +267,19 @@ public sealed class WidgetSystem
         var input = _host.Input;
         Step(input, Key.Up, GamepadButton.DPadUp, new Vector2(0, -1));
         Step(input, Key.Down, GamepadButton.DPadDown, new Vector2(0, 1));
-        Step(input, Key.Left, GamepadButton.DPadLeft, new Vector2(-1, 0));
-        Step(input, Key.Right, GamepadButton.DPadRight, new Vector2(1, 0));
+        if (Focused is Slider slider)
+        {
+            // Left and right move a focused slider's value; up and down still leave it.
+            Nudge(input, slider, Key.Left, GamepadButton.DPadLeft, -1f);
+            Nudge(input, slider, Key.Right, GamepadButton.DPadRight, 1f);
+        }
+        else
+        {
+            Step(input, Key.Left, GamepadButton.DPadLeft, new Vector2(-1, 0));
+            Step(input, Key.Right, GamepadButton.DPadRight, new Vector2(1, 0));
+        }
 
-        if (TakePress(input, [Key.Enter, Key.Space], [GamepadButton.South]) && Focused is { } focused)
+        if (TakePress(input, [Key.Enter, Key.Space], [GamepadButton.South]) && Focused is Button focused)
         {
             PressByKey(focused);
         }
@@ -282,14 +291,23 @@ public sealed class WidgetSystem
 
     private void Step(InputState input, Key key, GamepadButton pad, Vector2 direction)
     {
-        if (TakePress(input, [key], [pad]) && Focused is { } from && Nearest(from, direction) is { } to)
+        if (TakePress(input, [key], [pad]) && Focused is { } from
+            && (direction.Y > 0 && from.NavigateDown is { } down && _reachable.Contains(down) ? down : Nearest(from, direction)) is { } to)
         {
             SetWanted(to);
             FollowWanted();
         }
     }
 
-    private void SetWanted(Button? button)
+    private void Nudge(InputState input, Slider slider, Key key, GamepadButton pad, float sign)
+    {
+        if (TakePress(input, [key], [pad]))
+        {
+            slider.Step(sign);
+        }
+    }
+
+    private void SetWanted(Selectable? button)
     {
         _wanted = button;
         if (button?.GetComponent<WidgetRect>() is { } rect)
@@ -326,17 +344,23 @@ public sealed class WidgetSystem
     }
 
     /// <summary>
-    /// The reachable button whose centre lies ahead of <paramref name="from"/>'s in <paramref name="direction"/>,
-    /// nearest by the distance ahead plus twice the distance aside, so a button in line wins over a closer one off it.
+    /// The reachable button whose centre lies ahead of <paramref name="from"/>'s in <paramref name="direction"/>. A
+    /// button in line (its extent across the direction overlaps <paramref name="from"/>'s: the same row for Left and
+    /// Right, the same column for Up and Down) wins over any off it; among either, the nearest by the distance ahead
+    /// plus twice the distance aside.
     /// </summary>
-    private Button? Nearest(Button from, Vector2 direction)
+    private Selectable? Nearest(Selectable from, Vector2 direction)
     {
-        var origin = from.GetComponent<WidgetRect>()!.ScreenRect.Center;
-        Button? best = null;
+        const float OffLine = 1e6f;
+        var fromRect = from.GetComponent<WidgetRect>()!.ScreenRect;
+        var origin = fromRect.Center;
+        var horizontal = MathF.Abs(direction.X) > MathF.Abs(direction.Y);
+        Selectable? best = null;
         var bestScore = float.MaxValue;
         foreach (var candidate in _reachable)
         {
-            var offset = candidate.GetComponent<WidgetRect>()!.ScreenRect.Center - origin;
+            var rect = candidate.GetComponent<WidgetRect>()!.ScreenRect;
+            var offset = rect.Center - origin;
             var ahead = Vector2.Dot(offset, direction);
             if (candidate == from || ahead <= 0.5f)
             {
@@ -344,7 +368,10 @@ public sealed class WidgetSystem
             }
 
             var aside = MathF.Abs(offset.X * direction.Y - offset.Y * direction.X);
-            var score = ahead + 2f * aside;
+            var inLine = horizontal
+                ? rect.Y < fromRect.Y + fromRect.Height && fromRect.Y < rect.Y + rect.Height
+                : rect.X < fromRect.X + fromRect.Width && fromRect.X < rect.X + rect.Width;
+            var score = ahead + 2f * aside + (inLine ? 0f : OffLine);
             if (score < bestScore)
             {
                 bestScore = score;
@@ -404,17 +431,17 @@ public sealed class WidgetSystem
     }
 
     /// <summary>The buttons below <paramref name="go"/> a key may reach: active, interactable and on the screen.</summary>
-    private void CollectReachable(GameObject go, List<Button> into)
+    private void CollectReachable(GameObject go, List<Selectable> into)
     {
-        if (!go.ActiveSelf || go.IsDestroyed)
+        if (!go.ActiveSelf || go.IsDestroyed || IsHidden(go))
         {
             return;
         }
 
-        if (go.GetComponent<Button>() is { Enabled: true, Interactable: true } button && IsInteractive(go)
+        if (go.GetComponent<Selectable>() is { Enabled: true, Interactable: true } selectable and (Button or Slider) && IsInteractive(go)
             && go.GetComponent<WidgetRect>() is { Enabled: true } rect && OnScreen(rect.ScreenRect))
         {
-            into.Add(button);
+            into.Add(selectable);
         }
 
         var children = go.Transform.Children;
@@ -485,12 +512,62 @@ public sealed class WidgetSystem
             return;
         }
 
+        RevealUnder(position);
         if (TargetAt(position) is { } target && IsInteractive(target))
         {
             _pressed = target;
             _pressPosition = position;
             Send<IPointerDownHandler>(target, position, static (h, p) => h.OnPointerDown(p), "OnPointerDown");
         }
+    }
+
+    /// <summary>Shows the hidden widgets that come back on a press (<see cref="WidgetRect.RevealOnPress"/>) with one of theirs under <paramref name="position"/>.</summary>
+    private void RevealUnder(Vector2 position)
+    {
+        OrderCanvases();
+        for (var i = Math.Max(0, _modalIndex); i < _ordered.Count; i++)
+        {
+            Reveal(_ordered[i].GameObject, position);
+        }
+    }
+
+    private static void Reveal(GameObject go, Vector2 position)
+    {
+        if (!go.ActiveSelf || go.IsDestroyed)
+        {
+            return;
+        }
+
+        if (go.GetComponent<WidgetRect>() is { Hidden: true } rect)
+        {
+            if (rect.RevealOnPress && HasHitBelow(go, position))
+            {
+                rect.Hidden = false;
+            }
+
+            return;
+        }
+
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            Reveal(children[i].GameObject, position);
+        }
+    }
+
+    private static bool HasHitBelow(GameObject go, Vector2 position)
+    {
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i].GameObject;
+            if (child.ActiveSelf && !child.IsDestroyed && (IsHit(child, position) || HasHitBelow(child, position)))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void Drag(Vector2 position)
@@ -599,7 +676,7 @@ public sealed class WidgetSystem
 
     private static void CollectRects(GameObject go, List<WidgetRect> into)
     {
-        if (!go.ActiveSelf || go.IsDestroyed)
+        if (!go.ActiveSelf || go.IsDestroyed || IsHidden(go))
         {
             return;
         }
@@ -619,7 +696,7 @@ public sealed class WidgetSystem
     /// <summary>The last-drawn hit object in this tree: children (last first) before their parent.</summary>
     private static GameObject? TopmostHit(GameObject go, Vector2 point)
     {
-        if (!go.ActiveSelf || go.IsDestroyed)
+        if (!go.ActiveSelf || go.IsDestroyed || IsHidden(go))
         {
             return null;
         }
@@ -635,6 +712,8 @@ public sealed class WidgetSystem
 
         return IsHit(go, point) ? go : null;
     }
+
+    private static bool IsHidden(GameObject go) => go.GetComponent<WidgetRect>() is { Hidden: true };
 
     private static bool IsHit(GameObject go, Vector2 point)
     {

@@ -5,6 +5,7 @@ using Convoy.Game.Content.Gameplay;
 using Convoy.Game.Content.Vehicles;
 using Convoy.Game.Platform;
 using Convoy.Game.Platform.StandIns.Driving;
+using Convoy.Game.Shared;
 using Convoy.Runtime.Core;
 using Convoy.Runtime.Physics;
 using Convoy.Runtime.Rendering;
@@ -97,6 +98,33 @@ public sealed class ChaseCameraTests
             var road = ScreenProjection.ScreenRect(camera, new Bounds(ahead - Vector3.One, ahead + Vector3.One), 1280, 720);
             Assert.True(road.Width > 0f && road.Height > 0f, $"{view.Name} does not show the road 15 m ahead of the {prefab}");
         }
+    }
+
+    [Fact]
+    public void The_options_move_the_camera_farther_and_widen_its_view_on_top_of_its_own_angle()
+    {
+        using var s = new DrivingScene();
+        var car = s.Jeep();
+        var rig = ChaseCameraRig.Build(s.H.Host.ActiveScene);
+        var chase = rig.GetComponent<ChaseCamera>()!;
+        var camera = rig.GetComponentInChildren<Camera>()!;
+        camera.FieldOfView = 55f;
+        chase.Follow(car.Transform);
+        s.H.RunFor(1);
+        Assert.Equal(55f, camera.FieldOfView);
+        AssertBehind(rig.Transform, car.Transform, 10f * chase.Scale, 5f * chase.Scale, 0.05f);
+
+        s.H.Host.Settings.SetFloat(SettingsKeys.CameraDistance, 1.5f);
+        s.H.Host.Settings.SetFloat(SettingsKeys.FieldOfView, 75f);
+        s.H.RunFor(2);
+        Assert.Equal(70f, camera.FieldOfView);
+        AssertBehind(rig.Transform, car.Transform, 15f * chase.Scale, 7.5f * chase.Scale, 0.05f);
+
+        // Back to the defaults: the view is its own again, not narrowed twice.
+        s.H.Host.Settings.Change(c => c.Delete(SettingsKeys.FieldOfView).Delete(SettingsKeys.CameraDistance));
+        s.H.RunFor(2);
+        Assert.Equal(55f, camera.FieldOfView);
+        AssertBehind(rig.Transform, car.Transform, 10f * chase.Scale, 5f * chase.Scale, 0.05f);
     }
 
     [Fact]

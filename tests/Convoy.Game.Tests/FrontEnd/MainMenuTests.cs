@@ -193,12 +193,13 @@ public sealed class MainMenuTests : IDisposable
     public void The_settings_sliders_store_the_volumes()
     {
         OpenMenu();
-        _h.Click("SettingsButton");
+        _h.Click("OptionsButton");
+        _h.Click("AudioTab");
         _h.DragSlider("MusicSlider", 0.25f);
         _h.DragSlider("EffectsSlider", 1f);
         Assert.Equal(0.25f, _h.Host.Settings.GetFloat("MusicValue", -1), 2);
         Assert.Equal(1f, _h.Host.Settings.GetFloat("FXValue", -1), 2);
-        _h.Click("CloseSettings");
+        _h.Click("OptionsBack");
         Assert.Null(_h.Host.Find("MusicSlider"));
     }
 

@@ -64,14 +64,15 @@ public sealed class GameplaySceneTests : IDisposable
     }
 
     [Fact]
-    public void The_pause_dialogs_settings_view_sets_the_music_of_the_level_at_once_and_stores_both_volumes()
+    public void The_pause_dialogs_options_set_the_music_of_the_level_at_once_and_stores_both_volumes()
     {
         Open(LevelLoader.LevelsFolder, level: 1);
         var gsh = Gameplay_Script_Handler.gsh!;
         _h.Tap(Key.Escape);
         Assert.True(_h.Click(HouseAdService.InterstitialCloseName), "pausing shows a full-screen advert first");
-        Assert.True(_h.Click("SettingsButton"));
-        Assert.True(_h.Host.ActiveScene.FindIncludingInactive("SettingsView")!.ActiveInHierarchy);
+        Assert.True(_h.Click("OptionsButton"));
+        Assert.True(_h.Host.ActiveScene.FindIncludingInactive("Options")!.ActiveInHierarchy);
+        Assert.True(_h.Click("AudioTab"));
 
         var music = _h.DragSlider("MusicSlider", 0.25f);
         var effects = _h.DragSlider("EffectsSlider", 0.5f);
@@ -109,7 +110,8 @@ public sealed class GameplaySceneTests : IDisposable
 
         _h.Tap(Key.Escape);
         Assert.True(_h.Click(HouseAdService.InterstitialCloseName));
-        Assert.True(_h.Click("SettingsButton"));
+        Assert.True(_h.Click("OptionsButton"));
+        Assert.True(_h.Click("AudioTab"));
         _h.Step(3);
         Assert.True(music.IsPaused, "opening the settings started the paused music");
         Assert.Equal(shownMusic, music.Volume);
@@ -163,7 +165,7 @@ public sealed class GameplaySceneTests : IDisposable
 
     [Theory]
     [InlineData("pause", "ResumeButton")]
-    [InlineData("pause", "SettingsButton")]
+    [InlineData("pause", "OptionsButton")]
     [InlineData("complete", "NextButton")]
     [InlineData("fail", "FailHome")]
     public void The_large_banner_shown_with_a_dialog_leaves_its_buttons_free_to_click(string dialog, string button)

@@ -61,6 +61,28 @@ internal sealed class MissionRun : IDisposable
 
         Assert.Contains($"levelcomplete{level}", File.ReadAllText(Path.Combine(H.DataDirectory, "analytics.jsonl")), StringComparison.Ordinal);
         AssertFramed();
+        AssertReplays(request, level);
+    }
+
+    /// <summary>
+    /// The run was kept as the mission's best run, and "Watch best run" plays it again in this game (after everything
+    /// the run left behind) to the same outcome at the same moment, earning nothing: the XP and the unlock stay.
+    /// </summary>
+    public void AssertReplays(AutopilotRequest request, int level)
+    {
+        var replays = ReplayDirector.For(H.Host);
+        var kept = replays.Store.Load(level, out var problem);
+        Assert.True(kept is not null, problem ?? $"mission {level} kept no best run");
+        Assert.Equal(ReplayOutcome.Completed, kept.Outcome);
+        // Timed on the mission clock, which starts at the first objective's OK and holds now and then.
+        Assert.InRange(kept.Time, 1, request.FinishedAt);
+        var xp = H.Host.Settings.GetInt(SettingsKeys.XP, 0);
+        var unlocked = H.Host.Settings.GetInt(SettingsKeys.UnlockedLevel, 1);
+
+        Assert.True(replays.WatchBest(level, out problem), problem);
+        Assert.True(H.RunUntil(() => replays.WatchedOutcome != ReplayOutcome.Unfinished || replays.WatchedTapeEnded, kept.Time + 60), $"the replay of mission {level} did not end");
+        Assert.Equal((ReplayOutcome.Completed, kept.Time), (replays.WatchedOutcome, replays.WatchedTime));
+        Assert.Equal((xp, unlocked), (H.Host.Settings.GetInt(SettingsKeys.XP, 0), H.Host.Settings.GetInt(SettingsKeys.UnlockedLevel, 1)));
     }
 
     /// <summary>Runs until <paramref name="done"/> holds or <paramref name="maxSeconds"/> pass, like the host's, and

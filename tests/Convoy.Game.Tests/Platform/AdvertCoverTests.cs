@@ -35,7 +35,7 @@ public sealed class AdvertCoverTests : IDisposable
         h.RunFor(3.5);
         Assert.True(menu.Ads.IsBannerShown, "the first banner comes 3 s after the menu opens");
         Check("main menu");
-        foreach (var (open, close) in new[] { ("SettingsButton", "CloseSettings"), ("AboutButton", "CloseAbout"), ("RateUsButton", "NotNow") })
+        foreach (var (open, close) in new[] { ("OptionsButton", "OptionsBack"), ("AboutButton", "CloseAbout"), ("RateUsButton", "NotNow") })
         {
             Assert.True(h.Click(open), open);
             Check(open);
@@ -95,8 +95,14 @@ public sealed class AdvertCoverTests : IDisposable
             Check("pause");
             h.Step();
             Assert.False(radar.Show, "the radar is drawn over every widget, so it gives way to the dialogs on its side");
-            Assert.True(h.Click("SettingsButton"));
-            Check("pause settings");
+            Assert.True(h.Click("OptionsButton"));
+            Check("pause options");
+            foreach (var tab in new[] { "DisplayTab", "GameplayTab", "AudioTab" })
+            {
+                Assert.True(h.Click(tab), tab);
+                Check("pause options, " + tab);
+            }
+
             Assert.True(h.Click("PrivacyButton"));
             Check("privacy question");
             Assert.True(h.Click("PrivacyNo"));

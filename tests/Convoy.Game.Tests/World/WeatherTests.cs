@@ -111,6 +111,23 @@ public sealed class WeatherTests : IDisposable
     }
 
     [Fact]
+    public void The_quality_options_thin_the_rain_out_while_it_falls()
+    {
+        var rain = RainCurtain.Build(_h.Host.Scenes.Active);
+        rain.SetActive(true);
+        var drops = rain.GetComponentInChildren<ParticleEmitter>()!;
+        _h.Step();
+        Assert.Equal(RainCurtain.FullRate, drops.Rate);
+
+        GameOptions.ChoosePreset(_h.Host.Settings, QualityPreset.Low);
+        _h.Step();
+        Assert.Equal(RainCurtain.FullRate * QualityLevels.For(QualityPreset.Low).RainDensity, drops.Rate, 1);
+        GameOptions.SetQuality(_h.Host.Settings, GameOptions.Quality(_h.Host.Settings) with { RainDensity = 0f });
+        _h.Step();
+        Assert.Equal(0f, drops.Rate);
+    }
+
+    [Fact]
     public void A_weather_the_game_does_not_know_is_refused_with_the_field_named()
     {
         var result = new LevelLoader(new PrefabLibrary()).Load(_h.Host.Scenes.Active, "level99.jsonc",

@@ -52,6 +52,32 @@ public sealed class SettingsStoreChangeTests : StoreTestBase
         Assert.False(reopened.HasKey("unlocked"));
     }
 
+    [Fact]
+    public void A_removal_gives_the_defaults_back_and_lasts_even_when_the_file_refused_it_at_first()
+    {
+        using (var store = OpenStore())
+        {
+            store.Change(c => c.SetInt("shadows", 1).SetFloat("scale", 0.6f).SetInt("xp", 700));
+            store.Change(c => c.Delete("shadows").Delete("scale").Delete("never-set"));
+            Assert.Equal((-1, -1f, 700), (store.GetInt("shadows", -1), store.GetFloat("scale", -1f), store.GetInt("xp", 0)));
+
+            // Refused by a held lock, the removal is kept in memory and owed to the file until a retry lands it.
+            store.SetInt("shadows", 1);
+            using (var holder = Connect())
+            using (holder.BeginTransaction(deferred: false))
+            {
+                store.Change(c => c.Delete("shadows"));
+                Assert.NotNull(store.SaveProblem);
+                Assert.False(store.HasKey("shadows"));
+            }
+
+            Assert.True(store.RetryNow());
+        }
+
+        using var reopened = OpenStore();
+        Assert.Equal((-1, -1f, 700), (reopened.GetInt("shadows", -1), reopened.GetFloat("scale", -1f), reopened.GetInt("xp", 0)));
+    }
+
     [Theory]
     [InlineData("full disk", "Progress could not be saved: the disk is full")]
     [InlineData("held lock", "Progress could not be saved: another program holds the progress file's lock")]

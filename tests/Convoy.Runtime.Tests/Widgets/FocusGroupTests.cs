@@ -42,6 +42,30 @@ public class FocusGroupTests
     }
 
     [Fact]
+    public void Along_a_row_the_next_button_of_the_row_wins_over_a_nearer_one_just_below_it()
+    {
+        using var h = WidgetScene.Host();
+        var clicks = new List<string>();
+        var canvas = WidgetScene.Canvas(h);
+        var screen = WidgetScene.Widget(canvas, "Screen", Vector2.Zero, new Vector2(900, 600)).GameObject;
+
+        // A row of tabs over a row of smaller page buttons set off to the right, as a page's own tabs sit under a screen's.
+        var first = WidgetScene.Button(screen, "TabA", new Vector2(-120, 100), new Vector2(110, 40), clicks);
+        WidgetScene.Button(screen, "TabB", new Vector2(0, 100), new Vector2(110, 40), clicks);
+        WidgetScene.Button(screen, "PageButton", new Vector2(-90, 62), new Vector2(90, 30), clicks);
+        WidgetScene.Button(screen, "PageButton2", new Vector2(30, 62), new Vector2(90, 30), clicks);
+        screen.AddComponent(new FocusGroup { Default = first });
+        h.Step();
+
+        (Key Key, string Focus)[] walk = [(Key.Right, "TabB"), (Key.Left, "TabA"), (Key.Down, "PageButton"), (Key.Right, "PageButton2"), (Key.Up, "TabB")];
+        foreach (var (key, focus) in walk)
+        {
+            h.Tap(key);
+            Assert.Equal(focus, h.Host.Widgets.Focused?.GameObject.Name);
+        }
+    }
+
+    [Fact]
     public void Without_a_focus_group_or_under_a_modal_canvas_the_focus_takes_no_key()
     {
         using var h = WidgetScene.Host();
@@ -93,6 +117,69 @@ public class FocusGroupTests
         h.Host.Input.MovePointer(under.GetComponent<WidgetRect>()!.ScreenRect.Center + new Vector2(5, 0));
         h.Step();
         Assert.Same(under, h.Host.Widgets.Focused);
+    }
+
+    [Fact]
+    public void A_focused_slider_takes_left_and_right_as_steps_of_its_value_and_up_and_down_leave_it()
+    {
+        using var h = WidgetScene.Host();
+        var clicks = new List<string>();
+        var canvas = WidgetScene.Canvas(h);
+        var dialog = WidgetScene.Widget(canvas, "Dialog", Vector2.Zero, new Vector2(900, 600)).GameObject;
+        var top = WidgetScene.Button(dialog, "Top", new Vector2(0, 150), new Vector2(120, 50), clicks);
+        var slider = WidgetScene.Widget(dialog, "Volume", Vector2.Zero, new Vector2(300, 30)).GameObject
+            .AddComponent(new Slider { MinValue = 50f, MaxValue = 90f, KeyStep = 5f });
+        slider.SetValueWithoutNotify(60f);
+        var moves = new List<float>();
+        slider.OnValueChanged.AddListener(moves.Add);
+        WidgetScene.Button(dialog, "Bottom", new Vector2(0, -150), new Vector2(120, 50), clicks);
+        dialog.AddComponent(new FocusGroup { Default = top });
+        h.Step();
+
+        h.Tap(Key.Down);
+        Assert.Same(slider, h.Host.Widgets.Focused);
+        foreach (var key in new[] { Key.Right, Key.Right, Key.Left, Key.Enter })
+        {
+            h.Tap(key);
+        }
+
+        Assert.Equal([65f, 70f, 65f], moves);
+        Assert.Empty(clicks);
+        for (var i = 0; i < 8; i++)
+        {
+            h.Tap(Key.Right);
+        }
+
+        Assert.Equal(90f, slider.Value);
+        h.Tap(Key.Down);
+        Assert.Equal("Bottom", h.Host.Widgets.Focused?.GameObject.Name);
+    }
+
+    [Fact]
+    public void A_hidden_widget_and_its_children_are_neither_drawn_nor_hit_nor_focused_but_keep_running()
+    {
+        using var h = WidgetScene.Host();
+        var clicks = new List<string>();
+        var canvas = WidgetScene.Canvas(h);
+        var panel = WidgetScene.Widget(canvas, "Panel", Vector2.Zero, new Vector2(600, 400));
+        var pedal = WidgetScene.Button(panel.GameObject, "Pedal", Vector2.Zero, new Vector2(120, 120), clicks);
+        canvas.AddComponent(new FocusGroup());
+        var keys = h.Host.CreateObject("KeyReader").AddComponent<KeyReader>();
+        panel.Hidden = true;
+        h.Step();
+
+        var order = new List<WidgetRect>();
+        h.Host.Widgets.CollectDrawOrder(order);
+        Assert.DoesNotContain(order, r => r.GameObject == pedal.GameObject || r == panel);
+        Assert.Null(h.Host.Widgets.TargetAt(pedal.GetComponent<WidgetRect>()!.ScreenRect.Center));
+        Assert.Null(h.Host.Widgets.Focused);
+        Assert.True(pedal.IsActiveAndEnabled);
+
+        panel.Hidden = false;
+        h.Step();
+        Assert.True(h.Click("Pedal"));
+        Assert.Equal(["Pedal"], clicks);
+        Assert.Empty(keys.Seen);
     }
 
     /// <summary>Writes down the keys it sees pressed.</summary>

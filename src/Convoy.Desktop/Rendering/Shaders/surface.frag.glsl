@@ -3,38 +3,20 @@ in vec3 fragNormal;
 in vec2 fragTexCoord;
 in vec4 fragColor;
 in vec4 fragShadow;
+in vec3 fragToEye;
+in vec3 fragAmbient;
+in vec3 fragSun;
+in vec3 fragSpecular;
+in float fragFog;
 
 uniform sampler2D texture0;
 uniform sampler2D texture1;
 uniform vec4 materialColor;
 uniform vec4 secondaryColor;
 uniform vec3 emission;
-uniform vec3 sunDirection;
-uniform vec3 sunColor;
-uniform vec3 ambientSky;
-uniform vec3 ambientEquator;
-uniform vec3 ambientGround;
-uniform vec3 cameraPosition;
 uniform vec3 fogColor;
-uniform vec4 fogParams;
-uniform vec4 shadowParams;
-uniform float time;
 
 out vec4 finalColor;
-
-float fogAmount(float d)
-{
-    if (fogParams.x < 0.5) return 0.0;
-    if (fogParams.x < 1.5) return clamp((d - fogParams.y) / max(fogParams.z - fogParams.y, 0.001), 0.0, 1.0);
-    float k = fogParams.w * d;
-    if (fogParams.x < 2.5) return 1.0 - exp(-k);
-    return 1.0 - exp(-k * k);
-}
-
-vec3 ambientFor(vec3 n)
-{
-    return n.y >= 0.0 ? mix(ambientEquator, ambientSky, n.y) : mix(ambientEquator, ambientGround, -n.y);
-}
 
 #ifdef SHADOWS
 // Four nearest texels compared and blended by position: a one-texel soft edge.
@@ -62,11 +44,9 @@ float sunVisibility()
 
 void main()
 {
-    vec3 n = normalize(fragNormal);
-    vec3 toEye = cameraPosition - fragPosition;
-    float distance = length(toEye);
-    vec3 v = toEye / max(distance, 0.0001);
 #ifdef WATER
+    float distance = length(fragToEye);
+    vec3 v = fragToEye / max(distance, 0.0001);
     // Ripples: the slope of a few travelling waves tilts the normal.
     vec2 q = fragPosition.xz;
     vec2 slope = vec2(0.0);
@@ -74,35 +54,38 @@ void main()
     slope += vec2(0.0, 0.27) * cos(q.y * 0.27 - time * 1.1) * 0.05;
     slope += vec2(0.9, 0.6) * cos(dot(q, vec2(0.9, 0.6)) + time * 2.1) * 0.025;
     slope += vec2(-0.5, 1.3) * cos(dot(q, vec2(-0.5, 1.3)) - time * 2.7) * 0.02;
-    n = normalize(vec3(-slope.x, 1.0, -slope.y));
+    vec3 n = normalize(vec3(-slope.x, 1.0, -slope.y));
     vec2 flow = vec2(time * 0.015, time * 0.01);
     vec4 tex = 0.5 * (texture(texture0, fragTexCoord + flow) + texture(texture0, fragTexCoord * 1.37 - flow.yx));
     float facing = max(dot(n, v), 0.0);
-    float fresnel = 0.04 + 0.96 * pow(1.0 - facing, 5.0);
+    // Schlick's fifth power by multiplying, and the sky half of the ambient light only: the rippled normal always
+    // points up. Both the same values as the general forms, for less work on every water pixel.
+    float grazing = 1.0 - facing;
+    float grazing2 = grazing * grazing;
+    float fresnel = 0.04 + 0.96 * (grazing2 * grazing2 * grazing);
     vec3 body = mix(secondaryColor.rgb, materialColor.rgb * tex.rgb, 0.35 + 0.4 * facing);
-    vec3 lit = body * (ambientFor(n) * 0.8 + sunColor * max(dot(n, sunDirection), 0.0) * 0.35);
+    vec3 lit = body * (mix(ambientEquator, ambientSky, n.y) * 0.8 + sunColor * max(dot(n, sunDirection), 0.0) * 0.35);
     vec3 sky = mix(ambientEquator, ambientSky, 0.6) * 1.15;
     vec3 h = normalize(sunDirection + v);
     vec3 glint = sunColor * pow(max(dot(n, h), 0.0), 220.0) * 1.6;
     vec3 color = mix(lit, sky, clamp(fresnel, 0.0, 0.8)) + glint + emission;
     float alpha = materialColor.a;
+    float fog = fogAmount(distance);
 #else
+    float fog = fragFog;
     vec4 albedo = texture(texture0, fragTexCoord) * materialColor * fragColor;
     float alpha = albedo.a;
 #ifdef UNLIT
     vec3 color = albedo.rgb + emission;
 #else
-    float diffuse = max(dot(n, sunDirection), 0.0);
     float sun = 1.0;
 #ifdef SHADOWS
-    if (diffuse > 0.0) sun = sunVisibility();
+    if (fragSun.r + fragSun.g + fragSun.b > 0.0) sun = sunVisibility();
 #endif
-    vec3 h = normalize(sunDirection + v);
-    float specular = pow(max(dot(n, h), 0.0), 40.0) * 0.18 * step(0.0, diffuse);
-    vec3 color = albedo.rgb * (ambientFor(n) + sunColor * (diffuse * sun)) + sunColor * (specular * sun) + emission;
+    vec3 color = albedo.rgb * (fragAmbient + fragSun * sun) + fragSpecular * sun + emission;
 #endif
 #endif
-    color = mix(color, fogColor, fogAmount(distance));
+    color = mix(color, fogColor, fog);
 #ifndef BLENDED
     alpha = 1.0;
 #endif

@@ -7,14 +7,17 @@ layout(location = 10) in mat4 instanceTransform;
 uniform mat4 mvp;
 uniform vec4 uvTransform;
 uniform mat4 lightViewProjection;
-uniform vec4 shadowParams;
-uniform float time;
 
 out vec3 fragPosition;
 out vec3 fragNormal;
 out vec2 fragTexCoord;
 out vec4 fragColor;
 out vec4 fragShadow;
+out vec3 fragToEye;
+out vec3 fragAmbient;
+out vec3 fragSun;
+out vec3 fragSpecular;
+out float fragFog;
 
 void main()
 {
@@ -36,11 +39,25 @@ void main()
     vec3 az = model[2].xyz;
     fragNormal = ax * (vertexNormal.x / dot(ax, ax)) + ay * (vertexNormal.y / dot(ay, ay)) + az * (vertexNormal.z / dot(az, az));
     fragPosition = world.xyz;
+    fragToEye = cameraPosition - world.xyz;
     fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
     fragColor = vertexColor * vec4(tint, 1.0);
+
+    // The sun and the sky light of lit surfaces, worked out here at the corners and blended across each
+    // triangle: the sun does not move within a frame and faces are flat or finely cut, so only the highlight
+    // differs from lighting every pixel, and the rasteriser shades far fewer operations per pixel.
+    vec3 n = normalize(fragNormal);
+    vec3 v = normalize(fragToEye);
+    float diffuse = max(dot(n, sunDirection), 0.0);
+    vec3 h = normalize(sunDirection + v);
+    float specular = pow(max(dot(n, h), 0.0), 40.0) * 0.18 * step(0.0, diffuse);
+    fragAmbient = ambientFor(n);
+    fragSun = sunColor * diffuse;
+    fragSpecular = sunColor * specular;
+    fragFog = fogAmount(length(fragToEye));
 #ifdef SHADOWS
     // Looked up a little off the surface along its normal, which keeps lit faces clear of their own depth.
-    vec4 s = lightViewProjection * vec4(world.xyz + normalize(fragNormal) * shadowParams.w, 1.0);
+    vec4 s = lightViewProjection * vec4(world.xyz + n * shadowParams.w, 1.0);
     fragShadow = vec4(s.xyz * 0.5 + 0.5, receive);
 #else
     fragShadow = vec4(0.0);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Convoy.Game.Shared;
 using Convoy.Runtime.Core;
 using Convoy.Runtime.Rendering;
 using Convoy.Runtime.Scenes;
@@ -8,11 +9,15 @@ namespace Convoy.Game.Content.Climate;
 /// <summary>
 /// Rain round whichever camera draws last (the one on screen): the object keeps to that camera's position after the
 /// cameras have moved, and its emitter (built by <see cref="Build"/>) lets streaks fall through a 44 m square above it.
-/// The drops fall in world space, so driving on leaves them behind like real rain.
+/// The drops fall in world space, so driving on leaves them behind like real rain. The quality options thin it out.
 /// </summary>
 public sealed class RainCurtain : Component
 {
+    /// <summary>Drops a second at full density; the quality options take a share of it.</summary>
+    public const float FullRate = 2600f;
+
     private readonly List<Camera> _cameras = [];
+    private ParticleEmitter? _drops;
 
     /// <summary>An inactive "RainCamera" object with its rain and haze; switch it on to make it rain.</summary>
     public static GameObject Build(Scene scene, Transform? parent = null)
@@ -28,7 +33,7 @@ public sealed class RainCurtain : Component
         drops.AddComponent(new ParticleEmitter
         {
             Capacity = 2600,
-            Rate = 2600f,
+            Rate = FullRate,
             Lifetime = 0.9f,
             Speed = 20f,
             Gravity = new Vector3(0, -9.81f, 0),
@@ -43,9 +48,27 @@ public sealed class RainCurtain : Component
     }
 
     // Switched on, it starts where the camera is, so no drops fall where it was last.
-    protected override void OnEnable() => FollowCamera();
+    protected override void OnEnable()
+    {
+        FollowCamera();
+        FollowDensity();
+    }
 
-    protected override void OnLateFrame() => FollowCamera();
+    protected override void OnLateFrame()
+    {
+        FollowCamera();
+        FollowDensity();
+    }
+
+    /// <summary>As much rain as the quality options ask for.</summary>
+    private void FollowDensity()
+    {
+        _drops ??= GameObject.GetComponentInChildren<ParticleEmitter>(includeInactive: true);
+        if (_drops is not null)
+        {
+            _drops.Rate = FullRate * GameOptions.Quality(Host.Settings).RainDensity;
+        }
+    }
 
     private void FollowCamera()
     {

@@ -1,17 +1,19 @@
 using System.Numerics;
+using Convoy.Game.Content.Options;
 using Convoy.Game.FrontEnd;
 using Convoy.Game.Missions;
 using Convoy.Game.Shared;
 using Convoy.Runtime.Core;
 using Convoy.Runtime.Rendering;
 using Convoy.Runtime.Widgets;
+using Convoy.Game.Content.Ui;
 using static Convoy.Game.Content.Ui.UiFactory;
 
 namespace Convoy.Game.Content.Gameplay;
 
 /// <summary>
 /// The widgets of the gameplay scene, bound to the level controller: the clock, the parking bar, the gameplay
-/// buttons (pause, camera view, horn, reset), and the objective, pause with settings, fail, complete and rate dialogs.
+/// buttons (pause, camera view, horn, reset), and the objective, pause with options, fail, complete and rate dialogs.
 /// Level trees reach these objects by their paths under <see cref="CanvasName"/>.
 /// </summary>
 public static class GameplayHud
@@ -110,7 +112,7 @@ public static class GameplayHud
     }
 
     /// <summary>
-    /// Where the dialogs shown with the large banner sit (pause and its settings, fail, complete, rate): centred in
+    /// Where the dialogs shown with the large banner sit (pause and its options, fail, complete, rate): centred in
     /// the part of the screen left of the banner, which takes the third of the width that ends a twentieth from the
     /// right edge. As a point of the screen rather than an offset, it keeps them clear of the banner at any width.
     /// </summary>
@@ -123,28 +125,36 @@ public static class GameplayHud
         Button(panel, "RestartButton", new Vector2(0.5f, 1f), new Vector2(0, -162), new Vector2(260, 50), "Retry", Quiet, gsh.retry_game_play);
         Button(panel, "HomeButton", new Vector2(0.5f, 1f), new Vector2(0, -224), new Vector2(260, 50), "Main menu", Quiet, gsh.home);
 
-        // The settings view sits inside the pause dialog: the sound sliders, and a resume that keeps the camera still.
-        var settings = Panel(layer, "SettingsView", BesideBanner, Vector2.Zero, new Vector2(460, 300), new Color(0.08f, 0.1f, 0.13f, 0.99f), active: false);
-        Label(settings, "Title", new Vector2(0.5f, 1f), new Vector2(0, -36), new Vector2(420, 40), "SETTINGS", 26, Ink);
-        Label(settings, "MusicLabel", new Vector2(0.5f, 1f), new Vector2(-120, -100), new Vector2(150, 30), "Music", 20, Ink, TextAlignment.MiddleLeft);
-        var music = Slider(settings, "MusicSlider", new Vector2(0.5f, 1f), new Vector2(50, -100), 240);
-        Label(settings, "EffectsLabel", new Vector2(0.5f, 1f), new Vector2(-120, -160), new Vector2(150, 30), "Effects", 20, Ink, TextAlignment.MiddleLeft);
-        var effects = Slider(settings, "EffectsSlider", new Vector2(0.5f, 1f), new Vector2(50, -160), 240);
-        var ui = settings.AddComponent(new UIHandler { musicSlider = music, soundSlider = effects, soundManager = settingsSound });
-        music.OnValueChanged.AddListener(_ => ui.MusicSliderValueChanged());
-        effects.OnValueChanged.AddListener(_ => ui.SoundSliderValueChanged());
-        var settingsResume = Button(settings, "SettingsResume", Bottom, new Vector2(0, 40), new Vector2(200, 46), "Resume", Olive, () =>
+        // The Options screen sits inside the pause dialog, beside the large banner as the dialog is. Back returns to
+        // the dialog; its Resume plays on at once and keeps the camera still. Its sound sliders drive the smaller
+        // manager, as the settings view's did.
+        OptionsScreen.Parts? options = null;
+        UIHandler? ui = null;
+        options = OptionsScreen.Build(layer, BesideBanner, () =>
         {
-            settings.SetActive(false);
+            ui?.ButtonClicked();
+            options!.Screen.SetActive(false);
+            panel.SetActive(true);
+        }, () =>
+        {
+            options!.Screen.SetActive(false);
             panel.SetActive(true);
             gsh.resume_on_settings();
-        });
-        Focus(settings, settingsResume, settingsResume);
-        Button(panel, "SettingsButton", new Vector2(0.5f, 1f), new Vector2(0, -286), new Vector2(260, 50), "Settings", Quiet, () =>
+        }, dim: false);
+        ui = options.Screen.AddComponent(new UIHandler { musicSlider = options.Music, soundSlider = options.Effects, soundManager = settingsSound });
+        options.Music.OnValueChanged.AddListener(_ => ui.MusicSliderValueChanged());
+        options.Effects.OnValueChanged.AddListener(_ => ui.SoundSliderValueChanged());
+        options.Menu.AfterReset = () =>
+        {
+            settingsSound.ReadStoredVolumes();
+            options.Music.SetValueWithoutNotify(settingsSound.musicValue);
+            options.Effects.SetValueWithoutNotify(settingsSound.soundValue);
+        };
+        Button(panel, "OptionsButton", new Vector2(0.5f, 1f), new Vector2(0, -286), new Vector2(260, 50), "Options", Quiet, () =>
         {
             ui.ButtonClicked();
             panel.SetActive(false);
-            settings.SetActive(true);
+            options.Screen.SetActive(true);
         });
         Focus(layer, resume, resume);
         return layer;
@@ -174,6 +184,7 @@ public static class GameplayHud
         Button(panel, "CompleteHome", Bottom, new Vector2(-158, 50), new Vector2(148, 50), "Main menu", Quiet, gsh.home);
         Button(panel, "CompleteRestart", Bottom, new Vector2(0, 50), new Vector2(148, 50), "Replay", Quiet, gsh.restart_game_play);
         Focus(layer, Button(panel, "NextButton", Bottom, new Vector2(158, 50), new Vector2(148, 50), "Next", Olive, gsh.next_button_pressed), back: null);
+        WatchBestRun.Build(panel, "WatchBestRun", 0, Bottom, new Vector2(0, 106), new Vector2(200, 36), 16, Label(panel, "WatchBestRunNotice", Bottom, new Vector2(0, 106), new Vector2(460, 36), "", 13, Muted));
         return layer;
     }
 

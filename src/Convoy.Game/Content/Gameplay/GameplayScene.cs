@@ -46,6 +46,12 @@ public static class GameplayScene
 
     private static void Build(Scene scene, LevelCatalog catalog)
     {
+        // The run is recorded (or a recorded one played) from here: the seed and the settings are fixed before the
+        // build reads either, and the run's own object comes first, so it starts before any other component does.
+        var replays = ReplayDirector.For(scene.Host);
+        var autopilotRequested = scene.Host.Services.TryGet<AutopilotRequest>(out _);
+        replays.PrepareBuild(scene, autopilotRequested);
+        var run = scene.CreateObject("RunTracker").AddComponent<RunTracker>();
         var assets = new GameAssets();
         var prefabs = MissionPrefabs(assets);
 
@@ -70,9 +76,10 @@ public static class GameplayScene
                 lod.Viewer = viewer;
             }
 
-            BuildMission(s, catalog, assets, clips, again, newRig, world, r);
+            BuildMission(s, catalog, assets, clips, again, newRig, world, r, run);
+            run.Restarted();
         });
-        BuildMission(scene, catalog, assets, clips, prefabs, rig, world, restart);
+        BuildMission(scene, catalog, assets, clips, prefabs, rig, world, restart, run);
     }
 
     /// <summary>The prefabs the level files name besides the world's own.</summary>
@@ -91,8 +98,10 @@ public static class GameplayScene
     }
 
     /// <summary>Everything of a mission run on top of the world: built at the start and again at every retry.</summary>
-    private static void BuildMission(Scene scene, LevelCatalog catalog, GameAssets assets, GameplayClips clips, PrefabLibrary prefabs, GameObject rig, GameWorld world, MissionRestart restart)
+    private static void BuildMission(Scene scene, LevelCatalog catalog, GameAssets assets, GameplayClips clips, PrefabLibrary prefabs, GameObject rig, GameWorld world, MissionRestart restart, RunTracker run)
     {
+        var replays = ReplayDirector.For(scene.Host);
+        var autopilotRequested = scene.Host.Services.TryGet<AutopilotRequest>(out _);
         var levelsFolder = catalog.Folder;
         var chaseCamera = rig.Transform.GetChild(0).GetChild(0);
         scene.Host.Services.Register<IRoadMap>(world.Roads);
@@ -150,6 +159,8 @@ public static class GameplayScene
         var card = ControlsCardView.Build(canvas, "ControlsCard", new Vector2(1f, 1f), new Vector2(-335, -165), stepAsideForDialogs: true);
         controllerObject.AddComponent(new ControlsCardWatcher { Card = card, Clock = clock, Gameplay = gsh });
         var notice = LevelNotice.Build(canvas, gsh);
+        ReplayLabel.Build(canvas, run);
+        scene.CreateObject("GhostRunner").AddComponent<GhostRunner>();
         PrivacyPopups.Build(canvas, scene.CreateObject("PrivacyConsent"), scene.Host.Services.TryGet<GameAddresses>(out var addresses) ? addresses : GameAddresses.Empty);
         Shortcuts(controllerObject, canvas);
 
@@ -190,9 +201,15 @@ public static class GameplayScene
         snowFalling.RainLevels = Enumerable.Range(0, trees.Length)
             .Where(n => trees[n]?.GetComponent<LevelsArchitecture>() is { rainLook: true }).ToHashSet();
 
-        if (scene.Host.Services.TryGet<AutopilotRequest>(out _))
+        // A replay of the built-in driver's run plays with the driver again, reporting to a request of its own; any other
+        // replay plays without it, even in a game started with the driver.
+        if (replays.Watched is { } watched ? watched.Autopilot : autopilotRequested)
         {
-            var pilot = scene.CreateObject("Autopilot").AddComponent(new MissionAutopilot { Roads = world.Roads });
+            var pilot = scene.CreateObject("Autopilot").AddComponent(new MissionAutopilot
+            {
+                Roads = world.Roads,
+                Request = replays.IsWatching ? new AutopilotRequest() : null,
+            });
             pilot.ObjectiveOk = FindButton(canvas, "ObjectiveDialog/ObjectivePanel/OkButton");
             pilot.RateNotNow = FindButton(canvas, "RateUsPrompt/RateUsPromptPanel/NotNowButton");
         }
@@ -242,7 +259,7 @@ public static class GameplayScene
         // Topmost dialog first, so a key two of them share presses the one on top. A full-screen advert takes its
         // keys itself, before any of these is looked at.
         Add("RateUsPrompt/RateUsPromptPanel/NotNowButton", [Key.Enter, Key.Space], GamepadButton.South);
-        Add("PauseDialog/SettingsView/SettingsResume", [Key.Enter], GamepadButton.South);
+        Add("PauseDialog/Options/OptionsPanel/SettingsResume", [Key.Enter], GamepadButton.South);
         Add("PauseDialog/PauseDialogPanel/ResumeButton", [Key.Enter], GamepadButton.South);
         Add("LevelCompleteDialog/LevelCompleteDialogPanel/NextButton", [Key.Enter, Key.Space], GamepadButton.South);
         Add("LevelFailDialog/LevelFailDialogPanel/FailRestart", [Key.Enter, Key.Space], GamepadButton.South);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Convoy.Game.Content.Options;
 using Convoy.Game.Services;
 using Convoy.Game.Shared;
 using Convoy.Runtime.Core;
@@ -37,7 +38,7 @@ public static class PrivacyPopups
         popup.AfterOkButton.SetActive(false);
         Button(card, "PolicyButton", new Vector2(0.5f, 0f), new Vector2(0, 26), new Vector2(300, 30), "Privacy policy", Dim, popup.OnPrivacyButtonClicked);
 
-        // Opened from the pause dialog's settings, so beside the large banner as that dialog is.
+        // Opened from the pause dialog's options, so beside the large banner as that dialog is.
         var (settings, panel) = Overlay(canvas, SettingsName, new Vector2(460, 220), "PRIVACY", GameplayHud.BesideBanner);
         Label(panel, "Question", new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(420, 60), "Take back your consent to adverts and counting?", 18, Muted);
         var gdpr = controller.AddComponent(new GDPR_InitializeOnGameStart
@@ -52,7 +53,7 @@ public static class PrivacyPopups
         Button(panel, "PrivacyYes", new Vector2(0.5f, 0f), new Vector2(-90, 44), new Vector2(150, 44), "Yes", new Color(0.6f, 0.2f, 0.18f), gdpr.OnGDRPSettingsYesClicked);
         Button(panel, "PrivacyNo", new Vector2(0.5f, 0f), new Vector2(90, 44), new Vector2(150, 44), "No", Olive, gdpr.OnGDRPSettingsNoClicked);
 
-        if (canvas.Transform.Find("PauseDialog/SettingsView") is { } pauseSettings)
+        if (canvas.Transform.Find("PauseDialog/" + OptionsScreen.DefaultName + "/" + OptionsScreen.DefaultName + "Panel") is { } pauseSettings)
         {
             Button(pauseSettings.GameObject, "PrivacyButton", new Vector2(1f, 0f), new Vector2(-70, 40), new Vector2(110, 36), "Privacy", Dim, gdpr.OnGDRPClicked);
         }

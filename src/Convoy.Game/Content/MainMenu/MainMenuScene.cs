@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Convoy.Game.Content.Audio;
 using Convoy.Game.Content.Data;
+using Convoy.Game.Content.Options;
 using Convoy.Game.Content.Showcase;
 using Convoy.Game.FrontEnd;
 using Convoy.Game.Platform.StandIns;
@@ -12,13 +13,14 @@ using Convoy.Runtime.Core;
 using Convoy.Runtime.Rendering;
 using Convoy.Runtime.Scenes;
 using Convoy.Runtime.Widgets;
+using Convoy.Game.Content.Ui;
 using static Convoy.Game.Content.Ui.UiFactory;
 
 namespace Convoy.Game.Content.MainMenu;
 
 /// <summary>
 /// The menu scene: the game's world driving by behind the screens, the main menu, the level list with a tile for
-/// every mission file, the vehicle-selection screen with its showroom, and the settings, about, rate, exit, loading and no-video overlays, bound to the menu controller.
+/// every mission file, the vehicle-selection screen with its showroom, and the options, about, rate, exit, loading and no-video overlays, bound to the menu controller.
 /// </summary>
 public static class MainMenuScene
 {
@@ -72,7 +74,7 @@ public static class MainMenuScene
 
         // Between the subtitle and the banner strip at the bottom, with Quit last: leaving needs no advert or dialog.
         var column = Panel(screen, "Buttons", new Vector2(0.5f, 0.5f), new Vector2(0, -58), new Vector2(300, 388), PanelColour);
-        string[] captions = ["Play", "Settings", "About", "Rate Us", "Privacy Policy", "Quit"];
+        string[] captions = ["Play", "Options", "About", "Rate Us", "Privacy Policy", "Quit"];
         Action[] actions = [menu.playButton, menu.SettingClicked, menu.AboutUsClicked, menu.rateUSButton, menu.PolicyButton, menu.QuitButton];
         Button? play = null;
         for (var i = 0; i < captions.Length; i++)
@@ -94,6 +96,8 @@ public static class MainMenuScene
         Label(panel, "Title", new Vector2(0.5f, 1f), new Vector2(0, -36), new Vector2(700, 40), "SELECT MISSION", 30, Ink);
         var pages = screen.AddComponent<LevelListPages>();
         var progress = new PlayerProgress(canvas.Scene.Host.Settings);
+        var bestRunNotice = Label(panel, "BestRunNotice", new Vector2(0.5f, 1f), new Vector2(0, -64), new Vector2(740, 22), "", 13, new Color(0.98f, 0.7f, 0.4f));
+        bestRunNotice.GameObject.SetActive(false);
 
         for (var i = 0; i < missions; i++)
         {
@@ -113,6 +117,7 @@ public static class MainMenuScene
             watch.GameObject.GetComponentInChildren<Text>(includeInactive: true)!.FontSize = 13;
             Label(tile, "Number", Centre, new Vector2(0, 4), new Vector2(100, 50), number.ToString(CultureInfo.InvariantCulture), 36, Ink);
             BestRun(tile, progress, number);
+            WatchBestRun.Build(tile, "WatchBestRun" + number.ToString(CultureInfo.InvariantCulture), number, new Vector2(0.5f, 0f), new Vector2(0, 16), new Vector2(112, 24), 12, bestRunNotice);
             menu.level.Add(tile);
             pages.Tiles.Add(tile);
         }
@@ -163,21 +168,17 @@ public static class MainMenuScene
         return manager;
     }
 
+    /// <summary>The Options screen; its music and effects sliders are the menu's sound manager's.</summary>
     private static GameObject BuildSettings(GameObject canvas, Menus_Script_Handler menu, soundManagerGamePlay manager)
     {
-        var (layer, panel) = Overlay(canvas, "Settings", new Vector2(460, 300), "SETTINGS");
-        Label(panel, "MusicLabel", new Vector2(0.5f, 1f), new Vector2(-120, -100), new Vector2(150, 30), "Music", 20, Ink, TextAlignment.MiddleLeft);
-        var music = Slider(panel, "MusicSlider", new Vector2(0.5f, 1f), new Vector2(50, -100), 240);
-        Label(panel, "EffectsLabel", new Vector2(0.5f, 1f), new Vector2(-120, -160), new Vector2(150, 30), "Effects", 20, Ink, TextAlignment.MiddleLeft);
-        var effects = Slider(panel, "EffectsSlider", new Vector2(0.5f, 1f), new Vector2(50, -160), 240);
-        var close = Button(panel, "CloseSettings", new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(180, 44), "Close", Accent, menu.SettingClickedOff);
-        Focus(layer, close, close);
-        manager.musicBar = music;
-        manager.soundBar = effects;
-        music.OnValueChanged.AddListener(manager.musicValueChanged);
-        effects.OnValueChanged.AddListener(manager.soundValueChanged);
+        var options = OptionsScreen.Build(canvas, Centre, menu.SettingClickedOff);
+        manager.musicBar = options.Music;
+        manager.soundBar = options.Effects;
+        options.Music.OnValueChanged.AddListener(manager.musicValueChanged);
+        options.Effects.OnValueChanged.AddListener(manager.soundValueChanged);
+        options.Menu.AfterReset = manager.RefreshVolumes;
         manager.GameObject.SetActive(true);
-        return layer;
+        return options.Screen;
     }
 
     private static GameObject BuildAbout(GameObject canvas, Menus_Script_Handler menu, soundManagerGamePlay manager)

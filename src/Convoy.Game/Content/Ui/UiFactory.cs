@@ -106,6 +106,9 @@ public static class UiFactory
         const float height = 26f;
         const float track = 8f;
         var go = Place(parent, name, anchor, offset, new Vector2(width, height));
+
+        // A clear face over the whole slider: the keyboard focus ring is drawn round it.
+        go.AddComponent(new Image { Color = new Color(0, 0, 0, 0), CornerRadius = height * 0.5f });
         var trough = Place(go, "Track", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(width, track));
         trough.AddComponent(new Image { Color = Trough, CornerRadius = track * 0.5f, RaycastTarget = false });
         var fillObject = Fill(trough, "Fill");

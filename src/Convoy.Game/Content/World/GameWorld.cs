@@ -79,7 +79,7 @@ public sealed class GameWorld
         var ground = new WorldGround(roads);
         var grid = new TerrainGrid(WorldLayout.Cells, WorldLayout.CellSize, ground.HeightAt, ground.ColorAt);
         var terrain = scene.CreateObject("Terrain", root.Transform).Transform;
-        TerrainChunks.Build(scene, grid, assets.Ground, 4, terrain, viewer, GroundTag, collide: true);
+        TerrainChunks.Build(scene, grid, assets.Ground, 8, terrain, viewer, GroundTag, collide: true);
         WorldRoads.Build(scene, assets, roads, terrain, GroundTag);
         WorldRoads.Lamps(scene, assets, ground, root.Transform);
         WorldScatter.Build(scene, assets, ground, root.Transform);

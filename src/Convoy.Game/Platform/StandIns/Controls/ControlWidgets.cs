@@ -18,12 +18,13 @@ public static class ControlWidgets
     private static readonly Color KnobColour = new(0.85f, 0.87f, 0.8f, 0.8f);
     private static readonly Color Ink = new(0.95f, 0.96f, 0.92f, 0.92f);
 
-    /// <summary>Makes <paramref name="root"/> a full-screen canvas for a control panel.</summary>
+    /// <summary>Makes <paramref name="root"/> a full-screen canvas for a control panel, shown as the touch-controls option says.</summary>
     public static void Canvas(GameObject root)
     {
         ArgumentNullException.ThrowIfNull(root);
         root.AddComponent(new Canvas { SortOrder = -1 });
         root.AddComponent(new WidgetRect { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, SizeDelta = Vector2.Zero });
+        root.AddComponent<TouchControlsVisibility>();
     }
 
     /// <summary>A joystick whose base is <paramref name="size"/> across, centred at <paramref name="centre"/> from <paramref name="anchor"/>.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Convoy.Game.Shared;
 using Convoy.Runtime.Core;
 using Convoy.Runtime.Physics;
 using Convoy.Runtime.Rendering;
@@ -13,7 +14,8 @@ namespace Convoy.Game.Platform.StandIns.Driving;
 /// of <see cref="ReferenceRadius"/>: a bigger one is followed proportionally farther off, so a low-loader with its
 /// load fills the picture no more than a jeep does. Static geometry between the vehicle and the camera pulls the
 /// camera in front of it, and the camera never goes below <see cref="GroundClearance"/> over the static ground under
-/// it. The camera below it shows the vehicle as its subject: small things in the way are left out of the picture.
+/// it. The camera below it shows the vehicle as its subject: small things in the way are left out of the picture. The
+/// player's options move it farther or nearer (camera distance) and widen or narrow its field of view.
 /// </summary>
 public sealed class ChaseCamera : Component, IChaseCamera
 {
@@ -42,6 +44,8 @@ public sealed class ChaseCamera : Component, IChaseCamera
     public float GroundClearance = 0.6f;
 
     private float _heading;
+    private float _distanceFactor = 1f;
+    private float _fieldOfViewAdded;
     private Vector3 _centre;
     private float _scale = 1f;
     private float _measuredAt = float.NegativeInfinity;
@@ -77,6 +81,7 @@ public sealed class ChaseCamera : Component, IChaseCamera
     /// wherever it was last shown.</summary>
     protected override void OnEnable()
     {
+        FollowOptions();
         if (Target is { GameObject.IsDestroyed: false } target)
         {
             Measure(target);
@@ -87,6 +92,7 @@ public sealed class ChaseCamera : Component, IChaseCamera
 
     protected override void OnLateFrame()
     {
+        FollowOptions();
         if (Target is not { GameObject.IsDestroyed: false } target)
         {
             return;
@@ -109,6 +115,21 @@ public sealed class ChaseCamera : Component, IChaseCamera
         var desired = Desired(target);
         var position = Vector3.Lerp(Transform.Position, desired, 1f - MathF.Exp(-PositionDamping * dt));
         Place(position);
+    }
+
+    /// <summary>
+    /// The player's camera distance and field of view. The field of view is added as the difference from the default,
+    /// so each view keeps its own angle (and the submarine's widening on top of it) and the default changes nothing.
+    /// </summary>
+    private void FollowOptions()
+    {
+        _distanceFactor = GameOptions.CameraDistance(Host.Settings);
+        var added = GameOptions.FieldOfView(Host.Settings) - GameOptions.DefaultFieldOfView;
+        if (added != _fieldOfViewAdded && GameObject.GetComponentInChildren<Camera>(includeInactive: true) is { } camera)
+        {
+            camera.FieldOfView += added - _fieldOfViewAdded;
+            _fieldOfViewAdded = added;
+        }
     }
 
     /// <summary>Heading of the vehicle's forward axis over the ground, degrees; the last one while it points straight up or down.</summary>
@@ -141,7 +162,7 @@ public sealed class ChaseCamera : Component, IChaseCamera
     private Vector3 Focus(Transform target) => target.TransformPoint(_centre) + Ahead * (LookAhead * _scale);
 
     private Vector3 Desired(Transform target) =>
-        target.TransformPoint(_centre) - Ahead * (Distance * _scale) + Vector3.UnitY * (Height * _scale);
+        target.TransformPoint(_centre) - Ahead * (Distance * _scale * _distanceFactor) + Vector3.UnitY * (Height * _scale * _distanceFactor);
 
     /// <summary>Puts the camera at <paramref name="position"/>, out of static geometry, looking at the vehicle.</summary>
     private void Place(Vector3 position)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Convoy.Game.Platform.StandIns.Controls;
 using Convoy.Runtime.Core;
 using Convoy.Runtime.Rendering;
 using Convoy.Runtime.Widgets;
@@ -32,6 +33,7 @@ public static class DrivingWidgets
         var scene = canvas.Scene;
         var panel = scene.CreateObject(name, canvas.Transform, active);
         panel.AddComponent(new WidgetRect { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, SizeDelta = Vector2.Zero });
+        panel.AddComponent<TouchControlsVisibility>();
         var buttons = panel.AddComponent<DrivingButtons>();
         var bottomLeft = Vector2.Zero;
         var bottomRight = new Vector2(1, 0);
