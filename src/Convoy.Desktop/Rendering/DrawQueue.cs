@@ -30,6 +30,9 @@ internal sealed class DrawQueue
     /// <summary>Blended instances this build, farthest first.</summary>
     public IReadOnlyList<TransparentDraw> Transparent => _transparent;
 
+    /// <summary>Leaves out the renderers that stand in for the sun's shadows: set while the shadow map is drawn.</summary>
+    public bool WithShadowMap { get; set; }
+
     /// <summary>How many batches are kept alive between builds.</summary>
     public int KeptBatches => _batches.Count;
 
@@ -49,7 +52,8 @@ internal sealed class DrawQueue
         foreach (var renderer in renderers)
         {
             var mesh = renderer.Mesh;
-            if (mesh is null || mesh.VertexCount == 0 || (shadowCasters && !renderer.CastShadows))
+            if (mesh is null || mesh.VertexCount == 0 || (shadowCasters && !renderer.CastShadows) ||
+                (renderer.StandsInForShadows && (shadowCasters || WithShadowMap)))
             {
                 continue;
             }

@@ -6,31 +6,87 @@ namespace Convoy.Desktop.Rendering;
 /// <summary>
 /// One runtime mesh on the GPU: a raylib mesh per submesh, each holding only the vertices its triangles use
 /// (16-bit indices). Built from the version it records; <see cref="GpuMeshCache"/> rebuilds it when the
-/// runtime mesh's version moves on.
+/// runtime mesh's version moves on, or, when only the vertices changed (same count, same triangles), writes them into
+/// the buffers it holds (<see cref="TryRefresh"/>): a mesh rewritten every frame costs no new buffers.
 /// </summary>
 internal sealed class GpuMesh : IDisposable
 {
     private readonly Mesh[] _parts;
     private readonly bool[] _uploaded;
+    private readonly int[][] _remaps;
+    private readonly int[][]? _indices;
+    private readonly int _sourceVertices;
 
-    public GpuMesh(RuntimeMesh source)
+    /// <param name="source">The mesh to upload.</param>
+    /// <param name="refreshable">Keeps what <see cref="TryRefresh"/> needs (a copy of the triangles): for a mesh that has
+    /// changed before and is likely to change again.</param>
+    public GpuMesh(RuntimeMesh source, bool refreshable = false)
     {
         ArgumentNullException.ThrowIfNull(source);
         Version = source.Version;
         _parts = new Mesh[source.SubmeshCount];
         _uploaded = new bool[source.SubmeshCount];
+        _remaps = new int[source.SubmeshCount][];
+        _indices = refreshable ? new int[source.SubmeshCount][] : null;
+        _sourceVertices = source.VertexCount;
         for (var s = 0; s < source.SubmeshCount; s++)
         {
             var indices = source.GetIndices(s);
+            if (_indices is not null)
+            {
+                _indices[s] = [.. indices];
+            }
+
+            _remaps[s] = [];
             if (indices.Length > 0)
             {
-                _parts[s] = Upload(source, indices);
+                _parts[s] = Upload(source, indices, out var remap);
                 _uploaded[s] = true;
+                if (refreshable)
+                {
+                    _remaps[s] = remap;
+                }
             }
         }
     }
 
-    public int Version { get; }
+    public int Version { get; private set; }
+
+    /// <summary>Writes the vertices of <paramref name="source"/>'s present version into the buffers held, when its vertex
+    /// count and triangles are those uploaded; false (nothing written) otherwise.</summary>
+    public unsafe bool TryRefresh(RuntimeMesh source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        if (_indices is null || source.VertexCount != _sourceVertices || source.SubmeshCount != _parts.Length)
+        {
+            return false;
+        }
+
+        for (var s = 0; s < _parts.Length; s++)
+        {
+            if (!source.GetIndices(s).AsSpan().SequenceEqual(_indices[s]))
+            {
+                return false;
+            }
+        }
+
+        for (var s = 0; s < _parts.Length; s++)
+        {
+            if (_uploaded[s])
+            {
+                var mesh = _parts[s];
+                Fill(source, mesh, _remaps[s]);
+                var n = mesh.VertexCount;
+                Raylib.UpdateMeshBuffer(mesh, 0, mesh.Vertices, n * 3 * sizeof(float), 0);
+                Raylib.UpdateMeshBuffer(mesh, 1, mesh.TexCoords, n * 2 * sizeof(float), 0);
+                Raylib.UpdateMeshBuffer(mesh, 2, mesh.Normals, n * 3 * sizeof(float), 0);
+                Raylib.UpdateMeshBuffer(mesh, 3, mesh.Colors, n * 4, 0);
+            }
+        }
+
+        Version = source.Version;
+        return true;
+    }
 
     public long LastUsed { get; set; }
 
@@ -60,10 +116,10 @@ internal sealed class GpuMesh : IDisposable
         }
     }
 
-    private static unsafe Mesh Upload(RuntimeMesh source, int[] indices)
+    private static unsafe Mesh Upload(RuntimeMesh source, int[] indices, out int[] remap)
     {
         // Compact the submesh's vertices: map each used source vertex to its new place.
-        var remap = new int[source.VertexCount];
+        remap = new int[source.VertexCount];
         Array.Fill(remap, -1);
         var used = 0;
         foreach (var i in indices)
@@ -84,6 +140,18 @@ internal sealed class GpuMesh : IDisposable
             Colors = (byte*)Raylib.MemAlloc((uint)(used * 4)),
             Indices = (ushort*)Raylib.MemAlloc((uint)(indices.Length * sizeof(ushort))),
         };
+        Fill(source, mesh, remap);
+        for (var k = 0; k < indices.Length; k++)
+        {
+            mesh.Indices[k] = (ushort)remap[indices[k]];
+        }
+
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    private static unsafe void Fill(RuntimeMesh source, Mesh mesh, int[] remap)
+    {
         var positions = source.Positions;
         var normals = source.Normals;
         var uvs = source.Uvs;
@@ -110,13 +178,5 @@ internal sealed class GpuMesh : IDisposable
             mesh.Colors[j * 4 + 2] = c.B8;
             mesh.Colors[j * 4 + 3] = c.A8;
         }
-
-        for (var k = 0; k < indices.Length; k++)
-        {
-            mesh.Indices[k] = (ushort)remap[indices[k]];
-        }
-
-        Raylib.UploadMesh(ref mesh, false);
-        return mesh;
     }
 }

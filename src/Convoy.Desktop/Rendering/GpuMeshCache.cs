@@ -18,10 +18,12 @@ internal sealed class GpuMeshCache : IDisposable
 
     public bool TryGet(RuntimeMesh source, int submesh, long frame, out Mesh part)
     {
-        if (!_meshes.TryGetValue(source, out var gpu) || gpu.Version != source.Version)
+        if (!_meshes.TryGetValue(source, out var gpu) || (gpu.Version != source.Version && !gpu.TryRefresh(source)))
         {
+            // A mesh that changes once is likely to change again (one rewritten every frame): keep it refreshable.
+            var changed = gpu is not null;
             gpu?.Dispose();
-            gpu = new GpuMesh(source);
+            gpu = new GpuMesh(source, refreshable: changed);
             _meshes[source] = gpu;
         }
 

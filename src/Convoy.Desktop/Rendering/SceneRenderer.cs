@@ -262,6 +262,7 @@ internal sealed class SceneRenderer : IDisposable
 
         Begin3D(view, projection);
         var fogHides = environment.FogEnabled && environment.FogMode == FogMode.Linear ? environment.FogEnd : float.PositiveInfinity;
+        _main.WithShadowMap = _shadowsThisPass;
         _main.Build(_renderers, frustum, _eye, shadowCasters: false, fogHides, _sight.Update(camera) ? _sight : null);
         foreach (var batch in _main.Opaque)
         {

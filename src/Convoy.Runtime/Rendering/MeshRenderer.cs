@@ -40,6 +40,10 @@ public sealed class MeshRenderer : Component
 
     public bool ReceiveShadows { get; set; } = true;
 
+    /// <summary>A soft shadow drawn in place of the sun's (the blobs under objects): the window leaves it out while it
+    /// draws the sun's shadow map.</summary>
+    public bool StandsInForShadows { get; set; }
+
     /// <summary>
     /// Drawn even when it stands between a camera and the camera's <see cref="Camera.Subject"/>: for the ground, roads
     /// and water, which the subject moves on and whose boxes always reach into the line of sight.

@@ -53,6 +53,24 @@ public sealed class DrawQueueTests : IDisposable
         Assert.Equal(10f, batch.Instances[0].M34);
     }
 
+    [Theory]
+    [InlineData(false, false, 1)]
+    [InlineData(true, false, 0)]
+    [InlineData(false, true, 0)]
+    public void Soft_shadow_stand_ins_are_left_out_with_the_shadow_map_and_never_cast(bool withShadowMap, bool shadowPass, int drawn)
+    {
+        var blob = Add(new Vector3(0, 0, 10), new Material("blob", ShaderKind.Transparent));
+        blob.StandsInForShadows = true;
+        Add(new Vector3(0, 0, 12), new Material("box"));
+
+        _queue.WithShadowMap = withShadowMap;
+        _queue.Build(_renderers, View, Vector3.Zero, shadowCasters: shadowPass);
+
+        // The box is drawn (or cast) either way; the blob only in the picture without the sun's shadow map.
+        Assert.Equal(drawn, _queue.Transparent.Count);
+        Assert.Single(_queue.Opaque);
+    }
+
     [Fact]
     public void Textured_emissive_and_water_materials_keep_their_own_batches()
     {

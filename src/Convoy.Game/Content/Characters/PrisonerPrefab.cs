@@ -1,5 +1,6 @@
 using System.Numerics;
 using Convoy.Game.Missions;
+using Convoy.Game.Vehicles;
 using Convoy.Runtime.Animation;
 using Convoy.Runtime.Core;
 using Convoy.Runtime.Physics;
@@ -25,6 +26,12 @@ public static class PrisonerPrefab
     private static readonly Material Hair = new("Hair") { Color = new Color(0.12f, 0.09f, 0.07f) };
     private static readonly Material Boots = new("Boots") { Color = new Color(0.1f, 0.09f, 0.08f) };
 
+    /// <summary>A standing figure's footprint, metres: shoulder to shoulder, and front to back.</summary>
+    public const float FigureWidth = 0.75f;
+
+    public const float FigureDepth = 0.45f;
+
+
     public static void BuildInto(Scene scene, GameAssets assets, GameObject root)
     {
         ArgumentNullException.ThrowIfNull(scene);
@@ -48,6 +55,7 @@ public static class PrisonerPrefab
         root.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });
         root.AddComponent(new Animator { Controller = WalkController() });
         root.AddComponent<LookAt>();
+        ContactShadow.AddTo(root, FigureWidth, FigureDepth);
     }
 
     /// <summary>A limb hanging from a pivot: a sleeve or trouser leg ending in a hand or boot.</summary>

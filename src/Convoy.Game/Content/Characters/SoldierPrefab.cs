@@ -1,6 +1,7 @@
 using System.Numerics;
 using Convoy.Game.Content.Audio;
 using Convoy.Game.Missions;
+using Convoy.Game.Vehicles;
 using Convoy.Runtime.Animation;
 using Convoy.Runtime.Audio;
 using Convoy.Runtime.Core;
@@ -58,5 +59,6 @@ public static class SoldierPrefab
             new Keyframe(0, 0, 0, 0), new Keyframe(0.25f, -40f, 0, 0), new Keyframe(0.55f, -90f, 0, 0)));
         var sound = root.AddComponent(new AudioSource { Clip = ClipCache.Get(scene.Host, GameSounds.CharacterHit), SpatialBlend = 1f, MinDistance = 12f, MaxDistance = 120f });
         root.AddComponent(new CivillianHitTriger { HitSound = sound });
+        ContactShadow.AddTo(root, PrisonerPrefab.FigureWidth, PrisonerPrefab.FigureDepth);
     }
 }

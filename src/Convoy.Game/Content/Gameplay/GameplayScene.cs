@@ -14,6 +14,7 @@ using Convoy.Game.Missions;
 using Convoy.Game.Platform;
 using Convoy.Game.Platform.StandIns.Driving;
 using Convoy.Game.Shared;
+using Convoy.Game.Vehicles;
 using Convoy.Game.World;
 using Convoy.Runtime.Audio;
 using Convoy.Runtime.Core;
@@ -62,6 +63,7 @@ public static class GameplayScene
 
         // A retry keeps all of the above but the camera rig and builds the rest again, on the same sounds.
         var clips = GameplayClips.Make(scene.Host);
+        ContactShadows.In(scene);
         var restart = new MissionRestart(scene, [rig], (s, r) =>
         {
             var again = MissionPrefabs(assets);

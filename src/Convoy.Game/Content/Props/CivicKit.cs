@@ -1,5 +1,6 @@
 using System.Numerics;
 using Convoy.Game.Missions;
+using Convoy.Game.Vehicles;
 using Convoy.Runtime.Animation;
 using Convoy.Runtime.Core;
 using Convoy.Runtime.Rendering;
@@ -104,6 +105,7 @@ public static class CivicKit
         }
 
         Part(scene, at, "Board", a.Box, a.PoliceBlue, new(0, 3.2f, -2.6f), new(5f, 1.4f, 0.12f));
+        ContactShadow.AddTo(at.GameObject);
     }
 
     /// <summary>A wooden fence 10 m along X: five posts and two rails, a <see cref="LightProp"/> a vehicle knocks down; its
@@ -132,6 +134,7 @@ public static class CivicKit
         Solid(scene, at, "Pole", a.Cylinder, a.DarkMetal, new(0, 3.5f, 0), new(0.18f, 7f, 0.18f));
         Part(scene, at, "Arm", a.Box, a.DarkMetal, new(0, 6.95f, 0.8f), new(0.1f, 0.1f, 1.7f));
         Part(scene, at, "Lamp", a.Box, a.Lamp, new(0, 6.85f, 1.5f), new(0.3f, 0.12f, 0.6f));
+        ContactShadow.AddTo(at.GameObject);
     }
 
     /// <summary>A painted bay 4 m wide (X) and 12 m long (Z) for one vehicle, with a sign at its front left corner.</summary>
@@ -166,6 +169,7 @@ public static class CivicKit
         ArgumentNullException.ThrowIfNull(a);
         Solid(scene, at, "Container", a.Box, blue ? a.ContainerBlue : a.ContainerRed, new(0, 1.3f, 0), new(2.44f, 2.6f, 6f));
         Part(scene, at, "Doors", a.Box, a.DarkMetal, new(0, 1.3f, 3.01f), new(2.3f, 2.4f, 0.05f));
+        ContactShadow.AddTo(at.GameObject);
     }
 
     /// <summary>A 24 × 16 m shed with a ridge roof and a big door on +Z.</summary>
@@ -236,6 +240,7 @@ public static class CivicKit
         {
             PropKit.SandbagWall(scene, a, Placed(scene, at, "Sandbags", new Vector3(-8.5f, 0, side * 2.5f - 1.6f)));
         }
+        ContactShadow.AddTo(at.GameObject);
     }
 
     /// <summary>How far a checkpost's boom turns up about its post, degrees.</summary>
@@ -268,6 +273,7 @@ public static class CivicKit
         at.GameObject.AddComponent(new LightProp { Mass = 60f });
         Solid(scene, at, "Pole", a.Cylinder, a.Paint, new(0, 4.5f, 0), new(0.14f, 9f, 0.14f));
         Part(scene, at, "Flag", a.Box, a.Olive, new(0.9f, 8.3f, 0), new(1.8f, 1.1f, 0.04f));
+        ContactShadow.AddTo(at.GameObject);
     }
 
     private static Transform Placed(Scene scene, Transform parent, string name, Vector3 position)

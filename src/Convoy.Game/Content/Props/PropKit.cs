@@ -1,4 +1,5 @@
 using System.Numerics;
+using Convoy.Game.Vehicles;
 using Convoy.Runtime.Core;
 using Convoy.Runtime.Randomness;
 using Convoy.Runtime.Scenes;
@@ -48,18 +49,21 @@ public static class PropKit
         GameAssets.Part(scene, at, "Rail", a.Box, a.Wood, new Vector3(0, 6.7f, 0), new Vector3(3.4f, 1f, 3.4f));
         GameAssets.Part(scene, at, "Hut", a.Box, a.Wall, new Vector3(0, 7.5f, 0), new Vector3(2.6f, 1.8f, 2.6f));
         GameAssets.Part(scene, at, "Hut roof", a.Cone, a.Roof, new Vector3(0, 9f, 0), new Vector3(4.2f, 1.3f, 4.2f));
+        ContactShadow.AddTo(at.GameObject);
     }
 
     public static void FuelTank(Scene scene, GameAssets a, Transform at)
     {
         ArgumentNullException.ThrowIfNull(a);
         GameAssets.SolidPart(scene, at, "Fuel tank", a.Cylinder, a.Fuel, new Vector3(0, 1.7f, 0), new Vector3(3.6f, 3.4f, 3.6f));
+        ContactShadow.AddTo(at.GameObject);
     }
 
     public static void Tent(Scene scene, GameAssets a, Transform at)
     {
         ArgumentNullException.ThrowIfNull(a);
         GameAssets.Part(scene, at, "Tent", a.Prism, a.Canvas, new Vector3(0, 1.2f, 0), new Vector3(4f, 2.4f, 5f));
+        ContactShadow.AddTo(at.GameObject);
     }
 
     /// <summary>A 7 × 9 m house with a tiled roof and a chimney, its door on +X, and a shed behind it (+Z).</summary>
@@ -120,6 +124,7 @@ public static class PropKit
     {
         ArgumentNullException.ThrowIfNull(a);
         GameAssets.SolidPart(scene, at, "Rock", a.Bush, a.Rock, new Vector3(0, 0.2f, 0), new Vector3(1.4f, 1f, 1.2f));
+        ContactShadow.AddTo(at.GameObject);
     }
 
     /// <summary>A row of sandbags four long and two high along Z.</summary>
@@ -130,5 +135,6 @@ public static class PropKit
         {
             GameAssets.Part(scene, at, "Sandbag", a.Blob, a.Sandbag, new Vector3(0, 0.3f + (k / 4) * 0.45f, (k % 4) * 1.1f), new Vector3(0.7f, 0.45f, 1.15f));
         }
+        ContactShadow.AddTo(at.GameObject);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Convoy.Game.Platform.StandIns;
+using Convoy.Game.Vehicles;
 using Convoy.Game.World;
 using Convoy.Runtime.Animation;
 using Convoy.Runtime.Core;
@@ -132,6 +133,7 @@ public static class TrafficPrefabs
     {
         root.AddComponent(new BoxCollider { Center = centre, Size = size, Friction = 0.5f });
         root.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false, Mass = 2000f });
+        ContactShadow.AddTo(root, size.X, size.Z);
 
         // Over the vehicle's own lane just ahead, clear of the road surface so it meets only what stands on the road.
         var volume = root.Scene.CreateObject(StopVolumeName, root.Transform);

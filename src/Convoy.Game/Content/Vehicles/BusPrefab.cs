@@ -88,6 +88,7 @@ public static class BusPrefab
         });
         VehicleKit.BindTyres(car);
         VehicleSoundRig.AddTo(root, VehicleSoundKind.Bus);
+        ContactShadow.AddTo(root);
     }
 
     private static void BuildBody(Scene scene, GameAssets a, Transform body)

@@ -49,6 +49,13 @@ public static class HelicopterPrefab
     /// <summary>Where the jeep waits in the helicopter's axes: on the deck ahead of the nose.</summary>
     public static readonly Vector3 LoadRest = SlungCargo.Jeep.Rest;
 
+    // The blob under the body and tail boom (the turning rotor casts next to nothing); it is gone by the time the
+    // helicopter flies at its usual height, and the load's by the time the load hangs well clear of the ground.
+    private const float ShadowWidth = 2.8f;
+    private const float ShadowLength = 10f;
+    private const float FlightFadeHeight = 30f;
+    private const float LoadFadeHeight = 12f;
+
     private static readonly Color CharredColour = new(0.11f, 0.1f, 0.09f);
 
     public static void BuildInto(Scene scene, GameAssets assets, GameObject root) => BuildInto(scene, assets, root, SlungCargo.Jeep);
@@ -76,6 +83,8 @@ public static class HelicopterPrefab
         var parkedLoad = cargo.Model(scene, a, "ParkedLoad", dummy.Transform);
         parkedLoad.Transform.LocalPosition = cargo.Rest;
         parkedLoad.AddComponent(new BoxCollider { Center = cargo.BoxCentre, Size = cargo.BoxSize });
+        ContactShadow.AddTo(parkedLoad);
+        ContactShadow.AddTo(dummy, ShadowWidth, ShadowLength);
 
         GameAssets.SolidPart(scene, t, "LandingDeck", a.Box, a.Concrete, new Vector3(0f, DeckTop - 0.3f, 3f), new Vector3(24f, 0.6f, 26f));
         var marks = scene.CreateObject("Marks", t);
@@ -111,6 +120,7 @@ public static class HelicopterPrefab
 
         model.AddComponent(new BoxCollider { Center = new Vector3(0f, 1.55f, 0.2f), Size = new Vector3(2.6f, 3.1f, 7.6f), Layer = VehicleLayers.Helicopter, Friction = 0.8f });
         var rigidbody = model.AddComponent(new Rigidbody { Mass = HelicopterMass, Drag = 0.6f, AngularDrag = 0.6f });
+        ContactShadow.AddTo(model, ShadowWidth, ShadowLength, FlightFadeHeight);
         var sound = model.AddComponent(new AudioSource { Clip = ClipCache.Get(scene.Host, GameSounds.HelicopterRotor), Loop = true, Volume = 0.8f, SpatialBlend = 1f, MinDistance = VehicleSoundRig.NearDistance });
         var gravity = scene.Host.Physics.Gravity.Length();
         model.AddComponent(new HelicopterController
@@ -146,6 +156,7 @@ public static class HelicopterPrefab
         load.Tag = MissionTags.LevelFailTrigger;
         load.AddComponent(new BoxCollider { Center = cargo.BoxCentre, Size = cargo.BoxSize, Layer = VehicleLayers.SlingLoad });
         load.AddComponent(new Rigidbody { Mass = cargo.Mass, Drag = 0.1f, AngularDrag = 0.8f });
+        ContactShadow.AddTo(load, fadeHeight: LoadFadeHeight);
         var strapLength = cargo.BoxSize.Z * 0.77f;
         foreach (var x in (ReadOnlySpan<float>)[-0.8f, 0.8f])
         {

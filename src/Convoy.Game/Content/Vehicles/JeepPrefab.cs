@@ -90,6 +90,7 @@ public static class JeepPrefab
             TopSpeed = 90f,
         });
         VehicleSoundRig.AddTo(root, VehicleSoundKind.Jeep);
+        ContactShadow.AddTo(root);
     }
 
     private static void BuildBody(Scene scene, GameAssets a, Transform body)

@@ -80,6 +80,7 @@ public static class TankPrefab
         });
         VehicleKit.BindTyres(car);
         VehicleSoundRig.AddTo(root, VehicleSoundKind.TankTracks);
+        ContactShadow.AddTo(root);
 
         // The road wheels between sprocket and idler turn with the track on their side.
         foreach (var (tyre, wheel) in roadWheels)

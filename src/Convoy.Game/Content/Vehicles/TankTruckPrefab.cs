@@ -98,6 +98,7 @@ public static class TankTruckPrefab
         });
         VehicleKit.BindTyres(car);
         VehicleSoundRig.AddTo(root, VehicleSoundKind.Truck);
+        ContactShadow.AddTo(root);
     }
 
     /// <summary>The same truck parked, empty, with its ramp lowered by the volume behind it.</summary>

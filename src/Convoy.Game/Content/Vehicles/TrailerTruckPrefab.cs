@@ -91,6 +91,8 @@ public static class TrailerTruckPrefab
         });
         VehicleKit.BindTyres(car);
         VehicleSoundRig.AddTo(root, VehicleSoundKind.Truck);
+        ContactShadow.AddTo(trailer);
+        ContactShadow.AddTo(root);
 
         trailer.AddComponent(new Rigidbody { Mass = 5000f, Drag = 0.02f, AngularDrag = 0.8f });
         trailer.AddComponent<LightPropKnocker>();

@@ -92,6 +92,7 @@ public static class TruckPrefab
         VehicleKit.BindTyres(car);
         root.AddComponent(new TruckHandling { TunedMass = 7000f });
         VehicleSoundRig.AddTo(root, VehicleSoundKind.Truck);
+        ContactShadow.AddTo(root);
     }
 
     private static void BuildBody(Scene scene, GameAssets a, Transform body)

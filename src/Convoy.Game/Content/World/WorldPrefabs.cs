@@ -3,6 +3,7 @@ using Convoy.Game.Content.Characters;
 using Convoy.Game.Content.Data;
 using Convoy.Game.Content.Props;
 using Convoy.Game.Content.Showcase;
+using Convoy.Game.Vehicles;
 using Convoy.Runtime.Core;
 using Convoy.Runtime.Physics;
 using Convoy.Runtime.Rendering;
@@ -56,7 +57,7 @@ public static class WorldPrefabs
         void Add(string name, Action<Scene, Transform> build) => library.TryRegister(name, (scene, root) => build(scene, root.Transform));
     }
 
-    /// <summary>Gives a model one box collider around all of its drawn parts, in the model's own axes.</summary>
+    /// <summary>Gives a parked model one box collider around all of its drawn parts, in the model's own axes, and its blob on the ground.</summary>
     private static void FitBox(GameObject model)
     {
         var min = new Vector3(float.MaxValue);
@@ -82,5 +83,7 @@ public static class WorldPrefabs
         {
             model.AddComponent(new BoxCollider { Center = (min + max) / 2f, Size = max - min });
         }
+
+        ContactShadow.AddTo(model);
     }
 }
