@@ -6,6 +6,7 @@ using Convoy.Game.Platform.StandIns.Controls;
 using Convoy.Game.Platform.StandIns.Driving;
 using Convoy.Game.Services;
 using Convoy.Game.Shared;
+using Convoy.Game.World;
 using Convoy.Runtime.Hosting;
 using Convoy.Runtime.Input;
 using Convoy.Runtime.Rendering;
@@ -100,7 +101,7 @@ public sealed class AssistsTests : IDisposable
     /// <summary>
     /// The larger HUD sizes at the smallest window, 960 × 640, and at 1920 × 1080, with the on-screen driving buttons
     /// and without: the HUD grows (to 125 % at most with the buttons on the wider screen) and every part of it stays on
-    /// the screen, clear of the others and of the driving buttons.
+    /// the screen, clear of the others, of the radar and of the driving buttons.
     /// </summary>
     [Theory]
     [InlineData(960, 640, TouchControlsMode.Always, 1.5f, 1.5f)]
@@ -119,7 +120,7 @@ public sealed class AssistsTests : IDisposable
         var normal = clock.ScreenRect;
 
         _h.Host.Settings.SetFloat(SettingsKeys.HudScale, chosen);
-        _h.Step();
+        _h.Step(2);
         Assert.Equal(expected, hud.GetComponent<HudSize>()!.Scale);
         Assert.Equal(normal.Width * expected, clock.ScreenRect.Width, 2);
         Assert.Equal(normal.Height * expected, clock.ScreenRect.Height, 2);
@@ -135,6 +136,9 @@ public sealed class AssistsTests : IDisposable
         }
 
         Assert.True(parts.Count >= 9, string.Join(", ", parts.Select(p => p.Name)));
+        var radar = _h.Host.Find(RadarDisplay.Name)!.GetComponent<RadarSystem>()!;
+        Assert.True(radar.Show);
+        parts.Add(("Radar", new Rect(radar.inposition.X, radar.inposition.Y, radar.Size, radar.Size)));
         var panel = _h.Host.Find(DrivingWidgets.PanelName)!;
         Assert.Equal(touch == TouchControlsMode.Always, panel.ActiveInHierarchy && panel.GetComponent<TouchControlsVisibility>()!.Shown);
         if (touch == TouchControlsMode.Always)
@@ -162,7 +166,8 @@ public sealed class AssistsTests : IDisposable
 
         // Back to 100 %: every part where it was authored.
         _h.Host.Settings.SetFloat(SettingsKeys.HudScale, 1f);
-        _h.Step();
+        _h.Step(2);
         Assert.Equal(normal, clock.ScreenRect);
+        Assert.Equal(86f * height / RadarSystem.ReferenceHeight, radar.inposition.Y, 2);
     }
 }

@@ -5,6 +5,7 @@ using Convoy.Game.Missions;
 using Convoy.Game.Platform.StandIns.Controls;
 using Convoy.Game.Platform.StandIns.Driving;
 using Convoy.Game.Shared;
+using Convoy.Game.World;
 using Convoy.Runtime.Core;
 using Convoy.Runtime.Rendering;
 using Convoy.Runtime.Widgets;
@@ -55,6 +56,8 @@ public static class GameplayHud
             Column = [.. new[] { gsh.gp_1, gsh.gp_2, gsh.gp_3, gsh.gp_4 }.Select(b => b.GetComponent<WidgetRect>()!)],
             Lifted = lifted,
             DrivingButtons = canvas.Transform.Find(DrivingWidgets.PanelName)?.GameObject.GetComponent<TouchControlsVisibility>(),
+            ClockPanel = clockPanel.GetComponent<WidgetRect>(),
+            Radar = canvas.Scene.Find(RadarDisplay.Name)?.GetComponent<RadarSystem>(),
         });
 
         gsh.objective_dailoug = BuildObjective(canvas, gsh);
@@ -68,15 +71,15 @@ public static class GameplayHud
 
     /// <summary>
     /// The bar the parking spots fill: the object carries the fill image, its label rides on top. It sits low enough to
-    /// clear the parking aid's meter at the top right at every HUD size.
+    /// clear the parking aid's meter at the top right at every HUD size, and narrow enough to clear the radar.
     /// </summary>
     private static void BuildParkingBar(GameObject hud)
     {
-        var frame = Panel(hud, "ParkingFrame", new Vector2(0.5f, 1f), new Vector2(0, -136), new Vector2(380, 30), HudPanel);
+        var frame = Panel(hud, "ParkingFrame", new Vector2(0.5f, 1f), new Vector2(0, -136), new Vector2(372, 30), HudPanel);
         frame.GetComponent<Image>()!.RaycastTarget = false;
-        var bar = Place(frame, "ParkingBar", Centre, Vector2.Zero, new Vector2(368, 20), active: false);
+        var bar = Place(frame, "ParkingBar", Centre, Vector2.Zero, new Vector2(360, 20), active: false);
         bar.AddComponent(new Image { Color = new Color(0.36f, 0.74f, 0.32f), CornerRadius = 10, FillMethod = FillMethod.Horizontal, FillAmount = 0, RaycastTarget = false });
-        Label(bar, "ParkingCaption", Centre, Vector2.Zero, new Vector2(368, 20), "HOLD STILL IN THE SPOT", 14, Ink);
+        Label(bar, "ParkingCaption", Centre, Vector2.Zero, new Vector2(360, 20), "HOLD STILL IN THE SPOT", 14, Ink);
         frame.AddComponent(new ParkingFrame { Bar = bar });
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Convoy.Game.Platform.StandIns.Controls;
 using Convoy.Game.Shared;
+using Convoy.Game.World;
 using Convoy.Runtime.Core;
 using Convoy.Runtime.Widgets;
 
@@ -12,8 +13,8 @@ namespace Convoy.Game.Content.Gameplay;
 /// much, each staying anchored to its own edge. The dialogs and the on-screen driving buttons keep their size, so above
 /// 100 % the HUD makes room for those buttons: the buttons down the right edge close up, and while the driving buttons
 /// show, the speed and objective lines at the bottom centre rise over the hand brake, and on a screen wider than the
-/// reference's 3 : 2 (less height in reference pixels) the HUD grows to 125 % at most. A size changed in the pause's
-/// Options shows as it is made.
+/// reference's 3 : 2 (less height in reference pixels) the HUD grows to 125 % at most. The radar, drawn on its own under
+/// the clock, moves down as the clock grows. A size changed in the pause's Options shows as it is made.
 /// </summary>
 public sealed class HudSize : Component
 {
@@ -37,8 +38,14 @@ public sealed class HudSize : Component
     /// <summary>The on-screen driving buttons' panel.</summary>
     public TouchControlsVisibility? DrivingButtons;
 
+    /// <summary>The clock's panel, which the radar keeps under.</summary>
+    public WidgetRect? ClockPanel;
+
+    public RadarSystem? Radar;
+
     private Vector2[]? _columnAt;
     private Vector2[]? _liftedAt;
+    private float _radarTop;
     private (float Scale, bool Touch) _applied = (1f, false);
 
     /// <summary>The size in force.</summary>
@@ -48,11 +55,38 @@ public sealed class HudSize : Component
     {
         _columnAt = [.. Column.Select(r => r.AnchoredPosition)];
         _liftedAt = [.. Lifted.Select(r => r.AnchoredPosition)];
+        _radarTop = Radar?.PositionOffset.Y ?? 0f;
         Apply();
     }
 
-    // Late, after the driving buttons' panel decided whether it shows this frame.
-    protected override void OnLateFrame() => Apply();
+    // Late, after the driving buttons' panel decided whether it shows this frame and the radar adapted to the screen.
+    protected override void OnLateFrame()
+    {
+        Apply();
+        KeepRadarUnderClock();
+    }
+
+    /// <summary>
+    /// The radar's top as authored (on the 960 × 640 screen, stretched with the screen's height), or above 100 % the
+    /// same gap under the grown clock as the authored top leaves under the clock at 100 %.
+    /// </summary>
+    private void KeepRadarUnderClock()
+    {
+        if (Radar is null || ClockPanel is null)
+        {
+            return;
+        }
+
+        var authored = _radarTop * Host.Screen.Height / RadarSystem.ReferenceHeight;
+        var top = authored;
+        if (Scale > 1f)
+        {
+            var clock = ClockPanel.ScreenRect;
+            top = MathF.Max(authored, clock.Bottom + (authored - clock.Bottom / Scale));
+        }
+
+        Radar.PositionOffset = new Vector2(Radar.PositionOffset.X, top);
+    }
 
     private void Apply()
     {
