@@ -149,6 +149,13 @@ public sealed class AssistsTests : IDisposable
             }
         }
 
+        // The controls card (shown the first time a vehicle kind is driven) stays clear of the buttons on the right.
+        var card = _h.Host.Find("ControlsCard")!.GetComponent<WidgetRect>()!.ScreenRect;
+        foreach (var (name, r) in parts.Where(p => p.Name.EndsWith("Button", StringComparison.Ordinal)))
+        {
+            Assert.False(card.X < r.Right && r.X < card.Right && card.Y < r.Bottom && r.Y < card.Bottom, $"the controls card at {card} covers {name} at {r}");
+        }
+
         foreach (var (name, r) in parts)
         {
             Assert.True(r.X >= 0 && r.Y >= 0 && r.Right <= width && r.Bottom <= height, $"{name} at {r} leaves the screen");

@@ -43,9 +43,16 @@ public sealed class HudSize : Component
 
     public RadarSystem? Radar;
 
+    /// <summary>
+    /// Widgets of the gameplay canvas at full size that sit just left of the right edge's buttons (the controls card):
+    /// they move left as the buttons grow, keeping the gap they have at 100 %.
+    /// </summary>
+    public WidgetRect[] BesideColumn = [];
+
     private Vector2[]? _columnAt;
     private Vector2[]? _liftedAt;
     private float _radarTop;
+    private Vector2[]? _besideAt;
     private (float Scale, bool Touch) _applied = (1f, false);
 
     /// <summary>The size in force.</summary>
@@ -56,7 +63,6 @@ public sealed class HudSize : Component
         _columnAt = [.. Column.Select(r => r.AnchoredPosition)];
         _liftedAt = [.. Lifted.Select(r => r.AnchoredPosition)];
         _radarTop = Radar?.PositionOffset.Y ?? 0f;
-        Apply();
     }
 
     // Late, after the driving buttons' panel decided whether it shows this frame and the radar adapted to the screen.
@@ -116,6 +122,14 @@ public sealed class HudSize : Component
         {
             var at = _columnAt[i];
             Column[i].AnchoredPosition = grown ? new Vector2(at.X, _columnAt[0].Y - i * CloseStep) : at;
+        }
+
+        // The buttons' left edge is this far in from the right at 100 %, in the HUD's reference pixels.
+        var columnWidth = Column.Length > 0 ? -_columnAt[0].X + Column[0].SizeDelta.X / 2f : 0f;
+        _besideAt ??= [.. BesideColumn.Select(r => r.AnchoredPosition)];
+        for (var i = 0; i < BesideColumn.Length; i++)
+        {
+            BesideColumn[i].AnchoredPosition = _besideAt[i] - new Vector2(columnWidth * (scale - 1f), 0f);
         }
 
         var lift = touch && grown && Lifted.Length > 0
