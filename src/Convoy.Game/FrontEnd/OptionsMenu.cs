@@ -25,7 +25,7 @@ public sealed class OptionsMenu : Component
     /// <summary>Runs after a reset, for the scene's own copies of what was reset (the sound managers' volumes).</summary>
     public Action? AfterReset;
 
-    /// <summary>The page shown: 0 Display, 1 Audio, 2 Controls, 3 Gameplay.</summary>
+    /// <summary>The page shown: 0 Display, 1 Audio, 2 Controls, 3 Gameplay, 4 Assists.</summary>
     public int Current { get; private set; }
 
     protected override void OnEnable() => ShowTab(Current);

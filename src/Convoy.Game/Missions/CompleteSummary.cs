@@ -7,16 +7,23 @@ namespace Convoy.Game.Missions;
 
 /// <summary>
 /// The run's line on the complete dialog: the medal (its shape and its name, so it reads without colour), the time,
-/// and the best time, or "New best!" when this run is the best.
+/// and the best time, or "New best!" when this run is the best. A run under the relaxed clock says so where the medal
+/// would be, and shows the kept best, if any, beside its time.
 /// </summary>
 public sealed class CompleteSummary : Component
 {
+    /// <summary>What stands in the medal's place after a run under the relaxed clock.</summary>
+    public const string RelaxedNote = "Relaxed clock: no medal";
+
     public Text? MedalText;
     public Text? TimeText;
     public Text? BestText;
     public Color NewBestColour = new(0.98f, 0.82f, 0.3f);
 
+    private const float RelaxedNoteSize = 15f;
+
     private Color? _bestColour;
+    private float? _medalSize;
 
     public void Show(CompletionRecord record)
     {
@@ -29,14 +36,18 @@ public sealed class CompleteSummary : Component
             return;
         }
 
-        Set(MedalText, MissionTimes.Shape(record.Medal) + " " + MissionTimes.Name(record.Medal));
+        Set(MedalText, record.Relaxed ? RelaxedNote : MissionTimes.Shape(record.Medal) + " " + MissionTimes.Name(record.Medal));
         if (MedalText is not null)
         {
             MedalText.Color = MissionTimes.Colour(record.Medal);
+
+            // The note is longer than a medal's name: smaller, over two lines in the medal's place.
+            _medalSize ??= MedalText.FontSize;
+            MedalText.FontSize = record.Relaxed ? RelaxedNoteSize : _medalSize.Value;
         }
 
         Set(TimeText, "Time " + MissionTimes.Format(seconds));
-        Set(BestText, record.IsNewBest ? "New best!" : "Best " + MissionTimes.Format(record.Best ?? seconds));
+        Set(BestText, record.IsNewBest ? "New best!" : record.Best is { } best ? "Best " + MissionTimes.Format(best) : "");
         if (BestText is not null)
         {
             _bestColour ??= BestText.Color;

@@ -23,6 +23,12 @@ public sealed class Gameplay_Script_Handler : Component
     /// <summary>How far the camera is raised per second of the frame when tracking resumes.</summary>
     public const float CameraLift = 70f;
 
+    /// <summary>
+    /// The time scale of play: the player's game speed (1, or slower with the assist). The pause holds time almost still
+    /// (<see cref="PausedTimeScale"/>); every way back into play, and a retry, sets this again.
+    /// </summary>
+    public float PlayTimeScale => GameOptions.GameSpeed(Host.Settings);
+
     /// <summary>The controller of the running gameplay scene.</summary>
     public static Gameplay_Script_Handler? gsh;
 
@@ -107,7 +113,7 @@ public sealed class Gameplay_Script_Handler : Component
         }
 
         unlockedLevel_Prefs = Host.Settings.GetInt(GameConstants.unlockLevelPref, 1);
-        Host.Time.TimeScale = 1f;
+        Host.Time.TimeScale = PlayTimeScale;
         gettingAllCameras_AudioListeners();
         loadNextLevel(selectedLevel_Prefs);
     }
@@ -309,7 +315,7 @@ public sealed class Gameplay_Script_Handler : Component
             gp_4?.SetActive(false);
         }
 
-        Host.Time.TimeScale = 1f;
+        Host.Time.TimeScale = PlayTimeScale;
         pause_dailoug?.SetActive(false);
     }
 
@@ -320,7 +326,7 @@ public sealed class Gameplay_Script_Handler : Component
         soundManagerGamePlayHandler?.playButtonClickedSound();
         SetListeners(true);
         soundManagerGamePlayHandler?.playGp(true);
-        Host.Time.TimeScale = 1f;
+        Host.Time.TimeScale = PlayTimeScale;
         pause_dailoug?.SetActive(false);
         MissionObjects.Release(Truck);
     }
@@ -329,7 +335,7 @@ public sealed class Gameplay_Script_Handler : Component
     {
         soundManagerGamePlayHandler?.playButtonClickedSound();
         AdsUtility.hideBigBanner();
-        Host.Time.TimeScale = 1f;
+        Host.Time.TimeScale = PlayTimeScale;
         Host.Scenes.Load(Host.Scenes.ActiveName);
     }
 
@@ -347,7 +353,7 @@ public sealed class Gameplay_Script_Handler : Component
 
         soundManagerGamePlayHandler?.playButtonClickedSound();
         AdsUtility.hideBigBanner();
-        Host.Time.TimeScale = 1f;
+        Host.Time.TimeScale = PlayTimeScale;
         restart();
     }
 
@@ -399,7 +405,7 @@ public sealed class Gameplay_Script_Handler : Component
         isCameraGet = false;
         var progress = new PlayerProgress(Host.Settings);
         var (seconds, medal) = RunResult();
-        var record = progress.RecordCompletion(seconds, medal);
+        var record = GetComponent<TimeScript>() is { Relaxed: true } ? progress.RecordRelaxedCompletion(seconds) : progress.RecordCompletion(seconds, medal);
         if (record.Unlocked)
         {
             unlockedLevel_Prefs = progress.UnlockedLevel;

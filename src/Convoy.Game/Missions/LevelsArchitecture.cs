@@ -119,7 +119,8 @@ public sealed class LevelsArchitecture : Component
     {
         if (Controller?.GetComponent<TimeScript>() is { } clock)
         {
-            clock.TimerVal = timerval;
+            clock.Relaxed = GameOptions.RelaxedClock(Host.Settings);
+            clock.TimerVal = GameOptions.ClockSeconds(timerval, clock.Relaxed);
             clock.Show();
         }
 

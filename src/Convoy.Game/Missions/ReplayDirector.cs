@@ -154,8 +154,11 @@ public sealed class ReplayDirector
         }
     }
 
-    /// <summary>The mission ended (completed or failed) at <paramref name="time"/> seconds into the run.</summary>
-    internal void RunEnded(Scene scene, ReplayOutcome outcome, double time)
+    /// <summary>
+    /// The mission ended (completed or failed) at <paramref name="time"/> seconds into the run; a run under the relaxed
+    /// clock (<paramref name="relaxed"/>) is never kept as the best run.
+    /// </summary>
+    internal void RunEnded(Scene scene, ReplayOutcome outcome, double time, bool relaxed)
     {
         if (scene != _scene || _run is null)
         {
@@ -177,7 +180,7 @@ public sealed class ReplayDirector
 
         EndRecording(outcome, time);
         var kept = Store.Load(_run.Level, out _);
-        var better = outcome == ReplayOutcome.Completed && (kept is not { Outcome: ReplayOutcome.Completed } || time < kept.Time);
+        var better = outcome == ReplayOutcome.Completed && !relaxed && (kept is not { Outcome: ReplayOutcome.Completed } || time < kept.Time);
         if (better)
         {
             NewBestSaved = Store.Save(_run);

@@ -79,7 +79,7 @@ public sealed class RunTracker : Component
         {
             _ended = true;
             var outcome = gsh.level_fail is { ActiveSelf: true } ? ReplayOutcome.Failed : ReplayOutcome.Completed;
-            _director.RunEnded(scene, outcome, MissionTime);
+            _director.RunEnded(scene, outcome, MissionTime, relaxed: _clock is { Relaxed: true });
         }
 
         if (ReplayLabel is not null)

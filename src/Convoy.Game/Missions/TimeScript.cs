@@ -20,6 +20,9 @@ public sealed class TimeScript : Component
     public bool mm_ss;
     public bool Stop;
 
+    /// <summary>True when this run's clock was lengthened by the relaxed-clock assist: the run earns no medal or best time.</summary>
+    public bool Relaxed;
+
     // Texts of the values the clock will show, made once as it starts counting: the ticks themselves allocate nothing.
     private readonly Dictionary<float, string> _plainTexts = [];
     private readonly Dictionary<float, string> _clockTexts = [];

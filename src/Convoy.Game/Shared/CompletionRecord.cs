@@ -6,6 +6,9 @@ namespace Convoy.Game.Shared;
 /// </summary>
 public sealed record CompletionRecord(bool Unlocked, float? Seconds, Medal Medal, float? PreviousBest, bool IsNewBest)
 {
+    /// <summary>True for a run under the relaxed clock: it has no medal and is never the best.</summary>
+    public bool Relaxed { get; init; }
+
     /// <summary>The best time after this completion.</summary>
     public float? Best => IsNewBest ? Seconds : PreviousBest;
 }

@@ -18,6 +18,15 @@ public static class GameOptions
     public const int DefaultWindowWidth = 1280;
     public const int DefaultWindowHeight = 720;
 
+    /// <summary>How much longer every mission's clock runs with the relaxed clock.</summary>
+    public const float RelaxedClockFactor = 1.5f;
+
+    /// <summary>The slower of the two game speeds.</summary>
+    public const float SlowGameSpeed = 0.75f;
+
+    /// <summary>The HUD sizes the Options screen offers, smallest first.</summary>
+    public static readonly float[] HudScales = [1f, 1.25f, 1.5f];
+
     /// <summary>The keys "Reset to defaults" removes on the Display page.</summary>
     public static readonly string[] DisplayKeys =
     [
@@ -33,6 +42,10 @@ public static class GameOptions
     /// <summary>The keys "Reset to defaults" removes on the Gameplay page.</summary>
     public static readonly string[] GameplayKeys =
         [SettingsKeys.TouchControls, SettingsKeys.CameraDistance, SettingsKeys.ParkingAid, SettingsKeys.Ghost];
+
+    /// <summary>The keys "Reset to defaults" removes on the Assists page.</summary>
+    public static readonly string[] AssistKeys =
+        [SettingsKeys.RelaxedClock, SettingsKeys.GameSpeed, SettingsKeys.ThrottleToggle, SettingsKeys.HudScale];
 
     public static bool Flag(SettingsStore store, string key, bool fallback = true)
     {
@@ -93,6 +106,47 @@ public static class GameOptions
         ArgumentNullException.ThrowIfNull(store);
         var value = store.GetInt(SettingsKeys.TouchControls, (int)TouchControlsMode.Auto);
         return value is >= 0 and <= (int)TouchControlsMode.Never ? (TouchControlsMode)value : TouchControlsMode.Auto;
+    }
+
+    public static bool RelaxedClock(SettingsStore store) => Flag(store, SettingsKeys.RelaxedClock, fallback: false);
+
+    public static bool ThrottleToggle(SettingsStore store) => Flag(store, SettingsKeys.ThrottleToggle, fallback: false);
+
+    /// <summary>
+    /// The seconds a mission's clock starts from: the level's own, or with the relaxed clock half as many again, rounded
+    /// up to a whole second (the clock counts whole seconds down to exactly 0).
+    /// </summary>
+    public static float ClockSeconds(float levelSeconds, bool relaxed) =>
+        relaxed && levelSeconds > 0f ? MathF.Ceiling(levelSeconds * RelaxedClockFactor) : levelSeconds;
+
+    /// <summary>The time scale of play: 1, or <see cref="SlowGameSpeed"/>; any other stored value is read as the nearer one.</summary>
+    public static float GameSpeed(SettingsStore store)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        var stored = store.GetFloat(SettingsKeys.GameSpeed, 1f);
+        return float.IsFinite(stored) && stored < (1f + SlowGameSpeed) / 2f ? SlowGameSpeed : 1f;
+    }
+
+    /// <summary>The HUD's size, the offered one nearest the stored value (1 when it is damaged).</summary>
+    public static float HudScale(SettingsStore store)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        var stored = store.GetFloat(SettingsKeys.HudScale, 1f);
+        if (!float.IsFinite(stored))
+        {
+            return 1f;
+        }
+
+        var best = HudScales[0];
+        foreach (var scale in HudScales)
+        {
+            if (MathF.Abs(scale - stored) < MathF.Abs(best - stored))
+            {
+                best = scale;
+            }
+        }
+
+        return best;
     }
 
     /// <summary>Picks a preset: the preset, and its parts back to the preset's own (their keys removed), at once.</summary>

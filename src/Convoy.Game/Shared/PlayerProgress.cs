@@ -43,15 +43,23 @@ public sealed class PlayerProgress
     /// the level's best time and best medal, each kept when the stored one is better: all in the one transaction with
     /// the XP and the unlock.
     /// </summary>
-    public CompletionRecord RecordCompletion(float? seconds, Medal medal)
+    public CompletionRecord RecordCompletion(float? seconds, Medal medal) => Record(seconds, medal, relaxed: false);
+
+    /// <summary>
+    /// A completion under the relaxed clock: the XP and the unlock as any other, but with the clock half as long again
+    /// the run is not measured against the others, so it earns no medal and its time is shown, never kept as the best.
+    /// </summary>
+    public CompletionRecord RecordRelaxedCompletion(float? seconds) => Record(seconds, Medal.None, relaxed: true);
+
+    private CompletionRecord Record(float? seconds, Medal medal, bool relaxed)
     {
         var level = SelectedLevel;
         var unlocks = level == UnlockedLevel;
         var next = UnlockedLevel + 1;
         var timed = seconds is { } s && float.IsFinite(s) && s >= 0f ? seconds : null;
         var previous = BestTime(level);
-        var newBest = timed is { } t && (previous is not { } p || t < p);
-        var better = medal > BestMedal(level);
+        var newBest = !relaxed && timed is { } t && (previous is not { } p || t < p);
+        var better = !relaxed && medal > BestMedal(level);
         _store.Change(change =>
         {
             AddXp(change, CompletionXp);
@@ -70,7 +78,7 @@ public sealed class PlayerProgress
                 change.SetInt(SettingsKeys.BestMedal(level), (int)medal);
             }
         });
-        return new CompletionRecord(unlocks, timed, timed is null ? Medal.None : medal, previous, newBest);
+        return new CompletionRecord(unlocks, timed, timed is null || relaxed ? Medal.None : medal, previous, newBest) { Relaxed = relaxed };
     }
 
     /// <summary>The level's best completion time in game seconds, or null before its first timed completion.</summary>

@@ -120,6 +120,18 @@ public static class SettingsKeys
     /// <summary>Integer, default 1: 1 lets a ghost of the best run drive along.</summary>
     public const string Ghost = "Ghost";
 
+    /// <summary>Integer, default 0: 1 gives every mission's clock half as much time again; such a run earns no medal and no best time.</summary>
+    public const string RelaxedClock = "RelaxedClock";
+
+    /// <summary>Float, default 1: the speed of play, 1 or 0.75 (0.75 slows the world and the clock alike).</summary>
+    public const string GameSpeed = "GameSpeed";
+
+    /// <summary>Integer, default 0: 1 makes a press of the throttle hold it until it is pressed again or the brake is.</summary>
+    public const string ThrottleToggle = "ThrottleToggle";
+
+    /// <summary>Float, default 1: the size of the gameplay HUD and its texts, 1, 1.25 or 1.5.</summary>
+    public const string HudScale = "HudScale";
+
     /// <summary>Prefix of "BestTime.{level}", float: the best completion time of that level in seconds of game time.</summary>
     public const string BestTimePrefix = "BestTime.";
 

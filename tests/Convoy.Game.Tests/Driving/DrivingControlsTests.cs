@@ -101,6 +101,47 @@ public sealed class DrivingControlsTests : IDisposable
     }
 
     [Fact]
+    public void With_the_throttle_toggle_a_press_holds_the_throttle_until_the_next_press_or_the_brake_through_the_bindings()
+    {
+        _h.Host.Settings.SetInt(Shared.SettingsKeys.ThrottleToggle, 1);
+        _h.Tap(Key.W);
+        _h.Step(30);
+        Assert.Equal(1f, _input.Throttle);
+        _h.Tap(Key.W);
+        Assert.Equal(0f, _input.Throttle);
+
+        // The brake lets go of a held throttle; the pad's trigger holds it as the key does.
+        _h.Tap(Key.W);
+        Assert.Equal(1f, _input.Throttle);
+        _h.KeyDown(Key.S);
+        _h.Step();
+        Assert.Equal((0f, 1f), (_input.Throttle, _input.Brake));
+        _h.KeyUp(Key.S);
+        _h.Step();
+        Assert.Equal(0f, _input.Throttle);
+        _h.Host.Input.SetGamepadAxis(GamepadAxis.RightTrigger, 1f);
+        _h.Step();
+        _h.Host.Input.SetGamepadAxis(GamepadAxis.RightTrigger, 0f);
+        _h.Step(10);
+        Assert.Equal(1f, _input.Throttle);
+
+        // The binding decides which key toggles: with the throttle moved to T, W does nothing and T lets go.
+        var bindings = Shared.ControlBindings.For(_h.Host);
+        bindings.Assign(Shared.ControlAction.Throttle, 0, Shared.BindingInput.Of(Key.T));
+        bindings.Assign(Shared.ControlAction.Throttle, 1, Shared.BindingInput.None);
+        _h.Tap(Key.W);
+        Assert.Equal(1f, _input.Throttle);
+        _h.Tap(Key.T);
+        Assert.Equal(0f, _input.Throttle);
+
+        // Switched off, the throttle is held only while its key is.
+        _h.Tap(Key.T);
+        _h.Host.Settings.SetInt(Shared.SettingsKeys.ThrottleToggle, 0);
+        _h.Step();
+        Assert.Equal(0f, _input.Throttle);
+    }
+
+    [Fact]
     public void While_the_autopilot_drives_the_players_devices_change_nothing()
     {
         _panel.SetActive(true);

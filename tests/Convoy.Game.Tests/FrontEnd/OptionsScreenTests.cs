@@ -34,13 +34,13 @@ public sealed class OptionsScreenTests : IDisposable
     /// <summary>Up to the tabs, then along them to <paramref name="tab"/>, by the arrow keys only.</summary>
     private void FocusTab(string tab)
     {
-        string[] order = ["DisplayTab", "AudioTab", "ControlsTab", "GameplayTab"];
+        string[] order = ["DisplayTab", "AudioTab", "ControlsTab", "GameplayTab", "AssistsTab"];
         for (var i = 0; i < 12 && Array.IndexOf(order, Focused) < 0; i++)
         {
             _h.Tap(Key.Up);
         }
 
-        for (var i = 0; i < 4 && Focused != tab; i++)
+        for (var i = 0; i < order.Length && Focused != tab; i++)
         {
             _h.Tap(Array.IndexOf(order, Focused) < Array.IndexOf(order, tab) ? Key.Right : Key.Left);
         }
@@ -73,6 +73,7 @@ public sealed class OptionsScreenTests : IDisposable
             ("AudioTab", "AudioPage", "MasterSlider"),
             ("ControlsTab", OptionsScreen.ControlsPageName, "DrivingTab"),
             ("GameplayTab", "GameplayPage", "TouchControlsChoice"),
+            ("AssistsTab", "AssistsPage", "RelaxedClockChoice"),
             ("DisplayTab", "DisplayPage", "WindowModeChoice"),
         ];
         foreach (var (tab, page, first) in tabs)
@@ -231,6 +232,14 @@ public sealed class OptionsScreenTests : IDisposable
                 h.DragSlider("CameraDistanceSlider", 1.5f);
                 Assert.True(h.Click("ParkingAidChoice"));
                 Assert.True(h.Click("GhostChoice"));
+                Assert.True(h.Click("AssistsTab"));
+                foreach (var choice in (string[])["RelaxedClockChoice", "GameSpeedChoice", "ThrottleToggleChoice", "HudScaleChoice", "HudScaleChoice"])
+                {
+                    Assert.True(h.Click(choice), choice);
+                }
+
+                Assert.Equal(("75 %", "150 %"), (h.Host.Find("GameSpeedChoice")!.GetComponent<OptionChoice>()!.CaptionText!.Value,
+                    h.Host.Find("HudScaleChoice")!.GetComponent<OptionChoice>()!.CaptionText!.Value));
             }
 
             using var again = new MenuHost(options: new HeadlessOptions { DataDirectory = folder });
@@ -241,6 +250,8 @@ public sealed class OptionsScreenTests : IDisposable
             Assert.Equal((0.4f, false), ((float)Math.Round(host.Audio.Volume, 2), host.Audio.MuteWhenUnfocused));
             Assert.Equal((TouchControlsMode.Always, 1.5f), (GameOptions.TouchControls(store), GameOptions.CameraDistance(store)));
             Assert.Equal((false, false), (GameOptions.Flag(store, SettingsKeys.ParkingAid), GameOptions.Flag(store, SettingsKeys.Ghost)));
+            Assert.Equal((true, GameOptions.SlowGameSpeed, true, 1.5f),
+                (GameOptions.RelaxedClock(store), GameOptions.GameSpeed(store), GameOptions.ThrottleToggle(store), GameOptions.HudScale(store)));
 
             // Resetting the Gameplay page leaves the display and the audio as they are.
             again.OpenMenu();
@@ -251,6 +262,19 @@ public sealed class OptionsScreenTests : IDisposable
             Assert.True(GameOptions.Flag(store, SettingsKeys.Ghost));
             Assert.Equal(QualityPreset.High, GameOptions.Preset(store));
             Assert.Equal(0.4f, GameOptions.MasterVolume(store), 2);
+            Assert.True(GameOptions.RelaxedClock(store));
+
+            // The Assists page's reset takes its four back, and only them.
+            Assert.True(again.H.Click("AssistsTab"));
+            Assert.True(again.H.Click(OptionsScreen.ResetName));
+            foreach (var key in GameOptions.AssistKeys)
+            {
+                Assert.False(store.HasKey(key), key);
+            }
+
+            Assert.Equal((false, 1f, false, 1f),
+                (GameOptions.RelaxedClock(store), GameOptions.GameSpeed(store), GameOptions.ThrottleToggle(store), GameOptions.HudScale(store)));
+            Assert.Equal(QualityPreset.High, GameOptions.Preset(store));
 
             Assert.True(again.H.Click("DisplayTab"));
             Assert.True(again.H.Click(OptionsScreen.ResetName));
@@ -269,6 +293,10 @@ public sealed class OptionsScreenTests : IDisposable
     [InlineData(SettingsKeys.RenderScale, 0.01f)]
     [InlineData(SettingsKeys.CameraDistance, -3f)]
     [InlineData(SettingsKeys.MasterVolume, 9f)]
+    [InlineData(SettingsKeys.GameSpeed, 0.1f)]
+    [InlineData(SettingsKeys.GameSpeed, float.PositiveInfinity)]
+    [InlineData(SettingsKeys.HudScale, 40f)]
+    [InlineData(SettingsKeys.HudScale, float.NaN)]
     public void A_stored_value_out_of_range_reaches_the_game_within_its_range(string key, float stored)
     {
         Host.Settings.SetFloat(key, stored);
@@ -278,6 +306,8 @@ public sealed class OptionsScreenTests : IDisposable
         Assert.InRange(GameOptions.Quality(store).RenderScale, DisplaySettings.MinRenderScale, 1f);
         Assert.InRange(GameOptions.CameraDistance(store), GameOptions.MinCameraDistance, GameOptions.MaxCameraDistance);
         Assert.InRange(GameOptions.MasterVolume(store), 0f, 1f);
+        Assert.Contains(GameOptions.GameSpeed(store), (float[])[GameOptions.SlowGameSpeed, 1f]);
+        Assert.Contains(GameOptions.HudScale(store), GameOptions.HudScales);
         Host.Settings.SetInt(SettingsKeys.QualityPreset, 77);
         Assert.Equal(QualityPreset.Medium, GameOptions.Preset(store));
     }

@@ -21,11 +21,27 @@ public sealed class ReplayTests : IDisposable
 {
     private readonly List<MissionRun> _runs = [];
 
-    [Fact]
-    public void A_run_driven_with_keys_and_the_pointer_at_uneven_frame_times_plays_back_to_the_same_pose_and_time_at_its_own_screen_size()
+    /// <summary>The assists, each a setting of the run: none, the relaxed clock, the game at 75 %, the throttle toggle, the larger HUD.</summary>
+    public static TheoryData<string, float> Assists => new()
+    {
+        { "", 0f },
+        { SettingsKeys.RelaxedClock, 1f },
+        { SettingsKeys.GameSpeed, GameOptions.SlowGameSpeed },
+        { SettingsKeys.ThrottleToggle, 1f },
+        { SettingsKeys.HudScale, 1.5f },
+    };
+
+    /// <summary>
+    /// A run with an assist on plays back the same with the assist since switched off: the replay runs on the settings
+    /// it recorded, not the player's present ones.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Assists))]
+    public void A_run_driven_with_keys_and_the_pointer_at_uneven_frame_times_plays_back_to_the_same_pose_and_time_at_its_own_screen_size(string assist, float value)
     {
         var run = NewGame();
         var h = run.H;
+        SetAssist(h.Host.Settings, assist, value);
         OpenLevel(h, 1);
         Assert.True(h.RunUntil(() => Gameplay_Script_Handler.gsh!.objective_dailoug is { ActiveInHierarchy: true }, 30));
         Assert.True(h.Click("OkButton"));
@@ -49,8 +65,14 @@ public sealed class ReplayTests : IDisposable
         Drive(Key.S, 30);
         var (position, rotation) = VehiclePose();
         var time = h.Host.Time.ScaledTime;
+        var clock = ClockLeft();
         var replays = ReplayDirector.For(h.Host);
         var recorded = replays.EndRecording()!;
+        if (assist.Length > 0)
+        {
+            h.Host.Settings.Change(c => c.Delete(assist));
+        }
+
         var start = recorded.Poses[0].Position;
         Assert.True(Vector3.Distance(start, position) > 5f, $"the vehicle moved only from {start} to {position}");
 
@@ -62,9 +84,23 @@ public sealed class ReplayTests : IDisposable
         h.Host.Scenes.LoadImmediately(GameplayLoading.SceneName);
         h.Step(recorded.FrameCount);
 
-        Assert.Equal((position, rotation, time), (VehiclePose().Position, VehiclePose().Rotation, h.Host.Time.ScaledTime));
+        Assert.Equal((position, rotation, time, clock), (VehiclePose().Position, VehiclePose().Rotation, h.Host.Time.ScaledTime, ClockLeft()));
         Assert.Equal(played, h.Host.Screen.TakeRequestedSize());
     }
+
+    private static void SetAssist(Runtime.Settings.SettingsStore store, string assist, float value)
+    {
+        if (assist is SettingsKeys.GameSpeed or SettingsKeys.HudScale)
+        {
+            store.SetFloat(assist, value);
+        }
+        else if (assist.Length > 0)
+        {
+            store.SetInt(assist, (int)value);
+        }
+    }
+
+    private static float ClockLeft() => Gameplay_Script_Handler.gsh!.GetComponent<TimeScript>()!.TimerVal;
 
     [Fact]
     public void A_replay_of_another_version_is_refused_with_its_version_and_left_in_place()

@@ -2,7 +2,10 @@ using System.Numerics;
 using Convoy.Game.Content.Options;
 using Convoy.Game.FrontEnd;
 using Convoy.Game.Missions;
+using Convoy.Game.Platform.StandIns.Controls;
+using Convoy.Game.Platform.StandIns.Driving;
 using Convoy.Game.Shared;
+using Convoy.Game.World;
 using Convoy.Runtime.Core;
 using Convoy.Runtime.Rendering;
 using Convoy.Runtime.Widgets;
@@ -14,7 +17,8 @@ namespace Convoy.Game.Content.Gameplay;
 /// <summary>
 /// The widgets of the gameplay scene, bound to the level controller: the clock, the parking bar, the gameplay
 /// buttons (pause, camera view, horn, reset), and the objective, pause with options, fail, complete and rate dialogs.
-/// Level trees reach these objects by their paths under <see cref="CanvasName"/>.
+/// Level trees reach these objects by their paths under <see cref="CanvasName"/>. The HUD (not the dialogs) is a canvas of
+/// its own, sized by the player's HUD size (<see cref="HudSize"/>).
 /// </summary>
 public static class GameplayHud
 {
@@ -38,7 +42,7 @@ public static class GameplayHud
         clock.TimerText = Label(clockPanel, "Clock", Centre, new Vector2(0, -8), new Vector2(150, 36), "", 30, Ink);
 
         BuildParkingBar(hud);
-        BuildGuide(hud);
+        var lifted = BuildGuide(hud);
 
         // The four gameplay buttons down the right edge; the last one is the vehicle reset.
         var right = new Vector2(1f, 1f);
@@ -46,6 +50,15 @@ public static class GameplayHud
         gsh.gp_2 = Button(hud, "CameraButton", right, new Vector2(-52, -112), new Vector2(72, 56), "View", Quiet, gsh.change_camera_prespective).GameObject;
         gsh.gp_3 = Button(hud, "HornButton", right, new Vector2(-52, -180), new Vector2(72, 56), "Horn", Quiet, gsh.HornSoundClicked).GameObject;
         gsh.gp_4 = Button(hud, "ResetButton", right, new Vector2(-52, -248), new Vector2(72, 56), "Reset", Quiet, gsh.ResetJeep).GameObject;
+        hud.AddComponent(new HudSize
+        {
+            Canvas = hud.AddComponent<Canvas>(),
+            Column = [.. new[] { gsh.gp_1, gsh.gp_2, gsh.gp_3, gsh.gp_4 }.Select(b => b.GetComponent<WidgetRect>()!)],
+            Lifted = lifted,
+            DrivingButtons = canvas.Transform.Find(DrivingWidgets.PanelName)?.GameObject.GetComponent<TouchControlsVisibility>(),
+            ClockPanel = clockPanel.GetComponent<WidgetRect>(),
+            Radar = canvas.Scene.Find(RadarDisplay.Name)?.GetComponent<RadarSystem>(),
+        });
 
         gsh.objective_dailoug = BuildObjective(canvas, gsh);
         gsh.pause_dailoug = BuildPause(canvas, gsh, settingsSound);
@@ -56,14 +69,17 @@ public static class GameplayHud
         return hud;
     }
 
-    /// <summary>The bar the parking spots fill: the object carries the fill image, its label rides on top.</summary>
+    /// <summary>
+    /// The bar the parking spots fill: the object carries the fill image, its label rides on top. It sits low enough to
+    /// clear the parking aid's meter at the top right at every HUD size, and narrow enough to clear the radar.
+    /// </summary>
     private static void BuildParkingBar(GameObject hud)
     {
-        var frame = Panel(hud, "ParkingFrame", new Vector2(0.5f, 1f), new Vector2(0, -120), new Vector2(380, 30), HudPanel);
+        var frame = Panel(hud, "ParkingFrame", new Vector2(0.5f, 1f), new Vector2(0, -136), new Vector2(372, 30), HudPanel);
         frame.GetComponent<Image>()!.RaycastTarget = false;
-        var bar = Place(frame, "ParkingBar", Centre, Vector2.Zero, new Vector2(368, 20), active: false);
+        var bar = Place(frame, "ParkingBar", Centre, Vector2.Zero, new Vector2(360, 20), active: false);
         bar.AddComponent(new Image { Color = new Color(0.36f, 0.74f, 0.32f), CornerRadius = 10, FillMethod = FillMethod.Horizontal, FillAmount = 0, RaycastTarget = false });
-        Label(bar, "ParkingCaption", Centre, Vector2.Zero, new Vector2(368, 20), "HOLD STILL IN THE SPOT", 14, Ink);
+        Label(bar, "ParkingCaption", Centre, Vector2.Zero, new Vector2(360, 20), "HOLD STILL IN THE SPOT", 14, Ink);
         frame.AddComponent(new ParkingFrame { Bar = bar });
     }
 
@@ -71,9 +87,9 @@ public static class GameplayHud
     /// The speed and the short objective at the bottom centre, just above the tallest of the bottom controls (the
     /// flight turn buttons end 125 above the bottom edge, the steering buttons 140, each clear of the centre 300 to
     /// 660 of the reference width), so they cover none of them. The bottom banner only shows in the menu and the large
-    /// banner only with the dialogs, which hide these.
+    /// banner only with the dialogs, which hide these. Returns the two, lowest first, for the HUD size to lift.
     /// </summary>
-    private static void BuildGuide(GameObject hud)
+    private static WidgetRect[] BuildGuide(GameObject hud)
     {
         var speed = Panel(hud, "SpeedPanel", Bottom, new Vector2(0, 202), new Vector2(110, 48), HudPanel);
         speed.GetComponent<Image>()!.RaycastTarget = false;
@@ -83,6 +99,7 @@ public static class GameplayHud
         objective.GetComponent<Image>()!.RaycastTarget = false;
         var line = Label(objective, "GuideLine", Centre, Vector2.Zero, new Vector2(350, 30), "", 16, Ink);
         hud.AddComponent(new HudGuide { SpeedText = value, ObjectiveText = line, SpeedPanel = speed, ObjectivePanel = objective });
+        return [objective.GetComponent<WidgetRect>()!, speed.GetComponent<WidgetRect>()!];
     }
 
     /// <summary>The fill that grows while R is held, at the top centre above the parking bar and every dialog: at one

@@ -157,6 +157,7 @@ public static class GameplayScene
         ParkingAid.Build(scene, hud);
         ReversingGuide.Build(scene);
         var card = ControlsCardView.Build(canvas, "ControlsCard", new Vector2(1f, 1f), new Vector2(-335, -165), stepAsideForDialogs: true);
+        hud.GetComponent<HudSize>()!.BesideColumn = [card.GetComponent<WidgetRect>()!];
         controllerObject.AddComponent(new ControlsCardWatcher { Card = card, Clock = clock, Gameplay = gsh });
         var notice = LevelNotice.Build(canvas, gsh);
         ReplayLabel.Build(canvas, run);

@@ -11,8 +11,8 @@ using static Convoy.Game.Content.Ui.UiFactory;
 namespace Convoy.Game.Content.Options;
 
 /// <summary>
-/// Builds the Options screen, the same in the menu and behind the pause dialog: the tabs Display, Audio, Controls and
-/// Gameplay, a page of rows for each (a label, then a choice button or a slider with its value), "Reset to defaults"
+/// Builds the Options screen, the same in the menu and behind the pause dialog: the tabs Display, Audio, Controls,
+/// Gameplay and Assists, a page of rows for each (a label, then a choice button or a slider with its value), "Reset to defaults"
 /// for the page shown and Back. Every row reads the store and writes it through <see cref="GameOptions"/>, and what
 /// the runtime acts on is applied at once. The music and effects sliders belong to the scene's sound manager, which
 /// the scene wires to <see cref="Parts.Music"/> and <see cref="Parts.Effects"/>.
@@ -30,7 +30,7 @@ public static class OptionsScreen
     private const float RowStep = 38f;
 
     private static readonly Color Quiet = new(0.2f, 0.24f, 0.3f);
-    private static readonly string[] TabNames = ["Display", "Audio", "Controls", "Gameplay"];
+    private static readonly string[] TabNames = ["Display", "Audio", "Controls", "Gameplay", "Assists"];
     private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
 
     /// <summary>What a scene wires up: the screen (hidden), its behaviour and the two sliders of the sound manager.</summary>
@@ -59,7 +59,7 @@ public static class OptionsScreen
         for (var i = 0; i < TabNames.Length; i++)
         {
             var index = i;
-            var tab = Button(panel, TabNames[i] + "Tab", top, new Vector2((i - 1.5f) * 132f, -78), new Vector2(124, 38), TabNames[i], Quiet, () => menu.ShowTab(index));
+            var tab = Button(panel, TabNames[i] + "Tab", top, new Vector2((i - (TabNames.Length - 1) / 2f) * 106f, -78), new Vector2(100, 38), TabNames[i], Quiet, () => menu.ShowTab(index));
             menu.Tabs.Add(tab);
         }
 
@@ -72,6 +72,8 @@ public static class OptionsScreen
         menu.SectionKeys.Add(null);
         menu.Pages.Add(BuildGameplayPage(panel, host));
         menu.SectionKeys.Add(GameOptions.GameplayKeys);
+        menu.Pages.Add(BuildAssistsPage(panel, host));
+        menu.SectionKeys.Add(GameOptions.AssistKeys);
 
         // The bottom right corner stays free in the pause's screen: the privacy question's button goes there.
         var bottom = new Vector2(0.5f, 0f);
@@ -184,6 +186,29 @@ public static class OptionsScreen
             () => GameOptions.CameraDistance(store), v => store.SetFloat(SettingsKeys.CameraDistance, Snap(v, 0.05f)), Percent);
         Choice(page, 2, "Parking aid", "ParkingAidChoice", () => OnOff(GameOptions.Flag(store, SettingsKeys.ParkingAid)), () => Toggle(host, SettingsKeys.ParkingAid));
         Choice(page, 3, "Ghost of best run", "GhostChoice", () => OnOff(GameOptions.Flag(store, SettingsKeys.Ghost)), () => Toggle(host, SettingsKeys.Ghost));
+        return page;
+    }
+
+    /// <summary>
+    /// The assists: a longer clock (such runs earn no medal), a slower game, a throttle that stays pressed, a larger
+    /// HUD. The game speed takes effect as play resumes; the others at once or at the next mission's start.
+    /// </summary>
+    private static GameObject BuildAssistsPage(GameObject panel, GameHost host)
+    {
+        var page = Page(panel, "AssistsPage");
+        var store = host.Settings;
+        Choice(page, 0, "Relaxed clock", "RelaxedClockChoice", () => GameOptions.RelaxedClock(store) ? "On: +50 %, no medal" : "Off",
+            () => store.SetInt(SettingsKeys.RelaxedClock, GameOptions.RelaxedClock(store) ? 0 : 1));
+        Choice(page, 1, "Game speed", "GameSpeedChoice", () => Percent(GameOptions.GameSpeed(store)),
+            () => store.SetFloat(SettingsKeys.GameSpeed, GameOptions.GameSpeed(store) < 1f ? 1f : GameOptions.SlowGameSpeed));
+        Choice(page, 2, "Throttle toggle", "ThrottleToggleChoice", () => GameOptions.ThrottleToggle(store) ? "On: press to hold" : "Off",
+            () => store.SetInt(SettingsKeys.ThrottleToggle, GameOptions.ThrottleToggle(store) ? 0 : 1));
+        Choice(page, 3, "HUD and text size", "HudScaleChoice", () => Percent(GameOptions.HudScale(store)), () =>
+        {
+            var scales = GameOptions.HudScales;
+            var next = scales[(Array.IndexOf(scales, GameOptions.HudScale(store)) + 1) % scales.Length];
+            store.SetFloat(SettingsKeys.HudScale, next);
+        });
         return page;
     }
 

@@ -8,12 +8,14 @@ namespace Convoy.Game.Platform.StandIns.Driving;
 /// <see cref="ControlBindings"/> (by default: W/S/A/D or the arrow keys, Space for the handbrake; the right trigger or
 /// stick up to accelerate, the left trigger or stick down to brake, the left stick to steer, the pad's south button for
 /// the handbrake), and from the on-screen <see cref="Buttons"/>. Each pedal takes the strongest source; steering adds
-/// them up. It passes the player's steering sensitivity and return speed on to the vehicle. While
+/// them up. With the throttle toggle on, a press of the throttle keeps it down until it is pressed again or the brake is
+/// (for players who cannot hold a key). It passes the player's steering sensitivity and return speed on to the vehicle. While
 /// <see cref="DrivingInput.AutopilotEngaged"/> is set it leaves the input to the autopilot.
 /// </summary>
 public sealed class DrivingControls : Component
 {
     private DrivingInput? _input;
+    private bool _throttleHeld;
 
     /// <summary>The on-screen panel; when unset, the first one in the scene (shown or not) is found on the first frame.</summary>
     public DrivingButtons? Buttons { get; set; }
@@ -47,6 +49,26 @@ public sealed class DrivingControls : Component
         var bindings = ControlBindings.For(Host);
         var throttle = bindings.Amount(keys, ControlAction.Throttle);
         var brake = bindings.Amount(keys, ControlAction.Brake);
+        if (GameOptions.ThrottleToggle(Host.Settings))
+        {
+            // A press of the throttle holds it; the next press, or the brake, lets it go.
+            if (bindings.WasPressed(ControlAction.Throttle))
+            {
+                _throttleHeld = !_throttleHeld;
+            }
+
+            if (brake > 0f || Buttons is { BrakePedal: > 0f })
+            {
+                _throttleHeld = false;
+            }
+
+            throttle = _throttleHeld ? 1f : 0f;
+        }
+        else
+        {
+            _throttleHeld = false;
+        }
+
         var steer = bindings.Amount(keys, ControlAction.SteerRight) - bindings.Amount(keys, ControlAction.SteerLeft);
         var handbrake = bindings.IsHeld(keys, ControlAction.Handbrake);
         input.SteerSensitivity = bindings.SteeringSensitivity;
@@ -68,6 +90,7 @@ public sealed class DrivingControls : Component
 
     protected override void OnDisable()
     {
+        _throttleHeld = false;
         if (_input is { AutopilotEngaged: false } input)
         {
             input.Clear();
