@@ -90,6 +90,7 @@ public static class JeepPrefab
             TopSpeed = 90f,
         });
         VehicleSoundRig.AddTo(root, VehicleSoundKind.Jeep);
+        VehicleEffectsRig.AddTo(root, VehicleSoundKind.Jeep, new Vector3(-0.55f, 0.45f, -1.95f));
     }
 
     private static void BuildBody(Scene scene, GameAssets a, Transform body)

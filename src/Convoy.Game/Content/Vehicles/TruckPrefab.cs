@@ -92,6 +92,7 @@ public static class TruckPrefab
         VehicleKit.BindTyres(car);
         root.AddComponent(new TruckHandling { TunedMass = 7000f });
         VehicleSoundRig.AddTo(root, VehicleSoundKind.Truck);
+        VehicleEffectsRig.AddTo(root, VehicleSoundKind.Truck, new Vector3(-1f, 0.55f, -1.2f));
     }
 
     private static void BuildBody(Scene scene, GameAssets a, Transform body)
