@@ -162,8 +162,9 @@ public sealed class VehicleEffects : Component
                 }
             }
 
+            // Rubber blackens a road; on dirt and grass a tyre only scuffs a paler track.
             var darkness = tracks ? 0f : EffectSelectors.SkidMark(car.TyreSlip, car.Brake, speed, grounded);
-            Mark(i, darkness > 0.05f, point, normal, darkness);
+            Mark(i, darkness > 0.05f, point, normal, _loose ? 0.55f * darkness : darkness);
         }
 
         if (Exhaust is { IsActiveAndEnabled: true } exhaust)
