@@ -29,13 +29,14 @@ public static class VehicleEffectsRig
             Kind = kind,
             ExhaustPoint = exhaust,
             TyreWidth = heavy ? 0.4f : 0.3f,
-            Dust = Emitter(vehicle, "Dust", 320, new ParticleEmitter
+            // Big soft puffs near the camera cost fill on a software renderer: short lives and a small pool keep them cheap.
+            Dust = Emitter(vehicle, "Dust", 200, new ParticleEmitter
             {
-                Lifetime = 1.8f,
+                Lifetime = 1.4f,
                 Speed = 1.6f,
                 ConeAngle = 55f,
                 Size = heavy ? 0.45f : 0.35f,
-                Growth = 0.9f,
+                Growth = 0.75f,
                 Drag = 1.6f,
                 Gravity = new Vector3(0, 0.25f, 0),
                 Color = DustColor,
