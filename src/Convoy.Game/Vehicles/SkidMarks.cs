@@ -7,8 +7,8 @@ namespace Convoy.Game.Vehicles;
 
 /// <summary>
 /// The tyre marks of every vehicle in the scene in one mesh, drawn in one call: a ring of <see cref="Capacity"/>
-/// quads lying just over the ground, the newest overwriting the oldest. Segments laid during a frame reach the
-/// window once, after every vehicle has had its say.
+/// quads lying just over the ground, the newest overwriting the oldest. New segments reach the window at most every
+/// <see cref="PublishEvery"/> seconds (each publish uploads the whole ring again), after every vehicle has had its say.
 /// </summary>
 public sealed class SkidMarks : Component
 {
@@ -18,6 +18,10 @@ public sealed class SkidMarks : Component
     /// <summary>How far over the ground a mark floats, metres, so it never flickers into the road.</summary>
     public const float Lift = 0.03f;
 
+    /// <summary>The shortest time between two uploads of the marks, seconds: they are laid behind the vehicle, where a
+    /// moment's delay is never seen.</summary>
+    public const float PublishEvery = 0.2f;
+
     private static readonly Material Rubber = new("Tyre marks", ShaderKind.Transparent) { Color = Color.White };
 
     private readonly Vector3[] _positions = new Vector3[Capacity * 4];
@@ -26,6 +30,7 @@ public sealed class SkidMarks : Component
     private MeshRenderer? _renderer;
     private int _next;
     private bool _changed;
+    private float _sincePublish = PublishEvery;
 
     /// <summary>Quads laid since the scene began (the ring holds the last <see cref="Capacity"/>).</summary>
     public int Laid { get; private set; }
@@ -106,12 +111,14 @@ public sealed class SkidMarks : Component
 
     protected override void OnLateFrame()
     {
-        if (!_changed)
+        _sincePublish += Host.Time.DeltaTime;
+        if (!_changed || _sincePublish < PublishEvery)
         {
             return;
         }
 
         _changed = false;
+        _sincePublish = 0f;
         _mesh.MarkChanged();
         if (_renderer is { Enabled: false } renderer)
         {

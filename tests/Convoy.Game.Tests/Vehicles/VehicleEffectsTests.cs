@@ -56,6 +56,12 @@ public sealed class VehicleEffectsTests : IDisposable
         Assert.InRange(mesh.Bounds.Min.Y, 0f, 0.2f);
         Assert.True(mesh.Bounds.Size.Z > 3f, "the marks run along the jeep's path");
 
+        // The ring goes to the window a few times a second, not once a segment.
+        var version = mesh.Version;
+        _drive.Drive(1, throttle: 1f, steer: 1f, handbrake: true);
+        Assert.InRange(mesh.Version - version, 1, 1 / SkidMarks.PublishEvery + 1);
+
+        _drive.Drive(2, brake: 1f);
         var laid = marks.Laid;
         _drive.Drive(3, throttle: 0.3f);
         Assert.Equal(laid, marks.Laid);
