@@ -179,4 +179,24 @@ public sealed class VehicleEffectsTests : IDisposable
             }
         }
     }
+
+    [Fact]
+    public void The_ship_leaves_a_wake_on_the_water_and_throws_bow_spray_only_under_way()
+    {
+        using var sea = new SeaRig(submarine: false, Vector3.Zero);
+        var fx = sea.Vessel.GetComponent<VehicleEffects>()!;
+        sea.H.RunFor(2);
+        Assert.Equal((0, 0), (fx.Wake!.AliveCount, fx.Spray!.AliveCount));
+
+        sea.Helm.Engaged = true;
+        sea.Helm.Sail(sea.Controller, [new Vector3(0, 0, 400)]);
+        sea.H.RunFor(12);
+
+        Assert.True(fx.Wake.AliveCount > 60 && fx.Spray.AliveCount > 5, $"wake {fx.Wake.AliveCount}, spray {fx.Spray.AliveCount} at {sea.Position}");
+        foreach (var p in fx.Wake.Particles)
+        {
+            Assert.InRange(p.Position.Y, 0f, 0.3f);
+            Assert.True(p.Position.Z < sea.Position.Z, "the wake lies astern");
+        }
+    }
 }

@@ -81,7 +81,7 @@ public static class VehicleEffectsRig
             Wake = Emitter(vehicle, "Wake", 320, new ParticleEmitter
             {
                 Shape = EmitterShape.Box,
-                BoxSize = new Vector3(beam * 0.6f, 0.05f, 1.5f),
+                BoxSize = new Vector3(beam * 0.6f, 1.5f, 0.05f), // the holder is turned: its z is up
                 Lifetime = 4f,
                 Speed = 0f,
                 Size = 0.6f,
