@@ -135,7 +135,7 @@ public static class EffectSelectors
 
     /// <summary>Splashes per second of rain on the ground round the camera: <paramref name="rain"/> is how hard it
     /// rains, 0 (dry) to 1.</summary>
-    public static float RainSplashes(float rain) => float.IsFinite(rain) ? 220f * Math.Clamp(rain, 0f, 1f) : 0f;
+    public static float RainSplashes(float rain) => float.IsFinite(rain) ? 360f * Math.Clamp(rain, 0f, 1f) : 0f;
 
     /// <summary>Where <paramref name="value"/> lies between <paramref name="start"/> (0) and <paramref name="full"/> (1), smoothed at both ends.</summary>
     private static float Share(float value, float start, float full)

@@ -76,8 +76,8 @@ public class EffectSelectorTests
 
     [Theory]
     [InlineData(0f, 0f, 0f)]
-    [InlineData(1f, 220f, 220f)]
-    [InlineData(3f, 220f, 220f)]
+    [InlineData(1f, 360f, 360f)]
+    [InlineData(3f, 360f, 360f)]
     [InlineData(float.NaN, 0f, 0f)]
     public void Rain_splashes_follow_how_hard_it_rains(float rain, float min, float max) =>
         Assert.InRange(EffectSelectors.RainSplashes(rain), min, max);

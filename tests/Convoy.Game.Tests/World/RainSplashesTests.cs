@@ -25,11 +25,11 @@ public class RainSplashesTests
 
         rain.SetActive(true);
         h.RunFor(1);
-        Assert.InRange(splashes.AliveCount, 30, 128);
+        Assert.InRange(splashes.AliveCount, 60, 160);
         foreach (var p in splashes.Particles)
         {
             Assert.InRange(p.Position.Y, 4.5f, 5.6f);
-            Assert.InRange(Vector2.Distance(new Vector2(p.Position.X, p.Position.Z), new Vector2(10, -5)), 0f, 17f);
+            Assert.InRange(Vector2.Distance(new Vector2(p.Position.X, p.Position.Z), new Vector2(10, -5)), 0f, 15f);
         }
 
         var least = long.MaxValue;

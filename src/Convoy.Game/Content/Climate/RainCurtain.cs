@@ -45,16 +45,16 @@ public sealed class RainCurtain : Component
         {
             Emitter = splashes.AddComponent(new ParticleEmitter
             {
-                Capacity = 128,
+                Capacity = 160,
                 Rate = 0f,
                 PlayOnEnable = false,
                 Lifetime = 0.28f,
                 Speed = 1.6f,
                 ConeAngle = 40f,
-                Size = 0.05f,
-                Growth = 0.15f,
+                Size = 0.08f,
+                Growth = 0.25f,
                 Gravity = new Vector3(0, -9.81f, 0),
-                Color = new Color(0.8f, 0.84f, 0.9f, 0.6f),
+                Color = new Color(0.85f, 0.88f, 0.94f, 0.75f),
                 Space = SimulationSpace.World,
                 Seed = 913,
             }),

@@ -15,7 +15,7 @@ namespace Convoy.Game.Content.Climate;
 public sealed class RainSplashes : Component
 {
     /// <summary>How far from the camera splashes land, metres.</summary>
-    public const float Radius = 16f;
+    public const float Radius = 14f;
 
     public ParticleEmitter? Emitter;
 
