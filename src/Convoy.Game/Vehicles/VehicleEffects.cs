@@ -51,7 +51,7 @@ public sealed class VehicleEffects : Component
     private CarController? _car;
     private HelicopterController? _helicopter;
     private Rigidbody? _body;
-    private Func<Collider, bool>? _notSelf;
+    private Func<Collider, bool>? _fixedGround;
     private float[] _dustOwed = [];
     private Vector3[] _lastMark = [];
     private bool[] _marking = [];
@@ -259,8 +259,9 @@ public sealed class VehicleEffects : Component
         }
 
         var from = Transform.Position;
-        _notSelf ??= c => !Within(c.Transform, Transform) && (c.AttachedRigidbody is null || c.AttachedRigidbody != _body);
-        var grounded = Host.Physics.Raycast(from, -Vector3.UnitY, EffectSelectors.DownwashHeight + 6f, out var hit, _notSelf);
+        // Only fixed ground: not the helicopter itself, nor the load swinging under it.
+        _fixedGround ??= c => c.AttachedRigidbody is null && !Within(c.Transform, Transform);
+        var grounded = Host.Physics.Raycast(from, -Vector3.UnitY, EffectSelectors.DownwashHeight + 6f, out var hit, _fixedGround);
         var groundY = grounded ? hit.Point.Y : float.NegativeInfinity;
         var overWater = WaterLevel > groundY;
         var surface = MathF.Max(groundY, WaterLevel);

@@ -155,13 +155,22 @@ public sealed class VehicleEffectsTests : IDisposable
     }
 
     [Theory]
-    [InlineData(3f, true)]
-    [InlineData(30f, false)]
-    public void The_helicopter_lifts_dust_only_when_low(float height, bool dusty)
+    [InlineData(3f, false, true)]
+    [InlineData(30f, false, false)]
+    [InlineData(30f, true, false)]     // a load hanging under it is not the ground
+    public void The_helicopter_lifts_dust_only_when_low(float height, bool load, bool dusty)
     {
         using var rig = new HelicopterRig(height);
         var fx = VehicleEffectsRig.AddToHelicopter(rig.Heli.GameObject);
         rig.Body.IsKinematic = true;
+        if (load)
+        {
+            var slung = rig.H.Host.CreateObject("Slung load");
+            slung.Transform.Position = new Vector3(0, height - 4f, 0);
+            slung.AddComponent(new BoxCollider { Size = new Vector3(2, 2, 4) });
+            slung.AddComponent(new Rigidbody { Mass = 1500f, IsKinematic = true });
+        }
+
         for (var i = 0; i < 50; i++)
         {
             rig.Heli.IsOnGround = false;
