@@ -130,6 +130,18 @@ public sealed class VehicleEffects : Component
         }
     }
 
+    // The emitters live at the scene's root: they go with the vehicle.
+    protected override void OnDestroy()
+    {
+        foreach (var emitter in (ReadOnlySpan<ParticleEmitter?>)[Dust, Exhaust, Sparks, Spray, Wake])
+        {
+            if (emitter is { IsDestroyed: false, GameObject.IsDestroyed: false })
+            {
+                Destroy(emitter.GameObject);
+            }
+        }
+    }
+
     private void Drive(float dt)
     {
         if (_car is not { IsActiveAndEnabled: true } car || _body is not { IsKinematic: false } body || !car.AcceptsInput || car.Towed)

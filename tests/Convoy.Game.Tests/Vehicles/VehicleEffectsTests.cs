@@ -40,6 +40,20 @@ public sealed class VehicleEffectsTests : IDisposable
     }
 
     [Fact]
+    public void The_emitters_stay_out_of_the_vehicles_children_and_go_when_it_goes()
+    {
+        var car = _drive.Jeep(settle: false);
+        var fx = Effects(car);
+        var dust = fx.Dust!.GameObject;
+        Assert.Null(dust.Transform.Parent);
+        Assert.Equal(9, car.Transform.ChildCount);
+
+        car.Destroy(car.GameObject);
+        _drive.H.Step(2);
+        Assert.True(dust.IsDestroyed && fx.Sparks!.GameObject.IsDestroyed && fx.Exhaust!.GameObject.IsDestroyed);
+    }
+
+    [Fact]
     public void Braking_hard_at_speed_lays_tyre_marks_and_gentle_driving_lays_none()
     {
         var car = _drive.Jeep();

@@ -9,7 +9,7 @@ namespace Convoy.Game.Content.Vehicles;
 /// <summary>
 /// Gives a player vehicle the effects that answer its driver (<see cref="VehicleEffects"/>): the emitters of its
 /// kind, each a fixed pool of particles born where the vehicle says and then left to the world (they simulate in
-/// world space, so a dust cloud stays where it was kicked up). All of them draw with the rest of the particles.
+/// world space, so a dust cloud stays where it was kicked up, and their objects need not follow the vehicle). All of them draw with the rest of the particles.
 /// </summary>
 public static class VehicleEffectsRig
 {
@@ -131,11 +131,14 @@ public static class VehicleEffectsRig
         Color = SparkColor,
     });
 
-    /// <summary>An emitter that only gives birth when told (its rate is 0), on a child turned so its cone opens upward.</summary>
+    /// <summary>
+    /// An emitter that only gives birth when told (its rate is 0), turned so its cone opens upward. It sits at the
+    /// scene's root, not among the vehicle's children (those are reached by index), and goes when the vehicle does.
+    /// </summary>
     private static ParticleEmitter Emitter(GameObject vehicle, string name, int capacity, ParticleEmitter emitter)
     {
-        var holder = vehicle.Scene.CreateObject(name, vehicle.Transform);
-        holder.Transform.LocalEulerAngles = new Vector3(-90f, 0, 0);
+        var holder = vehicle.Scene.CreateObject($"{vehicle.Name} {name}");
+        holder.Transform.EulerAnglesDegrees = new Vector3(-90f, 0, 0);
         emitter.Capacity = capacity;
         emitter.Rate = 0f;
         emitter.PlayOnEnable = false;
