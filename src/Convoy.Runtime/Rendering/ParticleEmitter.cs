@@ -61,6 +61,12 @@ public sealed class ParticleEmitter : Component
 
     public SimulationSpace Space { get; set; } = SimulationSpace.World;
 
+    /// <summary>How fast a particle grows, world units of size per second (a puff of dust spreading); it never shrinks below 0.</summary>
+    public float Growth { get; set; }
+
+    /// <summary>Air drag per second: a particle keeps e^(−drag·t) of its speed, so dust kicked up settles in the air.</summary>
+    public float Drag { get; set; }
+
     /// <summary>Start emitting when enabled.</summary>
     public bool PlayOnEnable { get; set; } = true;
 
@@ -110,6 +116,28 @@ public sealed class ParticleEmitter : Component
         }
     }
 
+    /// <summary>
+    /// Gives birth to <paramref name="count"/> particles at <paramref name="position"/> (in the simulation space)
+    /// carried along by <paramref name="velocity"/>, on top of the spread of the emitter's shape and speed: one emitter
+    /// serves several points (the wheels of a car). Skipped when not finite or when the buffer is full.
+    /// </summary>
+    public void EmitAt(Vector3 position, Vector3 velocity, int count = 1)
+    {
+        if (!float.IsFinite(position.X + position.Y + position.Z + velocity.X + velocity.Y + velocity.Z))
+        {
+            return;
+        }
+
+        var origin = Space == SimulationSpace.World ? Transform.Position : Vector3.Zero;
+        for (var i = 0; i < count && _count < _particles.Length; i++)
+        {
+            var p = Spawn();
+            p.Position += position - origin;
+            p.Velocity += velocity;
+            _particles[_count++] = p;
+        }
+    }
+
     protected internal override void OnEnable()
     {
         if (PlayOnEnable)
@@ -131,6 +159,8 @@ public sealed class ParticleEmitter : Component
         }
 
         var gravity = Space == SimulationSpace.World ? Gravity : Transform.InverseTransformDirection(Gravity);
+        var keep = Drag > 0f && float.IsFinite(Drag) ? MathF.Exp(-Drag * dt) : 1f;
+        var growth = float.IsFinite(Growth) ? Growth * dt : 0f;
         for (var i = 0; i < _count;)
         {
             ref var p = ref _particles[i];
@@ -141,8 +171,9 @@ public sealed class ParticleEmitter : Component
                 continue;
             }
 
-            p.Velocity += gravity * dt;
+            p.Velocity = p.Velocity * keep + gravity * dt;
             p.Position += p.Velocity * dt;
+            p.Size = MathF.Max(0f, p.Size + growth);
             i++;
         }
 

@@ -103,4 +103,31 @@ public class ParticleEmitterTests
         Assert.Equal(100, sparks.AliveCount);
         Assert.Equal(upBefore - 5f, sparks.Particles[0].Velocity.Y, 3);
     }
+
+    [Fact]
+    public void Emitting_at_a_point_carries_the_velocity_given_and_drag_and_growth_act_over_life()
+    {
+        using var h = new HeadlessHost();
+        var go = h.Host.CreateObject("Dust", active: false);
+        go.Transform.Position = new Vector3(100, 0, 0);
+        var dust = go.AddComponent<ParticleEmitter>();
+        dust.PlayOnEnable = false;
+        dust.Speed = 0;
+        dust.Size = 0.5f;
+        dust.Growth = 1f;
+        dust.Drag = 2f;
+        go.SetActive(true);
+
+        dust.EmitAt(new Vector3(3, 1, 4), new Vector3(0, 0, 10), 5);
+        dust.EmitAt(new Vector3(float.NaN, 0, 0), Vector3.Zero, 5);
+        Assert.Equal(5, dust.AliveCount);
+        Assert.Equal(new Vector3(3, 1, 4), dust.Particles[0].Position);
+
+        h.RunFor(1);
+
+        var p = dust.Particles[0];
+        Assert.InRange(p.Velocity.Z, 10 * MathF.Exp(-2f) * 0.95f, 10 * MathF.Exp(-2f) * 1.05f);
+        Assert.InRange(p.Position.Z, 4 + 10 * (1 - MathF.Exp(-2f)) / 2f * 0.9f, 4 + 10 * (1 - MathF.Exp(-2f)) / 2f * 1.1f);
+        Assert.Equal(1.5f, p.Size, 2);
+    }
 }

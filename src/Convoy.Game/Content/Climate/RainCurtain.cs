@@ -44,6 +44,26 @@ public sealed class RainCurtain : Component
             Space = SimulationSpace.World,
             Seed = 4711,
         });
+        var splashes = scene.CreateObject("Rain splashes", root.Transform);
+        splashes.Transform.LocalEulerAngles = new Vector3(-90f, 0, 0);
+        root.AddComponent(new RainSplashes
+        {
+            Emitter = splashes.AddComponent(new ParticleEmitter
+            {
+                Capacity = 160,
+                Rate = 0f,
+                PlayOnEnable = false,
+                Lifetime = 0.28f,
+                Speed = 1.6f,
+                ConeAngle = 40f,
+                Size = 0.08f,
+                Growth = 0.25f,
+                Gravity = new Vector3(0, -9.81f, 0),
+                Color = new Color(0.85f, 0.88f, 0.94f, 0.75f),
+                Space = SimulationSpace.World,
+                Seed = 913,
+            }),
+        });
         return root;
     }
 

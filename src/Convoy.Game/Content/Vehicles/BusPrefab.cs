@@ -89,6 +89,7 @@ public static class BusPrefab
         VehicleKit.BindTyres(car);
         VehicleSoundRig.AddTo(root, VehicleSoundKind.Bus);
         ContactShadow.AddTo(root);
+        VehicleEffectsRig.AddTo(root, VehicleSoundKind.Bus, new Vector3(-0.8f, 0.55f, -Length * 0.5f));
     }
 
     private static void BuildBody(Scene scene, GameAssets a, Transform body)

@@ -147,6 +147,7 @@ public static class HelicopterPrefab
             Line = cable.Transform,
         });
         VehicleSoundRig.AddTo(model, VehicleSoundKind.Helicopter);
+        VehicleEffectsRig.AddToHelicopter(model);
         return model;
     }
 

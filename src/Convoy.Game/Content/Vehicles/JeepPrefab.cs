@@ -91,6 +91,7 @@ public static class JeepPrefab
         });
         VehicleSoundRig.AddTo(root, VehicleSoundKind.Jeep);
         ContactShadow.AddTo(root);
+        VehicleEffectsRig.AddTo(root, VehicleSoundKind.Jeep, new Vector3(-0.55f, 0.45f, -1.95f));
     }
 
     private static void BuildBody(Scene scene, GameAssets a, Transform body)

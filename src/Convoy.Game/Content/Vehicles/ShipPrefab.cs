@@ -69,6 +69,7 @@ public static class ShipPrefab
         root.AddComponent(new Rigidbody { Mass = 60000f, IsKinematic = true, UseGravity = false, Drag = 1.5f, AngularDrag = 6f });
         root.AddComponent(new HullClearance { AtWaterline = true, Waterline = WorldWaterline, KeelDepth = KeelDepth, HalfLength = 17f });
         VehicleSoundRig.AddTo(root, VehicleSoundKind.Boat, ForwardSpeed);
+        VehicleEffectsRig.AddToShip(root, VehicleSoundKind.Boat, ForwardSpeed, 16f, -14f, 7f);
     }
 
     private static GameObject Part(Scene scene, Transform parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale, Vector3 turn = default) =>

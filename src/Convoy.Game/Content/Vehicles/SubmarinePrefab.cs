@@ -64,6 +64,7 @@ public static class SubmarinePrefab
         root.AddComponent(new Rigidbody { Mass = 40000f, IsKinematic = true, UseGravity = false, Drag = 1.5f, AngularDrag = 6f });
         root.AddComponent(new HullClearance { KeelDepth = 1.5f, HalfLength = 13f, Ceiling = UpLimit });
         VehicleSoundRig.AddTo(root, VehicleSoundKind.Submarine, ForwardSpeed);
+        VehicleEffectsRig.AddToShip(root, VehicleSoundKind.Submarine, ForwardSpeed, 10f, -10f, 3f);
     }
 
     private static GameObject Part(Scene scene, Transform parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale, Vector3 turn = default) =>

@@ -81,6 +81,7 @@ public static class TankPrefab
         VehicleKit.BindTyres(car);
         VehicleSoundRig.AddTo(root, VehicleSoundKind.TankTracks);
         ContactShadow.AddTo(root);
+        VehicleEffectsRig.AddTo(root, VehicleSoundKind.TankTracks, new Vector3(0.8f, 1.5f, -HullLength * 0.5f));
 
         // The road wheels between sprocket and idler turn with the track on their side.
         foreach (var (tyre, wheel) in roadWheels)

@@ -99,6 +99,7 @@ public static class TankTruckPrefab
         VehicleKit.BindTyres(car);
         VehicleSoundRig.AddTo(root, VehicleSoundKind.Truck);
         ContactShadow.AddTo(root);
+        VehicleEffectsRig.AddTo(root, VehicleSoundKind.Truck, new Vector3(-1f, 0.55f, 0.2f));
     }
 
     /// <summary>The same truck parked, empty, with its ramp lowered by the volume behind it.</summary>

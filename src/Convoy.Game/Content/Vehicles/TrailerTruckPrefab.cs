@@ -93,6 +93,7 @@ public static class TrailerTruckPrefab
         VehicleSoundRig.AddTo(root, VehicleSoundKind.Truck);
         ContactShadow.AddTo(trailer);
         ContactShadow.AddTo(root);
+        VehicleEffectsRig.AddTo(root, VehicleSoundKind.Truck, new Vector3(1.1f, 3.95f, 0.45f));
 
         trailer.AddComponent(new Rigidbody { Mass = 5000f, Drag = 0.02f, AngularDrag = 0.8f });
         trailer.AddComponent<LightPropKnocker>();

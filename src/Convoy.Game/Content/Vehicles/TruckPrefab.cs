@@ -93,6 +93,7 @@ public static class TruckPrefab
         root.AddComponent(new TruckHandling { TunedMass = 7000f });
         VehicleSoundRig.AddTo(root, VehicleSoundKind.Truck);
         ContactShadow.AddTo(root);
+        VehicleEffectsRig.AddTo(root, VehicleSoundKind.Truck, new Vector3(-1f, 0.55f, -1.2f));
     }
 
     private static void BuildBody(Scene scene, GameAssets a, Transform body)

@@ -130,6 +130,9 @@ public sealed class CarController : Component, ICarController
     /// <summary>The drive pedal the engine pulls with after the last physics step, 0 to 1 (forward or in reverse).</summary>
     public float Throttle { get; private set; }
 
+    /// <summary>The brake pedal after the last physics step, 0 to 1 (in reverse, the forward pedal brakes).</summary>
+    public float Brake { get; private set; }
+
     /// <summary>How fast the tyres slide over the ground after the last physics step, m/s: the fastest grounded wheel's
     /// sideways slide, plus its slide along the road where it is locked or braking past its grip.</summary>
     public float TyreSlip { get; private set; }
@@ -184,6 +187,15 @@ public sealed class CarController : Component, ICarController
 
     /// <summary>True when wheel <paramref name="index"/> touched the ground in the last step.</summary>
     public bool IsWheelGrounded(int index) => (uint)index < (uint)_wheels.Length && _wheels[index].Grounded;
+
+    /// <summary>Where wheel <paramref name="index"/> touched the ground in the last step, and the ground's normal there; false when it is in the air.</summary>
+    public bool TryGetWheelContact(int index, out Vector3 point, out Vector3 normal)
+    {
+        var grounded = IsWheelGrounded(index);
+        point = grounded ? _wheels[index].Point : default;
+        normal = grounded ? _wheels[index].Normal : Vector3.UnitY;
+        return grounded;
+    }
 
     /// <summary>How far wheel <paramref name="index"/>'s spring is pressed in, metres.</summary>
     public float GetCompression(int index) => (uint)index < (uint)_wheels.Length ? _wheels[index].Compression : 0f;
@@ -373,6 +385,7 @@ public sealed class CarController : Component, ICarController
             }
 
             Throttle = 0f;
+            Brake = 0f;
             TyreSlip = 0f;
             return;
         }
@@ -448,6 +461,7 @@ public sealed class CarController : Component, ICarController
 
         var driveForce = DriveForce(drivePedal, forwardSpeed);
         Throttle = MathF.Abs(drivePedal);
+        Brake = Clamp01(brakePedal);
         var slip = 0f;
         SenseGround(up);
         var drivenCount = 0;

@@ -48,6 +48,7 @@ public sealed class ChaseCamera : Component, IChaseCamera
     private float _fieldOfViewAdded;
     private Vector3 _centre;
     private float _scale = 1f;
+    private float _jolt;
     private float _measuredAt = float.NegativeInfinity;
 
     public float Distance { get; set; } = 10f;
@@ -115,6 +116,36 @@ public sealed class ChaseCamera : Component, IChaseCamera
         var desired = Desired(target);
         var position = Vector3.Lerp(Transform.Position, desired, 1f - MathF.Exp(-PositionDamping * dt));
         Place(position);
+        Shake(dt);
+    }
+
+    /// <summary>Jolts the view by up to <paramref name="degrees"/> (a hard hit), dying away within half a second; a
+    /// weaker jolt during a stronger one changes nothing.</summary>
+    public void Jolt(float degrees)
+    {
+        if (float.IsFinite(degrees))
+        {
+            _jolt = MathF.Max(_jolt, Math.Clamp(degrees, 0f, 5f));
+        }
+    }
+
+    /// <summary>How far the view is jolted now, degrees.</summary>
+    public float JoltDegrees => _jolt;
+
+    // The look is set afresh every frame, so the shake turns it after that and never builds up.
+    private void Shake(float dt)
+    {
+        if (_jolt < 0.01f)
+        {
+            _jolt = 0f;
+            return;
+        }
+
+        var t = Host.Time.TimeSinceStart;
+        var yaw = _jolt * MathF.Sin(t * 41f) * Deg;
+        var pitch = _jolt * MathF.Sin(t * 53f + 1.3f) * Deg;
+        Transform.Rotation *= Quaternion.CreateFromYawPitchRoll(yaw, pitch, 0f);
+        _jolt *= MathF.Exp(-7f * dt);
     }
 
     /// <summary>
