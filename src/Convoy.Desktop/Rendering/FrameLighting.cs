@@ -15,8 +15,15 @@ internal readonly record struct FrameLighting(
     Color AmbientEquator,
     Color AmbientGround,
     Color FogColor,
-    Vector4 FogParams)
+    Vector4 FogParams,
+    Color RimLight)
 {
+    /// <summary>Sky light from above is lifted and ground light from below lowered, so that tops, sides and
+    /// undersides of a shape read apart in shade.</summary>
+    public const float SkyLift = 1.12f;
+
+    public const float GroundDrop = 0.7f;
+
     public static FrameLighting From(SceneEnvironment environment, List<Light> lights)
     {
         ArgumentNullException.ThrowIfNull(environment);
@@ -34,10 +41,10 @@ internal readonly record struct FrameLighting(
         toward = toward.LengthSquared() > 1e-12f ? Vector3.Normalize(toward) : Vector3.UnitY;
         var sunColor = sun is null ? Color.Black : sun.Color * sun.Intensity;
         var k = environment.AmbientIntensity;
-        var sky = environment.AmbientSkyColor * k;
         var flat = environment.AmbientMode == AmbientMode.Flat;
+        var sky = environment.AmbientSkyColor * (flat ? k : k * SkyLift);
         var equator = flat ? sky : environment.AmbientEquatorColor * k;
-        var ground = flat ? sky : environment.AmbientGroundColor * k;
+        var ground = flat ? sky : environment.AmbientGroundColor * (k * GroundDrop);
         var mode = !environment.FogEnabled ? 0f : environment.FogMode switch
         {
             FogMode.Linear => 1f,
@@ -45,6 +52,6 @@ internal readonly record struct FrameLighting(
             _ => 3f,
         };
         var fog = new Vector4(mode, environment.FogStart, environment.FogEnd, environment.FogDensity);
-        return new FrameLighting(toward, sunColor, sun is { Shadows: true } && sun.Intensity > 0, sky, equator, ground, environment.FogColor, fog);
+        return new FrameLighting(toward, sunColor, sun is { Shadows: true } && sun.Intensity > 0, sky, equator, ground, environment.FogColor, fog, environment.RimLightColor);
     }
 }

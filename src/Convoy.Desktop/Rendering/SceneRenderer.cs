@@ -30,6 +30,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<Camera> _cameras = [];
     private readonly List<MeshRenderer> _renderers = [];
     private readonly List<Light> _lights = [];
+    private readonly NearLights _nearLights = new();
     private readonly List<ParticleEmitter> _emitters = [];
     private readonly DrawQueue _main = new();
     private readonly DrawQueue _shadowQueue = new();
@@ -231,6 +232,7 @@ internal sealed class SceneRenderer : IDisposable
         _pass++;
         var transform = camera.Transform;
         _eye = transform.Position;
+        _nearLights.Pick(_lights, _eye);
         var rotation = transform.Rotation;
         var view = ScreenProjection.View(_eye, rotation);
         var far = MathF.Max(camera.NearClip + 0.01f, MathF.Min(camera.FarClip, DrawDistance));
@@ -445,6 +447,10 @@ internal sealed class SceneRenderer : IDisposable
         var texelWorld = 2f * ShadowRadius / ShadowMapSize;
         s.Set(s.ShadowParams, new Vector4(ShadowMapSize, ShadowBias, 1f, texelWorld * 1.5f));
         s.SetMatrix(s.LightViewProjection, _lightViewProjection);
+        s.SetRgb(s.RimLight, _lighting.RimLight);
+        s.Set(s.PointCount, _nearLights.Count);
+        s.Set(s.PointPositions, _nearLights.Positions, _nearLights.Count);
+        s.Set(s.PointColors, _nearLights.Colors, _nearLights.Count);
     }
 
     private static void Count(FrameStats stats, RaylibMesh part, int instances)

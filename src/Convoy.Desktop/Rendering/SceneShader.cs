@@ -48,6 +48,10 @@ internal sealed unsafe class SceneShader : IDisposable
         Time = Locate("time");
         SkyTextured = Locate("skyTextured");
         Stretch = Locate("stretch");
+        RimLight = Locate("rimLight");
+        PointPositions = Locate("pointPositions");
+        PointColors = Locate("pointColors");
+        PointCount = Locate("pointCount");
     }
 
     public Shader Shader { get; }
@@ -92,6 +96,31 @@ internal sealed unsafe class SceneShader : IDisposable
     public int SkyTextured { get; }
 
     public int Stretch { get; }
+
+    public int RimLight { get; }
+
+    public int PointPositions { get; }
+
+    public int PointColors { get; }
+
+    public int PointCount { get; }
+
+    public void Set(int location, int value)
+    {
+        if (location >= 0)
+        {
+            Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Int);
+        }
+    }
+
+    /// <summary>Sets the first <paramref name="count"/> entries of a vec4 array (nothing when there are none).</summary>
+    public void Set(int location, Vector4[] values, int count)
+    {
+        if (location >= 0 && count > 0)
+        {
+            Raylib.SetShaderValueV(Shader, location, values, ShaderUniformDataType.Vec4, count);
+        }
+    }
 
     public void Set(int location, float value)
     {

@@ -71,6 +71,12 @@ public sealed class GameAssets
         Trunk = MeshBuilder.Cylinder(0.5f, 1f, 6);
         Crown = MeshBuilder.Cone(0.5f, 1f, 8);
         Bush = MeshBuilder.Sphere(0.5f, 7, 5);
+
+        // Every standing piece darkens towards its foot; the wheel turns, so it keeps even light.
+        foreach (var shape in (ReadOnlySpan<Mesh>)[Box, Tube, Cylinder, Cone, Blob, Prism, Trunk, Crown, Bush])
+        {
+            MeshOcclusion.BakeGrounded(shape);
+        }
     }
 
     public Material Ground { get; }

@@ -13,4 +13,7 @@ public sealed record Weather(WeatherType weatherType, Material? skybox, Color sk
     public float? FogEnd { get; init; }
 
     public bool Showers { get; init; }
+
+    /// <summary>The light along the outlines of vehicles and walls seen edge-on: strongest in dull light, where it keeps them apart from the road.</summary>
+    public Color RimLight { get; init; } = Color.Black;
 }

@@ -38,6 +38,7 @@ public sealed class WeatherSystem : Component
         env.AmbientSkyColor = weather.skyGradient;
         env.AmbientEquatorColor = weather.equatorGradient;
         env.AmbientGroundColor = weather.groundGradient;
+        env.RimLightColor = weather.RimLight;
         if (weather.FogColor is { } fog)
         {
             env.FogColor = fog;

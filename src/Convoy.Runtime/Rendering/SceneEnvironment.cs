@@ -24,6 +24,9 @@ public sealed class SceneEnvironment
 
     public Color AmbientGroundColor { get; set; } = new(0.2f, 0.18f, 0.16f);
 
+    /// <summary>Light along the outlines of upright surfaces seen edge-on (black: none): what lifts a vehicle off a dark road in dull light.</summary>
+    public Color RimLightColor { get; set; } = Color.Black;
+
     public float AmbientIntensity
     {
         get => _ambientIntensity;

@@ -23,3 +23,31 @@ vec3 ambientFor(vec3 n)
     return n.y >= 0.0 ? mix(ambientEquator, ambientSky, n.y) : mix(ambientEquator, ambientGround, -n.y);
 }
 
+
+// Rim light along upright outlines, and the few point lights near the eye (lamps after dark), both at the vertices.
+#define MAX_POINT_LIGHTS 4
+uniform vec3 rimLight;
+uniform vec4 pointPositions[MAX_POINT_LIGHTS];
+uniform vec4 pointColors[MAX_POINT_LIGHTS];
+uniform int pointCount;
+
+vec3 rimFor(vec3 n, vec3 v)
+{
+    float edge = 1.0 - max(dot(n, v), 0.0);
+    return rimLight * (edge * edge * edge * (1.0 - abs(n.y)));
+}
+
+vec3 nearLight(vec3 p, vec3 n)
+{
+    vec3 sum = vec3(0.0);
+    for (int i = 0; i < MAX_POINT_LIGHTS; i++)
+    {
+        if (i >= pointCount) break;
+        vec3 d = pointPositions[i].xyz - p;
+        float distance = length(d);
+        float fall = clamp(1.0 - distance * pointPositions[i].w, 0.0, 1.0);
+        sum += pointColors[i].rgb * (fall * fall * max(dot(n, d / max(distance, 0.001)), 0.0));
+    }
+
+    return sum;
+}

@@ -51,7 +51,7 @@ void main()
     float diffuse = max(dot(n, sunDirection), 0.0);
     vec3 h = normalize(sunDirection + v);
     float specular = pow(max(dot(n, h), 0.0), 40.0) * 0.18 * step(0.0, diffuse);
-    fragAmbient = ambientFor(n);
+    fragAmbient = ambientFor(n) + rimFor(n, v) + nearLight(world.xyz, n);
     fragSun = sunColor * diffuse;
     fragSpecular = sunColor * specular;
     fragFog = fogAmount(length(fragToEye));

@@ -28,6 +28,7 @@ public static class WeatherCatalog
         {
             FogColor = new Color(0.66f, 0.68f, 0.7f),
             FogEnd = 380f,
+            RimLight = new Color(0.14f, 0.15f, 0.16f),
         },
         WeatherType.Rainy => new Weather(kind, RainSky(),
             new Color(0.42f, 0.43f, 0.46f), new Color(0.38f, 0.39f, 0.4f), new Color(0.2f, 0.2f, 0.2f))
@@ -35,24 +36,28 @@ public static class WeatherCatalog
             FogColor = RainFogColor,
             FogEnd = RainFogEnd,
             Showers = true,
+            RimLight = new Color(0.32f, 0.35f, 0.4f),
         },
         WeatherType.ThickClouds => new Weather(kind, Sky("Sky fog", new Color(0.6f, 0.62f, 0.64f), new Color(0.74f, 0.75f, 0.76f)),
             new Color(0.55f, 0.56f, 0.58f), new Color(0.52f, 0.53f, 0.54f), new Color(0.28f, 0.27f, 0.26f))
         {
             FogColor = new Color(0.74f, 0.75f, 0.76f),
             FogEnd = 150f,
+            RimLight = new Color(0.22f, 0.23f, 0.25f),
         },
         WeatherType.Night => new Weather(kind, Sky("Sky dusk", new Color(0.13f, 0.14f, 0.32f), new Color(0.86f, 0.52f, 0.32f)),
             new Color(0.3f, 0.3f, 0.45f), new Color(0.5f, 0.36f, 0.3f), new Color(0.14f, 0.12f, 0.12f))
         {
             FogColor = new Color(0.62f, 0.46f, 0.4f),
             FogEnd = 360f,
+            RimLight = new Color(0.45f, 0.36f, 0.34f),
         },
         _ => new Weather(WeatherType.Sunny, ClearSky(),
             new Color(0.46f, 0.55f, 0.68f), new Color(0.42f, 0.44f, 0.43f), new Color(0.24f, 0.22f, 0.18f))
         {
             FogColor = new Color(0.68f, 0.76f, 0.84f),
             FogEnd = 440f,
+            RimLight = new Color(0.08f, 0.09f, 0.1f),
         },
     };
 

@@ -60,6 +60,7 @@ public static class GameplayScene
         TriggerPrefabs.AddTo(prefabs, rig.GetComponent<ChaseCamera>());
         var chaseCamera = rig.Transform.GetChild(0).GetChild(0);
         var world = GameWorld.Build(scene, assets, prefabs, chaseCamera, Path.Combine(catalog.Folder, GameWorld.WorldFileName));
+        scene.CreateObject("NightLights").AddComponent(new NightLights { Glowing = [assets.Lamp, assets.Headlight], BulbsUnder = world.Root });
 
         // A retry keeps all of the above but the camera rig and builds the rest again, on the same sounds.
         var clips = GameplayClips.Make(scene.Host);

@@ -135,6 +135,11 @@ public static class CivicKit
         Part(scene, at, "Arm", a.Box, a.DarkMetal, new(0, 6.95f, 0.8f), new(0.1f, 0.1f, 1.7f));
         Part(scene, at, "Lamp", a.Box, a.Lamp, new(0, 6.85f, 1.5f), new(0.3f, 0.12f, 0.6f));
         ContactShadow.AddTo(at.GameObject);
+
+        // Its bulb, switched on after dark and in dull weather (see NightLights).
+        var bulb = scene.CreateObject("Bulb", at);
+        bulb.Transform.LocalPosition = new Vector3(0, 6.6f, 1.5f);
+        bulb.AddComponent(new Light { Kind = LightKind.Point, Color = new Color(1f, 0.82f, 0.55f), Intensity = 1.1f, Range = 16f, Enabled = false });
     }
 
     /// <summary>A painted bay 4 m wide (X) and 12 m long (Z) for one vehicle, with a sign at its front left corner.</summary>

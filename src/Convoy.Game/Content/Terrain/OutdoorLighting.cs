@@ -19,6 +19,7 @@ public static class OutdoorLighting
         env.AmbientEquatorColor = new Color(0.42f, 0.44f, 0.43f);
         env.AmbientGroundColor = new Color(0.24f, 0.22f, 0.18f);
         env.AmbientIntensity = 0.95f;
+        env.RimLightColor = new Color(0.08f, 0.09f, 0.1f);
         env.FogEnabled = true;
         env.FogMode = FogMode.Linear;
         env.FogColor = new Color(0.68f, 0.76f, 0.84f);

@@ -50,6 +50,12 @@ public sealed class TerrainGrid
         });
     }
 
+    /// <summary>The light the ground keeps right under a footprint.</summary>
+    public const float UnderLight = 0.55f;
+
+    /// <summary>The least light the ground keeps where many footprints crowd together.</summary>
+    public const float DarkestLight = 0.45f;
+
     public int Cells { get; }
 
     public float CellSize { get; }
@@ -61,6 +67,45 @@ public sealed class TerrainGrid
 
     /// <summary>The height at grid point (i, j), clamped to the grid.</summary>
     public float Height(int i, int j) => _heights[Math.Clamp(j, 0, _stride - 1) * _stride + Math.Clamp(i, 0, _stride - 1)];
+
+    /// <summary>The colour of grid point (i, j), clamped to the grid.</summary>
+    public Color ColorAt(int i, int j) => _colors[Math.Clamp(j, 0, _stride - 1) * _stride + Math.Clamp(i, 0, _stride - 1)];
+
+    /// <summary>
+    /// Darkens the ground under and around what stands on it (<see cref="MeshOcclusion.GroundLight"/>): a
+    /// footprint takes up to <see cref="UnderLight"/> of the light away under itself, fading out over a reach
+    /// that grows with its height. Where footprints overlap their shade adds up, down to <see cref="DarkestLight"/>.
+    /// Call before the chunks are built.
+    /// </summary>
+    public void Occlude(IReadOnlyList<GroundFootprint> footprints)
+    {
+        ArgumentNullException.ThrowIfNull(footprints);
+        var light = new float[_colors.Length];
+        Array.Fill(light, 1f);
+        foreach (var f in footprints)
+        {
+            var reach = Math.Clamp(f.Height * 0.6f, 1.5f, 8f);
+            var i0 = Math.Max((int)MathF.Floor((f.Min.X - reach + HalfSize) / CellSize), 0);
+            var i1 = Math.Min((int)MathF.Ceiling((f.Max.X + reach + HalfSize) / CellSize), _stride - 1);
+            var j0 = Math.Max((int)MathF.Floor((f.Min.Y - reach + HalfSize) / CellSize), 0);
+            var j1 = Math.Min((int)MathF.Ceiling((f.Max.Y + reach + HalfSize) / CellSize), _stride - 1);
+            for (var j = j0; j <= j1; j++)
+            {
+                for (var i = i0; i <= i1; i++)
+                {
+                    var d = MeshOcclusion.DistanceToRect(new Vector2(X(i), X(j)), f.Min, f.Max);
+                    light[j * _stride + i] *= MeshOcclusion.GroundLight(d, reach, 1f - UnderLight);
+                }
+            }
+        }
+
+        for (var k = 0; k < _colors.Length; k++)
+        {
+            var c = _colors[k];
+            var l = MathF.Max(light[k], DarkestLight);
+            _colors[k] = new Color(c.R * l, c.G * l, c.B * l, c.A);
+        }
+    }
 
     /// <summary>Adds grid point (i, j), lowered by <paramref name="drop"/> metres (for skirts).</summary>
     public void AddVertex(MeshBuilder b, int i, int j, float drop)

@@ -79,7 +79,6 @@ public sealed class GameWorld
         var ground = new WorldGround(roads);
         var grid = new TerrainGrid(WorldLayout.Cells, WorldLayout.CellSize, ground.HeightAt, ground.ColorAt);
         var terrain = scene.CreateObject("Terrain", root.Transform).Transform;
-        TerrainChunks.Build(scene, grid, assets.Ground, 8, terrain, viewer, GroundTag, collide: true);
         WorldRoads.Build(scene, assets, roads, terrain, GroundTag);
         WorldRoads.Lamps(scene, assets, ground, root.Transform);
         WorldScatter.Build(scene, assets, ground, root.Transform);
@@ -94,6 +93,9 @@ public sealed class GameWorld
             FenceLine.FollowGround(placed, ground.HeightAt);
         }
 
+        // The terrain is cut into chunks last, once everything standing on it has darkened the ground around it.
+        grid.Occlude(WorldOcclusion.Collect(root.Transform, ground.HeightAt, GroundTag));
+        TerrainChunks.Build(scene, grid, assets.Ground, 8, terrain, viewer, GroundTag, collide: true);
         return new GameWorld(root, roads, ground, water, places);
     }
 }
