@@ -1,5 +1,6 @@
 using System.Numerics;
 using Convoy.Game.Content.Options;
+using Convoy.Game.Content.Ui;
 using Convoy.Game.FrontEnd;
 using Convoy.Game.Missions;
 using Convoy.Game.Platform.StandIns.Controls;
@@ -9,7 +10,6 @@ using Convoy.Game.World;
 using Convoy.Runtime.Core;
 using Convoy.Runtime.Rendering;
 using Convoy.Runtime.Widgets;
-using Convoy.Game.Content.Ui;
 using static Convoy.Game.Content.Ui.UiFactory;
 
 namespace Convoy.Game.Content.Gameplay;

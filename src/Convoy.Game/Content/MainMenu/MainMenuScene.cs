@@ -4,6 +4,7 @@ using Convoy.Game.Content.Audio;
 using Convoy.Game.Content.Data;
 using Convoy.Game.Content.Options;
 using Convoy.Game.Content.Showcase;
+using Convoy.Game.Content.Ui;
 using Convoy.Game.FrontEnd;
 using Convoy.Game.Platform.StandIns;
 using Convoy.Game.Services;
@@ -13,7 +14,6 @@ using Convoy.Runtime.Core;
 using Convoy.Runtime.Rendering;
 using Convoy.Runtime.Scenes;
 using Convoy.Runtime.Widgets;
-using Convoy.Game.Content.Ui;
 using static Convoy.Game.Content.Ui.UiFactory;
 
 namespace Convoy.Game.Content.MainMenu;
