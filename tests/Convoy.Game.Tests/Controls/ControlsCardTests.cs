@@ -1,9 +1,6 @@
-using Convoy.Game.Content;
-using Convoy.Game.Content.Data;
 using Convoy.Game.Content.Gameplay;
 using Convoy.Game.FrontEnd;
 using Convoy.Game.Missions;
-using Convoy.Game.Services;
 using Convoy.Game.Shared;
 using Convoy.Runtime.Hosting;
 using Convoy.Runtime.Input;
@@ -18,12 +15,8 @@ public sealed class ControlsCardTests : IDisposable
 
     public ControlsCardTests()
     {
-        GameConstants.Reset();
-        AdsUtility.Reset();
-        GamePlatform.InstallAll(_h.Host);
+        GameplayTestHost.Prepare(_h);
         _h.FrameSeconds = 1.0 / 30.0;
-        _h.Host.Scenes.Register("StartUp", s => s.CreateObject("StartUpStandIn"));
-        _h.Host.Scenes.Register(GameplayScene.Name, s => GameplayScene.Build(s, LevelLoader.LevelsFolder));
         _h.Host.Settings.SetInt(SettingsKeys.SelectedLevel, 1);
     }
 

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Convoy.Game.Content;
-using Convoy.Game.Content.Data;
 using Convoy.Game.Content.Gameplay;
 using Convoy.Game.Content.Vehicles;
 using Convoy.Game.FrontEnd;
@@ -20,11 +18,7 @@ public sealed class RemappedHelicopterLevelTests : IDisposable
 
     public RemappedHelicopterLevelTests()
     {
-        GameConstants.Reset();
-        AdsUtility.Reset();
-        GamePlatform.InstallAll(_h.Host);
-        _h.Host.Scenes.Register("StartUp", s => s.CreateObject("StartUpStandIn"));
-        _h.Host.Scenes.Register(GameplayScene.Name, s => GameplayScene.Build(s, LevelLoader.LevelsFolder));
+        GameplayTestHost.Prepare(_h);
         _h.Host.Settings.SetInt(SettingsKeys.SelectedLevel, 3);
         _h.Host.Settings.SetString(ControlBindings.KeyName(ControlAction.Climb), "U");
         _h.Host.Scenes.LoadImmediately(GameplayScene.Name);

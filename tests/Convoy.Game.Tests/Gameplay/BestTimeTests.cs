@@ -1,5 +1,3 @@
-using Convoy.Game.Content;
-using Convoy.Game.Content.Data;
 using Convoy.Game.Content.Gameplay;
 using Convoy.Game.Missions;
 using Convoy.Game.Services;
@@ -18,12 +16,8 @@ public sealed class BestTimeTests : IDisposable
 
     public BestTimeTests()
     {
-        GameConstants.Reset();
-        AdsUtility.Reset();
-        GamePlatform.InstallAll(_h.Host);
+        GameplayTestHost.Prepare(_h);
         _h.FrameSeconds = 1.0 / 30.0;
-        _h.Host.Scenes.Register("StartUp", s => s.CreateObject("StartUpStandIn"));
-        _h.Host.Scenes.Register(GameplayScene.Name, s => GameplayScene.Build(s, LevelLoader.LevelsFolder));
     }
 
     private static Gameplay_Script_Handler Gsh => Gameplay_Script_Handler.gsh!;

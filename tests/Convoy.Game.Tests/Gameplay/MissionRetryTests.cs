@@ -1,8 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
-using Convoy.Game.Content;
-using Convoy.Game.Content.Data;
 using Convoy.Game.Content.Gameplay;
 using Convoy.Game.Content.Props;
 using Convoy.Game.Missions;
@@ -23,12 +21,8 @@ public sealed class MissionRetryTests : IDisposable
 
     public MissionRetryTests()
     {
-        GameConstants.Reset();
-        AdsUtility.Reset();
-        GamePlatform.InstallAll(_h.Host);
+        GameplayTestHost.Prepare(_h);
         _h.FrameSeconds = 1.0 / 30.0;
-        _h.Host.Scenes.Register("StartUp", s => s.CreateObject("StartUpStandIn"));
-        _h.Host.Scenes.Register(GameplayScene.Name, s => GameplayScene.Build(s, LevelLoader.LevelsFolder));
     }
 
     private Gameplay_Script_Handler Gsh => Gameplay_Script_Handler.gsh!;

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Convoy.Game.Content;
-using Convoy.Game.Content.Data;
 using Convoy.Game.Content.Gameplay;
 using Convoy.Game.Content.Vehicles;
 using Convoy.Game.Missions;
@@ -19,11 +17,7 @@ public sealed class VehicleSeatingTests : IDisposable
 
     public VehicleSeatingTests()
     {
-        GameConstants.Reset();
-        AdsUtility.Reset();
-        GamePlatform.InstallAll(_h.Host);
-        _h.Host.Scenes.Register("StartUp", s => s.CreateObject("StartUpStandIn"));
-        _h.Host.Scenes.Register(GameplayScene.Name, s => GameplayScene.Build(s, LevelLoader.LevelsFolder));
+        GameplayTestHost.Prepare(_h);
     }
 
     public void Dispose()
