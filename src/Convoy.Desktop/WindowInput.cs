@@ -8,11 +8,27 @@ internal sealed class WindowInput
 {
     private const float StickDeadZone = 0.15f;
 
+    // Keys pressed since the last poll, from the window library's queue of presses. A quick tap can go down and up
+    // between two polls; the key's state alone would then never show it.
+    private readonly HashSet<KeyboardKey> _tapped = [];
+
     public void Poll(InputState input)
     {
+        _tapped.Clear();
+        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            _tapped.Add((KeyboardKey)k);
+        }
+
         foreach (var (key, ray) in KeyMap.Keys)
         {
-            input.SetKey(key, Raylib.IsKeyDown(ray));
+            var down = Raylib.IsKeyDown(ray);
+            if (!down && _tapped.Contains(ray))
+            {
+                input.SetKey(key, true);
+            }
+
+            input.SetKey(key, down);
         }
 
         var mouse = Raylib.GetMousePosition();

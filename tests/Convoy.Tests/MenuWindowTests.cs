@@ -35,6 +35,23 @@ public sealed class MenuWindowTests
     }
 
     [SkippableFact]
+    public void Quick_taps_of_enter_open_the_level_list_and_start_level_one()
+    {
+        // Each tap goes down and up between two of the game's frames; the press must still count.
+        RunWithMouse("convoy-taps-", 1000, _ => { }, (pointer, _) =>
+        {
+            pointer.Tap("Return");
+            pointer.Tap("Return");
+        }, (data, code, error) =>
+        {
+            Assert.True(code == 0, $"exit code {code}: {error}");
+            using var after = SettingsStore.Open(data, new Log(new MemoryLogSink()));
+            Assert.Equal(1, after.GetInt("SelectedLevelPref", -1));
+            Assert.Contains("Opening level 1 ", File.ReadAllText(Path.Combine(data, "convoy.log")), StringComparison.Ordinal);
+        });
+    }
+
+    [SkippableFact]
     public void With_enough_xp_stored_a_truck_is_bought_on_the_vehicle_screen_with_the_mouse()
     {
         var play = Centre("PlayButton");

@@ -58,6 +58,13 @@ internal sealed class PointerScript
         Task.Delay(800).Wait();
     }
 
+    /// <summary>Taps a key as a quick typist does: down and up at once, usually within one frame of the game.</summary>
+    public void Tap(string key)
+    {
+        Run("key", key);
+        Task.Delay(800).Wait();
+    }
+
     /// <summary>Holds <paramref name="key"/> down or lets it go; sends a change only, so it can be called every moment.</summary>
     public void Hold(string key, bool down)
     {
