@@ -1,6 +1,7 @@
 using System.Numerics;
 using Convoy.Runtime.Core;
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 
 namespace Convoy.Runtime.Physics;
 
@@ -44,6 +45,19 @@ public abstract class Collider : Component
     /// <summary>Hierarchy stamp from this object up to its moving body's object (or the root): a change means it was
     /// moved within the body or re-parented, and its owner is looked up again.</summary>
     internal int LocalStamp;
+
+    /// <summary>Trigger: the world pose of <see cref="Shape"/> as last read from the transforms, valid while
+    /// <see cref="PoseKnown"/> and the hierarchy stamp of the object up to the root is still <see cref="PoseStamp"/>.</summary>
+    internal JVector PosePosition;
+
+    internal JQuaternion PoseOrientation;
+
+    internal int PoseStamp;
+
+    internal bool PoseKnown;
+
+    /// <summary>Trigger: the radius of a sphere about the shape's centre that holds the whole shape.</summary>
+    internal float ShapeRadius;
 
     /// <summary>Trigger: colliders overlapping after the last step, sorted by id.</summary>
     internal List<Collider>? Overlaps;

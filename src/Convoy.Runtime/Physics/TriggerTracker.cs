@@ -113,6 +113,16 @@ internal sealed class TriggerTracker
             }
 
             Pose(trigger, out var position, out var orientation);
+
+            // Most triggers lie far from any one ray: a sphere round the shape rules them out before the exact test.
+            var toCentre = position - origin;
+            var along = Math.Clamp(JVector.Dot(toCentre, direction), 0f, distance);
+            var reach = trigger.ShapeRadius * 1.001f + 1e-4f;
+            if ((toCentre - direction * along).LengthSquared() > reach * reach)
+            {
+                continue;
+            }
+
             var localOrigin = JVector.ConjugatedTransform(origin - position, orientation);
             var localDirection = JVector.ConjugatedTransform(direction, orientation);
             if (!shape.LocalRayCast(localOrigin, localDirection, out var localNormal, out var lambda) ||
@@ -156,12 +166,29 @@ internal sealed class TriggerTracker
         _triggers.Clear();
     }
 
-    /// <summary>World pose of a trigger's shape, read from its transform (which moving bodies have just written).</summary>
+    /// <summary>World pose of a trigger's shape, read from its transform (which moving bodies have just written). It is
+    /// kept until the object or one of its parents moves, so rays and queries between moves do not work it out again.</summary>
     public static void Pose(Collider trigger, out JVector position, out JQuaternion orientation)
     {
         var t = trigger.Transform;
-        position = t.TransformPoint(trigger.Center).ToJitter();
-        orientation = Quaternion.Concatenate(trigger.ShapeRotation, t.Rotation).ToJitter();
+        var stamp = JitterMath.Stamp(t);
+        if (!trigger.PoseKnown || stamp != trigger.PoseStamp)
+        {
+            trigger.PosePosition = t.TransformPoint(trigger.Center).ToJitter();
+            trigger.PoseOrientation = Quaternion.Concatenate(trigger.ShapeRotation, t.Rotation).ToJitter();
+            trigger.PoseStamp = stamp;
+            trigger.PoseKnown = true;
+        }
+
+        position = trigger.PosePosition;
+        orientation = trigger.PoseOrientation;
+    }
+
+    /// <summary>The radius about a shape's centre that holds it in any orientation.</summary>
+    public static float Radius(RigidBodyShape shape)
+    {
+        shape.CalculateBoundingBox(JQuaternion.Identity, JVector.Zero, out var box);
+        return JVector.Max(JVector.Abs(box.Min), JVector.Abs(box.Max)).Length();
     }
 
     /// <summary>Merges two id-sorted lists: enter for new ones, stay for all current ones, leave for the ones gone.</summary>
