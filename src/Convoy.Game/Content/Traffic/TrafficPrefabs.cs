@@ -132,7 +132,8 @@ public static class TrafficPrefabs
     private static void Finish(GameObject root, Vector3 centre, Vector3 size, float speed, float volumeLength)
     {
         root.AddComponent(new BoxCollider { Center = centre, Size = size, Friction = 0.5f });
-        root.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false, Mass = 2000f });
+        // Carried along its path at a walking pace of the step: no sweep is needed to keep it from passing through anything.
+        root.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false, Mass = 2000f, ContinuousCollision = false });
         ContactShadow.AddTo(root, size.X, size.Z);
 
         // Over the vehicle's own lane just ahead, clear of the road surface so it meets only what stands on the road.
