@@ -71,6 +71,11 @@ public abstract class Collider : Component
         set => SetShapeProperty(ref _isTrigger, value);
     }
 
+    /// <summary>A trigger on a moving body reports the static colliders it overlaps too, unless this is off (a sensor
+    /// that only watches what moves: it skips the ground and the props it passes). A trigger without a body never
+    /// reports static colliders.</summary>
+    public bool MeetsStatic { get; set; } = true;
+
     /// <summary>Offset of the shape's centre from the object's origin, in local units.</summary>
     public Vector3 Center
     {

@@ -8,6 +8,10 @@ namespace Convoy.Runtime.Physics;
 // Transform sync: transforms moved by code carried into the bodies before a step, and the bodies' poses written back after it.
 public sealed partial class PhysicsWorld
 {
+    /// <summary>Counts every change of any transform of this host: while it stands still, no pose read from the
+    /// transforms can have changed.</summary>
+    internal int TransformChanges;
+
     /// <summary>A transform with static bodies at or below it moved: they follow it at the next step.</summary>
     internal void StaticTransformMoved(Transform transform) => _movedStatics.Add(transform);
 

@@ -24,6 +24,9 @@ internal sealed class TriggerTracker
     private readonly PhysicsEventQueue _events;
     private readonly LayerMatrix _layers;
 
+    // The host's count of transform changes when every trigger's kept pose was last brought up to date by a ray.
+    private int _posesCheckedAt = -1;
+
     public TriggerTracker(PhysicsEventQueue events, LayerMatrix layers)
     {
         _events = events;
@@ -92,7 +95,7 @@ internal sealed class TriggerTracker
             }
             else
             {
-                _query.Collect(world, shape, position, orientation, trigger.Owner, includeStatic: true, _layers.CollidingMask(trigger.Layer), next);
+                _query.Collect(world, shape, position, orientation, trigger.Owner, trigger.MeetsStatic, _layers.CollidingMask(trigger.Layer), next);
             }
 
             next.Sort(ById);
@@ -102,17 +105,36 @@ internal sealed class TriggerTracker
     }
 
     /// <summary>The nearest trigger the ray enters before <paramref name="distance"/>; rays starting inside a trigger miss it.</summary>
-    public void Raycast(JVector origin, JVector direction, Func<Collider, bool>? filter, int layerMask,
+    public void Raycast(JVector origin, JVector direction, Func<Collider, bool>? filter, int layerMask, int transformChanges,
         ref Collider? best, ref float distance, ref Vector3 normal)
     {
+        // Many rays in a row (every vehicle's ground ray in one frame) with no transform moved between them: the poses
+        // kept after the first need no checking.
+        var posesCurrent = transformChanges == _posesCheckedAt;
+        _posesCheckedAt = transformChanges;
         foreach (var trigger in _triggers)
         {
-            if (trigger.Shape is not { } shape || (layerMask & (1 << trigger.Layer)) == 0)
+            if (trigger.Shape is not { } shape)
             {
                 continue;
             }
 
-            Pose(trigger, out var position, out var orientation);
+            JVector position;
+            JQuaternion orientation;
+            if (posesCurrent && trigger.PoseKnown)
+            {
+                position = trigger.PosePosition;
+                orientation = trigger.PoseOrientation;
+            }
+            else
+            {
+                Pose(trigger, out position, out orientation);
+            }
+
+            if ((layerMask & (1 << trigger.Layer)) == 0)
+            {
+                continue;
+            }
 
             // Most triggers lie far from any one ray: a sphere round the shape rules them out before the exact test.
             var toCentre = position - origin;

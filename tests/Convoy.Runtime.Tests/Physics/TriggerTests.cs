@@ -154,6 +154,23 @@ public sealed class TriggerTests
         host.Step(5);
 
         Assert.Empty(zoneLog.Log);
+
+        // On a body, a trigger meets the static wall too, unless told to watch only what moves.
+        var carrier = PhysicsScene.Box(host, "Carrier", new Vector3(0, 10, 0), Vector3.One);
+        carrier.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });
+        var sensor = host.Host.CreateObject("Sensor", carrier.Transform);
+        sensor.Transform.LocalPosition = new Vector3(0, -10, 0);
+        var box = sensor.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(2, 2, 2) });
+        var sensorLog = sensor.AddComponent<PhysicsRecorder>();
+        host.Step();
+        Assert.Equal(1, sensorLog.Count("enter", "Wall"));
+
+        box.MeetsStatic = false;
+        var crate = PhysicsScene.Box(host, "Crate", new Vector3(0.5f, 0, 0), new Vector3(0.5f, 0.5f, 0.5f), mass: 1);
+        crate.GetComponent<Rigidbody>()!.UseGravity = false;
+        host.Step();
+        Assert.Equal(1, sensorLog.Count("leave", "Wall"));
+        Assert.Equal(1, sensorLog.Count("enter", "Crate"));
     }
 
     private static PhysicsRecorder Zone(HeadlessHost host, Vector3 position, Vector3 size)

@@ -137,10 +137,12 @@ public static class TrafficPrefabs
         ContactShadow.AddTo(root, size.X, size.Z);
 
         // Over the vehicle's own lane just ahead, clear of the road surface so it meets only what stands on the road.
+        // Only the player's vehicle stops it, and that always moves: the ground and props it passes are not looked at.
         var volume = root.Scene.CreateObject(StopVolumeName, root.Transform);
         volume.AddComponent(new BoxCollider
         {
             IsTrigger = true,
+            MeetsStatic = false,
             Center = new Vector3(0, 1.4f, size.Z / 2f + volumeLength / 2f),
             Size = new Vector3(size.X + 0.6f, 1.8f, volumeLength),
         });
