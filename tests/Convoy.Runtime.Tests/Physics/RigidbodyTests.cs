@@ -118,10 +118,18 @@ public sealed class RigidbodyTests
         Assert.Equal(Vector3.Zero, body.Velocity);
         Assert.Equal(new Vector3(50, 0, 0), mover.Transform.Position);
 
-        // Let go while being carried: it is released at rest, not at the speed it was carried with.
+        // Fallen asleep where it was left, it wakes for the very step that carries it on.
+        host.Step(300);
+        Assert.True(body.IsSleeping);
         mover.Transform.Position = new Vector3(50.1f, 0, 0);
         host.Step();
+        Assert.Equal(50.1f, body.CenterOfMass.X, 1e-4f);
+        Assert.Equal(50.1f, mover.Transform.Position.X, 1e-4f);
+
+        // Let go while being carried: it is released at rest, not at the speed it was carried with.
         mover.Transform.Position = new Vector3(50.2f, 0, 0);
+        host.Step();
+        mover.Transform.Position = new Vector3(50.3f, 0, 0);
         body.IsKinematic = false;
         host.Step();
         Assert.Equal(Vector3.Zero, body.Velocity);
