@@ -134,7 +134,7 @@ public static class TrafficPrefabs
         root.AddComponent(new BoxCollider { Center = centre, Size = size, Friction = 0.5f });
         // Carried along its path at a walking pace of the step: no sweep is needed to keep it from passing through anything.
         root.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false, Mass = 2000f, ContinuousCollision = false });
-        ContactShadow.AddTo(root, size.X, size.Z);
+        ContactShadow.AddTo(root, size.X, size.Z).KeepsToGround = true;
 
         // Over the vehicle's own lane just ahead, clear of the road surface so it meets only what stands on the road.
         // Only the player's vehicle stops it, and that always moves: the ground and props it passes are not looked at.
