@@ -26,6 +26,10 @@ public sealed class ContactShadow : Component
     /// <summary>Height above the ground, metres, at which the blob has faded out.</summary>
     public float FadeHeight { get; set; } = 4f;
 
+    /// <summary>The object keeps itself on the ground, its origin on it and leaning with it (traffic on its path):
+    /// the blob lies at its foot without a ray down to find the ground (nor water, nor height to fade with).</summary>
+    public bool KeepsToGround { get; set; }
+
     /// <summary>The footprint's centre in the object's axes (its height is the middle of the drawn shape).</summary>
     internal Vector3 LocalCentre { get; private set; }
 

@@ -237,26 +237,42 @@ public sealed class ContactShadows : Component
         _lastPosition[slot] = position;
         _lastRotation[slot] = rotation;
         _changed = true;
-        var scale = t.LossyScale.Y;
-        var from = t.TransformPoint(caster.LocalCentre);
-        var bottom = caster.LocalDepth * scale;
-        var reach = bottom + caster.FadeHeight + 1f;
-        if (!Host.Physics.Raycast(from, -Vector3.UnitY, reach, out var hit, caster.GroundFilter, hitTriggers: true))
+        Vector3 ground;
+        Vector3 normal;
+        float height;
+        if (caster.KeepsToGround)
         {
-            // No ground yet (the world's bodies not in place) or out of reach: looked for again next frame.
-            Hide(slot);
-            return;
+            // Its origin is on the ground and it leans with it: no ray is needed to find either.
+            ground = t.TransformPoint(new Vector3(caster.LocalCentre.X, 0f, caster.LocalCentre.Z));
+            normal = t.Up;
+            height = 0f;
+        }
+        else
+        {
+            var scale = t.LossyScale.Y;
+            var from = t.TransformPoint(caster.LocalCentre);
+            var bottom = caster.LocalDepth * scale;
+            var reach = bottom + caster.FadeHeight + 1f;
+            if (!Host.Physics.Raycast(from, -Vector3.UnitY, reach, out var hit, caster.GroundFilter, hitTriggers: true))
+            {
+                // No ground yet (the world's bodies not in place) or out of reach: looked for again next frame.
+                Hide(slot);
+                return;
+            }
+
+            if (hit.Collider.IsTrigger)
+            {
+                // Above water: no blob, until it moves.
+                Hide(slot);
+                _placed[slot] = true;
+                return;
+            }
+
+            ground = hit.Point;
+            normal = hit.Normal;
+            height = MathF.Max(0f, hit.Distance - bottom);
         }
 
-        if (hit.Collider.IsTrigger)
-        {
-            // Above water: no blob, until it moves.
-            Hide(slot);
-            _placed[slot] = true;
-            return;
-        }
-
-        var height = MathF.Max(0f, hit.Distance - bottom);
         var rise = Math.Clamp(height / caster.FadeHeight, 0f, 1f);
         var alpha = Math.Clamp(caster.Darkness, 0f, 1f) * (1f - rise) * (1f - rise);
         if (alpha < 0.005f)
@@ -266,11 +282,11 @@ public sealed class ContactShadows : Component
             return;
         }
 
-        var up = hit.Normal.LengthSquared() > 0.5f && hit.Normal.Y > 0.2f ? Vector3.Normalize(hit.Normal) : Vector3.UnitY;
+        var up = normal.LengthSquared() > 0.5f && normal.Y > 0.2f ? Vector3.Normalize(normal) : Vector3.UnitY;
         var right = t.Right - up * Vector3.Dot(t.Right, up);
         right = right.LengthSquared() > 1e-6f ? Vector3.Normalize(right) : Vector3.Normalize(Vector3.Cross(up, Vector3.UnitZ));
         var forward = Vector3.Cross(right, up);
-        var centre = hit.Point + up * Lift;
+        var centre = ground + up * Lift;
 
         // Higher up the blob spreads and softens, as the sun's shadow does.
         var spread = 1f + 0.6f * rise;

@@ -301,10 +301,12 @@ public sealed class Transform
     private void Changed()
     {
         Version++;
+        var physics = GameObject.Host.Physics;
+        physics.TransformChanges++;
         if (StaticBodiesBelow > 0 && !StaticMoveQueued)
         {
             StaticMoveQueued = true;
-            GameObject.Host.Physics.StaticTransformMoved(this);
+            physics.StaticTransformMoved(this);
         }
     }
 }

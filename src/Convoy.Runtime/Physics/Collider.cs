@@ -1,6 +1,7 @@
 using System.Numerics;
 using Convoy.Runtime.Core;
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 
 namespace Convoy.Runtime.Physics;
 
@@ -45,6 +46,19 @@ public abstract class Collider : Component
     /// moved within the body or re-parented, and its owner is looked up again.</summary>
     internal int LocalStamp;
 
+    /// <summary>Trigger: the world pose of <see cref="Shape"/> as last read from the transforms, valid while
+    /// <see cref="PoseKnown"/> and the hierarchy stamp of the object up to the root is still <see cref="PoseStamp"/>.</summary>
+    internal JVector PosePosition;
+
+    internal JQuaternion PoseOrientation;
+
+    internal int PoseStamp;
+
+    internal bool PoseKnown;
+
+    /// <summary>Trigger: the radius of a sphere about the shape's centre that holds the whole shape.</summary>
+    internal float ShapeRadius;
+
     /// <summary>Trigger: colliders overlapping after the last step, sorted by id.</summary>
     internal List<Collider>? Overlaps;
 
@@ -56,6 +70,11 @@ public abstract class Collider : Component
         get => _isTrigger;
         set => SetShapeProperty(ref _isTrigger, value);
     }
+
+    /// <summary>A trigger on a moving body reports the static colliders it overlaps too, unless this is off (a sensor
+    /// that only watches what moves: it skips the ground and the props it passes). A trigger without a body never
+    /// reports static colliders.</summary>
+    public bool MeetsStatic { get; set; } = true;
 
     /// <summary>Offset of the shape's centre from the object's origin, in local units.</summary>
     public Vector3 Center

@@ -54,6 +54,9 @@ internal sealed class PhysicsBody
 
     public bool WasActive { get; set; }
 
+    /// <summary>A kinematic body given a velocity by the world to carry it to its moved transform over one step.</summary>
+    public bool Driven { get; set; }
+
     /// <summary>Velocity as the current step began (before any contact responded): what collisions report.</summary>
     public JVector StepVelocity { get; set; }
 

@@ -210,6 +210,8 @@ public sealed partial class PhysicsWorld
             collider.Owner = target;
             collider.ShapeScale = collider.Transform.LossyScale;
             collider.Shape = collider.CreateShape(collider.ShapeScale, out collider.ShapeRotation);
+            collider.ShapeRadius = TriggerTracker.Radius(collider.Shape);
+            collider.PoseKnown = false;
             target?.Triggers.Add(collider);
             _triggers.Add(collider);
             return;

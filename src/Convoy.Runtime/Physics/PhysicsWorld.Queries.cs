@@ -67,7 +67,7 @@ public sealed partial class PhysicsWorld
 
         if (hitTriggers)
         {
-            _triggers.Raycast(from, along, filter, layerMask, ref best, ref distance, ref normal);
+            _triggers.Raycast(from, along, filter, layerMask, TransformChanges, ref best, ref distance, ref normal);
         }
 
         if (best is null)

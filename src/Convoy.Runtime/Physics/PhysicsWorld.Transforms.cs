@@ -1,18 +1,30 @@
 using System.Numerics;
 using Convoy.Runtime.Core;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Convoy.Runtime.Physics;
 
 // Transform sync: transforms moved by code carried into the bodies before a step, and the bodies' poses written back after it.
 public sealed partial class PhysicsWorld
 {
+    /// <summary>Counts every change of any transform of this host: while it stands still, no pose read from the
+    /// transforms can have changed.</summary>
+    internal int TransformChanges;
+
     /// <summary>A transform with static bodies at or below it moved: they follow it at the next step.</summary>
     internal void StaticTransformMoved(Transform transform) => _movedStatics.Add(transform);
 
-    /// <summary>Bodies whose transforms code has moved since the last step jump to them; changed scales and moved child
-    /// colliders rebuild the shapes.</summary>
-    private void FollowTransforms()
+    /// <summary>The furthest a kinematic body is carried by velocity in one step; a longer move is a jump.</summary>
+    private const float MaxDriveDistance = 1f;
+
+    /// <summary>The largest turn, radians, a kinematic body is carried through by velocity in one step.</summary>
+    private const float MaxDriveAngle = 0.5f;
+
+    /// <summary>Bodies whose transforms code has moved since the last step follow them; changed scales and moved child
+    /// colliders rebuild the shapes. A kinematic body moved a little is given the velocity that carries it to its
+    /// transform over the step (<see cref="Drive"/>); anything else jumps there.</summary>
+    private void FollowTransforms(float dt)
     {
         foreach (var entry in _moving)
         {
@@ -23,12 +35,19 @@ public sealed partial class PhysicsWorld
                 entry.PoseStamp = stamp;
                 if (t.LossyScale != entry.Scale)
                 {
+                    Halt(entry);
                     MarkDirty(entry);
                 }
-                else
+                else if (!Drive(entry, dt))
                 {
+                    Halt(entry);
                     Teleport(entry);
                 }
+            }
+            else
+            {
+                // Not moved since: a body carried by the last step stops where it is.
+                Halt(entry);
             }
 
             if (entry.HasChildColliders)
@@ -111,6 +130,63 @@ public sealed partial class PhysicsWorld
         {
             FollowStatics(child);
         }
+    }
+
+    /// <summary>
+    /// Carries a kinematic body to its transform by velocity: the step's own integration moves it there, so its shapes
+    /// keep their places in the broad phase until they leave their fattened boxes and its contacts are kept, where
+    /// setting the pose re-inserts every shape and drops the contacts. Dynamic bodies, jumps and large turns are not
+    /// driven (false).
+    /// </summary>
+    private static bool Drive(PhysicsBody entry, float dt)
+    {
+        var body = entry.Body;
+        if (body.MotionType != MotionType.Kinematic || !(dt > 0f))
+        {
+            return false;
+        }
+
+        var t = entry.Transform;
+        var rotation = Quaternion.Normalize(t.Rotation).ToJitter();
+        var target = (t.Position + Vector3.Transform(entry.CenterOffset, t.Rotation)).ToJitter();
+        var move = target - body.Position;
+        if (!(move.LengthSquared() <= MaxDriveDistance * MaxDriveDistance))
+        {
+            return false;
+        }
+
+        // The turn that takes the body's orientation onto the transform's, in world axes (as the integrator applies it).
+        var turn = rotation * JQuaternion.Conjugate(body.Orientation);
+        if (turn.W < 0f)
+        {
+            turn = new JQuaternion(-turn.X, -turn.Y, -turn.Z, -turn.W);
+        }
+
+        var sine = MathF.Sqrt(turn.X * turn.X + turn.Y * turn.Y + turn.Z * turn.Z);
+        var angle = 2f * MathF.Atan2(sine, turn.W);
+        if (!(angle <= MaxDriveAngle))
+        {
+            return false;
+        }
+
+        var spin = sine > 1e-9f ? new JVector(turn.X, turn.Y, turn.Z) * (angle / (sine * dt)) : JVector.Zero;
+        body.Velocity = move * (1f / dt);
+        body.AngularVelocity = spin;
+        entry.Driven = true;
+        return true;
+    }
+
+    /// <summary>A body carried by velocity stops: what moves it next is its transform again.</summary>
+    private static void Halt(PhysicsBody entry)
+    {
+        if (!entry.Driven)
+        {
+            return;
+        }
+
+        entry.Driven = false;
+        entry.Body.Velocity = JVector.Zero;
+        entry.Body.AngularVelocity = JVector.Zero;
     }
 
     private static void Teleport(PhysicsBody entry)

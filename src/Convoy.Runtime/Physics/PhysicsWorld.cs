@@ -199,7 +199,7 @@ public sealed partial class PhysicsWorld : IDisposable
         }
 
         Flush();
-        FollowTransforms();
+        FollowTransforms(dt);
         UpdateJoints();
         RaisePreStep(dt);
         ApplyForces(dt);

@@ -106,6 +106,14 @@ public sealed class Rigidbody : Component
                 return;
             }
 
+            if (b.Driven)
+            {
+                // The velocity that carried it to its transform is not its own: it is let go at rest.
+                b.Driven = false;
+                b.Body.Velocity = JVector.Zero;
+                b.Body.AngularVelocity = JVector.Zero;
+            }
+
             if (value)
             {
                 b.Body.MotionType = MotionType.Kinematic;
@@ -163,6 +171,7 @@ public sealed class Rigidbody : Component
             _velocity = value;
             if (Body is { } b)
             {
+                b.Driven = false;
                 b.Body.Velocity = value.ToJitter();
             }
         }
@@ -177,6 +186,7 @@ public sealed class Rigidbody : Component
             _angularVelocity = value;
             if (Body is { } b)
             {
+                b.Driven = false;
                 b.Body.AngularVelocity = value.ToJitter();
             }
         }

@@ -24,6 +24,9 @@ internal sealed class TriggerTracker
     private readonly PhysicsEventQueue _events;
     private readonly LayerMatrix _layers;
 
+    // The host's count of transform changes when every trigger's kept pose was last brought up to date by a ray.
+    private int _posesCheckedAt = -1;
+
     public TriggerTracker(PhysicsEventQueue events, LayerMatrix layers)
     {
         _events = events;
@@ -92,7 +95,7 @@ internal sealed class TriggerTracker
             }
             else
             {
-                _query.Collect(world, shape, position, orientation, trigger.Owner, includeStatic: true, _layers.CollidingMask(trigger.Layer), next);
+                _query.Collect(world, shape, position, orientation, trigger.Owner, trigger.MeetsStatic, _layers.CollidingMask(trigger.Layer), next);
             }
 
             next.Sort(ById);
@@ -102,17 +105,46 @@ internal sealed class TriggerTracker
     }
 
     /// <summary>The nearest trigger the ray enters before <paramref name="distance"/>; rays starting inside a trigger miss it.</summary>
-    public void Raycast(JVector origin, JVector direction, Func<Collider, bool>? filter, int layerMask,
+    public void Raycast(JVector origin, JVector direction, Func<Collider, bool>? filter, int layerMask, int transformChanges,
         ref Collider? best, ref float distance, ref Vector3 normal)
     {
+        // Many rays in a row (every vehicle's ground ray in one frame) with no transform moved between them: the poses
+        // kept after the first need no checking.
+        var posesCurrent = transformChanges == _posesCheckedAt;
+        _posesCheckedAt = transformChanges;
         foreach (var trigger in _triggers)
         {
-            if (trigger.Shape is not { } shape || (layerMask & (1 << trigger.Layer)) == 0)
+            if (trigger.Shape is not { } shape)
             {
                 continue;
             }
 
-            Pose(trigger, out var position, out var orientation);
+            JVector position;
+            JQuaternion orientation;
+            if (posesCurrent && trigger.PoseKnown)
+            {
+                position = trigger.PosePosition;
+                orientation = trigger.PoseOrientation;
+            }
+            else
+            {
+                Pose(trigger, out position, out orientation);
+            }
+
+            if ((layerMask & (1 << trigger.Layer)) == 0)
+            {
+                continue;
+            }
+
+            // Most triggers lie far from any one ray: a sphere round the shape rules them out before the exact test.
+            var toCentre = position - origin;
+            var along = Math.Clamp(JVector.Dot(toCentre, direction), 0f, distance);
+            var reach = trigger.ShapeRadius * 1.001f + 1e-4f;
+            if ((toCentre - direction * along).LengthSquared() > reach * reach)
+            {
+                continue;
+            }
+
             var localOrigin = JVector.ConjugatedTransform(origin - position, orientation);
             var localDirection = JVector.ConjugatedTransform(direction, orientation);
             if (!shape.LocalRayCast(localOrigin, localDirection, out var localNormal, out var lambda) ||
@@ -156,12 +188,29 @@ internal sealed class TriggerTracker
         _triggers.Clear();
     }
 
-    /// <summary>World pose of a trigger's shape, read from its transform (which moving bodies have just written).</summary>
+    /// <summary>World pose of a trigger's shape, read from its transform (which moving bodies have just written). It is
+    /// kept until the object or one of its parents moves, so rays and queries between moves do not work it out again.</summary>
     public static void Pose(Collider trigger, out JVector position, out JQuaternion orientation)
     {
         var t = trigger.Transform;
-        position = t.TransformPoint(trigger.Center).ToJitter();
-        orientation = Quaternion.Concatenate(trigger.ShapeRotation, t.Rotation).ToJitter();
+        var stamp = JitterMath.Stamp(t);
+        if (!trigger.PoseKnown || stamp != trigger.PoseStamp)
+        {
+            trigger.PosePosition = t.TransformPoint(trigger.Center).ToJitter();
+            trigger.PoseOrientation = Quaternion.Concatenate(trigger.ShapeRotation, t.Rotation).ToJitter();
+            trigger.PoseStamp = stamp;
+            trigger.PoseKnown = true;
+        }
+
+        position = trigger.PosePosition;
+        orientation = trigger.PoseOrientation;
+    }
+
+    /// <summary>The radius about a shape's centre that holds it in any orientation.</summary>
+    public static float Radius(RigidBodyShape shape)
+    {
+        shape.CalculateBoundingBox(JQuaternion.Identity, JVector.Zero, out var box);
+        return JVector.Max(JVector.Abs(box.Min), JVector.Abs(box.Max)).Length();
     }
 
     /// <summary>Merges two id-sorted lists: enter for new ones, stay for all current ones, leave for the ones gone.</summary>

@@ -14,6 +14,7 @@ public sealed class Scene
     public const string Untagged = "Untagged";
 
     private readonly List<GameObject> _roots = [];
+    private readonly HierarchySorter _sorter = new();
     private readonly List<Camera> _cameras = [];
 
     // Objects by tag, untagged ones left out: finding by tag, which the radar does several times a frame, looks at
@@ -161,10 +162,7 @@ public sealed class Scene
                 }
             }
 
-            if (list.Count > 1)
-            {
-                list.Sort(static (a, b) => HierarchyOrder.Compare(a.Transform, b.Transform));
-            }
+            _sorter.Sort(list);
         }
     }
 

@@ -88,6 +88,26 @@ public sealed class ContactShadowTests : IDisposable
     }
 
     [Fact]
+    public void Traffic_keeps_to_the_ground_so_its_blob_lies_at_its_foot_tilted_with_it()
+    {
+        var car = Build("Car", new Vector3(-40, 0, 0));
+        _h.Step(2);
+        var caster = car.GetComponent<ContactShadow>()!;
+        Assert.True(caster.KeepsToGround);
+
+        // Where its path puts it, pitched up the road: the blob follows, with no ray to the flat ground below.
+        car.Transform.Position = new Vector3(-40, 0.5f, 0);
+        car.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.1f);
+        _h.Step();
+        var (centre, alpha) = ContactShadows.In(Scene).BlobOf(caster);
+        Assert.Equal(caster.Darkness, alpha, 0.01f);
+        var foot = car.Transform.TransformPoint(new Vector3(caster.LocalCentre.X, 0, caster.LocalCentre.Z));
+        Assert.True(Vector3.Distance(foot + car.Transform.Up * ContactShadows.Lift, centre) < 0.01f, $"blob at {centre}, foot at {foot}");
+        var ring = ContactShadows.In(Scene).OuterRingOf(caster).ToArray();
+        Assert.True(ring.Max(p => p.Y) - ring.Min(p => p.Y) > 0.3f);
+    }
+
+    [Fact]
     public void The_helicopters_blob_fades_with_height_and_goes()
     {
         var heli = Build("Helicopter", new Vector3(-40, 0, 0));

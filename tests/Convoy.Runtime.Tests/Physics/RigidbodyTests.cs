@@ -84,6 +84,58 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
+    public void A_kinematic_body_moved_a_little_each_step_is_carried_by_velocity_stops_when_left_and_jumps_a_long_move()
+    {
+        using var host = PhysicsScene.CreateHost();
+        host.Host.Physics.Gravity = Vector3.Zero;
+        var mover = PhysicsScene.Box(host, "Mover", Vector3.Zero, Vector3.One);
+        var body = mover.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });
+        var crate = PhysicsScene.Box(host, "Crate", new Vector3(3, 0, 0), Vector3.One, mass: 5);
+        host.Step();
+
+        // 0.1 m and 0.02 rad a step: 5 m/s and 1 rad/s, and the crate in the way is pushed at the mover's speed.
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.02f);
+        for (var i = 1; i <= 40; i++)
+        {
+            mover.Transform.Position = new Vector3(0.1f * i, 0, 0);
+            mover.Transform.Rotation = Quaternion.Concatenate(mover.Transform.Rotation, turn);
+            host.Step();
+            Assert.Equal(0.1f * i, mover.Transform.Position.X, 1e-4f);
+        }
+
+        Assert.Equal(5f, body.Velocity.X, 0.01f);
+        Assert.Equal(1f, body.AngularVelocity.Y, 0.01f);
+        Assert.Equal(0.8f, 2f * MathF.Acos(MathF.Min(1f, MathF.Abs(mover.Transform.Rotation.W))), 1e-3f);
+        Assert.True(crate.GetComponent<Rigidbody>()!.Velocity.X > 4f, $"the crate was pushed at {crate.GetComponent<Rigidbody>()!.Velocity}");
+
+        host.Step();
+        Assert.Equal(Vector3.Zero, body.Velocity);
+        Assert.Equal(Vector3.Zero, body.AngularVelocity);
+        Assert.Equal(4f, mover.Transform.Position.X, 1e-4f);
+
+        mover.Transform.Position = new Vector3(50, 0, 0);
+        host.Step();
+        Assert.Equal(Vector3.Zero, body.Velocity);
+        Assert.Equal(new Vector3(50, 0, 0), mover.Transform.Position);
+
+        // Fallen asleep where it was left, it wakes for the very step that carries it on.
+        host.Step(300);
+        Assert.True(body.IsSleeping);
+        mover.Transform.Position = new Vector3(50.1f, 0, 0);
+        host.Step();
+        Assert.Equal(50.1f, body.CenterOfMass.X, 1e-4f);
+        Assert.Equal(50.1f, mover.Transform.Position.X, 1e-4f);
+
+        // Let go while being carried: it is released at rest, not at the speed it was carried with.
+        mover.Transform.Position = new Vector3(50.2f, 0, 0);
+        host.Step();
+        mover.Transform.Position = new Vector3(50.3f, 0, 0);
+        body.IsKinematic = false;
+        host.Step();
+        Assert.Equal(Vector3.Zero, body.Velocity);
+    }
+
+    [Fact]
     public void A_dynamic_body_follows_a_teleport_and_keeps_its_velocity()
     {
         using var host = PhysicsScene.CreateHost();

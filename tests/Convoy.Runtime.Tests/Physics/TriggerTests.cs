@@ -107,6 +107,38 @@ public sealed class TriggerTests
         Assert.Equal(0, postLog.Count("begin"));
     }
 
+    [Theory]
+    [InlineData("moved")]
+    [InlineData("resized")]
+    public void Rays_find_a_trigger_where_it_is_now_after_its_parent_moved_or_it_changed_size(string change)
+    {
+        using var host = PhysicsScene.CreateHost();
+        var carrier = host.Host.CreateObject("Carrier");
+        var zone = host.Host.CreateObject("Zone", carrier.Transform);
+        zone.Transform.LocalPosition = new Vector3(0, 1, 0);
+        var box = zone.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(2, 2, 2) });
+        var physics = host.Host.Physics;
+        host.Step();
+
+        bool Hits(float x) => physics.Raycast(new Vector3(x, 10, 0), -Vector3.UnitY, 20, out var hit, hitTriggers: true) && hit.Collider == box;
+        Assert.True(Hits(0));
+        Assert.False(Hits(10));
+        if (change == "moved")
+        {
+            // Between steps: the trigger is where its transforms put it, as before any step.
+            carrier.Transform.Position = new Vector3(10, 0, 0);
+            Assert.False(Hits(0));
+            Assert.True(Hits(10));
+        }
+        else
+        {
+            box.Size = new Vector3(30, 2, 2);
+            host.Step();
+            Assert.True(Hits(10));
+            Assert.False(Hits(20));
+        }
+    }
+
     [Fact]
     public void Triggers_ignore_other_triggers_and_a_trigger_without_a_body_ignores_static_colliders()
     {
@@ -122,6 +154,23 @@ public sealed class TriggerTests
         host.Step(5);
 
         Assert.Empty(zoneLog.Log);
+
+        // On a body, a trigger meets the static wall too, unless told to watch only what moves.
+        var carrier = PhysicsScene.Box(host, "Carrier", new Vector3(0, 10, 0), Vector3.One);
+        carrier.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });
+        var sensor = host.Host.CreateObject("Sensor", carrier.Transform);
+        sensor.Transform.LocalPosition = new Vector3(0, -10, 0);
+        var box = sensor.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(2, 2, 2) });
+        var sensorLog = sensor.AddComponent<PhysicsRecorder>();
+        host.Step();
+        Assert.Equal(1, sensorLog.Count("enter", "Wall"));
+
+        box.MeetsStatic = false;
+        var crate = PhysicsScene.Box(host, "Crate", new Vector3(0.5f, 0, 0), new Vector3(0.5f, 0.5f, 0.5f), mass: 1);
+        crate.GetComponent<Rigidbody>()!.UseGravity = false;
+        host.Step();
+        Assert.Equal(1, sensorLog.Count("leave", "Wall"));
+        Assert.Equal(1, sensorLog.Count("enter", "Crate"));
     }
 
     private static PhysicsRecorder Zone(HeadlessHost host, Vector3 position, Vector3 size)

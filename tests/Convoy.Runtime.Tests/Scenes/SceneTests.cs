@@ -220,6 +220,33 @@ public sealed class SceneTests : IDisposable
     }
 
     [Fact]
+    public void Many_tagged_siblings_come_back_in_hierarchy_order_whatever_order_they_were_tagged_in()
+    {
+        var parent = _h.Host.CreateObject("Loops");
+        var cars = new List<GameObject>();
+        for (var i = 0; i < 40; i++)
+        {
+            cars.Add(_h.Host.CreateObject($"Car {i}", parent.Transform));
+        }
+
+        var trailer = _h.Host.CreateObject("Trailer", cars[7].Transform);
+        for (var i = cars.Count - 1; i >= 0; i--)
+        {
+            cars[(i * 17) % cars.Count].Tag = "Traffic";
+        }
+
+        trailer.Tag = "Traffic";
+        var expected = new List<GameObject>(cars);
+        expected.Insert(8, trailer);
+        Assert.Equal(expected, _h.Host.FindAllWithTag("Traffic"));
+
+        cars[0].Transform.SetParent(null);
+        expected.Remove(cars[0]);
+        expected.Add(cars[0]);
+        Assert.Equal(expected, _h.Host.FindAllWithTag("Traffic"));
+    }
+
+    [Fact]
     public void Finding_by_tag_follows_retagging_destroying_and_moving_and_keeps_hierarchy_order()
     {
         var late = _h.Host.CreateObject("Late");

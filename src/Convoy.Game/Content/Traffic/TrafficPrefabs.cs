@@ -132,14 +132,17 @@ public static class TrafficPrefabs
     private static void Finish(GameObject root, Vector3 centre, Vector3 size, float speed, float volumeLength)
     {
         root.AddComponent(new BoxCollider { Center = centre, Size = size, Friction = 0.5f });
-        root.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false, Mass = 2000f });
-        ContactShadow.AddTo(root, size.X, size.Z);
+        // Carried along its path at a walking pace of the step: no sweep is needed to keep it from passing through anything.
+        root.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false, Mass = 2000f, ContinuousCollision = false });
+        ContactShadow.AddTo(root, size.X, size.Z).KeepsToGround = true;
 
         // Over the vehicle's own lane just ahead, clear of the road surface so it meets only what stands on the road.
+        // Only the player's vehicle stops it, and that always moves: the ground and props it passes are not looked at.
         var volume = root.Scene.CreateObject(StopVolumeName, root.Transform);
         volume.AddComponent(new BoxCollider
         {
             IsTrigger = true,
+            MeetsStatic = false,
             Center = new Vector3(0, 1.4f, size.Z / 2f + volumeLength / 2f),
             Size = new Vector3(size.X + 0.6f, 1.8f, volumeLength),
         });

@@ -10,9 +10,8 @@ namespace Convoy.Game.Platform.StandIns;
 /// where it is, so it turns smoothly through the corners of the path instead of snapping at each point. With
 /// <see cref="GroundTag"/> set, rays down onto colliders of that tag keep it on the ground; elsewhere it rides at
 /// the path's own height. The ground is taken as fixed: each <see cref="GroundSpacing"/> of the path is sounded once
-/// and heights between are interpolated. A kinematic <see cref="Rigidbody"/> on the object is carried along by its
-/// transform and given no velocity: a moving kinematic body makes every physics step sweep it against the ground
-/// around it, which costs far more than the push it would give. A path that does not loop ends at its last point.
+/// and heights between are interpolated. A kinematic <see cref="Rigidbody"/> on the object follows its transform: the
+/// physics world carries it there by velocity over each step. A path that does not loop ends at its last point.
 /// </summary>
 public sealed class PathFollower : Component, IPathFollower
 {
