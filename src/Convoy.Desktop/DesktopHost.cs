@@ -22,15 +22,27 @@ public static class DesktopHost
         ArgumentNullException.ThrowIfNull(options);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (host.Display.VSync ? ConfigFlags.VSyncHint : 0));
-        var captures = OpenWindow(options);
+
+        // The scene builds while the window opens: neither waits for the other, and the first frame for both.
+        var opening = options.OpenScene is { } open ? Task.Factory.StartNew(open, TaskCreationOptions.LongRunning) : Task.CompletedTask;
+        DirectoryInfo? captures;
+        try
+        {
+            captures = OpenWindow(options);
+        }
+        catch
+        {
+            // Not while the scene is still being built: the host is disposed on the way out.
+            ((IAsyncResult)opening).AsyncWaitHandle.WaitOne();
+            throw;
+        }
+
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(480, 320);
         if (options.FullScreen)
         {
             WindowDisplay.Switch();
         }
-
-        var display = new WindowDisplay(host.Display, options.FullScreen, options.Width, options.Height);
 
         var exitCode = 0;
         var input = new WindowInput();
@@ -44,6 +56,10 @@ public static class DesktopHost
         var overlay = false;
         try
         {
+            // The font is rasterised while the scene may still be building.
+            _ = ui.Fonts.Font;
+            opening.GetAwaiter().GetResult();
+            var display = new WindowDisplay(host.Display, options.FullScreen, options.Width, options.Height);
             var frames = 0;
             var clock = Stopwatch.StartNew();
             var last = clock.Elapsed.TotalSeconds;

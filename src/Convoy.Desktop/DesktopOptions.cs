@@ -22,4 +22,11 @@ public sealed class DesktopOptions
 
     /// <summary>Where F12 screenshots go.</summary>
     public string? ScreenshotFolder { get; init; }
+
+    /// <summary>
+    /// Builds the first scene on a worker thread while the window opens; the first frame waits for it. Until it is done
+    /// nothing else touches the host. Whatever it throws is thrown again from <see cref="DesktopHost.Run"/>, once the window
+    /// has closed.
+    /// </summary>
+    public Action? OpenScene { get; init; }
 }

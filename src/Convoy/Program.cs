@@ -77,6 +77,9 @@ internal static class Program
             host.Services.Register(new VehicleTraceRequest());
         }
 
+        // What the first frame shows; a window builds it while it opens, a headless run right away.
+        Action openScene;
+        ReplayFile? replay = null;
         if (options.ReplayPath is { } replayPath)
         {
             if (!StartReplay(host, replayPath, out var run))
@@ -84,25 +87,36 @@ internal static class Program
                 return 1;
             }
 
-            if (options.Headless)
-            {
-                return CheckReplay(host, run);
-            }
+            replay = run;
+            openScene = () => host.Scenes.LoadImmediately(GameplayScene.Name);
         }
         else if (options.Level is { } level)
         {
             // Straight into a mission: the gameplay scene opens the level stored as the chosen one.
             host.Settings.SetInt(SettingsKeys.SelectedLevel, level);
-            host.Scenes.LoadImmediately(GameplayScene.Name);
+            openScene = () => host.Scenes.LoadImmediately(GameplayScene.Name);
         }
-        else if (!OpenFirstScene(host, options.Scene))
+        else if (FirstScene(host, options.Scene) is { } first)
+        {
+            openScene = () => host.Scenes.LoadImmediately(first);
+        }
+        else
         {
             return 2;
         }
 
-        if (autopilot is not null && options.Headless)
+        if (options.Headless)
         {
-            return RunAutopilot(host, autopilot, options.Seconds ?? AutopilotTimeLimit);
+            openScene();
+            if (replay is not null)
+            {
+                return CheckReplay(host, replay);
+            }
+
+            if (autopilot is not null)
+            {
+                return RunAutopilot(host, autopilot, options.Seconds ?? AutopilotTimeLimit);
+            }
         }
 
         // Automated runs (a frame count or a screenshot) step a fixed 1/60 s per frame so they repeat exactly.
@@ -120,10 +134,11 @@ internal static class Program
             ScreenshotPath = options.ScreenshotPath,
             FixedFrameSeconds = fixedStep,
             ScreenshotFolder = dataDirectory,
+            OpenScene = openScene,
         });
     }
 
-    /// <summary>Reads the replay and opens the gameplay scene to play it; false, with the reason printed, when it cannot be played.</summary>
+    /// <summary>Reads the replay and has the gameplay scene play it when it next opens; false, with the reason printed, when it cannot be played.</summary>
     private static bool StartReplay(GameHost host, string path, out ReplayFile run)
     {
         try
@@ -138,7 +153,6 @@ internal static class Program
         }
 
         ReplayDirector.For(host).WatchNext(run);
-        host.Scenes.LoadImmediately(GameplayScene.Name);
         return true;
     }
 
@@ -165,23 +179,23 @@ internal static class Program
         return same ? 0 : 1;
     }
 
-    private static bool OpenFirstScene(GameHost host, string? name)
+    /// <summary>The build index of the scene to open first (the start-up scene unless named); null, with the reason printed, when no scene has that name.</summary>
+    private static int? FirstScene(GameHost host, string? name)
     {
         if (name is null)
         {
-            host.Scenes.LoadImmediately(0);
-            return true;
+            return 0;
         }
 
-        if (host.Scenes.IndexOf(name) < 0)
+        var index = host.Scenes.IndexOf(name);
+        if (index < 0)
         {
             var known = string.Join(", ", Enumerable.Range(0, host.Scenes.Count).Select(host.Scenes.NameAt));
             Console.Error.WriteLine($"Convoy: no scene is named '{name}'; the scenes are: {known}");
-            return false;
+            return null;
         }
 
-        host.Scenes.LoadImmediately(name);
-        return true;
+        return index;
     }
 
     /// <summary>Steps the mission until the autopilot reports how it ended, or the simulated time runs out.</summary>

@@ -7,7 +7,8 @@ namespace Convoy.Desktop.Rendering;
 /// One runtime mesh on the GPU: a raylib mesh per submesh, each holding only the vertices its triangles use
 /// (16-bit indices). Built from the version it records; <see cref="GpuMeshCache"/> rebuilds it when the
 /// runtime mesh's version moves on, or, when only the vertices changed (same count, same triangles), writes them into
-/// the buffers it holds (<see cref="TryRefresh"/>): a mesh rewritten every frame costs no new buffers.
+/// the buffers it holds (<see cref="TryRefresh"/>): a mesh rewritten every frame costs no new buffers. Only such a
+/// refreshable mesh keeps its vertex arrays in memory after the upload.
 /// </summary>
 internal sealed class GpuMesh : IDisposable
 {
@@ -45,6 +46,10 @@ internal sealed class GpuMesh : IDisposable
                 if (refreshable)
                 {
                     _remaps[s] = remap;
+                }
+                else
+                {
+                    ReleaseCpuCopy(ref _parts[s]);
                 }
             }
         }
@@ -148,6 +153,23 @@ internal sealed class GpuMesh : IDisposable
 
         Raylib.UploadMesh(ref mesh, false);
         return mesh;
+    }
+
+    /// <summary>
+    /// Frees the vertex arrays the upload was made from: drawing reads only the GPU buffers, and only a refreshable mesh
+    /// writes into the arrays again. The window library's unload skips the cleared pointers. The indices stay: a mesh
+    /// without them is drawn as a plain vertex list.
+    /// </summary>
+    private static unsafe void ReleaseCpuCopy(ref Mesh mesh)
+    {
+        Raylib.MemFree(mesh.Vertices);
+        Raylib.MemFree(mesh.Normals);
+        Raylib.MemFree(mesh.TexCoords);
+        Raylib.MemFree(mesh.Colors);
+        mesh.Vertices = null;
+        mesh.Normals = null;
+        mesh.TexCoords = null;
+        mesh.Colors = null;
     }
 
     private static unsafe void Fill(RuntimeMesh source, Mesh mesh, int[] remap)

@@ -26,10 +26,16 @@ internal sealed class GpuTextureCache : IDisposable
         }
         else if (entry.Version != source.Version)
         {
-            Raylib.UpdateTexture(entry.Texture, source.Pixels);
             if (entry.Texture.Mipmaps > 1 || source.Filter == RuntimeTextureFilter.Trilinear)
             {
-                Raylib.GenTextureMipmaps(ref entry.Texture);
+                // Every level changes with the texels: upload a new chain (or generate one) in place of the old.
+                Raylib.UnloadTexture(entry.Texture);
+                entry.Texture = Load(source);
+                Configure(entry, source);
+            }
+            else
+            {
+                Raylib.UpdateTexture(entry.Texture, source.Pixels);
             }
 
             entry.Version = source.Version;
@@ -92,12 +98,16 @@ internal sealed class GpuTextureCache : IDisposable
         _textures.Clear();
     }
 
+    /// <summary>One level, or the whole mipmap chain for a trilinear texture with power-of-two sides.</summary>
     private static unsafe Texture2D Load(RuntimeTexture source)
     {
-        fixed (byte* pixels = source.Pixels)
+        var chained = source.Filter == RuntimeTextureFilter.Trilinear && MipChain.Fits(source.Width, source.Height);
+        var texels = chained ? MipChain.Build(source.Pixels, source.Width, source.Height, 4) : source.Pixels;
+        var levels = chained ? MipChain.LevelCount(source.Width, source.Height) : 1;
+        fixed (byte* pixels = texels)
         {
-            var id = Rlgl.LoadTexture(pixels, source.Width, source.Height, PixelFormat.UncompressedR8G8B8A8, 1);
-            return new Texture2D { Id = id, Width = source.Width, Height = source.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var id = Rlgl.LoadTexture(pixels, source.Width, source.Height, PixelFormat.UncompressedR8G8B8A8, levels);
+            return new Texture2D { Id = id, Width = source.Width, Height = source.Height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
         }
     }
 
@@ -105,7 +115,16 @@ internal sealed class GpuTextureCache : IDisposable
     {
         if (source.Filter == RuntimeTextureFilter.Trilinear && entry.Texture.Mipmaps <= 1)
         {
-            Raylib.GenTextureMipmaps(ref entry.Texture);
+            if (MipChain.Fits(source.Width, source.Height))
+            {
+                // Made trilinear after its upload: load it again with its chain.
+                Raylib.UnloadTexture(entry.Texture);
+                entry.Texture = Load(source);
+            }
+            else
+            {
+                Raylib.GenTextureMipmaps(ref entry.Texture);
+            }
         }
 
         var filter = source.Filter switch

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Convoy.Desktop.Rendering;
 using Convoy.Runtime.Logging;
 using Raylib_cs;
 
@@ -15,6 +16,9 @@ internal sealed class FontLibrary : IDisposable
 
     /// <summary>Pixel height the glyphs are rasterised at; smaller text samples the mipmaps.</summary>
     public const int BaseSize = 64;
+
+    /// <summary>Empty texels around each glyph in the atlas, as the window library leaves them.</summary>
+    private const int GlyphPadding = 4;
 
     /// <summary>A filled square, loaded with the other codepoints; its middle is the white the shapes are drawn with.</summary>
     private const int SolidGlyph = '■';
@@ -118,20 +122,91 @@ internal sealed class FontLibrary : IDisposable
             return;
         }
 
-        var codepoints = Codepoints();
-        var font = Raylib.LoadFontFromMemory(".ttf", data, BaseSize, codepoints, codepoints.Length);
+        var font = Rasterise(data, Codepoints());
         if (!Raylib.IsFontValid(font) || font.GlyphCount == 0)
         {
+            if (font.GlyphCount > 0)
+            {
+                // Glyphs without an atlas on the GPU: their memory goes back all the same.
+                Raylib.UnloadFont(font);
+            }
+
             _log.Warning("Interface font could not be loaded; using the built-in font.");
             _font = Raylib.GetFontDefault();
             return;
         }
 
-        Raylib.GenTextureMipmaps(ref font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         _font = font;
         _owned = true;
         DrawShapesFromAtlas(font);
+    }
+
+    /// <summary>
+    /// The glyphs rasterised into one atlas, uploaded with its mipmaps, as the window library's own font loading does it
+    /// but with the levels built on the CPU (<see cref="MipChain"/>): the same texels, without the driver's generation and
+    /// its shader compile on the first frame. Each glyph keeps its own cut of the atlas, as there. An empty font when the
+    /// data holds no font.
+    /// </summary>
+    private static unsafe Font Rasterise(byte[] data, int[] codepoints)
+    {
+        GlyphInfo* glyphs;
+        fixed (byte* file = data)
+        fixed (int* points = codepoints)
+        {
+            glyphs = Raylib.LoadFontData(file, data.Length, BaseSize, points, codepoints.Length, FontType.Default);
+        }
+
+        if (glyphs is null)
+        {
+            return default;
+        }
+
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, GlyphPadding, 0);
+        var texture = Upload(atlas);
+        for (var i = 0; i < codepoints.Length; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+        }
+
+        Raylib.UnloadImage(atlas);
+        return new Font
+        {
+            BaseSize = BaseSize,
+            GlyphCount = codepoints.Length,
+            GlyphPadding = GlyphPadding,
+            Texture = texture,
+            Recs = recs,
+            Glyphs = glyphs,
+        };
+    }
+
+    private static unsafe Texture2D Upload(Image atlas)
+    {
+        var channels = atlas.Format switch
+        {
+            PixelFormat.UncompressedGrayscale => 1,
+            PixelFormat.UncompressedGrayAlpha => 2,
+            PixelFormat.UncompressedR8G8B8A8 => 4,
+            _ => 0,
+        };
+        if (channels == 0 || atlas.Data is null || !MipChain.Fits(atlas.Width, atlas.Height))
+        {
+            var texture = Raylib.LoadTextureFromImage(atlas);
+            Raylib.GenTextureMipmaps(ref texture);
+            return texture;
+        }
+
+        var texels = new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * channels);
+        var chain = MipChain.Build(texels, atlas.Width, atlas.Height, channels);
+        var levels = MipChain.LevelCount(atlas.Width, atlas.Height);
+        fixed (byte* pixels = chain)
+        {
+            var id = Rlgl.LoadTexture(pixels, atlas.Width, atlas.Height, atlas.Format, levels);
+            return new Texture2D { Id = id, Width = atlas.Width, Height = atlas.Height, Mipmaps = levels, Format = atlas.Format };
+        }
     }
 
     /// <summary>

@@ -13,8 +13,6 @@ public sealed class StoredLocalNotifications : ILocalNotifications
 {
     public const string FileName = "notifications.json";
 
-    private static readonly JsonSerializerOptions Json = new() { WriteIndented = true };
-
     private readonly GameHost _host;
     private readonly string? _path;
     private readonly List<PendingNotification> _pending = [];
@@ -74,7 +72,7 @@ public sealed class StoredLocalNotifications : ILocalNotifications
 
         try
         {
-            var stored = JsonSerializer.Deserialize<List<PendingNotification>>(File.ReadAllText(_path), Json);
+            var stored = JsonSerializer.Deserialize(File.ReadAllText(_path), NotificationJson.Default.ListPendingNotification);
             _pending.AddRange(stored?.Where(p => p is not null) ?? []);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
@@ -93,7 +91,7 @@ public sealed class StoredLocalNotifications : ILocalNotifications
         try
         {
             var temporary = _path + ".tmp";
-            File.WriteAllText(temporary, JsonSerializer.Serialize(_pending, Json));
+            File.WriteAllText(temporary, JsonSerializer.Serialize(_pending, NotificationJson.Default.ListPendingNotification));
             File.Move(temporary, _path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
