@@ -12,6 +12,7 @@ using Convoy.Game.Content.World;
 using Convoy.Game.FrontEnd;
 using Convoy.Game.Missions;
 using Convoy.Game.Platform;
+using Convoy.Game.Platform.StandIns.Controls;
 using Convoy.Game.Platform.StandIns.Driving;
 using Convoy.Game.Shared;
 using Convoy.Game.Vehicles;
@@ -61,6 +62,8 @@ public static class GameplayScene
         var chaseCamera = rig.Transform.GetChild(0).GetChild(0);
         var world = GameWorld.Build(scene, assets, prefabs, chaseCamera, Path.Combine(catalog.Folder, GameWorld.WorldFileName));
         scene.CreateObject("NightLights").AddComponent(new NightLights { Glowing = [assets.Lamp, assets.Headlight], BulbsUnder = world.Root });
+        // Whether the player drives by keys outlives a retry, so the on-screen controls stay aside after one.
+        scene.CreateObject("TouchControlsUse").AddComponent<TouchControlsUse>();
 
         // A retry keeps all of the above but the camera rig and builds the rest again, on the same sounds.
         var clips = GameplayClips.Make(scene.Host);
