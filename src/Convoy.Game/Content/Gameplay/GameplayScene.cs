@@ -158,10 +158,11 @@ public static class GameplayScene
         var driving = DrivingWidgets.Build(canvas, controls, active: false);
         DrivingButtonTilt.Bind(driving, scene.CreateObject("HandBrakeSound").AddComponent(new AudioSource { Clip = ClipCache.Get(scene.Host, GameSounds.HandBrake) }));
         var hud = GameplayHud.Build(canvas, gsh, clock, settingsSound);
-        ParkingAid.Build(scene, hud);
+        var parkingAid = ParkingAid.Build(scene, hud);
         ReversingGuide.Build(scene);
         var card = ControlsCardView.Build(canvas, "ControlsCard", new Vector2(1f, 1f), new Vector2(-335, -165), stepAsideForDialogs: true);
         hud.GetComponent<HudSize>()!.BesideColumn = [card.GetComponent<WidgetRect>()!];
+        parkingAid.Card = card;
         controllerObject.AddComponent(new ControlsCardWatcher { Card = card, Clock = clock, Gameplay = gsh });
         var notice = LevelNotice.Build(canvas, gsh);
         ReplayLabel.Build(canvas, run);
