@@ -39,6 +39,20 @@ internal sealed class WindowDisplay
     /// <summary>Whether the window covers the monitor now.</summary>
     public static bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
 
+    /// <summary>
+    /// Gives the window a new size, centred on its monitor: a window that grows from where it stood would otherwise
+    /// reach past the monitor's edge, with part of the picture and its buttons out of sight.
+    /// </summary>
+    private static void Resize(int width, int height)
+    {
+        Raylib.SetWindowSize(width, height);
+        var monitor = Raylib.GetCurrentMonitor();
+        var origin = Raylib.GetMonitorPosition(monitor);
+        var x = (int)origin.X + Math.Max(0, (Raylib.GetMonitorWidth(monitor) - width) / 2);
+        var y = (int)origin.Y + Math.Max(0, (Raylib.GetMonitorHeight(monitor) - height) / 2);
+        Raylib.SetWindowPosition(x, y);
+    }
+
     public void Apply(DisplaySettings display)
     {
         if (display.FullScreen != _fullScreen)
@@ -48,7 +62,7 @@ internal sealed class WindowDisplay
             if (!_fullScreen)
             {
                 // Back in a window: the size chosen for it, not the monitor's that full screen left behind.
-                Raylib.SetWindowSize(display.WindowWidth, display.WindowHeight);
+                Resize(display.WindowWidth, display.WindowHeight);
             }
 
             _size = new DisplayMode(display.WindowWidth, display.WindowHeight);
@@ -60,7 +74,7 @@ internal sealed class WindowDisplay
             _size = size;
             if (!_fullScreen)
             {
-                Raylib.SetWindowSize(size.Width, size.Height);
+                Resize(size.Width, size.Height);
             }
         }
 

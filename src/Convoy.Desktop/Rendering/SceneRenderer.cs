@@ -100,6 +100,7 @@ internal sealed class SceneRenderer : IDisposable
             SceneQuery.Collect(scene, _lights);
             SceneQuery.Collect(scene, _emitters);
             _lighting = FrameLighting.From(scene.Environment, _lights);
+            _lighting = _lighting with { FogParams = DrawDistanceFog.For(_lighting.FogParams, DrawDistance) };
 
             // Wrapped to keep float precision in the shaders; visuals follow simulation time only.
             _time = (float)(scene.Host.Time.ScaledTime % 3600.0);
@@ -263,7 +264,8 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         Begin3D(view, projection);
-        var fogHides = environment.FogEnabled && environment.FogMode == FogMode.Linear ? environment.FogEnd : float.PositiveInfinity;
+        var fog = _lighting.FogParams;
+        var fogHides = fog.X is > 0.5f and < 1.5f ? fog.Z : float.PositiveInfinity;
         _main.WithShadowMap = _shadowsThisPass;
         _main.Build(_renderers, frustum, _eye, shadowCasters: false, fogHides, _sight.Update(camera) ? _sight : null);
         foreach (var batch in _main.Opaque)

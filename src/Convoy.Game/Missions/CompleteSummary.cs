@@ -12,8 +12,9 @@ namespace Convoy.Game.Missions;
 /// </summary>
 public sealed class CompleteSummary : Component
 {
-    /// <summary>What stands in the medal's place after a run under the relaxed clock.</summary>
-    public const string RelaxedNote = "Relaxed clock: no medal";
+    /// <summary>What stands in the medal's place after a run under the relaxed clock, broken after the colon so its two
+    /// lines read as they are meant to in the narrow place.</summary>
+    public const string RelaxedNote = "Relaxed clock:\nno medal";
 
     public Text? MedalText;
     public Text? TimeText;

@@ -7,10 +7,12 @@ using Convoy.Game.Shared;
 using Convoy.Game.Vehicles.Helicopter;
 using Convoy.Runtime.Hosting;
 using Convoy.Runtime.Input;
+using Convoy.Runtime.Rendering;
+using Convoy.Runtime.Widgets;
 
 namespace Convoy.Game.Tests.Gameplay;
 
-/// <summary>Mission 3 in the real gameplay scene, flown by hand: the jeep to the helipad, the helicopter switch and the lift-off.</summary>
+/// <summary>Mission 3 in the real gameplay scene, flown by hand: the jeep to the helipad, the helicopter switch, the lift-off and the flight's framing.</summary>
 [Collection("statics")]
 public sealed class LevelThreeTests : IDisposable
 {
@@ -64,5 +66,23 @@ public sealed class LevelThreeTests : IDisposable
         Assert.True(_h.RunUntil(() => load.Position.Y > 24f, 20), "the load never left the apron");
         _h.KeyUp(Key.Space);
         Assert.False(heli.Crashing || gsh.level_fail.ActiveSelf);
+
+        // In forward flight the camera shows the helicopter and its load whole, the load above the speed at the bottom centre.
+        var camera = _h.Host.ActiveScene.FindIncludingInactive("HeliCamera")!.GetComponent<Camera>()!;
+        var speed = _h.Host.ActiveScene.FindIncludingInactive("SpeedPanel")!.GetComponent<WidgetRect>()!;
+        _h.KeyDown(Key.W);
+        for (var i = 0; i < 8; i++)
+        {
+            _h.RunFor(0.5);
+            var (width, height) = (_h.Host.Screen.Width, _h.Host.Screen.Height);
+            Assert.True(RendererBounds.TryGet(load, out var loadBox));
+            Assert.True(RendererBounds.TryGet(model.Transform, out var heliBox));
+            var onScreen = ScreenProjection.ScreenRect(camera, loadBox, width, height);
+            var heliOnScreen = ScreenProjection.ScreenRect(camera, heliBox, width, height);
+            Assert.True(onScreen.Bottom < speed.ScreenRect.Top, $"the load ({onScreen}) is behind the speed ({speed.ScreenRect})");
+            Assert.True(heliOnScreen.Top > 0f && onScreen.Width > 0f, $"the helicopter ({heliOnScreen}) is cut off");
+        }
+
+        _h.KeyUp(Key.W);
     }
 }

@@ -4,6 +4,7 @@ using System.Text;
 using Convoy.Game.Content.Gameplay;
 using Convoy.Game.Content.Props;
 using Convoy.Game.Missions;
+using Convoy.Game.Platform.StandIns.Controls;
 using Convoy.Game.Services;
 using Convoy.Game.Shared;
 using Convoy.Runtime.Core;
@@ -109,6 +110,7 @@ public sealed class MissionRetryTests : IDisposable
         Assert.False(Gsh.pause_dailoug!.ActiveSelf || Gsh.level_fail!.ActiveSelf);
         Assert.True(_h.RunUntil(() => Gsh.InPlay, 1), "no control after the retry");
         Assert.Equal(fresh.Text, Snapshot().Text);
+        AssertTouchControlsAside();
     }
 
     [Fact]
@@ -126,7 +128,7 @@ public sealed class MissionRetryTests : IDisposable
     }
 
     /// <summary>A short press of R resets the vehicle and shows nothing; the meter fills while R is held; at one second
-    /// the mission restarts once, and a key still held does not restart it again.</summary>
+    /// the mission restarts once, a key still held does not restart it again, and the on-screen controls stay aside.</summary>
     [Fact]
     public void The_hold_restarts_at_one_second_once_and_a_short_press_only_resets()
     {
@@ -154,6 +156,7 @@ public sealed class MissionRetryTests : IDisposable
         _h.RunFor(2);
         Assert.Same(retried, Gameplay_Script_Handler.gsh);
         Assert.False(_h.Host.FindComponent<RetryHold>()!.Meter!.ActiveSelf);
+        AssertTouchControlsAside();
         _h.KeyUp(Key.R);
 
         // The pad's select button held does the same; its press first opens the pause dialog, as Back does.
@@ -163,6 +166,14 @@ public sealed class MissionRetryTests : IDisposable
         _h.Host.Input.SetGamepadButton(GamepadButton.Back, false);
         Assert.NotSame(retried, Gameplay_Script_Handler.gsh);
         Assert.Equal(1f, _h.Host.Time.TimeScale);
+    }
+
+    /// <summary>The player drove by keys: the on-screen controls the retry built again stay aside.</summary>
+    private void AssertTouchControlsAside()
+    {
+        Assert.True(_h.RunUntil(() => _h.Host.FindComponents<TouchControlsVisibility>().Count > 0, 2), "no on-screen controls");
+        var panels = _h.Host.FindComponents<TouchControlsVisibility>();
+        Assert.All(panels, p => Assert.False(p.Shown, $"'{p.GameObject.Name}' shows again after the retry"));
     }
 
     private TimeScript Clock => Gsh.GetComponent<TimeScript>()!;

@@ -97,9 +97,14 @@ public sealed class ParkingAidTests : IDisposable
         Assert.Equal(SpotKind.PickUp, aid.Kind);
         Assert.True(aid.Marker!.Mesh.TriangleCount > 0 && aid.Outline!.Mesh.TriangleCount > 0);
 
-        // 30 m short of the bay, facing it.
+        // 30 m short of the bay, facing it, while the controls card of the first drive still shows over the meter's
+        // corner: the meter steps aside for it and comes once the card goes.
         Pose(jeep, spot, new Vector3(0, 0, -30f), 0f);
         Assert.True(aid.Shown);
+        Assert.True(aid.Card!.Visible, "no controls card on the first drive");
+        Assert.False(meter.Root.ActiveSelf, "the meter under the controls card");
+        aid.Card.Hide();
+        _h.Step();
         Assert.True(meter.Root.ActiveSelf);
         Assert.Equal("\u25B2 PICK UP", meter.KindText.Value);
         Assert.Equal(SpotMarkers.Colour(SpotKind.PickUp), meter.KindText.Color);

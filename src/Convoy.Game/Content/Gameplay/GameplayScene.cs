@@ -12,6 +12,7 @@ using Convoy.Game.Content.World;
 using Convoy.Game.FrontEnd;
 using Convoy.Game.Missions;
 using Convoy.Game.Platform;
+using Convoy.Game.Platform.StandIns.Controls;
 using Convoy.Game.Platform.StandIns.Driving;
 using Convoy.Game.Shared;
 using Convoy.Game.Vehicles;
@@ -61,6 +62,8 @@ public static class GameplayScene
         var chaseCamera = rig.Transform.GetChild(0).GetChild(0);
         var world = GameWorld.Build(scene, assets, prefabs, chaseCamera, Path.Combine(catalog.Folder, GameWorld.WorldFileName));
         scene.CreateObject("NightLights").AddComponent(new NightLights { Glowing = [assets.Lamp, assets.Headlight], BulbsUnder = world.Root });
+        // Whether the player drives by keys outlives a retry, so the on-screen controls stay aside after one.
+        scene.CreateObject("TouchControlsUse").AddComponent<TouchControlsUse>();
 
         // A retry keeps all of the above but the camera rig and builds the rest again, on the same sounds.
         var clips = GameplayClips.Make(scene.Host);
@@ -155,10 +158,11 @@ public static class GameplayScene
         var driving = DrivingWidgets.Build(canvas, controls, active: false);
         DrivingButtonTilt.Bind(driving, scene.CreateObject("HandBrakeSound").AddComponent(new AudioSource { Clip = ClipCache.Get(scene.Host, GameSounds.HandBrake) }));
         var hud = GameplayHud.Build(canvas, gsh, clock, settingsSound);
-        ParkingAid.Build(scene, hud);
+        var parkingAid = ParkingAid.Build(scene, hud);
         ReversingGuide.Build(scene);
         var card = ControlsCardView.Build(canvas, "ControlsCard", new Vector2(1f, 1f), new Vector2(-335, -165), stepAsideForDialogs: true);
         hud.GetComponent<HudSize>()!.BesideColumn = [card.GetComponent<WidgetRect>()!];
+        parkingAid.Card = card;
         controllerObject.AddComponent(new ControlsCardWatcher { Card = card, Clock = clock, Gameplay = gsh });
         var notice = LevelNotice.Build(canvas, gsh);
         ReplayLabel.Build(canvas, run);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Convoy.Game.FrontEnd;
 using Convoy.Game.Missions;
 using Convoy.Game.Shared;
 using Convoy.Runtime.Core;
@@ -12,8 +13,8 @@ namespace Convoy.Game.Content.Gameplay;
 /// The parking aid: while the player's vehicle is within <see cref="ShowWithin"/> of the spot to reach, the bay's
 /// outline is painted over the ground (following it), white until the vehicle is inside the lines and lined up with
 /// the bay's axis, then green and wider; the spot's kind is painted in the bay's middle as its own sign (<see cref="SpotMarkers"/>);
-/// and the <see cref="ParkingAidMeter"/> shows the distance and the heading error. The bay is the spot's trigger
-/// volume. <see cref="SettingsKeys.ParkingAid"/> = 0 switches it all off, read every frame so the Options screen
+/// and the <see cref="ParkingAidMeter"/> shows the distance and the heading error (not while the controls card shows
+/// over its corner). The bay is the spot's trigger volume. <see cref="SettingsKeys.ParkingAid"/> = 0 switches it all off, read every frame so the Options screen
 /// takes effect at once.
 /// </summary>
 public sealed class ParkingAid : Component
@@ -48,6 +49,9 @@ public sealed class ParkingAid : Component
     public GroundRibbon? Marker { get; set; }
 
     public ParkingAidMeter? Meter { get; set; }
+
+    /// <summary>The controls card at the top right: the meter, under it, steps aside for the few seconds it shows.</summary>
+    public ControlsCard? Card { get; set; }
 
     /// <summary>The spot the aid reads, or null.</summary>
     public GameObject? Spot => _spot;
@@ -123,7 +127,8 @@ public sealed class ParkingAid : Component
         }
 
         var gsh = Gameplay_Script_Handler.gsh;
-        Meter?.Show(shown && gsh is { IsDestroyed: false } && !gsh.HoldingDialogOpen, Kind, Reading);
+        var cardUp = Card is { IsDestroyed: false, Visible: true };
+        Meter?.Show(shown && gsh is { IsDestroyed: false } && !gsh.HoldingDialogOpen && !cardUp, Kind, Reading);
     }
 
     /// <summary>The spot handed out: the level keeps only its current spot active, and a bay is one with a volume.</summary>

@@ -39,6 +39,11 @@ public static class ControlsOptionsPage
     private const int MaxRows = 10;
     private const float CellFont = 16f;
 
+    /// <summary>The tabs' and the two buttons' row: where each starts across the page (Driving, Flying &amp; sailing,
+    /// Settings, Controls, Reset to defaults), and its captions' size.</summary>
+    private static readonly float[] TopRow = [0f, 0.14f, 0.4f, 0.56f, 0.72f, 1f];
+    private const float TopRowFont = 14f;
+
     private static readonly Color Cell = new(0.16f, 0.19f, 0.24f, 0.95f);
     private static readonly Color Quiet = new(0.2f, 0.24f, 0.3f);
     private static readonly float[] Columns = [0f, 0.28f, 0.46f, 0.64f, 0.82f, 1f];
@@ -78,17 +83,18 @@ public static class ControlsOptionsPage
             },
         };
 
+        // The row of tabs and buttons is shared out by the length of each caption, so each stays on one line.
         var tabs = new Button?[3];
         string[] tabCaptions = ["Driving", "Flying & sailing", "Settings"];
         string[] tabNames = [DrivingTabName, FlyingTabName, SettingsTabName];
         for (var i = 0; i < tabs.Length; i++)
         {
             var section = i;
-            tabs[i] = StretchButton(page, tabNames[i], new Vector2(i * 0.2f, 0.9f), new Vector2((i + 1) * 0.2f, 1f), tabCaptions[i], Quiet, () => controls.ShowSection(section));
+            tabs[i] = StretchButton(page, tabNames[i], new Vector2(TopRow[i], 0.9f), new Vector2(TopRow[i + 1], 1f), tabCaptions[i], Quiet, () => controls.ShowSection(section), TopRowFont);
         }
 
-        StretchButton(page, CardButtonName, new Vector2(0.6f, 0.9f), new Vector2(0.78f, 1f), "Controls", Olive, controls.ShowCard);
-        StretchButton(page, ResetButtonName, new Vector2(0.78f, 0.9f), new Vector2(1f, 1f), "Reset to defaults", new Color(0.42f, 0.2f, 0.19f), controls.ResetToDefaults);
+        StretchButton(page, CardButtonName, new Vector2(TopRow[3], 0.9f), new Vector2(TopRow[4], 1f), "Controls", Olive, controls.ShowCard, TopRowFont);
+        StretchButton(page, ResetButtonName, new Vector2(TopRow[4], 0.9f), new Vector2(TopRow[5], 1f), "Reset to defaults", new Color(0.42f, 0.2f, 0.19f), controls.ResetToDefaults, TopRowFont);
 
         controls.Cells = new Text?[ControlBindings.Actions.Count][];
         var driving = Section(page, "DrivingSection");
@@ -252,7 +258,7 @@ public static class ControlsOptionsPage
     }
 
     /// <summary>A button spanning the anchors, with a small gap around it and its caption filling it.</summary>
-    private static Button StretchButton(GameObject parent, string name, Vector2 min, Vector2 max, string caption, Color colour, Action onClick)
+    private static Button StretchButton(GameObject parent, string name, Vector2 min, Vector2 max, string caption, Color colour, Action onClick, float fontSize = CellFont)
     {
         var go = Band(parent, name, min, max, new Vector2(-6, -6));
         go.AddComponent(new Image { Color = colour, CornerRadius = 8 });
@@ -263,7 +269,7 @@ public static class ControlsOptionsPage
         });
         button.OnClick.AddListener(onClick);
         Band(go, "Caption", Vector2.Zero, Vector2.One, new Vector2(-6, 0))
-            .AddComponent(new Text { Value = caption, FontSize = CellFont, Color = Ink, RaycastTarget = false });
+            .AddComponent(new Text { Value = caption, FontSize = fontSize, Color = Ink, RaycastTarget = false });
         return button;
     }
 }

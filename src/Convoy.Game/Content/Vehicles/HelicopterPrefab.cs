@@ -180,7 +180,7 @@ public static class HelicopterPrefab
         camera.AddComponent(new Camera { FieldOfView = 60f, NearClip = 0.5f, FarClip = 900f, Depth = 2f });
         camera.AddComponent<AudioListener>();
         camera.AddComponent(new ChaseCamera { LookHeight = 1f, GroundClearance = 2f, RotationDamping = 2f, PositionDamping = 4f });
-        camera.AddComponent(new CameraFollow { Target = focus.Transform, Subject = model.Transform.Parent, Distance = 26f, Height = 7f });
+        camera.AddComponent(new CameraFollow { Target = focus.Transform, Subject = model.Transform.Parent, Distance = 29f, Height = 7f });
     }
 
     /// <summary>The fuselage, cockpit, tail and skids, in olive with a glass nose; origin under the skids.</summary>

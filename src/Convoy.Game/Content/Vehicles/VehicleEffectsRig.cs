@@ -56,6 +56,9 @@ public static class VehicleEffectsRig
         });
     }
 
+    /// <summary>The beam of the ship, metres, that the wake's foam is sized for.</summary>
+    private const float ShipBeam = 7f;
+
     /// <summary>A ship or submarine: bow spray and a wake at the water line, sparks on hard hits.</summary>
     public static VehicleEffects AddToShip(GameObject vehicle, VehicleSoundKind kind, float cruiseSpeed, float bowZ, float sternZ, float beam)
     {
@@ -84,8 +87,10 @@ public static class VehicleEffectsRig
                 BoxSize = new Vector3(beam * 0.6f, 1.5f, 0.05f), // the holder is turned: its z is up
                 Lifetime = 4f,
                 Speed = 0f,
-                Size = 0.6f,
-                Growth = 0.9f,
+
+                // Foam as wide as the ship's wake: a narrow hull's (the submarine's, followed low and close) stays small.
+                Size = 0.6f * MathF.Min(1f, beam / ShipBeam),
+                Growth = 0.9f * MathF.Min(1f, beam / ShipBeam),
                 Drag = 0.8f,
                 Color = FoamColor,
             }),
