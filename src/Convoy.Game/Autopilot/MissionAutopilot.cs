@@ -14,7 +14,8 @@ namespace Convoy.Game.Autopilot;
 /// The built-in player. It answers the dialogs through their own buttons (after a moment, so a watcher can read
 /// them), finds the parking spot the level has handed out, plans a drive to it along the road network and lets a
 /// <see cref="RouteDriver"/> steer, brake and hold the vehicle inside the spot with the same inputs a player has.
-/// It reports the end of the mission to the <see cref="AutopilotRequest"/> in the host's services.
+/// Its presses go through the <see cref="ControlTape"/>, so a recorded run plays back without it. It reports the end
+/// of the mission to the <see cref="AutopilotRequest"/> in the host's services.
 /// </summary>
 public sealed class MissionAutopilot : Component
 {
@@ -33,9 +34,6 @@ public sealed class MissionAutopilot : Component
 
     public RoadNetwork? Roads;
 
-    /// <summary>Where to report; the host's <see cref="AutopilotRequest"/> when unset.</summary>
-    public AutopilotRequest? Request;
-
     public Button? ObjectiveOk;
     public Button? RateNotNow;
 
@@ -53,7 +51,7 @@ public sealed class MissionAutopilot : Component
 
     protected override void OnCreate()
     {
-        _request = Request ?? Host.Services.GetOrAdd(() => new AutopilotRequest());
+        _request = Host.Services.GetOrAdd(() => new AutopilotRequest());
         _driver = GameObject.AddComponent<RouteDriver>();
         _driver.GiveWayTag = TrafficHalt.VehicleTag;
         _flight = GameObject.AddComponent<AutopilotFlight>();
@@ -143,7 +141,7 @@ public sealed class MissionAutopilot : Component
         if (_dialogShownFor >= ReadingSeconds && answer.IsActiveAndEnabled && answer.Interactable)
         {
             _dialogShownFor = 0f;
-            answer.OnClick.Invoke();
+            ControlTape.For(Host).Click(answer);
         }
 
         return true;
