@@ -88,6 +88,49 @@ public sealed class ReplayTests : IDisposable
         Assert.Equal(played, h.Host.Screen.TakeRequestedSize());
     }
 
+    /// <summary>
+    /// A run after a retry (R held) is a run of its own: kept as the best run with the time of that attempt alone, and
+    /// played back, the attempt before it unseen first and without the autopilot, to the same outcome, time and pose.
+    /// </summary>
+    [Fact]
+    public void A_run_after_a_retry_is_kept_with_its_own_time_and_plays_back_to_the_same_end()
+    {
+        var run = NewGame();
+        var h = run.H;
+        var request = run.Start(1);
+        Assert.True(h.RunUntil(() => Gameplay_Script_Handler.gsh is { InPlay: true }, 60));
+        h.RunFor(25);
+        var firstAttempt = ReplayDirector.For(h.Host).Recording!;
+        h.KeyDown(Key.R);
+        h.RunFor(1.3);
+        h.KeyUp(Key.R);
+        Assert.True(Gameplay_Script_Handler.gsh!.retried);
+        var retriedAt = h.Host.Time.ScaledTime;
+
+        static bool Completed() => Gameplay_Script_Handler.gsh?.level_complete is { ActiveSelf: true };
+        Assert.True(h.RunUntil(Completed, 400), "the attempt after the retry did not complete");
+        var recordedPose = VehiclePose();
+        Assert.True(h.RunUntil(() => request.Outcome != Autopilot.MissionOutcome.None, 10));
+
+        var replays = ReplayDirector.For(h.Host);
+        var kept = replays.Store.Load(1, out var problem);
+        Assert.True(kept is not null, problem);
+        Assert.NotSame(firstAttempt, kept);
+        Assert.Equal((1, ReplayOutcome.Completed), (kept.Attempt, kept.Outcome));
+        Assert.InRange(kept.LeadIn, 25 * 30, kept.FrameCount - 100);
+        Assert.InRange(kept.Time, 1, h.Host.Time.ScaledTime - retriedAt);
+
+        Assert.True(replays.WatchBest(1, out problem), problem);
+        h.Step();
+        Assert.True(replays.CatchingUp);
+        Assert.Null(h.Host.Find("Autopilot"));
+        Assert.True(h.RunUntil(Completed, kept.Time + 120), "the replay did not complete");
+        Assert.Equal(recordedPose, VehiclePose());
+        Assert.True(h.RunUntil(() => replays.WatchedOutcome != ReplayOutcome.Unfinished, 5));
+        Assert.Equal((ReplayOutcome.Completed, kept.Time), (replays.WatchedOutcome, replays.WatchedTime));
+        Assert.False(replays.CatchingUp);
+    }
+
     private static void SetAssist(Runtime.Settings.SettingsStore store, string assist, float value)
     {
         if (assist is SettingsKeys.GameSpeed or SettingsKeys.HudScale)
