@@ -149,6 +149,30 @@ public sealed class ReplayFile
         }
     }
 
+    /// <summary>
+    /// The version that recorded the replay in <paramref name="stream"/>, read from its head alone (the rest is not
+    /// checked); null when it is not a replay of this format or its head is damaged.
+    /// </summary>
+    public static string? ReadVersion(Stream stream)
+    {
+        ArgumentNullException.ThrowIfNull(stream);
+        try
+        {
+            using var input = new BinaryReader(stream, Encoding.UTF8, leaveOpen: true);
+            if (!input.ReadBytes(Magic.Length).AsSpan().SequenceEqual(Magic) || input.Read7BitEncodedInt() != FormatNumber)
+            {
+                return null;
+            }
+
+            var length = input.Read7BitEncodedInt();
+            return length is <= 0 or > MaximumBody ? null : input.ReadString();
+        }
+        catch (Exception e) when (e is EndOfStreamException or FormatException or DecoderFallbackException or IOException)
+        {
+            return null;
+        }
+    }
+
     private static ReplayFile ReadRest(byte[] bytes)
     {
         using var rest = new BinaryReader(new MemoryStream(bytes), Encoding.UTF8);

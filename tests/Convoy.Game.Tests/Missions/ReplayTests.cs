@@ -160,6 +160,43 @@ public sealed class ReplayTests : IDisposable
         Assert.Equal("0.9.0 build 0badf00d", refused.RecordedBy);
     }
 
+    /// <summary>
+    /// After an update: the best run kept by the earlier version is not offered on the level tile, the best time stays,
+    /// and the next completed run takes the file's place (slower though it is), to be offered from then on.
+    /// </summary>
+    [Fact]
+    public void After_an_update_the_old_best_run_is_not_offered_and_the_next_completed_run_replaces_it()
+    {
+        var run = NewGame();
+        var h = run.H;
+        h.Host.Settings.SetInt(SettingsKeys.ConsentValue, 2);
+        var store = ReplayDirector.For(h.Host).Store;
+        Assert.True(store.Save(Run(level: 1, time: 10, version: "0.9.0 build 0badf00d")));
+        h.Host.Settings.SetFloat(SettingsKeys.BestTime(1), 60f);
+        Assert.True(store.Has(1));
+        Assert.False(store.Playable(1));
+        GameObject? Offered()
+        {
+            h.Host.Scenes.LoadImmediately(GameConstants.MainMenuScene);
+            h.Step();
+            Assert.True(h.Click("PlayButton"));
+            h.Step();
+            return h.Host.Find("WatchBestRun1");
+        }
+
+        Assert.Null(Offered());
+
+        var request = run.Start(1);
+        Assert.True(run.RunUntil(() => request.Outcome != Autopilot.MissionOutcome.None, 400));
+        Assert.Equal(Autopilot.MissionOutcome.Completed, request.Outcome);
+        Assert.True(store.Playable(1));
+        var kept = store.Load(1, out var problem);
+        Assert.True(kept is not null, problem);
+        Assert.True(kept.Time > 10);
+        Assert.Equal(60f, new PlayerProgress(h.Host.Settings).BestTime(1));
+        Assert.NotNull(Offered());
+    }
+
     public static TheoryData<string, string> Damage => new()
     {
         { "cut short", "ends too early" },
