@@ -49,6 +49,9 @@ public sealed class MissionAutopilot : Component
     private float _dialogShownFor;
     private float _boardingWait;
 
+    // Set once this attempt ended; a retry builds a new driver for the next one.
+    private bool _finished;
+
     protected override void OnCreate()
     {
         _request = Host.Services.GetOrAdd(() => new AutopilotRequest());
@@ -60,7 +63,7 @@ public sealed class MissionAutopilot : Component
 
     protected override void OnFrame()
     {
-        if (_request is null || _request.Outcome != MissionOutcome.None || Gameplay_Script_Handler.gsh is not { } gsh)
+        if (_request is null || _finished || Gameplay_Script_Handler.gsh is not { } gsh)
         {
             return;
         }
@@ -69,6 +72,7 @@ public sealed class MissionAutopilot : Component
 
         if (Finished(gsh))
         {
+            _finished = true;
             _driver?.ClearRoute();
             _flight?.Stop();
             return;

@@ -173,6 +173,8 @@ public sealed class ReplayDirector
         };
         _attemptEnded = false;
         NewBestSaved = false;
+        // The ghost of the next attempt is the best run as it is now, an earlier attempt of this stay perhaps.
+        Best = Store.Load(_run.Level, out _) is { Outcome: ReplayOutcome.Completed } best ? best : null;
         _host.Log.Info($"Replay: mission {_run.Level} was retried; attempt {_attempt + 1} is recorded from frame {_run.LeadIn}.");
     }
 
