@@ -117,6 +117,13 @@ public sealed class ControlTape
 
     private void Reset()
     {
+        if (_reader is not null && _input is { } input)
+        {
+            // What the run last put on the driving input is let go of, so the game goes on with nothing pressed.
+            input.Clear();
+            input.AutopilotEngaged = false;
+        }
+
         _writer = null;
         _reader = null;
         Failure = null;
