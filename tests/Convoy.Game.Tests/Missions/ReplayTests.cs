@@ -131,6 +131,44 @@ public sealed class ReplayTests : IDisposable
         Assert.False(replays.CatchingUp);
     }
 
+    /// <summary>
+    /// A failed attempt (the clock ran out on a player who did nothing) retried from the fail dialog's Retry, then won by
+    /// the autopilot: the won attempt is the kept run, and it replays, the failed one unseen first, to the same end.
+    /// </summary>
+    [Fact]
+    public void A_run_after_a_failed_attempt_retried_from_the_fail_dialog_is_kept_and_plays_back_the_same()
+    {
+        var run = NewGame();
+        var h = run.H;
+        OpenLevel(h, 1);
+        Assert.True(h.RunUntil(() => Gameplay_Script_Handler.gsh!.objective_dailoug is { ActiveInHierarchy: true }, 30));
+        Assert.True(h.Click("OkButton"));
+        Assert.True(h.RunUntil(() => Gameplay_Script_Handler.gsh!.level_fail is { ActiveSelf: true }, 400), "the clock did not run out");
+        h.Step();
+        for (var i = 0; i < 3 && h.Host.Widgets.Modal is not null; i++)
+        {
+            h.Tap(Key.Enter);
+        }
+
+        // The next attempt is the autopilot's: it is built with the mission at the retry.
+        var request = h.Host.Services.GetOrAdd(() => new Autopilot.AutopilotRequest());
+        Assert.True(h.Click("FailRestart"));
+        Assert.True(h.RunUntil(() => request.Outcome != Autopilot.MissionOutcome.None, 400));
+        Assert.Equal(Autopilot.MissionOutcome.Completed, request.Outcome);
+        var recordedPose = VehiclePose();
+
+        var replays = ReplayDirector.For(h.Host);
+        var kept = replays.Store.Load(1, out var problem);
+        Assert.True(kept is not null, problem);
+        Assert.Equal((1, ReplayOutcome.Completed), (kept.Attempt, kept.Outcome));
+        Assert.True(replays.WatchBest(1, out problem), problem);
+        Assert.True(h.RunUntil(() => replays.WatchedOutcome != ReplayOutcome.Unfinished || replays.WatchedTapeEnded, kept.Time + 500));
+        Assert.Equal((ReplayOutcome.Completed, kept.Time), (replays.WatchedOutcome, replays.WatchedTime));
+        Assert.Null(h.Host.Find("Autopilot"));
+        Assert.True(h.RunUntil(() => replays.WatchedTapeEnded, 5));
+        Assert.Equal(recordedPose, VehiclePose());
+    }
+
     private static void SetAssist(Runtime.Settings.SettingsStore store, string assist, float value)
     {
         if (assist is SettingsKeys.GameSpeed or SettingsKeys.HudScale)
