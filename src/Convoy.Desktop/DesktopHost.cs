@@ -15,6 +15,9 @@ namespace Convoy.Desktop;
 /// </summary>
 public static class DesktopHost
 {
+    /// <summary>Real seconds a window frame may spend on frames that catch up unseen before it draws.</summary>
+    private const double CatchUpSeconds = 0.05;
+
     /// <summary>Returns the process exit code: 0 on a clean run, 1 when a requested screenshot failed.</summary>
     public static int Run(GameHost host, DesktopOptions options)
     {
@@ -90,6 +93,11 @@ public static class DesktopHost
                 host.Screen.Focused = Raylib.IsWindowFocused();
                 input.Poll(host.Input);
                 host.Frame(options.FixedFrameSeconds ?? realDelta);
+                for (var budget = now + CatchUpSeconds; host.CatchingUp && !host.QuitRequested && clock.Elapsed.TotalSeconds < budget;)
+                {
+                    host.Frame(options.FixedFrameSeconds ?? realDelta);
+                }
+
                 audio.Update(host);
                 WindowInput.Rumble(host.Haptics);
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Convoy.Game.Missions;
 using Convoy.Game.Vehicles;
 using Convoy.Game.Vehicles.Helicopter;
 using Convoy.Runtime.Core;
@@ -7,8 +8,8 @@ using Convoy.Runtime.Physics;
 namespace Convoy.Game.Autopilot;
 
 /// <summary>
-/// The built-in pilot of the transport helicopter. Every physics step, before the control panel reports its flags,
-/// it holds or lets go of the panel's flight buttons as a player would: rise off the pad until the slung load hangs
+/// The built-in pilot of the transport helicopter. Every physics step it holds or lets go of the panel's flight buttons
+/// as a player would (through the <see cref="ControlTape"/>, on the panel from the start of the next step): rise off the pad until the slung load hangs
 /// clear, climb to the cruise height (just under the flight code's lift ceiling, <see cref="HelicopterController.maxHeight"/>
 /// above the pad), turn the nose to the target, fly there at <see cref="CruiseSpeed"/>, brake to a hover over the
 /// target's middle and come down into its volume, never letting the load sink closer than <see cref="LoadClearance"/>
@@ -198,60 +199,10 @@ public sealed class AutopilotFlight : Component
 
     private void Hold(ControlPanel panel, bool rise, bool descend, bool ahead, bool brake, bool turnLeft, bool turnRight)
     {
-        // Pressed while wanted, released once when not (direct calls: no delegate made per step).
-        if (rise)
-        {
-            panel.SpeedUpPressed();
-        }
-        else if (panel.IsSpeedup)
-        {
-            panel.SpeedUpReleaseed();
-        }
-
-        if (descend)
-        {
-            panel.SpeedDownPressed();
-        }
-        else if (panel.IsSpeedDown)
-        {
-            panel.SpeedDownReleased();
-        }
-
-        if (ahead)
-        {
-            panel.ForwardButtonPressed();
-        }
-        else if (panel.IsForward)
-        {
-            panel.ForwardButtonReleased();
-        }
-
-        if (brake)
-        {
-            panel.BackButtonPressed();
-        }
-        else if (panel.IsBack)
-        {
-            panel.BackButtonReleased();
-        }
-
-        if (turnLeft)
-        {
-            panel.TrunedLeftButtonPressed();
-        }
-        else if (panel.IsTurnLeft)
-        {
-            panel.TrunedLeftButtonReleased();
-        }
-
-        if (turnRight)
-        {
-            panel.TrunedRightButtonPressed();
-        }
-        else if (panel.IsTurnRight)
-        {
-            panel.TrunedRightButtonReleased();
-        }
+        // Held through the tape: on the panel from the start of the next step, and kept in a recorded run.
+        var state = (rise ? ControlPanel.HoldRise : 0) | (descend ? ControlPanel.HoldDescend : 0) | (ahead ? ControlPanel.HoldForward : 0) |
+            (brake ? ControlPanel.HoldBack : 0) | (turnLeft ? ControlPanel.HoldTurnLeft : 0) | (turnRight ? ControlPanel.HoldTurnRight : 0);
+        ControlTape.For(Host).Hold(panel, state);
     }
 
     private void Release()

@@ -3,7 +3,6 @@ using Convoy.Game.Missions;
 using Convoy.Game.Platform.StandIns.Controls;
 using Convoy.Game.Vehicles;
 using Convoy.Runtime.Core;
-using Convoy.Runtime.Widgets;
 
 namespace Convoy.Game.Autopilot;
 
@@ -49,10 +48,6 @@ public sealed class AutopilotSailing : Component
     private SubmarineController? _boat;
     private GameObject? _berth;
     private int _next;
-    private Vector2 _stick;
-    private bool _touching;
-    private bool _rising;
-    private bool _diving;
     private Vector3 _progressFrom;
     private float _stuckFor;
     private float _backOffLeft;
@@ -196,34 +191,8 @@ public sealed class AutopilotSailing : Component
         Button(boat, rise, dive);
     }
 
-    private void Button(SubmarineController boat, bool rise, bool dive)
-    {
-        if (rise != _rising)
-        {
-            _rising = rise;
-            if (rise)
-            {
-                boat.UpBtnPressed();
-            }
-            else
-            {
-                boat.UpBtnReleased();
-            }
-        }
-
-        if (dive != _diving)
-        {
-            _diving = dive;
-            if (dive)
-            {
-                boat.DownBtnPressed();
-            }
-            else
-            {
-                boat.DownBtnReleased();
-            }
-        }
-    }
+    private void Button(SubmarineController boat, bool rise, bool dive) =>
+        ControlTape.For(Host).Hold(boat, (rise ? SubmarineController.HoldRise : 0) | (dive ? SubmarineController.HoldDive : 0));
 
     /// <summary>Pushing ahead for a while without covering ground means aground: back off, then try again.</summary>
     private void WatchProgress(Vector3 position, bool ahead, float dt)
@@ -244,47 +213,14 @@ public sealed class AutopilotSailing : Component
         }
     }
 
-    /// <summary>Holds the steering joystick's knob at <paramref name="value"/> with a finger, or lifts it at zero.</summary>
+    /// <summary>Holds the steering joystick's knob at <paramref name="value"/> with a finger, or lifts it at zero (through the
+    /// <see cref="ControlTape"/>, from the start of the next step).</summary>
     private void Push(Vector2 value)
     {
-        if (_boat?.Joystick is not OnScreenJoystick { IsDestroyed: false } stick || stick.GetComponent<WidgetRect>() is not { } rect)
+        if (_boat?.Joystick is OnScreenJoystick { IsDestroyed: false } stick)
         {
-            return;
+            ControlTape.For(Host).Hold(stick, OnScreenJoystick.HeldState(value));
         }
-
-        if (value == Vector2.Zero)
-        {
-            if (_touching)
-            {
-                _touching = false;
-                ((IPointerUpHandler)stick).OnPointerUp(Pointer(stick, rect, Vector2.Zero));
-            }
-
-            _stick = Vector2.Zero;
-            return;
-        }
-
-        if (!_touching)
-        {
-            _touching = true;
-            ((IPointerDownHandler)stick).OnPointerDown(Pointer(stick, rect, Vector2.Zero));
-            _stick = Vector2.Zero;
-        }
-
-        if (value != _stick)
-        {
-            _stick = value;
-            ((IPointerDragHandler)stick).OnPointerDrag(Pointer(stick, rect, value));
-        }
-    }
-
-    /// <summary>The screen point that puts the knob at <paramref name="value"/> of its travel (y up).</summary>
-    private static WidgetPointer Pointer(OnScreenJoystick stick, WidgetRect rect, Vector2 value)
-    {
-        var r = rect.ScreenRect;
-        var centre = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
-        var offset = new Vector2(value.X, -value.Y) * (stick.MovementRange * rect.ScaleFactor);
-        return new WidgetPointer(centre + offset, centre, stick.GameObject);
     }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);

@@ -14,7 +14,8 @@ namespace Convoy.Game.Autopilot;
 /// The built-in player. It answers the dialogs through their own buttons (after a moment, so a watcher can read
 /// them), finds the parking spot the level has handed out, plans a drive to it along the road network and lets a
 /// <see cref="RouteDriver"/> steer, brake and hold the vehicle inside the spot with the same inputs a player has.
-/// It reports the end of the mission to the <see cref="AutopilotRequest"/> in the host's services.
+/// Its presses go through the <see cref="ControlTape"/>, so a recorded run plays back without it. It reports the end
+/// of the mission to the <see cref="AutopilotRequest"/> in the host's services.
 /// </summary>
 public sealed class MissionAutopilot : Component
 {
@@ -33,9 +34,6 @@ public sealed class MissionAutopilot : Component
 
     public RoadNetwork? Roads;
 
-    /// <summary>Where to report; the host's <see cref="AutopilotRequest"/> when unset.</summary>
-    public AutopilotRequest? Request;
-
     public Button? ObjectiveOk;
     public Button? RateNotNow;
 
@@ -51,9 +49,12 @@ public sealed class MissionAutopilot : Component
     private float _dialogShownFor;
     private float _boardingWait;
 
+    // Set once this attempt ended; a retry builds a new driver for the next one.
+    private bool _finished;
+
     protected override void OnCreate()
     {
-        _request = Request ?? Host.Services.GetOrAdd(() => new AutopilotRequest());
+        _request = Host.Services.GetOrAdd(() => new AutopilotRequest());
         _driver = GameObject.AddComponent<RouteDriver>();
         _driver.GiveWayTag = TrafficHalt.VehicleTag;
         _flight = GameObject.AddComponent<AutopilotFlight>();
@@ -62,7 +63,7 @@ public sealed class MissionAutopilot : Component
 
     protected override void OnFrame()
     {
-        if (_request is null || _request.Outcome != MissionOutcome.None || Gameplay_Script_Handler.gsh is not { } gsh)
+        if (_request is null || _finished || Gameplay_Script_Handler.gsh is not { } gsh)
         {
             return;
         }
@@ -71,6 +72,7 @@ public sealed class MissionAutopilot : Component
 
         if (Finished(gsh))
         {
+            _finished = true;
             _driver?.ClearRoute();
             _flight?.Stop();
             return;
@@ -143,7 +145,7 @@ public sealed class MissionAutopilot : Component
         if (_dialogShownFor >= ReadingSeconds && answer.IsActiveAndEnabled && answer.Interactable)
         {
             _dialogShownFor = 0f;
-            answer.OnClick.Invoke();
+            ControlTape.For(Host).Click(answer);
         }
 
         return true;

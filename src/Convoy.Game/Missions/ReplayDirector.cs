@@ -10,7 +10,9 @@ namespace Convoy.Game.Missions;
 /// built it either records (a fresh seed, a copy of the settings) or plays the replay asked for (its seed, its
 /// settings in a sandbox, so watching earns and changes nothing). The run itself starts as the scene goes live
 /// (<see cref="RunTracker"/>): time from 0, the run's own seed. A completed run faster than the kept best run of its
-/// mission replaces it in the <see cref="ReplayStore"/>, and the kept one drives the ghost.
+/// mission replaces it in the <see cref="ReplayStore"/>, and the kept one drives the ghost. The recording goes on through
+/// the retries in the scene (each attempt is a run of its own, timed from its retry): a retry keeps the world the attempts
+/// before it played in, so a run after one carries their frames and plays them unseen first.
 /// </summary>
 public sealed class ReplayDirector
 {
@@ -21,6 +23,8 @@ public sealed class ReplayDirector
     private RunRecorder? _recorder;
     private RunPlayer? _player;
     private RunTracker? _tracker;
+    private int _attempt;
+    private bool _attemptEnded;
 
     private ReplayDirector(GameHost host)
     {
@@ -45,8 +49,11 @@ public sealed class ReplayDirector
 
     public double WatchedTime { get; private set; }
 
-    /// <summary>The run being recorded, while one is.</summary>
-    public ReplayFile? Recording => _recorder is null ? null : _run;
+    /// <summary>The run being recorded, while one is (until it ends).</summary>
+    public ReplayFile? Recording => _recorder is null || _attemptEnded ? null : _run;
+
+    /// <summary>True while a replay runs unseen through the attempts before the run it shows.</summary>
+    public bool CatchingUp => _player is not null && _host.CatchingUp;
 
     /// <summary>The kept best run of the mission being played (not watched), for the ghost; null when there is none.</summary>
     public ReplayFile? Best { get; private set; }
@@ -87,6 +94,8 @@ public sealed class ReplayDirector
         ArgumentNullException.ThrowIfNull(scene);
         Stop();
         _scene = scene;
+        _attempt = 0;
+        _attemptEnded = false;
         NewBestSaved = false;
         if (_pending is { } watched)
         {
@@ -121,9 +130,22 @@ public sealed class ReplayDirector
         _tracker = tracker;
         _host.BeginRun(_run.RunSeed);
         _host.FrameFeed = (IFrameFeed?)_recorder ?? _player;
+        var tape = ControlTape.For(_host);
+        if (_recorder is not null)
+        {
+            tape.Record(_recorder.Writer);
+        }
+        else if (_player is not null)
+        {
+            tape.Play(_player.Reader);
+            _host.CatchingUp = _run.LeadIn > 0;
+        }
     }
 
-    /// <summary>A retry started the mission again in <paramref name="scene"/>: the recording ends unkept and the random numbers start again.</summary>
+    /// <summary>
+    /// A retry started the mission again in <paramref name="scene"/>: the random numbers start again, and a new run
+    /// begins, recorded from here on the same stream (the attempts before it are its lead-in).
+    /// </summary>
     internal void Retried(Scene scene)
     {
         if (scene != _scene || _run is null)
@@ -131,24 +153,35 @@ public sealed class ReplayDirector
             return;
         }
 
-        if (_recorder is not null)
+        _attempt++;
+        _host.Random.Reseed(_run.RunSeed);
+        if (_recorder is null)
         {
-            if (_host.FrameFeed == _recorder)
-            {
-                _host.FrameFeed = null;
-            }
-
-            _recorder = null;
-            _host.Log.Info($"Replay: mission {_run.Level} was retried; the run from here on is not recorded.");
+            return;
         }
 
-        _host.Random.Reseed(_run.RunSeed);
+        var before = _run;
+        _run = new ReplayFile
+        {
+            Version = before.Version,
+            Level = before.Level,
+            Seed = before.Seed,
+            Autopilot = before.Autopilot,
+            Settings = before.Settings,
+            Attempt = _attempt,
+            LeadIn = _recorder.FrameCount,
+        };
+        _attemptEnded = false;
+        NewBestSaved = false;
+        // The ghost of the next attempt is the best run as it is now, an earlier attempt of this stay perhaps.
+        Best = Store.Load(_run.Level, out _) is { Outcome: ReplayOutcome.Completed } best ? best : null;
+        _host.Log.Info($"Replay: mission {_run.Level} was retried; attempt {_attempt + 1} is recorded from frame {_run.LeadIn}.");
     }
 
     /// <summary>Called once a frame with the vehicle's place while a run is recorded.</summary>
     internal void AddPose(Scene scene, PoseSample pose)
     {
-        if (scene == _scene && _recorder is not null)
+        if (scene == _scene && _recorder is not null && !_attemptEnded)
         {
             _run!.Poses.Add(pose);
         }
@@ -167,18 +200,24 @@ public sealed class ReplayDirector
 
         if (_player is not null)
         {
+            if (_attempt != _run.Attempt)
+            {
+                // An attempt before the run shown: part of the lead-in.
+                return;
+            }
+
             WatchedOutcome = outcome;
             WatchedTime = time;
             _host.Log.Info($"Replay: the run played back ended {outcome} at {time:0.00} s (recorded: {_run.Outcome} at {_run.Time:0.00} s).");
             return;
         }
 
-        if (_recorder is null)
+        if (_recorder is null || _attemptEnded)
         {
             return;
         }
 
-        EndRecording(outcome, time);
+        EndAttempt(outcome, time);
         var kept = Store.Load(_run.Level, out _);
         var better = outcome == ReplayOutcome.Completed && !relaxed && (kept is not { Outcome: ReplayOutcome.Completed } || time < kept.Time);
         if (better)
@@ -192,22 +231,39 @@ public sealed class ReplayDirector
     }
 
     /// <summary>Ends the recording here and returns the run as it stands, unfinished; null when no run is being recorded.</summary>
-    public ReplayFile? EndRecording() => _recorder is null ? null : EndRecording(ReplayOutcome.Unfinished, _tracker?.MissionTime ?? 0);
+    public ReplayFile? EndRecording()
+    {
+        if (_recorder is null)
+        {
+            return null;
+        }
 
-    private ReplayFile EndRecording(ReplayOutcome outcome, double time)
+        var run = _attemptEnded ? _run! : EndAttempt(ReplayOutcome.Unfinished, _tracker?.MissionTime ?? 0);
+        StopRecording();
+        return run;
+    }
+
+    /// <summary>The attempt ended: the run takes the frames so far, and the recording goes on for a retry after it.</summary>
+    private ReplayFile EndAttempt(ReplayOutcome outcome, double time)
     {
         var run = _run!;
         run.Outcome = outcome;
         run.Time = time;
         run.FrameCount = _recorder!.FrameCount;
         run.Frames = _recorder.Frames();
-        if (_host.FrameFeed == _recorder)
+        _attemptEnded = true;
+        return run;
+    }
+
+    private void StopRecording()
+    {
+        if (_recorder is not null && _host.FrameFeed == _recorder)
         {
             _host.FrameFeed = null;
         }
 
         _recorder = null;
-        return run;
+        ControlTape.For(_host).Live();
     }
 
     /// <summary>The back key while watching: back to the menu (the sandbox goes as the menu is built).</summary>
@@ -234,7 +290,13 @@ public sealed class ReplayDirector
         {
             _host.Settings.EndSandbox();
             _host.Time.TimeScale = 1f;
+            _host.CatchingUp = false;
             _player = null;
+        }
+
+        if (_recorder is not null || _host.Services.TryGet<ControlTape>(out _))
+        {
+            ControlTape.For(_host).Live();
         }
 
         _recorder = null;

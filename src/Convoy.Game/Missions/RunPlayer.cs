@@ -30,12 +30,25 @@ internal sealed class RunPlayer : IFrameFeed
 
     public bool Leaving { get; private set; }
 
+    /// <summary>The run's one stream, read by this and by the <see cref="ControlTape"/>.</summary>
+    public BinaryReader Reader => _reader;
+
+    /// <summary>The frames played so far.</summary>
+    public int Played => _played;
+
     public double BeforeFrame(GameHost host, double realSeconds)
     {
         if (!Leaving && host.Input.BackPressed)
         {
             Leaving = true;
             _director.LeaveReplay();
+        }
+
+        var tape = ControlTape.For(host);
+        if (tape.Failure is { } failure && !Ended)
+        {
+            host.Log.Warning($"The replay stops early at frame {_played + 1} of {_file.FrameCount}: its controls cannot be read ({failure}).");
+            Ended = true;
         }
 
         if (!Ended && !Leaving && _played < _file.FrameCount)
@@ -51,6 +64,8 @@ internal sealed class RunPlayer : IFrameFeed
                 }
 
                 _played++;
+                // The attempts before the run are played unseen, as fast as the machine can.
+                host.CatchingUp = _played < _file.LeadIn;
                 host.Input.Restore(_input);
                 host.Screen.Resize(width, height);
                 host.Screen.Focused = focused;
@@ -63,6 +78,8 @@ internal sealed class RunPlayer : IFrameFeed
         }
 
         Ended = true;
+        host.CatchingUp = false;
+        tape.Live();
         _input.ClearDevices();
         host.Input.Restore(_input);
         host.Screen.Focused = true;

@@ -7,7 +7,8 @@ namespace Convoy.Game.Missions;
 /// <summary>
 /// Records a mission run frame by frame: the input as the devices left it and the frame time, rounded to whole ticks
 /// of <see cref="InputFrameCodec.TicksPerSecond"/> (what is left over goes into the next frame, so the game keeps pace
-/// with the clock). The frame runs with the rounded time, so the run and its replay advance by the same amounts.
+/// with the clock). The frame runs with the rounded time, so the run and its replay advance by the same amounts. The
+/// <see cref="ControlTape"/> adds the controls the game read in the frame to the same stream.
 /// </summary>
 internal sealed class RunRecorder : IFrameFeed
 {
@@ -26,6 +27,9 @@ internal sealed class RunRecorder : IFrameFeed
     }
 
     public int FrameCount { get; private set; }
+
+    /// <summary>The run's one stream: the frames, and between them the <see cref="ControlTape"/>'s records.</summary>
+    public BinaryWriter Writer => _writer;
 
     public double BeforeFrame(GameHost host, double realSeconds)
     {

@@ -14,6 +14,7 @@ public sealed class RunTracker : Component
 {
     public const string Playing = "Replay  [Esc] back to the menu";
     public const string Over = "Replay ended  [Esc] back to the menu";
+    public const string CatchingUp = "Replay  going through the earlier attempts...";
 
     public GameObject? ReplayLabel;
     public Text? ReplayText;
@@ -37,9 +38,8 @@ public sealed class RunTracker : Component
     public double MissionTime { get; private set; }
 
     /// <summary>
-    /// A retry has built the mission again on the kept world: the run's clock and path start again, and the random
-    /// numbers start again as they did when the scene went live. A retried run skips the opening, so it would not play
-    /// back from a fresh start: it is not recorded (its best time still counts; the ghost drives along again).
+    /// A retry has built the mission again on the kept world: the run's clock and path start again, the random numbers
+    /// start again as they did when the scene went live, and the attempt from here is a run of its own.
     /// </summary>
     public void Restarted()
     {
@@ -87,7 +87,7 @@ public sealed class RunTracker : Component
             ReplayLabel.SetActive(_director.IsWatching);
             if (ReplayText is not null)
             {
-                ReplayText.Value = _director.WatchedTapeEnded ? Over : Playing;
+                ReplayText.Value = _director.WatchedTapeEnded ? Over : _director.CatchingUp ? CatchingUp : Playing;
             }
         }
     }

@@ -9,7 +9,8 @@ namespace Convoy.Game.Shared;
 /// <summary>
 /// One recorded mission run: what it needs to repeat exactly (the game's version, the level, the seed, every setting
 /// the run could read, and each frame's input and frame time, coded by <see cref="InputFrameCodec"/>), how it ended
-/// and when, and the vehicle's path for the ghost. On disk: "CVRP", a format number, the length of the rest, the rest
+/// and when, and the vehicle's path for the ghost. A run after a retry carries the frames of the attempts before it
+/// (<see cref="LeadIn"/>). On disk: "CVRP", a format number, the length of the rest, the rest
 /// (the version text, then the run compressed), and a SHA-256 of the rest, so a file cut short or changed by a single
 /// bit is refused instead of played wrongly.
 /// </summary>
@@ -17,7 +18,7 @@ public sealed class ReplayFile
 {
     public const string Extension = ".replay";
 
-    private const int FormatNumber = 1;
+    private const int FormatNumber = 2;
     private const int HashLength = 32;
     private const int MaximumBody = 256 * 1024 * 1024;
     private static readonly byte[] Magic = "CVRP"u8.ToArray();
@@ -30,8 +31,18 @@ public sealed class ReplayFile
     /// <summary>The seed of the scene's build; the run itself starts from <see cref="RunSeed"/>.</summary>
     public int Seed { get; init; }
 
-    /// <summary>True when the built-in driver played the run; it plays again with it.</summary>
+    /// <summary>True when the built-in driver played the run (its controls are in the frames like a player's).</summary>
     public bool Autopilot { get; init; }
+
+    /// <summary>
+    /// The retries in the same scene before the run: 0 for a run from the mission's start. A retry keeps the world the
+    /// earlier attempts played in, so a run after one repeats only after them: the frames hold the whole stay in the
+    /// scene, and the run is the attempt that starts at frame <see cref="LeadIn"/>.
+    /// </summary>
+    public int Attempt { get; init; }
+
+    /// <summary>The frames of the earlier attempts, played unseen before the run itself.</summary>
+    public int LeadIn { get; init; }
 
     public ReplayOutcome Outcome { get; set; }
 
@@ -64,6 +75,8 @@ public sealed class ReplayFile
                 body.Write7BitEncodedInt(Level);
                 body.Write(Seed);
                 body.Write(Autopilot);
+                body.Write7BitEncodedInt(Attempt);
+                body.Write7BitEncodedInt(LeadIn);
                 body.Write((byte)Outcome);
                 body.Write(Time);
                 Settings.Write(body);
@@ -136,6 +149,30 @@ public sealed class ReplayFile
         }
     }
 
+    /// <summary>
+    /// The version that recorded the replay in <paramref name="stream"/>, read from its head alone (the rest is not
+    /// checked); null when it is not a replay of this format or its head is damaged.
+    /// </summary>
+    public static string? ReadVersion(Stream stream)
+    {
+        ArgumentNullException.ThrowIfNull(stream);
+        try
+        {
+            using var input = new BinaryReader(stream, Encoding.UTF8, leaveOpen: true);
+            if (!input.ReadBytes(Magic.Length).AsSpan().SequenceEqual(Magic) || input.Read7BitEncodedInt() != FormatNumber)
+            {
+                return null;
+            }
+
+            var length = input.Read7BitEncodedInt();
+            return length is <= 0 or > MaximumBody ? null : input.ReadString();
+        }
+        catch (Exception e) when (e is EndOfStreamException or FormatException or DecoderFallbackException or IOException)
+        {
+            return null;
+        }
+    }
+
     private static ReplayFile ReadRest(byte[] bytes)
     {
         using var rest = new BinaryReader(new MemoryStream(bytes), Encoding.UTF8);
@@ -157,6 +194,8 @@ public sealed class ReplayFile
         var level = body.Read7BitEncodedInt();
         var seed = body.ReadInt32();
         var autopilot = body.ReadBoolean();
+        var attempt = body.Read7BitEncodedInt();
+        var leadIn = body.Read7BitEncodedInt();
         var outcome = (ReplayOutcome)body.ReadByte();
         var time = body.ReadDouble();
         var settings = SettingsSnapshot.Read(body);
@@ -174,7 +213,7 @@ public sealed class ReplayFile
         }
 
         var frames = body.ReadBytes(framesLength);
-        if (frames.Length != framesLength || !Enum.IsDefined(outcome) || !double.IsFinite(time) || level < 1 || frameCount < 0)
+        if (frames.Length != framesLength || !Enum.IsDefined(outcome) || !double.IsFinite(time) || level < 1 || frameCount < 0 || attempt < 0 || leadIn < 0 || leadIn > frameCount)
         {
             throw new InvalidDataException("the run's header makes no sense");
         }
@@ -185,6 +224,8 @@ public sealed class ReplayFile
             Level = level,
             Seed = seed,
             Autopilot = autopilot,
+            Attempt = attempt,
+            LeadIn = leadIn,
             Outcome = outcome,
             Time = time,
             Settings = settings,

@@ -43,6 +43,28 @@ public sealed class ReplayStore
     /// <summary>True when there is a best-run file for the level (it may still be refused when read).</summary>
     public bool Has(int level) => PathOf(level) is { } path && File.Exists(path);
 
+    /// <summary>
+    /// True when the level's best-run file is one this version of the game plays, judged from its head (so cheaply that a
+    /// screen can ask for every mission); a file damaged further in is still refused when it is loaded.
+    /// </summary>
+    public bool Playable(int level)
+    {
+        if (PathOf(level) is not { } path || !File.Exists(path))
+        {
+            return false;
+        }
+
+        try
+        {
+            using var stream = File.OpenRead(path);
+            return ReplayFile.ReadVersion(stream) == GameVersion.Current;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>The level's best run; null when there is none or it cannot be played, with the reason in <paramref name="problem"/>.</summary>
     public ReplayFile? Load(int level, out string? problem)
     {

@@ -1,4 +1,5 @@
 using Convoy.Game.Platform;
+using Convoy.Game.Shared;
 using Convoy.Runtime.Core;
 using Convoy.Runtime.Physics;
 using Convoy.Runtime.Rendering;
@@ -13,7 +14,7 @@ namespace Convoy.Game.Vehicles;
 /// motion ramps up from <see cref="forwardStart"/> to <see cref="ForwardSpeed"/>, and the camera's view widens for
 /// about half a second when forward motion starts and narrows when it stops. With no flag set the body is frozen.
 /// </summary>
-public sealed class SubmarineController : Component
+public sealed class SubmarineController : Component, IHeldControl
 {
     private const float JoystickThreshold = 0.4f;
     private const float FieldOfViewStep = 0.1f;
@@ -41,6 +42,29 @@ public sealed class SubmarineController : Component
     // The direction lines are logged when they change, not at every step.
     private string? _loggedSideways;
     private string? _loggedVertical;
+    private int _held;
+
+    /// <summary>The <see cref="IHeldControl"/> state's bits: the rise and dive buttons a hand holds.</summary>
+    public const int HoldRise = 1, HoldDive = 2;
+
+    /// <summary>A hand other than the player's (the autopilot's) holds the rise and dive buttons as the bits say: a
+    /// button is pressed or released when its bit changes.</summary>
+    void IHeldControl.Hold(int state)
+    {
+        var rise = (state & HoldRise) != 0;
+        var dive = (state & HoldDive) != 0;
+        if (rise != ((_held & HoldRise) != 0))
+        {
+            up = rise;
+        }
+
+        if (dive != ((_held & HoldDive) != 0))
+        {
+            down = dive;
+        }
+
+        _held = state;
+    }
 
     public void UpBtnPressed() => up = true;
 

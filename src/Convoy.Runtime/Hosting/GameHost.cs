@@ -89,6 +89,23 @@ public sealed class GameHost : IDisposable
     /// <summary>When set, sees (and may replace) every frame's input and frame time before the frame runs.</summary>
     public IFrameFeed? FrameFeed { get; set; }
 
+    /// <summary>
+    /// Set while the frames run are not worth showing (a replay running through what came before the part it shows):
+    /// the window runs further frames, up to a short budget, before it draws one.
+    /// </summary>
+    public bool CatchingUp { get; set; }
+
+    /// <summary>Raised once a frame after the frame's pointer events reached the widgets, before its physics steps: where
+    /// a control pressed by something other than the devices lands, as a player's press would.</summary>
+    public event Action? InputRouted;
+
+    /// <summary>Raised at the start of every physics step, before its physics-step moments.</summary>
+    public event Action? StepStarting;
+
+    /// <summary>Raised in every physics step after its physics-step moments, before the world is stepped: what the
+    /// bodies' forces are computed from is settled here.</summary>
+    public event Action? StepMomentsDone;
+
     /// <summary>Set by <see cref="Quit"/>; the host loop stops after the frame.</summary>
     public bool QuitRequested { get; private set; }
 
@@ -176,6 +193,7 @@ public sealed class GameHost : IDisposable
         Audio.WindowFocused = Screen.Focused;
         Audio.Advance(unscaled);
         Widgets.Route();
+        InputRouted?.Invoke();
 
         RunPhysicsSteps(scaled);
         Time.DeltaTime = scaled;
@@ -292,7 +310,9 @@ public sealed class GameHost : IDisposable
             steps++;
             Time.InPhysicsStep = true;
             Time.DeltaTime = Time.FixedDeltaTime;
+            StepStarting?.Invoke();
             RunList(Lifecycle.PhysicsList, static c => c.OnPhysicsStep(), "OnPhysicsStep");
+            StepMomentsDone?.Invoke();
             Physics.Step(Time.FixedDeltaTime);
             Time.PhysicsStepCount++;
             Time.FixedTime += Time.FixedDeltaTime;

@@ -44,7 +44,6 @@ public sealed class HelicopterLevelsEndToEndTests : IDisposable
         }
 
         Assert.True(_run.RunUntil(Watch, 600), $"mission {level} did not end within 600 s");
-        _run.AssertPaidOut(request, level);
         var larch = LevelsArchitecture.larch!;
 
         // It cruised at the lift ceiling, overshooting it by no more than its climb carries it, and came down from there into the delivery volume.
@@ -60,6 +59,9 @@ public sealed class HelicopterLevelsEndToEndTests : IDisposable
         Assert.False(heli.Crashing || heli.isBlast);
         Assert.False(larch.Helicontrol!.ActiveSelf || larch.Helicopter.Transform.Find("Flight")!.GameObject.ActiveSelf);
         Assert.True(larch.Transform.Find("DeliveryCutScene")!.GameObject.ActiveSelf);
+
+        // Last, as it ends with the run's replay in the same game.
+        _run.AssertPaidOut(request, level);
     }
 
     public void Dispose() => _run.Dispose();

@@ -88,6 +88,87 @@ public sealed class ReplayTests : IDisposable
         Assert.Equal(played, h.Host.Screen.TakeRequestedSize());
     }
 
+    /// <summary>
+    /// A run after a retry (R held) is a run of its own: kept as the best run with the time of that attempt alone, and
+    /// played back, the attempt before it unseen first and without the autopilot, to the same outcome, time and pose.
+    /// </summary>
+    [Fact]
+    public void A_run_after_a_retry_is_kept_with_its_own_time_and_plays_back_to_the_same_end()
+    {
+        var run = NewGame();
+        var h = run.H;
+        var request = run.Start(1);
+        Assert.True(h.RunUntil(() => Gameplay_Script_Handler.gsh is { InPlay: true }, 60));
+        h.RunFor(25);
+        var firstAttempt = ReplayDirector.For(h.Host).Recording!;
+        h.KeyDown(Key.R);
+        h.RunFor(1.3);
+        h.KeyUp(Key.R);
+        Assert.True(Gameplay_Script_Handler.gsh!.retried);
+        var retriedAt = h.Host.Time.ScaledTime;
+
+        static bool Completed() => Gameplay_Script_Handler.gsh?.level_complete is { ActiveSelf: true };
+        Assert.True(h.RunUntil(Completed, 400), "the attempt after the retry did not complete");
+        var recordedPose = VehiclePose();
+        Assert.True(h.RunUntil(() => request.Outcome != Autopilot.MissionOutcome.None, 10));
+
+        var replays = ReplayDirector.For(h.Host);
+        var kept = replays.Store.Load(1, out var problem);
+        Assert.True(kept is not null, problem);
+        Assert.NotSame(firstAttempt, kept);
+        Assert.Equal((1, ReplayOutcome.Completed), (kept.Attempt, kept.Outcome));
+        Assert.InRange(kept.LeadIn, 25 * 30, kept.FrameCount - 100);
+        Assert.InRange(kept.Time, 1, h.Host.Time.ScaledTime - retriedAt);
+
+        Assert.True(replays.WatchBest(1, out problem), problem);
+        h.Step();
+        Assert.True(replays.CatchingUp);
+        Assert.Null(h.Host.Find("Autopilot"));
+        Assert.True(h.RunUntil(Completed, kept.Time + 120), "the replay did not complete");
+        Assert.Equal(recordedPose, VehiclePose());
+        Assert.True(h.RunUntil(() => replays.WatchedOutcome != ReplayOutcome.Unfinished, 5));
+        Assert.Equal((ReplayOutcome.Completed, kept.Time), (replays.WatchedOutcome, replays.WatchedTime));
+        Assert.False(replays.CatchingUp);
+    }
+
+    /// <summary>
+    /// A failed attempt (the clock ran out on a player who did nothing) retried from the fail dialog's Retry, then won by
+    /// the autopilot: the won attempt is the kept run, and it replays, the failed one unseen first, to the same end.
+    /// </summary>
+    [Fact]
+    public void A_run_after_a_failed_attempt_retried_from_the_fail_dialog_is_kept_and_plays_back_the_same()
+    {
+        var run = NewGame();
+        var h = run.H;
+        OpenLevel(h, 1);
+        Assert.True(h.RunUntil(() => Gameplay_Script_Handler.gsh!.objective_dailoug is { ActiveInHierarchy: true }, 30));
+        Assert.True(h.Click("OkButton"));
+        Assert.True(h.RunUntil(() => Gameplay_Script_Handler.gsh!.level_fail is { ActiveSelf: true }, 400), "the clock did not run out");
+        h.Step();
+        for (var i = 0; i < 3 && h.Host.Widgets.Modal is not null; i++)
+        {
+            h.Tap(Key.Enter);
+        }
+
+        // The next attempt is the autopilot's: it is built with the mission at the retry.
+        var request = h.Host.Services.GetOrAdd(() => new Autopilot.AutopilotRequest());
+        Assert.True(h.Click("FailRestart"));
+        Assert.True(h.RunUntil(() => request.Outcome != Autopilot.MissionOutcome.None, 400));
+        Assert.Equal(Autopilot.MissionOutcome.Completed, request.Outcome);
+        var recordedPose = VehiclePose();
+
+        var replays = ReplayDirector.For(h.Host);
+        var kept = replays.Store.Load(1, out var problem);
+        Assert.True(kept is not null, problem);
+        Assert.Equal((1, ReplayOutcome.Completed), (kept.Attempt, kept.Outcome));
+        Assert.True(replays.WatchBest(1, out problem), problem);
+        Assert.True(h.RunUntil(() => replays.WatchedOutcome != ReplayOutcome.Unfinished || replays.WatchedTapeEnded, kept.Time + 500));
+        Assert.Equal((ReplayOutcome.Completed, kept.Time), (replays.WatchedOutcome, replays.WatchedTime));
+        Assert.Null(h.Host.Find("Autopilot"));
+        Assert.True(h.RunUntil(() => replays.WatchedTapeEnded, 5));
+        Assert.Equal(recordedPose, VehiclePose());
+    }
+
     private static void SetAssist(Runtime.Settings.SettingsStore store, string assist, float value)
     {
         if (assist is SettingsKeys.GameSpeed or SettingsKeys.HudScale)
@@ -115,6 +196,43 @@ public sealed class ReplayTests : IDisposable
         Assert.True(store.Has(3));
         var refused = Assert.Throws<ReplayRefusedException>(() => ReplayStore.ReadFile(store.PathOf(3)!));
         Assert.Equal("0.9.0 build 0badf00d", refused.RecordedBy);
+    }
+
+    /// <summary>
+    /// After an update: the best run kept by the earlier version is not offered on the level tile, the best time stays,
+    /// and the next completed run takes the file's place (slower though it is), to be offered from then on.
+    /// </summary>
+    [Fact]
+    public void After_an_update_the_old_best_run_is_not_offered_and_the_next_completed_run_replaces_it()
+    {
+        var run = NewGame();
+        var h = run.H;
+        h.Host.Settings.SetInt(SettingsKeys.ConsentValue, 2);
+        var store = ReplayDirector.For(h.Host).Store;
+        Assert.True(store.Save(Run(level: 1, time: 10, version: "0.9.0 build 0badf00d")));
+        h.Host.Settings.SetFloat(SettingsKeys.BestTime(1), 60f);
+        Assert.True(store.Has(1));
+        Assert.False(store.Playable(1));
+        GameObject? Offered()
+        {
+            h.Host.Scenes.LoadImmediately(GameConstants.MainMenuScene);
+            h.Step();
+            Assert.True(h.Click("PlayButton"));
+            h.Step();
+            return h.Host.Find("WatchBestRun1");
+        }
+
+        Assert.Null(Offered());
+
+        var request = run.Start(1);
+        Assert.True(run.RunUntil(() => request.Outcome != Autopilot.MissionOutcome.None, 400));
+        Assert.Equal(Autopilot.MissionOutcome.Completed, request.Outcome);
+        Assert.True(store.Playable(1));
+        var kept = store.Load(1, out var problem);
+        Assert.True(kept is not null, problem);
+        Assert.True(kept.Time > 10);
+        Assert.Equal(60f, new PlayerProgress(h.Host.Settings).BestTime(1));
+        Assert.NotNull(Offered());
     }
 
     public static TheoryData<string, string> Damage => new()

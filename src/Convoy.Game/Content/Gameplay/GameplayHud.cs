@@ -199,7 +199,7 @@ public static class GameplayHud
             BestText = Label(panel, "BestTimeText", Centre, new Vector2(165, 2), new Vector2(150, 32), "", 20, Muted),
         });
         Button(panel, "CompleteHome", Bottom, new Vector2(-158, 50), new Vector2(148, 50), "Main menu", Quiet, gsh.home);
-        Button(panel, "CompleteRestart", Bottom, new Vector2(0, 50), new Vector2(148, 50), "Replay", Quiet, gsh.restart_game_play);
+        Button(panel, "CompleteRestart", Bottom, new Vector2(0, 50), new Vector2(148, 50), "Restart", Quiet, gsh.restart_game_play);
         Focus(layer, Button(panel, "NextButton", Bottom, new Vector2(158, 50), new Vector2(148, 50), "Next", Olive, gsh.next_button_pressed), back: null);
         WatchBestRun.Build(panel, "WatchBestRun", 0, Bottom, new Vector2(0, 106), new Vector2(200, 36), 16, Label(panel, "WatchBestRunNotice", Bottom, new Vector2(0, 106), new Vector2(460, 36), "", 13, Muted));
         return layer;

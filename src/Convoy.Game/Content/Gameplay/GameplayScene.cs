@@ -207,15 +207,11 @@ public static class GameplayScene
         snowFalling.RainLevels = Enumerable.Range(0, trees.Length)
             .Where(n => trees[n]?.GetComponent<LevelsArchitecture>() is { rainLook: true }).ToHashSet();
 
-        // A replay of the built-in driver's run plays with the driver again, reporting to a request of its own; any other
-        // replay plays without it, even in a game started with the driver.
-        if (replays.Watched is { } watched ? watched.Autopilot : autopilotRequested)
+        // A replay plays what was recorded, the built-in driver's runs too: never with the driver, even in a game
+        // started with it.
+        if (autopilotRequested && !replays.IsWatching)
         {
-            var pilot = scene.CreateObject("Autopilot").AddComponent(new MissionAutopilot
-            {
-                Roads = world.Roads,
-                Request = replays.IsWatching ? new AutopilotRequest() : null,
-            });
+            var pilot = scene.CreateObject("Autopilot").AddComponent(new MissionAutopilot { Roads = world.Roads });
             pilot.ObjectiveOk = FindButton(canvas, "ObjectiveDialog/ObjectivePanel/OkButton");
             pilot.RateNotNow = FindButton(canvas, "RateUsPrompt/RateUsPromptPanel/NotNowButton");
         }

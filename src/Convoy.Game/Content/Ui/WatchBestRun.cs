@@ -8,8 +8,9 @@ using static Convoy.Game.Content.Ui.UiFactory;
 namespace Convoy.Game.Content.Ui;
 
 /// <summary>
-/// "Watch best run": shown (each time its screen opens) only when the mission has a kept best run and no replay is
-/// playing; pressed, it plays that run. A best run that cannot be played says why in <see cref="Notice"/>.
+/// "Watch best run": shown (each time its screen opens) only when the mission has a kept best run that this version of
+/// the game plays and no replay is playing (one recorded by an earlier version is not offered: the next completed run
+/// replaces it); pressed, it plays that run. A best run found damaged when pressed says why in <see cref="Notice"/>.
 /// </summary>
 public sealed class WatchBestRun : Component
 {
@@ -37,7 +38,7 @@ public sealed class WatchBestRun : Component
     protected override void OnEnable()
     {
         var director = ReplayDirector.For(Host);
-        ButtonObject?.SetActive(!director.IsWatching && director.Store.Has(MissionNumber));
+        ButtonObject?.SetActive(!director.IsWatching && director.Store.Playable(MissionNumber));
     }
 
     /// <summary>The complete dialog opens in the frame the run ends, just before the run is kept as the best one.</summary>

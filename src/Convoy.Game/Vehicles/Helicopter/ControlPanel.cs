@@ -14,8 +14,11 @@ namespace Convoy.Game.Vehicles.Helicopter;
 /// Every physics step it raises <see cref="KeyPressed"/> with the first held control by priority (rise, descend,
 /// forward, back, left, right, turn left, turn right), or none.
 /// </summary>
-public sealed class ControlPanel : Component
+public sealed class ControlPanel : Component, IHeldControl
 {
+    /// <summary>The <see cref="IHeldControl"/> state's bits: each flight button a hand holds.</summary>
+    public const int HoldRise = 1, HoldDescend = 2, HoldForward = 4, HoldBack = 8, HoldTurnLeft = 16, HoldTurnRight = 32;
+
     public AudioSource? MusicSound;
     public Key SpeedUp = Key.Space;
     public Key SpeedDown = Key.C;
@@ -78,6 +81,37 @@ public sealed class ControlPanel : Component
     public void TrunedRightButtonPressed() => IsTurnRight = true;
 
     public void TrunedRightButtonReleased() => IsTurnRight = false;
+
+    /// <summary>
+    /// A hand other than the player's (the autopilot's) holds the buttons in <paramref name="state"/>'s bits: each held one
+    /// pressed again (the direction joystick may have let it go since), each other one released if it is down.
+    /// </summary>
+    public void Hold(int state)
+    {
+        // Direct calls, as the buttons make them (no delegate made per step).
+        IsSpeedup = (state & HoldRise) != 0;
+        IsSpeedDown = (state & HoldDescend) != 0;
+        if ((state & HoldForward) != 0)
+        {
+            ForwardButtonPressed();
+        }
+        else if (IsForward)
+        {
+            ForwardButtonReleased();
+        }
+
+        if ((state & HoldBack) != 0)
+        {
+            BackButtonPressed();
+        }
+        else if (IsBack)
+        {
+            BackButtonReleased();
+        }
+
+        IsTurnLeft = (state & HoldTurnLeft) != 0;
+        IsTurnRight = (state & HoldTurnRight) != 0;
+    }
 
     public void IsSliderDown()
     {

@@ -12,8 +12,11 @@ namespace Convoy.Game.Platform.StandIns.Controls;
 /// host's <see cref="ControlBindings"/>) push the knob instead, so every device feeds the same two values. Each value is the displacement along its screen axis over the range, clamped to [−1, 1], read at the
 /// moment it is asked for. <see cref="Up"/> is false while a pointer holds the knob and true once it lets go.
 /// </summary>
-public sealed class OnScreenJoystick : Component, IOnScreenJoystick, IPointerDownHandler, IPointerDragHandler, IPointerUpHandler
+public sealed class OnScreenJoystick : Component, IOnScreenJoystick, IPointerDownHandler, IPointerDragHandler, IPointerUpHandler, IHeldControl
 {
+    /// <summary>Steps of a held knob's value from the centre to either end.</summary>
+    private const float HeldSteps = 127f;
+
     /// <summary>Knob travel in reference pixels that gives a full value.</summary>
     public float MovementRange = 60f;
 
@@ -27,6 +30,7 @@ public sealed class OnScreenJoystick : Component, IOnScreenJoystick, IPointerDow
 
     private bool _dragging;
     private Vector2 _pointer;
+    private int _heldState;
 
     /// <summary>The knob widget moved over the base; drawn only.</summary>
     public WidgetRect? Knob { get; set; }
@@ -55,8 +59,48 @@ public sealed class OnScreenJoystick : Component, IOnScreenJoystick, IPointerDow
         Up = true;
     }
 
+    /// <summary>The <see cref="IHeldControl"/> state of a finger holding the knob at <paramref name="value"/> of its travel (y up);
+    /// 0, the finger lifted, for the centre.</summary>
+    public static int HeldState(Vector2 value)
+    {
+        if (value == Vector2.Zero)
+        {
+            return 0;
+        }
+
+        var x = (int)MathF.Round(Math.Clamp(value.X, -1f, 1f) * HeldSteps);
+        var y = (int)MathF.Round(Math.Clamp(value.Y, -1f, 1f) * HeldSteps);
+        return 1 | ((x & 0xFF) << 8) | ((y & 0xFF) << 16);
+    }
+
+    /// <summary>A finger other than the pointer (the autopilot's) presses the base and holds the knob where
+    /// <see cref="HeldState"/> says, or lifts at 0; the value then reads as for a pointer held there.</summary>
+    void IHeldControl.Hold(int state)
+    {
+        if (state == _heldState || GetComponent<WidgetRect>() is not { } rect)
+        {
+            return;
+        }
+
+        _heldState = state;
+        if (state == 0)
+        {
+            _dragging = false;
+            Up = true;
+            return;
+        }
+
+        var value = new Vector2((sbyte)(state >> 8), (sbyte)(state >> 16)) / HeldSteps;
+        var r = rect.ScreenRect;
+        var centre = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
+        _pointer = centre + new Vector2(value.X, -value.Y) * (MovementRange * rect.ScaleFactor);
+        _dragging = true;
+        Up = false;
+    }
+
     protected override void OnDisable()
     {
+        _heldState = 0;
         if (_dragging)
         {
             _dragging = false;
