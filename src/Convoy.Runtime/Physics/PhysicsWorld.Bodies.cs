@@ -113,6 +113,7 @@ public sealed partial class PhysicsWorld
     private void RemoveBody(List<PhysicsBody> list, PhysicsBody body)
     {
         body.Removed = true;
+        _patches.Forget(body);
         if (_bulkLeaving && body.IsStatic)
         {
             _leaving.Add(body.Body);
@@ -287,7 +288,14 @@ public sealed partial class PhysicsWorld
         {
             if (mesh.CreateTriangles(scale) is { } triangles)
             {
-                body.AddShapes(triangles, MassInertiaUpdateMode.Preserve);
+                if (mesh.Indices.Length >= 3 * MeshPatches.MinimumTriangles)
+                {
+                    _patches.Add(entry, triangles);
+                }
+                else
+                {
+                    body.AddShapes(triangles, MassInertiaUpdateMode.Preserve);
+                }
             }
         }
         else

@@ -102,6 +102,7 @@ public sealed partial class PhysicsWorld
             }
             else
             {
+                _patches.WakeAll(entry);
                 Teleport(entry);
                 MarkPending(collider);
             }

@@ -20,14 +20,15 @@ internal sealed class TriggerTracker
     private static readonly Comparison<Collider> ById = static (x, y) => x.Id.CompareTo(y.Id);
 
     private readonly List<Collider> _triggers = [];
-    private readonly OverlapQuery _query = new();
+    private readonly OverlapQuery _query;
     private readonly PhysicsEventQueue _events;
     private readonly LayerMatrix _layers;
 
-    public TriggerTracker(PhysicsEventQueue events, LayerMatrix layers)
+    public TriggerTracker(PhysicsEventQueue events, LayerMatrix layers, OverlapQuery query)
     {
         _events = events;
         _layers = layers;
+        _query = query;
     }
 
     public int Count => _triggers.Count;
