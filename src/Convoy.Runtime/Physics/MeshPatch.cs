@@ -4,11 +4,14 @@ using Jitter2.LinearMath;
 namespace Convoy.Runtime.Physics;
 
 /// <summary>Neighbouring triangles of one static mesh that enter the broad phase together (see <see cref="MeshPatches"/>).</summary>
-internal sealed class MeshPatch(PhysicsBody body, List<RigidBodyShape> shapes, JBoundingBox bounds)
+internal sealed class MeshPatch(PhysicsBody body, TriangleMesh mesh, int[] triangles, JBoundingBox bounds)
 {
     public PhysicsBody Body { get; } = body;
 
-    public List<RigidBodyShape> Shapes { get; } = shapes;
+    public TriangleMesh Mesh { get; } = mesh;
+
+    /// <summary>The triangles' indices in <see cref="Mesh"/>, in order.</summary>
+    public int[] Triangles { get; } = triangles;
 
     /// <summary>World bounds of the triangles.</summary>
     public JBoundingBox Bounds { get; } = bounds;

@@ -23,54 +23,78 @@ internal sealed class MeshPatches
     public const float BodyMargin = 1.5f;
 
     private readonly Dictionary<(int X, int Z), List<MeshPatch>> _cells = [];
-    private readonly Dictionary<(int X, int Z), List<RigidBodyShape>> _grouping = [];
+    private readonly List<RigidBodyShape> _shapes = [];
     private int _minX = int.MaxValue, _maxX = int.MinValue, _minZ = int.MaxValue, _maxZ = int.MinValue;
 
     /// <summary>Patches not yet in the broad phase.</summary>
     public int WaitingCount { get; private set; }
 
-    /// <summary>Splits a static body's triangles (placed at its pose) into patches that wait; the body keeps the list.</summary>
-    public void Add(PhysicsBody body, IEnumerable<RigidBodyShape> triangles)
+    /// <summary>Splits a static body's triangles into patches that wait (by where they lie in the mesh's own frame;
+    /// bounds in the world at the body's pose). The body keeps the list.</summary>
+    public void Add(PhysicsBody body, TriangleMesh mesh)
     {
         var rigid = body.Body;
         var orientation = rigid.Orientation;
         var position = rigid.Position;
-        _grouping.Clear();
-        var all = JBoundingBox.SmallBox;
-        var first = true;
-        foreach (var shape in triangles)
+        var vertices = mesh.Vertices;
+        var triangles = mesh.Indices;
+        float minX = float.MaxValue, minZ = float.MaxValue, maxX = float.MinValue, maxZ = float.MinValue;
+        var world = new JVector[vertices.Length];
+        for (var i = 0; i < vertices.Length; i++)
         {
-            shape.CalculateBoundingBox(orientation, position, out var box);
-            all = first ? box : Merge(all, box);
-            first = false;
-            var centre = (box.Min + box.Max) * 0.5f;
-            var key = (Cell(centre.X), Cell(centre.Z));
-            if (!_grouping.TryGetValue(key, out var group))
-            {
-                group = [];
-                _grouping.Add(key, group);
-            }
-
-            group.Add(shape);
+            var v = vertices[i];
+            (minX, maxX, minZ, maxZ) = (MathF.Min(minX, v.X), MathF.Max(maxX, v.X), MathF.Min(minZ, v.Z), MathF.Max(maxZ, v.Z));
+            world[i] = JVector.Transform(v, orientation) + position;
         }
 
-        var patches = new List<MeshPatch>(_grouping.Count);
-        foreach (var group in _grouping.Values)
+        var columns = Math.Clamp((int)((maxX - minX) / CellSize) + 1, 1, 1024);
+        var rows = Math.Clamp((int)((maxZ - minZ) / CellSize) + 1, 1, 1024);
+        var cellOf = new int[triangles.Length];
+        var counts = new int[columns * rows];
+        for (var t = 0; t < triangles.Length; t++)
         {
-            var bounds = JBoundingBox.SmallBox;
-            for (var i = 0; i < group.Count; i++)
+            var tri = triangles[t];
+            var x = (vertices[tri.IndexA].X + vertices[tri.IndexB].X + vertices[tri.IndexC].X) / 3f;
+            var z = (vertices[tri.IndexA].Z + vertices[tri.IndexB].Z + vertices[tri.IndexC].Z) / 3f;
+            var cell = Math.Clamp((int)((z - minZ) / CellSize), 0, rows - 1) * columns + Math.Clamp((int)((x - minX) / CellSize), 0, columns - 1);
+            cellOf[t] = cell;
+            counts[cell]++;
+        }
+
+        var members = new int[counts.Length][];
+        var boxes = new JBoundingBox[counts.Length];
+        for (var c = 0; c < counts.Length; c++)
+        {
+            members[c] = counts[c] > 0 ? new int[counts[c]] : [];
+            boxes[c] = new JBoundingBox(new JVector(float.MaxValue), new JVector(float.MinValue));
+            counts[c] = 0;
+        }
+
+        var all = new JBoundingBox(new JVector(float.MaxValue), new JVector(float.MinValue));
+        for (var t = 0; t < triangles.Length; t++)
+        {
+            var cell = cellOf[t];
+            members[cell][counts[cell]++] = t;
+            var tri = triangles[t];
+            ref var box = ref boxes[cell];
+            box = Around(Around(Around(box, world[tri.IndexA]), world[tri.IndexB]), world[tri.IndexC]);
+        }
+
+        var patches = new List<MeshPatch>();
+        for (var c = 0; c < members.Length; c++)
+        {
+            if (members[c].Length == 0)
             {
-                group[i].CalculateBoundingBox(orientation, position, out var box);
-                bounds = i == 0 ? box : Merge(bounds, box);
+                continue;
             }
 
-            var patch = new MeshPatch(body, group, bounds);
+            var patch = new MeshPatch(body, mesh, members[c], boxes[c]);
             patches.Add(patch);
-            ForEachCell(bounds, patch, static (list, p) => list.Add(p), create: true);
+            all = Merge(all, boxes[c]);
+            ForEachCell(boxes[c], patch, static (list, p) => list.Add(p), create: true);
             WaitingCount++;
         }
 
-        _grouping.Clear();
         body.Patches = patches;
         body.MeshBounds = all;
     }
@@ -211,7 +235,14 @@ internal sealed class MeshPatches
     private void Insert(MeshPatch patch)
     {
         Drop(patch);
-        patch.Body.Body.AddShapes(patch.Shapes, MassInertiaUpdateMode.Preserve);
+        _shapes.Clear();
+        foreach (var t in patch.Triangles)
+        {
+            _shapes.Add(new TriangleShape(patch.Mesh, t));
+        }
+
+        patch.Body.Body.AddShapes(_shapes, MassInertiaUpdateMode.Preserve);
+        _shapes.Clear();
     }
 
     private void Drop(MeshPatch patch)
@@ -258,6 +289,9 @@ internal sealed class MeshPatches
         from = Math.Max(Cell(low), min);
         to = Math.Min(Cell(high), max);
     }
+
+    private static JBoundingBox Around(in JBoundingBox box, in JVector point) =>
+        new(JVector.Min(box.Min, point), JVector.Max(box.Max, point));
 
     private static JBoundingBox Merge(in JBoundingBox a, in JBoundingBox b) =>
         new(JVector.Min(a.Min, b.Min), JVector.Max(a.Max, b.Max));

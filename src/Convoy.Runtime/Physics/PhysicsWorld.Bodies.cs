@@ -286,15 +286,15 @@ public sealed partial class PhysicsWorld
         entry.Colliders.Add(collider);
         if (collider is MeshCollider mesh)
         {
-            if (mesh.CreateTriangles(scale) is { } triangles)
+            if (mesh.CreateMesh(scale) is { } triangles)
             {
-                if (mesh.Indices.Length >= 3 * MeshPatches.MinimumTriangles)
+                if (triangles.Indices.Length >= MeshPatches.MinimumTriangles)
                 {
                     _patches.Add(entry, triangles);
                 }
                 else
                 {
-                    body.AddShapes(triangles, MassInertiaUpdateMode.Preserve);
+                    body.AddShapes(TriangleShape.CreateAllShapes(triangles), MassInertiaUpdateMode.Preserve);
                 }
             }
         }
