@@ -108,7 +108,8 @@ internal sealed class TriggerTracker
     {
         foreach (var trigger in _triggers)
         {
-            if (trigger.Shape is not { } shape || (layerMask & (1 << trigger.Layer)) == 0)
+            // The filter first: it is cheaper than placing the trigger and casting against its shape.
+            if (trigger.Shape is not { } shape || (layerMask & (1 << trigger.Layer)) == 0 || (filter is not null && !filter(trigger)))
             {
                 continue;
             }
@@ -117,7 +118,7 @@ internal sealed class TriggerTracker
             var localOrigin = JVector.ConjugatedTransform(origin - position, orientation);
             var localDirection = JVector.ConjugatedTransform(direction, orientation);
             if (!shape.LocalRayCast(localOrigin, localDirection, out var localNormal, out var lambda) ||
-                lambda <= 0 || lambda >= distance || (filter is not null && !filter(trigger)))
+                lambda <= 0 || lambda >= distance)
             {
                 continue;
             }
