@@ -4,14 +4,12 @@ using Jitter2.LinearMath;
 namespace Convoy.Runtime.Physics;
 
 /// <summary>Neighbouring triangles of one static mesh that enter the broad phase together (see <see cref="MeshPatches"/>).</summary>
-internal sealed class MeshPatch(PhysicsBody body, TriangleMesh mesh, int[] triangles, JBoundingBox bounds)
+internal sealed class MeshPatch(PhysicsBody body, TriangleShape[] shapes, JBoundingBox bounds)
 {
     public PhysicsBody Body { get; } = body;
 
-    public TriangleMesh Mesh { get; } = mesh;
-
-    /// <summary>The triangles' indices in <see cref="Mesh"/>, in order.</summary>
-    public int[] Triangles { get; } = triangles;
+    /// <summary>The triangles, in the mesh's order.</summary>
+    public TriangleShape[] Shapes { get; } = shapes;
 
     /// <summary>World bounds of the triangles.</summary>
     public JBoundingBox Bounds { get; } = bounds;

@@ -23,7 +23,6 @@ internal sealed class MeshPatches
     public const float BodyMargin = 1.5f;
 
     private readonly Dictionary<(int X, int Z), List<MeshPatch>> _cells = [];
-    private readonly List<RigidBodyShape> _shapes = [];
     private int _minX = int.MaxValue, _maxX = int.MinValue, _minZ = int.MaxValue, _maxZ = int.MinValue;
 
     /// <summary>Patches not yet in the broad phase.</summary>
@@ -31,6 +30,7 @@ internal sealed class MeshPatches
 
     /// <summary>Splits a static body's triangles into patches that wait (by where they lie in the mesh's own frame;
     /// bounds in the world at the body's pose). The body keeps the list.</summary>
+    /// <remarks>The triangles' shapes are made here, at load, and only their insertion into the tree waits.</remarks>
     public void Add(PhysicsBody body, TriangleMesh mesh)
     {
         var rigid = body.Body;
@@ -88,7 +88,14 @@ internal sealed class MeshPatches
                 continue;
             }
 
-            var patch = new MeshPatch(body, mesh, members[c], boxes[c]);
+            // The shapes are made now, so that a patch coming in during play allocates nothing of its own.
+            var shapes = new TriangleShape[members[c].Length];
+            for (var i = 0; i < shapes.Length; i++)
+            {
+                shapes[i] = new TriangleShape(mesh, members[c][i]);
+            }
+
+            var patch = new MeshPatch(body, shapes, boxes[c]);
             patches.Add(patch);
             all = Merge(all, boxes[c]);
             ForEachCell(boxes[c], patch, static (list, p) => list.Add(p), create: true);
@@ -235,14 +242,11 @@ internal sealed class MeshPatches
     private void Insert(MeshPatch patch)
     {
         Drop(patch);
-        _shapes.Clear();
-        foreach (var t in patch.Triangles)
+        var body = patch.Body.Body;
+        foreach (var shape in patch.Shapes)
         {
-            _shapes.Add(new TriangleShape(patch.Mesh, t));
+            body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         }
-
-        patch.Body.Body.AddShapes(_shapes, MassInertiaUpdateMode.Preserve);
-        _shapes.Clear();
     }
 
     private void Drop(MeshPatch patch)
