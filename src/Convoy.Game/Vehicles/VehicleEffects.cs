@@ -320,8 +320,12 @@ public sealed class VehicleEffects : Component
 
         var nearest = roads.NearestPoint(at);
         var halfWidth = 4f;
-        foreach (var edge in roads.Edges)
+        var edges = roads.Edges;
+
+        // By index: walking the list through its interface would allocate an enumerator every check.
+        for (var i = 0; i < edges.Count; i++)
         {
+            var edge = edges[i];
             if (edge.Id == nearest.Edge)
             {
                 halfWidth = edge.HalfWidth;
