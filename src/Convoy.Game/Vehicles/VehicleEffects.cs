@@ -79,6 +79,12 @@ public sealed class VehicleEffects : Component
         _dustOwed = new float[wheels];
         _lastMark = new Vector3[wheels];
         _marking = new bool[wheels];
+
+        // The scene's tyre marks are made now, with the vehicle, rather than at the first hard brake in the middle of play.
+        if (wheels > 0 && Kind != VehicleSoundKind.TankTracks)
+        {
+            _marks = SkidMarks.In(GameObject.Scene);
+        }
     }
 
     protected override void OnFrame()
