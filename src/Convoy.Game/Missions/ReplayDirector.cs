@@ -16,6 +16,9 @@ namespace Convoy.Game.Missions;
 /// </summary>
 public sealed class ReplayDirector
 {
+    /// <summary>Pose samples room is made for when a run starts: ten minutes of mission time.</summary>
+    private const int ReservedPoses = 6000;
+
     private readonly GameHost _host;
     private ReplayFile? _pending;
     private Scene? _scene;
@@ -114,6 +117,7 @@ public sealed class ReplayDirector
         var seed = _host.Random.Range(int.MinValue, int.MaxValue);
         var level = _host.Settings.GetInt(SettingsKeys.SelectedLevel, 1);
         _run = new ReplayFile { Level = level, Seed = seed, Autopilot = autopilot, Settings = _host.Settings.TakeSnapshot() };
+        _run.Poses.Reserve(ReservedPoses);
         _host.Random.Reseed(seed);
         _recorder = new RunRecorder();
         Best = Store.Load(level, out _) is { Outcome: ReplayOutcome.Completed } best ? best : null;

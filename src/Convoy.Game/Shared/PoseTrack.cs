@@ -25,6 +25,10 @@ public sealed class PoseTrack
     /// <summary>Run time the track covers.</summary>
     public float Duration => _samples.Count == 0 ? 0f : (_samples.Count - 1) * Interval;
 
+    /// <summary>Makes room for <paramref name="samples"/> samples in one go, so a run being recorded does not grow the
+    /// track (a copy of all it holds) in the middle of play.</summary>
+    public void Reserve(int samples) => _samples.EnsureCapacity(Math.Clamp(samples, 0, MaximumSamples));
+
     /// <summary>Adds the next sample, kept at the precision the file stores, so what is read back equals what was added.</summary>
     public void Add(PoseSample sample)
     {

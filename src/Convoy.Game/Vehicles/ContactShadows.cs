@@ -28,6 +28,13 @@ public sealed class ContactShadows : Component
 
     private const int IndicesPerBlob = RingPoints * 9;
 
+    // A squarish ring (a superellipse), so a long vehicle's blob has its corners rather than an oval's.
+    private static readonly Vector2[] Ring = [.. Enumerable.Range(0, RingPoints).Select(static i =>
+    {
+        var (s, c) = MathF.SinCos(i * (MathF.Tau / RingPoints));
+        return new Vector2(MathF.CopySign(MathF.Sqrt(MathF.Abs(c)), c), MathF.CopySign(MathF.Sqrt(MathF.Abs(s)), s));
+    })];
+
     private readonly Mesh _mesh = new("Contact shadows");
     private readonly List<ContactShadow?> _slots = [];
     private readonly Stack<int> _free = new();
@@ -300,11 +307,7 @@ public sealed class ContactShadows : Component
         var clear = new Color(0f, 0f, 0f, 0f);
         for (var i = 0; i < RingPoints; i++)
         {
-            var (s, c) = MathF.SinCos(i * (MathF.Tau / RingPoints));
-
-            // A squarish ring (a superellipse), so a long vehicle's blob has its corners rather than an oval's.
-            var x = MathF.CopySign(MathF.Sqrt(MathF.Abs(c)), c);
-            var z = MathF.CopySign(MathF.Sqrt(MathF.Abs(s)), s);
+            var (x, z) = (Ring[i].X, Ring[i].Y);
             _positions[v + 1 + i] = centre + right * (x * halfW) + forward * (z * halfL);
             _colors[v + 1 + i] = innerColor;
             _positions[v + 1 + RingPoints + i] = centre + right * (x * (halfW + soft)) + forward * (z * (halfL + soft));

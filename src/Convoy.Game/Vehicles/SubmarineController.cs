@@ -39,6 +39,9 @@ public sealed class SubmarineController : Component, IHeldControl
     public bool up;
     public bool down;
 
+    /// <summary>How long a ramp move waits before it is made.</summary>
+    private const double RampDelay = 0.1;
+
     // The direction lines are logged when they change, not at every step.
     private string? _loggedSideways;
     private string? _loggedVertical;
@@ -65,6 +68,13 @@ public sealed class SubmarineController : Component, IHeldControl
 
         _held = state;
     }
+
+    // The ramp moves waiting, as the game times at which each is due (oldest first, in a ring), and the one sequence
+    // that makes them: a move is queued every physics step while ramping up, so nothing is allocated for each.
+    private double[] _rampDue = new double[16];
+    private int _rampFirst;
+    private int _rampCount;
+    private Sequence? _rampPump;
 
     public void UpBtnPressed() => up = true;
 
@@ -191,7 +201,7 @@ public sealed class SubmarineController : Component, IHeldControl
         {
             if (forwardStart <= ForwardSpeed)
             {
-                StartSequence(IncreaseSpeed());
+                QueueRampMove();
             }
             else
             {
@@ -220,16 +230,58 @@ public sealed class SubmarineController : Component, IHeldControl
         }
     }
 
-    /// <summary>One ramp move: a short wait, one step's move at the ramp speed, then a faster ramp.</summary>
-    private IEnumerator<Wait> IncreaseSpeed()
+    /// <summary>Queues one ramp move: after a short wait, one step's move at the ramp speed, then a faster ramp.</summary>
+    private void QueueRampMove()
     {
-        yield return Wait.Seconds(0.1);
-        if (Movable is { IsDestroyed: false } movable)
+        if (_rampPump is not { IsFinished: false })
         {
-            movable.Transform.Translate(new(0f, 0f, forwardStart * Host.Physics.StepLength));
+            // The pump was stopped with the object (or never ran): the moves it held went with it.
+            _rampCount = 0;
+            _rampFirst = 0;
         }
 
-        forwardStart += isSubmarine ? 0.1f : 0.02f;
+        if (_rampCount == _rampDue.Length)
+        {
+            var grown = new double[_rampDue.Length * 2];
+            for (var i = 0; i < _rampCount; i++)
+            {
+                grown[i] = _rampDue[(_rampFirst + i) % _rampDue.Length];
+            }
+
+            (_rampDue, _rampFirst) = (grown, 0);
+        }
+
+        // As a timed wait would end: a hair early, so frame sums that round down still end on time.
+        _rampDue[(_rampFirst + _rampCount) % _rampDue.Length] = Host.Time.ScaledTime + RampDelay - 1e-9;
+        _rampCount++;
+        if (_rampPump is not { IsFinished: false })
+        {
+            _rampPump = StartSequence(MakeRampMoves());
+        }
+    }
+
+    /// <summary>Each frame, makes the ramp moves that are due, oldest first; ends when none waits.</summary>
+    private IEnumerator<Wait> MakeRampMoves()
+    {
+        while (_rampCount > 0)
+        {
+            while (_rampCount > 0 && Host.Time.ScaledTime >= _rampDue[_rampFirst])
+            {
+                _rampFirst = (_rampFirst + 1) % _rampDue.Length;
+                _rampCount--;
+                if (Movable is { IsDestroyed: false } movable)
+                {
+                    movable.Transform.Translate(new(0f, 0f, forwardStart * Host.Physics.StepLength));
+                }
+
+                forwardStart += isSubmarine ? 0.1f : 0.02f;
+            }
+
+            if (_rampCount > 0)
+            {
+                yield return Wait.NextFrame;
+            }
+        }
     }
 
     /// <summary>Widens the view by a tenth of a degree a frame for half a second.</summary>

@@ -79,6 +79,12 @@ public sealed class VehicleEffects : Component
         _dustOwed = new float[wheels];
         _lastMark = new Vector3[wheels];
         _marking = new bool[wheels];
+
+        // The scene's tyre marks are made now, with the vehicle, rather than at the first hard brake in the middle of play.
+        if (wheels > 0 && Kind != VehicleSoundKind.TankTracks)
+        {
+            _marks = SkidMarks.In(GameObject.Scene);
+        }
     }
 
     protected override void OnFrame()
@@ -320,8 +326,12 @@ public sealed class VehicleEffects : Component
 
         var nearest = roads.NearestPoint(at);
         var halfWidth = 4f;
-        foreach (var edge in roads.Edges)
+        var edges = roads.Edges;
+
+        // By index: walking the list through its interface would allocate an enumerator every check.
+        for (var i = 0; i < edges.Count; i++)
         {
+            var edge = edges[i];
             if (edge.Id == nearest.Edge)
             {
                 halfWidth = edge.HalfWidth;

@@ -94,8 +94,9 @@ public sealed class MeshCollider : Collider
     internal override RigidBodyShape CreateShape(Vector3 scale, out Quaternion axisRotation) =>
         throw new NotSupportedException("A mesh collider is made of triangle shapes.");
 
-    /// <summary>The triangles placed in the object's frame (centre offset and lossy scale applied); degenerate ones are dropped.</summary>
-    internal IEnumerable<TriangleShape>? CreateTriangles(Vector3 scale)
+    /// <summary>The triangles placed in the object's frame (centre offset and lossy scale applied); degenerate ones are
+    /// dropped. Null when none are left.</summary>
+    internal TriangleMesh? CreateMesh(Vector3 scale)
     {
         if (_indices.Length == 0)
         {
@@ -110,6 +111,6 @@ public sealed class MeshCollider : Collider
         }
 
         var mesh = TriangleMesh.Create<Vector3>(placed, _indices, true);
-        return mesh.Indices.Length == 0 ? null : TriangleShape.CreateAllShapes(mesh);
+        return mesh.Indices.Length == 0 ? null : mesh;
     }
 }

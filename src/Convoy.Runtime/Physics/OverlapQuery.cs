@@ -7,7 +7,7 @@ namespace Convoy.Runtime.Physics;
 
 /// <summary>The colliders a free shape overlaps: the tree is queried with the shape's box and each candidate is
 /// confirmed by an exact overlap test. Used by sphere queries and by triggers; the lists are the caller's, reused.</summary>
-internal sealed class OverlapQuery
+internal sealed class OverlapQuery(MeshPatches patches)
 {
     // Sized for a query over a stretch of terrain triangles, so they seldom grow in the middle of a drive.
     private readonly List<IDynamicTreeProxy> _proxies = new(256);
@@ -20,6 +20,11 @@ internal sealed class OverlapQuery
         PhysicsBody? ignored, bool includeStatic, int layerMask, List<Collider> results)
     {
         probe.CalculateBoundingBox(orientation, position, out var box);
+        if (includeStatic)
+        {
+            patches.Wake(box);
+        }
+
         _proxies.Clear();
         world.DynamicTree.Query(_proxies, box);
         _seen.Clear();

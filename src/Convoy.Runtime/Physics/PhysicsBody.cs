@@ -68,6 +68,12 @@ internal sealed class PhysicsBody
     /// <summary>Position in the world's list of moving or static bodies.</summary>
     public int ListIndex { get; set; } = -1;
 
+    /// <summary>A large static mesh's triangles by patch, some of them still outside the broad phase; null otherwise.</summary>
+    public List<MeshPatch>? Patches { get; set; }
+
+    /// <summary>World bounds of all of a patched mesh's triangles.</summary>
+    public JBoundingBox MeshBounds { get; set; }
+
     /// <summary>The layer all colliders share, or -1 when they differ.</summary>
     public int UniformLayer { get; private set; }
 

@@ -113,6 +113,7 @@ public sealed partial class PhysicsWorld
     private void RemoveBody(List<PhysicsBody> list, PhysicsBody body)
     {
         body.Removed = true;
+        _patches.Forget(body);
         if (_bulkLeaving && body.IsStatic)
         {
             _leaving.Add(body.Body);
@@ -287,9 +288,16 @@ public sealed partial class PhysicsWorld
         entry.Colliders.Add(collider);
         if (collider is MeshCollider mesh)
         {
-            if (mesh.CreateTriangles(scale) is { } triangles)
+            if (mesh.CreateMesh(scale) is { } triangles)
             {
-                body.AddShapes(triangles, MassInertiaUpdateMode.Preserve);
+                if (triangles.Indices.Length >= MeshPatches.MinimumTriangles)
+                {
+                    _patches.Add(entry, triangles);
+                }
+                else
+                {
+                    body.AddShapes(TriangleShape.CreateAllShapes(triangles), MassInertiaUpdateMode.Preserve);
+                }
             }
         }
         else

@@ -49,6 +49,7 @@ public sealed partial class PhysicsWorld
         var normal = Vector3.Zero;
         _rayFilter = filter;
         _rayMask = layerMask;
+        _patches.WakeAlong(from, along, maxDistance);
         try
         {
             if (_world.DynamicTree.RayCast(from, along, maxDistance, _rayPreFilter, _rayPostFilter,
@@ -155,6 +156,11 @@ public sealed partial class PhysicsWorld
         }
 
         // A mesh: the union of its triangles.
+        if (collider.Owner!.Patches is not null)
+        {
+            return collider.Owner.MeshBounds.ToBounds();
+        }
+
         var shapes = body.Shapes;
         if (shapes.Count == 0)
         {

@@ -121,6 +121,7 @@ public sealed partial class PhysicsWorld
             }
             else
             {
+                _patches.WakeAll(entry);
                 Teleport(entry);
                 MarkPending(collider);
             }

@@ -44,7 +44,8 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly List<Joint> _joints = [];
     private readonly List<PhysicsBody> _nested = [];
     private readonly List<Transform> _movedStatics = [];
-    private readonly OverlapQuery _overlaps = new();
+    private readonly MeshPatches _patches = new();
+    private readonly OverlapQuery _overlaps;
     private readonly PhysicsEventQueue _events;
     private readonly ContactTracker _contacts;
     private readonly TriggerTracker _triggers;
@@ -66,7 +67,8 @@ public sealed partial class PhysicsWorld : IDisposable
         _world = NewWorld(new JVector(0f, -9.81f, 0f), SolveMode.Deterministic);
         _events = new PhysicsEventQueue(host.Lifecycle);
         _contacts = new ContactTracker(_events);
-        _triggers = new TriggerTracker(_events, _layers);
+        _overlaps = new OverlapQuery(_patches);
+        _triggers = new TriggerTracker(_events, _layers, new OverlapQuery(_patches));
         _rayPreFilter = AcceptsRayProxy;
         _rayPostFilter = static result => result.Lambda > 0f;
     }
@@ -209,6 +211,7 @@ public sealed partial class PhysicsWorld : IDisposable
             entry.StepAngularVelocity = entry.Body.AngularVelocity;
         }
 
+        _patches.WakeAround(_moving, dt);
         var solverStart = Stopwatch.GetTimestamp();
         _world.Step(dt, MultiThreaded);
         LastSolverTicks = Stopwatch.GetTimestamp() - solverStart;

@@ -20,17 +20,18 @@ internal sealed class TriggerTracker
     private static readonly Comparison<Collider> ById = static (x, y) => x.Id.CompareTo(y.Id);
 
     private readonly List<Collider> _triggers = [];
-    private readonly OverlapQuery _query = new();
+    private readonly OverlapQuery _query;
     private readonly PhysicsEventQueue _events;
     private readonly LayerMatrix _layers;
 
     // The host's count of transform changes when every trigger's kept pose was last brought up to date by a ray.
     private int _posesCheckedAt = -1;
 
-    public TriggerTracker(PhysicsEventQueue events, LayerMatrix layers)
+    public TriggerTracker(PhysicsEventQueue events, LayerMatrix layers, OverlapQuery query)
     {
         _events = events;
         _layers = layers;
+        _query = query;
     }
 
     public int Count => _triggers.Count;
@@ -131,7 +132,9 @@ internal sealed class TriggerTracker
                 Pose(trigger, out position, out orientation);
             }
 
-            if ((layerMask & (1 << trigger.Layer)) == 0)
+            // Every trigger's pose is brought up to date above, even one this ray skips: the rays after it trust the
+            // kept poses. The filter still goes before the sphere and the cast, which cost more.
+            if ((layerMask & (1 << trigger.Layer)) == 0 || (filter is not null && !filter(trigger)))
             {
                 continue;
             }
@@ -148,7 +151,7 @@ internal sealed class TriggerTracker
             var localOrigin = JVector.ConjugatedTransform(origin - position, orientation);
             var localDirection = JVector.ConjugatedTransform(direction, orientation);
             if (!shape.LocalRayCast(localOrigin, localDirection, out var localNormal, out var lambda) ||
-                lambda <= 0 || lambda >= distance || (filter is not null && !filter(trigger)))
+                lambda <= 0 || lambda >= distance)
             {
                 continue;
             }

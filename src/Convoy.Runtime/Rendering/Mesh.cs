@@ -24,6 +24,8 @@ public sealed class Mesh
     public const int MaxVertexCount = 65535;
 
     private readonly List<int[]> _submeshes = [[]];
+    private Bounds _bounds;
+    private int _boundsVersion = -1;
 
     public Mesh(string name = "")
     {
@@ -60,7 +62,21 @@ public sealed class Mesh
         }
     }
 
-    public Bounds Bounds { get; private set; }
+    /// <summary>The box around the positions, worked out when first read after a change (a mesh rewritten every frame
+    /// that nothing culls never pays for it).</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            if (_boundsVersion != Version)
+            {
+                _bounds = Bounds.Around(Positions);
+                _boundsVersion = Version;
+            }
+
+            return _bounds;
+        }
+    }
 
     /// <summary>Bumped on every change; the window re-uploads the mesh when it differs from what it holds.</summary>
     public int Version { get; private set; }
@@ -151,12 +167,8 @@ public sealed class Mesh
         Version++;
     }
 
-    /// <summary>Call after writing into the arrays in place: recomputes the bounds and bumps the version.</summary>
-    public void MarkChanged()
-    {
-        Bounds = Bounds.Around(Positions);
-        Version++;
-    }
+    /// <summary>Call after writing into the arrays in place: bumps the version (the bounds follow when next read).</summary>
+    public void MarkChanged() => Version++;
 
     public override string ToString() => $"{Name} ({VertexCount} vertices, {TriangleCount} triangles)";
 

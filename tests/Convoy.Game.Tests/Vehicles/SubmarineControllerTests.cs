@@ -114,6 +114,9 @@ public sealed class SubmarineControllerTests : IDisposable
         Assert.True(Boat.Position.Z > start);
         Assert.True(_camera.FieldOfView > 60.9f, "the view widened on starting forward");
 
+        // The moves in flight (one queued a step) are made by one sequence, beside the view's: none is made per step.
+        Assert.InRange(_h.Host.Sequences.Count, 1, 2);
+
         _stick.Vertical = 0f;
         _h.Step();
         Assert.True(Body.IsKinematic);

@@ -60,10 +60,10 @@ public sealed class VehicleEffectsTests : IDisposable
         _drive.Drive(5, throttle: 1f);
         Assert.True(car.Speed > 50f);
         var scene = car.GameObject.Scene;
-        Assert.Null(scene.Find(nameof(SkidMarks)));
+        var marks = scene.Find(nameof(SkidMarks))!.GetComponent<SkidMarks>()!;
+        Assert.Equal(0, marks.Laid);
 
         _drive.Drive(1.5, brake: 1f);
-        var marks = scene.Find(nameof(SkidMarks))!.GetComponent<SkidMarks>()!;
         Assert.True(marks.Laid >= 8, $"laid {marks.Laid}");
         Assert.True(marks.GetComponent<MeshRenderer>()!.Enabled);
         var mesh = marks.GetComponent<MeshRenderer>()!.Mesh!;

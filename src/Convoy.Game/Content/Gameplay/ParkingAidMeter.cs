@@ -69,10 +69,9 @@ public sealed class ParkingAidMeter
 
         Set(KindText, SpotMarkers.Label(kind));
         KindText.Color = SpotMarkers.Colour(kind);
-        Set(DistanceText, reading.Distance < 10f
-            ? string.Create(CultureInfo.InvariantCulture, $"{reading.Distance:0.0} m")
-            : string.Create(CultureInfo.InvariantCulture, $"{reading.Distance:0} m"));
-        Set(HeadingText, string.Create(CultureInfo.InvariantCulture, $"{MathF.Abs(reading.HeadingError):0}\u00B0"));
+        // Formatted on the stack: a new string only when the shown text changes.
+        SetNumber(DistanceText, reading.Distance, reading.Distance < 10f ? "0.0" : "0", " m");
+        SetNumber(HeadingText, MathF.Abs(reading.HeadingError), "0", "\u00B0");
         Set(StatusText, Status(reading));
         StatusText.Color = reading.Aligned ? Aligned : Muted;
     }
@@ -82,6 +81,23 @@ public sealed class ParkingAidMeter
         reading.Aligned ? "IN THE BAY \u2713"
         : reading.Inside ? "IN THE BAY \u2014 LINE UP"
         : "NOT IN THE BAY";
+
+    private static void SetNumber(Text text, float value, string format, string unit)
+    {
+        Span<char> buffer = stackalloc char[32];
+        if (!value.TryFormat(buffer, out var written, format, CultureInfo.InvariantCulture) || written + unit.Length > buffer.Length)
+        {
+            Set(text, value.ToString(format, CultureInfo.InvariantCulture) + unit);
+            return;
+        }
+
+        unit.AsSpan().CopyTo(buffer[written..]);
+        var shown = buffer[..(written + unit.Length)];
+        if (!text.Value.AsSpan().SequenceEqual(shown))
+        {
+            text.Value = new string(shown);
+        }
+    }
 
     private static void Set(Text text, string value)
     {

@@ -1,4 +1,7 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
+using Convoy.Game.Content.Caching;
+using Convoy.Runtime.Hosting;
 using Convoy.Runtime.Rendering;
 
 namespace Convoy.Game.Content.Terrain;
@@ -14,6 +17,72 @@ public sealed class TerrainGrid
     private readonly float[] _heights;
     private readonly Vector3[] _normals;
     private readonly Color[] _colors;
+
+    private TerrainGrid(int cells, float cellSize, float[] heights, Vector3[] normals, Color[] colors)
+    {
+        Cells = cells;
+        CellSize = cellSize;
+        _stride = cells + 1;
+        _heights = heights;
+        _normals = normals;
+        _colors = colors;
+    }
+
+    /// <summary>
+    /// The grid <paramref name="name"/> as the constructor would work it out, read from the data folder's
+    /// <c>cache/terrain</c> when this build of the game has kept it there (see <see cref="GeneratedCache"/>: checked by a
+    /// hash, worked out again when missing or damaged), else worked out and kept. The functions must be pure code of this
+    /// build: the cache knows the grid by its name, size and the game's build, not by what they compute.
+    /// </summary>
+    public static TerrainGrid Cached(GameHost host, string name, int cells, float cellSize, Func<float, float, float> height, Func<float, float, float, float, Color> color)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(cells);
+        var folder = GeneratedCache.FolderOf(host, "terrain");
+        var identity = FormattableString.Invariant($"{name}|{cells}|{cellSize:R}");
+        var path = folder is null ? null : Path.Combine(folder, GeneratedCache.FileName(name, identity, typeof(TerrainGrid).Module, "grid"));
+        var points = (cells + 1) * (cells + 1);
+        var bytes = points * (sizeof(float) + Marshal.SizeOf<Vector3>() + Marshal.SizeOf<Color>());
+        if (path is not null && GeneratedCache.Read(path) is { } contents && contents.Length == bytes)
+        {
+            var heights = new float[points];
+            var normals = new Vector3[points];
+            var colors = new Color[points];
+            ReadOnlySpan<byte> at = contents;
+            at = Take(at, MemoryMarshal.AsBytes(heights.AsSpan()));
+            at = Take(at, MemoryMarshal.AsBytes(normals.AsSpan()));
+            Take(at, MemoryMarshal.AsBytes(colors.AsSpan()));
+            return new TerrainGrid(cells, cellSize, heights, normals, colors);
+        }
+
+        var grid = new TerrainGrid(cells, cellSize, height, color);
+        if (path is not null)
+        {
+            var file = new byte[bytes];
+            var into = file.AsSpan();
+            into = Put(into, MemoryMarshal.AsBytes(grid._heights.AsSpan()));
+            into = Put(into, MemoryMarshal.AsBytes(grid._normals.AsSpan()));
+            Put(into, MemoryMarshal.AsBytes(grid._colors.AsSpan()));
+            if (GeneratedCache.Write(path, file) is { } problem)
+            {
+                host.Log.Info($"The terrain '{name}' could not be kept in the cache ({problem}); it is worked out again next time.");
+            }
+        }
+
+        return grid;
+    }
+
+    private static ReadOnlySpan<byte> Take(ReadOnlySpan<byte> from, Span<byte> into)
+    {
+        from[..into.Length].CopyTo(into);
+        return from[into.Length..];
+    }
+
+    private static Span<byte> Put(Span<byte> into, ReadOnlySpan<byte> from)
+    {
+        from.CopyTo(into);
+        return into[from.Length..];
+    }
 
     /// <param name="height">Ground height at (x, z); called from several threads at once, so it only reads.</param>
     /// <param name="color">Ground colour at (x, height, z, up), where up is the normal's Y (1 on the flat); likewise.</param>

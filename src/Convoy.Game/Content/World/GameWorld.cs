@@ -77,7 +77,7 @@ public sealed class GameWorld
         var root = scene.CreateObject(RootName);
         var roads = WorldLayout.CreateRoads();
         var ground = new WorldGround(roads);
-        var grid = new TerrainGrid(WorldLayout.Cells, WorldLayout.CellSize, ground.HeightAt, ground.ColorAt);
+        var grid = TerrainGrid.Cached(scene.Host, "World", WorldLayout.Cells, WorldLayout.CellSize, ground.HeightAt, ground.ColorAt);
         var terrain = scene.CreateObject("Terrain", root.Transform).Transform;
         WorldRoads.Build(scene, assets, roads, terrain, GroundTag);
         WorldRoads.Lamps(scene, assets, ground, root.Transform);
