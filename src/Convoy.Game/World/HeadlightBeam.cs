@@ -7,7 +7,7 @@ namespace Convoy.Game.World;
 
 /// <summary>
 /// The light a vehicle's headlights throw on the road: a point light some metres ahead of the lamps, so the ground
-/// in front of the vehicle brightens, lit while the scene's <see cref="NightLights"/> shine and dark while they do not
+/// in front of the vehicle brightens, lit while the scene's <see cref="NightLights"/> (an object at the scene's top) shine and dark while they do not
 /// (or when the scene has none). The renderer takes the few point lights nearest the eye, so near vehicles and street
 /// lamps share them.
 /// </summary>
@@ -65,7 +65,7 @@ public sealed class HeadlightBeam : Component
         {
             // No lamps yet, or a retry built them again: look for them now and then, not every frame.
             _lookAgain = LookEveryFrames;
-            _nights = GameObject.Scene.FindComponent<NightLights>();
+            _nights = Find(GameObject.Scene.Roots);
         }
 
         var on = _nights is { Shining: true };
@@ -73,5 +73,19 @@ public sealed class HeadlightBeam : Component
         {
             _light.Enabled = on;
         }
+    }
+
+    /// <summary>The lamps' switch among the scene's top objects (where the gameplay scene puts it), without allocating.</summary>
+    private static NightLights? Find(IReadOnlyList<GameObject> roots)
+    {
+        for (var i = 0; i < roots.Count; i++)
+        {
+            if (roots[i] is { IsDestroyed: false } root && root.GetComponent<NightLights>() is { IsDestroyed: false } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
     }
 }
