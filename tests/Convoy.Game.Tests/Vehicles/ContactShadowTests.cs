@@ -2,7 +2,6 @@ using System.Numerics;
 using Convoy.Game.Content;
 using Convoy.Game.Content.Characters;
 using Convoy.Game.Content.Props;
-using Convoy.Game.Content.Traffic;
 using Convoy.Game.Content.Vehicles;
 using Convoy.Game.Vehicles;
 using Convoy.Runtime.Core;
@@ -200,15 +199,7 @@ public sealed class ContactShadowTests : IDisposable
         root.Transform.Position = at;
         switch (kind)
         {
-            case "Jeep": JeepPrefab.BuildInto(scene, _assets, root); break;
-            case "Bus": BusPrefab.BuildInto(scene, _assets, root); break;
-            case "Truck": TruckPrefab.BuildInto(scene, _assets, root); break;
-            case "Tank": TankPrefab.BuildInto(scene, _assets, root); break;
-            case "TankTruck": TankTruckPrefab.BuildInto(scene, _assets, root); break;
-            case "TrailerTruck": TrailerTruckPrefab.BuildInto(scene, _assets, root); break;
-            case "Helicopter": HelicopterPrefab.BuildInto(scene, _assets, root); break;
-            case "Car": Scene.Host.Destroy(root); root = TrafficPrefabs.Car(scene, _assets, kind, 0); root.Transform.Position = at; break;
-            case "Lorry": Scene.Host.Destroy(root); root = TrafficPrefabs.Lorry(scene, _assets, kind); root.Transform.Position = at; break;
+            case var _ when TestVehicles.Build(scene, _assets, kind, root) is { } vehicle: root = vehicle; break;
             case "Prisoner": PrisonerPrefab.BuildInto(scene, _assets, root); break;
             case "Soldier": SoldierPrefab.BuildInto(scene, _assets, root); break;
             case "Container": CivicKit.Container(scene, _assets, root.Transform, blue: true); break;

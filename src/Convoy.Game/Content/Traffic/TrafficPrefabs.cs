@@ -55,6 +55,7 @@ public static class TrafficPrefabs
         GameAssets.Part(scene, body, "Headlight L", a.Box, a.Headlight, new Vector3(-0.6f, 0.72f, 2.06f), new Vector3(0.3f, 0.14f, 0.03f));
         GameAssets.Part(scene, body, "Headlight R", a.Box, a.Headlight, new Vector3(0.6f, 0.72f, 2.06f), new Vector3(0.3f, 0.14f, 0.03f));
         GameAssets.Part(scene, body, "Tail lights", a.Box, a.TailLight, new Vector3(0, 0.75f, -2.06f), new Vector3(1.5f, 0.12f, 0.03f));
+        HeadlightBeam.AddTo(scene, body, new Vector3(0, 0.72f, 2.06f));
         var spin = Spin(radius, CarSpeed);
         foreach (var (x, z) in (ReadOnlySpan<(float, float)>)[(-0.8f, 1.3f), (0.8f, 1.3f), (-0.8f, -1.3f), (0.8f, -1.3f)])
         {
@@ -81,6 +82,7 @@ public static class TrafficPrefabs
         GameAssets.Part(scene, body, "Headlight R", a.Box, a.Headlight, new Vector3(0.85f, 1.1f, 4.07f), new Vector3(0.3f, 0.2f, 0.03f));
         GameAssets.Part(scene, body, "Cargo box", a.Box, LorryBox, new Vector3(0, 2.35f, -1.05f), new Vector3(2.45f, 2.7f, 5.9f));
         GameAssets.Part(scene, body, "Tail lights", a.Box, a.TailLight, new Vector3(0, 1.05f, -4.02f), new Vector3(2.2f, 0.14f, 0.04f));
+        HeadlightBeam.AddTo(scene, body, new Vector3(0, 1.1f, 4.07f));
         var spin = Spin(radius, LorrySpeed);
         var tyre = new Vector3(0.3f, radius * 2f, radius * 2f);
         Wheel(scene, a, wheels, new Vector3(-1.02f, radius, 2.9f), tyre, spin);

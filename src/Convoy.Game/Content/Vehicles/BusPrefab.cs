@@ -3,6 +3,7 @@ using Convoy.Game.Content.Props;
 using Convoy.Game.Missions;
 using Convoy.Game.Platform.StandIns.Driving;
 using Convoy.Game.Vehicles;
+using Convoy.Game.World;
 using Convoy.Runtime.Core;
 using Convoy.Runtime.Physics;
 using Convoy.Runtime.Rendering;
@@ -160,6 +161,8 @@ public static class BusPrefab
             Part(scene, lights, "Tail light", a.Box, a.TailLight, new(side * 1.0f, 1.15f, -half - 0.02f), new(0.22f, 0.3f, 0.04f));
             Part(scene, lights, "Marker", a.Box, a.TailLight, new(side * 0.9f, 3.0f, -half - 0.02f), new(0.12f, 0.08f, 0.04f));
         }
+
+        HeadlightBeam.AddTo(scene, lights, new(0, 1.1f, half + 0.02f));
     }
 
     private static void BuildKit(Scene scene, GameAssets a, Transform kit)

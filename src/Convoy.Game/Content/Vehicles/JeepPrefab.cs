@@ -2,6 +2,7 @@ using System.Numerics;
 using Convoy.Game.Content.Props;
 using Convoy.Game.Platform.StandIns.Driving;
 using Convoy.Game.Vehicles;
+using Convoy.Game.World;
 using Convoy.Runtime.Core;
 using Convoy.Runtime.Physics;
 using Convoy.Runtime.Rendering;
@@ -157,6 +158,8 @@ public static class JeepPrefab
             Part(scene, lights, "Headlight rim", a.Tube, a.DarkMetal, new(side * 0.6f, 1.1f, 1.87f), new(0.25f, 0.25f, 0.04f));
             Part(scene, lights, "Tail light", a.Box, a.TailLight, new(side * 0.7f, 1.05f, -1.71f), new(0.14f, 0.1f, 0.03f));
         }
+
+        HeadlightBeam.AddTo(scene, lights, new(0, 1.1f, 1.88f));
     }
 
     private static void BuildKit(Scene scene, GameAssets a, Transform kit)

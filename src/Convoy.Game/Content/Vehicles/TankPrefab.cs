@@ -2,6 +2,7 @@ using System.Numerics;
 using Convoy.Game.Content.Props;
 using Convoy.Game.Platform.StandIns.Driving;
 using Convoy.Game.Vehicles;
+using Convoy.Game.World;
 using Convoy.Runtime.Core;
 using Convoy.Runtime.Physics;
 using Convoy.Runtime.Rendering;
@@ -120,6 +121,8 @@ public static class TankPrefab
             VehicleKit.Part(scene, lights, "Headlight", a.Tube, a.Headlight, new(side * 1.1f, 1.6f, HullLength / 2f - 0.1f), new(0.18f, 0.18f, 0.05f));
             VehicleKit.Part(scene, lights, "Tail light", a.Box, a.TailLight, new(side * 1.1f, 1.5f, -HullLength / 2f - 0.02f), new(0.14f, 0.1f, 0.04f));
         }
+
+        HeadlightBeam.AddTo(scene, lights, new(0, 1.6f, HullLength / 2f - 0.1f));
     }
 
     /// <summary>The road wheels, each with the physics wheel (front left or right) whose track it turns with.</summary>

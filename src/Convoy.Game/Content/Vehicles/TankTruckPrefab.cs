@@ -3,6 +3,7 @@ using Convoy.Game.Content.Props;
 using Convoy.Game.Missions;
 using Convoy.Game.Platform.StandIns.Driving;
 using Convoy.Game.Vehicles;
+using Convoy.Game.World;
 using Convoy.Runtime.Core;
 using Convoy.Runtime.Physics;
 using Convoy.Runtime.Scenes;
@@ -161,6 +162,7 @@ public static class TankTruckPrefab
             VehicleKit.Part(scene, kit, "Fuel tank", a.Tube, a.DarkMetal, new(side * 1.05f, 1.0f, 1.0f), new(0.55f, 0.55f, 1.2f));
         }
 
+        HeadlightBeam.AddTo(scene, lights, new(0, 1.6f, 5.37f));
         VehicleKit.Part(scene, kit, "Winch", a.Wheel, a.DarkMetal, new(0, DeckTop + 0.3f, DeckFront - 0.45f), new(1.2f, 0.5f, 0.5f));
         return wheels;
     }

@@ -4,6 +4,7 @@ using Convoy.Game.Content.Showcase;
 using Convoy.Game.Missions;
 using Convoy.Game.Platform.StandIns.Driving;
 using Convoy.Game.Vehicles;
+using Convoy.Game.World;
 using Convoy.Runtime.Core;
 using Convoy.Runtime.Physics;
 using Convoy.Runtime.Rendering;
@@ -160,6 +161,7 @@ public static class TrailerTruckPrefab
             VehicleKit.Part(scene, kit, "Mirror", a.Box, a.DarkMetal, new(side * 1.4f, 2.5f, 2.4f), new(0.06f, 0.45f, 0.2f));
         }
 
+        HeadlightBeam.AddTo(scene, lights, new(0, 1.55f, 3.87f));
         VehicleKit.Part(scene, kit, "Air lines", a.Box, a.Fuel, new(0, 1.6f, 0.5f), new(0.1f, 0.5f, 0.06f));
         return wheels;
     }

@@ -3,6 +3,7 @@ using Convoy.Game.Content.Props;
 using Convoy.Game.Content.Showcase;
 using Convoy.Game.Platform.StandIns.Driving;
 using Convoy.Game.Vehicles;
+using Convoy.Game.World;
 using Convoy.Runtime.Core;
 using Convoy.Runtime.Physics;
 using Convoy.Runtime.Rendering;
@@ -147,6 +148,8 @@ public static class TruckPrefab
             VehicleKit.Part(scene, lights, "Headlight", a.Tube, a.Headlight, new(side * 0.8f, 1.5f, 4.52f), new(0.26f, 0.26f, 0.05f));
             VehicleKit.Part(scene, lights, "Tail light", a.Box, a.TailLight, new(side * 1.0f, 1.2f, -3.56f), new(0.2f, 0.14f, 0.04f));
         }
+
+        HeadlightBeam.AddTo(scene, lights, new(0, 1.5f, 4.52f));
     }
 
     private static void BuildKit(Scene scene, GameAssets a, Transform kit)

@@ -95,6 +95,7 @@ public sealed class GameWorld
 
         // The terrain is cut into chunks last, once everything standing on it has darkened the ground around it.
         grid.Occlude(WorldOcclusion.Collect(root.Transform, ground.HeightAt, GroundTag));
+        CornerShade.Build(scene, root.Transform, assets.Box, ground.HeightAt, GroundTag, terrain);
         TerrainChunks.Build(scene, grid, assets.Ground, 8, terrain, viewer, GroundTag, collide: true);
         return new GameWorld(root, roads, ground, water, places);
     }

@@ -54,11 +54,16 @@ public static class WorldRoads
                 var v0 = -along / 10f;
                 along += Vector3.Distance(points[i], points[i + 1]);
                 var v1 = -along / 10f;
+                // A middle row of vertices between the edges: the road is lit per vertex, so a lamp or a
+                // headlight over the middle of the road lights it there, not only at its edges.
                 var first = b.AddVertex(points[i] - near + lift, Vector3.UnitY, new Vector2(0, v0));
+                b.AddVertex(points[i] + lift, Vector3.UnitY, new Vector2(0.5f, v0));
                 b.AddVertex(points[i] + near + lift, Vector3.UnitY, new Vector2(1, v0));
                 b.AddVertex(points[i + 1] - far + lift, Vector3.UnitY, new Vector2(0, v1));
+                b.AddVertex(points[i + 1] + lift, Vector3.UnitY, new Vector2(0.5f, v1));
                 b.AddVertex(points[i + 1] + far + lift, Vector3.UnitY, new Vector2(1, v1));
-                b.AddQuad(first + 2, first + 3, first + 1, first);
+                b.AddQuad(first + 3, first + 4, first + 1, first);
+                b.AddQuad(first + 4, first + 5, first + 2, first + 1);
             }
         }
 
