@@ -279,6 +279,10 @@ internal sealed class SceneRenderer : IDisposable
             DrawSky(sky, camera.NearClip, far, stats);
         }
 
+        // The opaque picture goes to the rasteriser now, to be filled in while the blended draws are prepared.
+        Rlgl.DrawRenderBatchActive();
+        GpuFlush.Now();
+
         // Blended surfaces and particles neither hide what lies behind them nor touch the window's alpha.
         Rlgl.ColorMask(true, true, true, false);
         Rlgl.DisableDepthMask();
@@ -287,6 +291,9 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.ColorMask(true, true, true, true);
         End3D();
+
+        // And the rest of the scene, while the widgets over it are prepared.
+        GpuFlush.Now();
     }
 
     private void DrawShadowMap(Vector3 centre, FrameStats stats)
