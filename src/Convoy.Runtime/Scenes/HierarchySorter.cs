@@ -7,13 +7,17 @@ namespace Convoy.Runtime.Scenes;
 /// sibling indices from its root is worked out once and the paths are compared, so a hundred siblings sort without
 /// looking each of them up in their parent's children at every comparison. The buffers are kept and reused.
 /// </summary>
-internal sealed class HierarchySorter : IComparer<int>
+internal sealed class HierarchySorter
 {
+    // Made once: sorting through an IComparer wraps its Compare in a new delegate at every call.
+    private readonly Comparison<int> _compare;
     private int[] _paths = new int[64];
     private int[] _start = new int[16];
     private int[] _length = new int[16];
     private int[] _order = new int[16];
     private GameObject[] _items = new GameObject[16];
+
+    public HierarchySorter() => _compare = Compare;
 
     public void Sort(List<GameObject> list)
     {
@@ -61,7 +65,7 @@ internal sealed class HierarchySorter : IComparer<int>
             _items[i] = list[i];
         }
 
-        Array.Sort(_order, 0, n, this);
+        _order.AsSpan(0, n).Sort(_compare);
         for (var i = 0; i < n; i++)
         {
             list[i] = _items[_order[i]];
@@ -71,7 +75,7 @@ internal sealed class HierarchySorter : IComparer<int>
     }
 
     /// <summary>Path against path: the first differing sibling index decides; an ancestor comes before its descendants.</summary>
-    public int Compare(int x, int y)
+    private int Compare(int x, int y)
     {
         var a = _start[x];
         var b = _start[y];

@@ -244,6 +244,11 @@ public sealed class SceneTests : IDisposable
         expected.Remove(cars[0]);
         expected.Add(cars[0]);
         Assert.Equal(expected, _h.Host.FindAllWithTag("Traffic"));
+
+        // The radar does this several times a frame: into its own list, the sort allocates nothing.
+        var into = new List<GameObject>(64);
+        Assert.Equal(0, SteadyAllocation.Least(() => _h.Host.FindAllWithTag("Traffic", into)));
+        Assert.Equal(expected, into);
     }
 
     [Fact]
