@@ -67,8 +67,12 @@ public sealed class ReplayDirector
     public static ReplayDirector For(GameHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        return host.Services.GetOrAdd(() => new ReplayDirector(host));
+
+        // (The closure lives in its own method: captured here, it would be made at every call.)
+        return host.Services.TryGet<ReplayDirector>(out var director) ? director : Add(host);
     }
+
+    private static ReplayDirector Add(GameHost host) => host.Services.GetOrAdd(() => new ReplayDirector(host));
 
     /// <summary>Plays <paramref name="run"/> in the gameplay scene built next (the caller loads it).</summary>
     public void WatchNext(ReplayFile run)
