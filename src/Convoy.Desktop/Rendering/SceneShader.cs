@@ -52,6 +52,7 @@ internal sealed unsafe class SceneShader : IDisposable
         PointPositions = Locate("pointPositions");
         PointColors = Locate("pointColors");
         PointCount = Locate("pointCount");
+        MipScale = Locate("mipScale");
     }
 
     public Shader Shader { get; }
@@ -104,6 +105,8 @@ internal sealed unsafe class SceneShader : IDisposable
     public int PointColors { get; }
 
     public int PointCount { get; }
+
+    public int MipScale { get; }
 
     public void Set(int location, int value)
     {
