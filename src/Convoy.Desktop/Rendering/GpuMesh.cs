@@ -1,4 +1,3 @@
-using System.Numerics;
 using Raylib_cs;
 using RuntimeMesh = Convoy.Runtime.Rendering.Mesh;
 
@@ -18,7 +17,6 @@ internal sealed class GpuMesh : IDisposable
     private readonly int[][] _remaps;
     private readonly int[][]? _indices;
     private readonly int _sourceVertices;
-    private Vector2? _uvPerMetre;
 
     /// <param name="source">The mesh to upload.</param>
     /// <param name="refreshable">Keeps what <see cref="TryRefresh"/> needs (a copy of the triangles): for a mesh that has
@@ -59,10 +57,6 @@ internal sealed class GpuMesh : IDisposable
 
     public int Version { get; private set; }
 
-    /// <summary>The texture coordinates' change per metre of the uploaded version (<see cref="TexelDensity"/>), worked out
-    /// when first asked.</summary>
-    public Vector2 UvPerMetre(RuntimeMesh source) => _uvPerMetre ??= TexelDensity.Of(source);
-
     /// <summary>Writes the vertices of <paramref name="source"/>'s present version into the buffers held, when its vertex
     /// count and triangles are those uploaded; false (nothing written) otherwise.</summary>
     public unsafe bool TryRefresh(RuntimeMesh source)
@@ -96,7 +90,6 @@ internal sealed class GpuMesh : IDisposable
         }
 
         Version = source.Version;
-        _uvPerMetre = null;
         return true;
     }
 

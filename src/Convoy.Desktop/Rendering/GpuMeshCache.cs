@@ -1,4 +1,3 @@
-using System.Numerics;
 using Raylib_cs;
 using RuntimeMesh = Convoy.Runtime.Rendering.Mesh;
 
@@ -31,9 +30,6 @@ internal sealed class GpuMeshCache : IDisposable
         gpu.LastUsed = frame;
         return gpu.TryGetPart(submesh, out part);
     }
-
-    /// <summary>The texture coordinates' change per metre of a mesh already fetched with <see cref="TryGet"/>.</summary>
-    public Vector2 UvPerMetre(RuntimeMesh source) => _meshes.TryGetValue(source, out var gpu) ? gpu.UvPerMetre(source) : Vector2.Zero;
 
     public void ReleaseUnused(long frame)
     {

@@ -64,8 +64,6 @@ internal sealed class SceneRenderer : IDisposable
     private Matrix4x4 _lightViewProjection = Matrix4x4.Identity;
     private bool _shadowsThisPass;
     private float _time;
-    private int _height;
-    private float _pixelsPerRadian;
     private Matrix4x4[] _transparentScratch = new Matrix4x4[16];
 
     /// <summary>Starts with <see cref="RendererOptions.DefaultShadows"/>.</summary>
@@ -98,7 +96,6 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         _frame++;
-        _height = height;
         Camera.CollectDrawOrder(scene, _cameras);
         if (_cameras.Count > 0)
         {
@@ -244,7 +241,6 @@ internal sealed class SceneRenderer : IDisposable
         var view = ScreenProjection.View(_eye, rotation);
         var far = MathF.Max(camera.NearClip + 0.01f, MathF.Min(camera.FarClip, DrawDistance));
         var projection = ScreenProjection.Perspective(camera.FieldOfView, aspect, camera.NearClip, far);
-        _pixelsPerRadian = _height * 0.5f / MathF.Tan(camera.FieldOfView * (MathF.PI / 360f));
         var frustum = Frustum.FromViewProjection(view * projection);
 
         _shadowsThisPass = Shadows == ShadowQuality.On && _lighting.SunShadows;
@@ -420,13 +416,6 @@ internal sealed class SceneRenderer : IDisposable
         shader.SetRgb(shader.Emission, material.Emission);
         shader.Set(shader.UvTransform, new Vector4(material.Tiling, material.Offset.X, material.Offset.Y));
         var texture = material.Texture is null ? _white : _textures.Get(material.Texture, _frame);
-        if (material.Texture is not null)
-        {
-            // Texels per metre over pixels per radian, for the level worked out at the vertices.
-            var perMetre = _meshes.UvPerMetre(key.Mesh) * Vector2.Abs(material.Tiling) * new Vector2(texture.Width, texture.Height);
-            shader.Set(shader.MipScale, MathF.Log2(MathF.Max(MathF.Max(perMetre.X, perMetre.Y), 1e-6f) / _pixelsPerRadian));
-        }
-
         var shadow = _shadowsThisPass && shader == _litShadowed && _shadowMap is not null ? _shadowMap.Depth : default;
         shader.Draw(part, texture, shadow, instances, count);
         Count(stats, part, count);

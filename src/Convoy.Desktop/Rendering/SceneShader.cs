@@ -52,7 +52,6 @@ internal sealed unsafe class SceneShader : IDisposable
         PointPositions = Locate("pointPositions");
         PointColors = Locate("pointColors");
         PointCount = Locate("pointCount");
-        MipScale = Locate("mipScale");
     }
 
     public Shader Shader { get; }
@@ -105,8 +104,6 @@ internal sealed unsafe class SceneShader : IDisposable
     public int PointColors { get; }
 
     public int PointCount { get; }
-
-    public int MipScale { get; }
 
     public void Set(int location, int value)
     {

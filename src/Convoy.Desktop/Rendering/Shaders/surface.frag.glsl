@@ -11,7 +11,6 @@ in float fragFog;
 in vec3 fragScale;
 in vec3 fragOffset;
 in float fragAlpha;
-in float fragMip;
 
 uniform sampler2D texture0;
 uniform sampler2D texture1;
@@ -21,16 +20,6 @@ uniform vec3 emission;
 uniform vec3 fogColor;
 
 out vec4 finalColor;
-
-#ifndef PLAIN
-// The texture read at the level passed from the vertices plus the distance term (and log2 of any extra scale of the
-// coordinates): the rasteriser need not work it out from their slopes for every block of pixels, which is most of what
-// a read costs it.
-vec4 surfaceTexel(vec2 uv, float scaled)
-{
-    return textureLod(texture0, uv, fragMip + scaled + log2(dot(fragToEye, fragToEye)));
-}
-#endif
 
 #ifdef SHADOWS
 // Four nearest texels compared and blended by position: a one-texel soft edge.
@@ -63,7 +52,7 @@ void main()
     vec3 color = fragScale;
     float alpha = fragAlpha;
 #else
-    vec4 tex = surfaceTexel(fragTexCoord, 0.0);
+    vec4 tex = texture(texture0, fragTexCoord);
     vec3 color = tex.rgb * fragScale + fragOffset;
     float alpha = tex.a * fragAlpha;
 #endif
@@ -80,7 +69,7 @@ void main()
     slope += vec2(-0.5, 1.3) * cos(dot(q, vec2(-0.5, 1.3)) - time * 2.7) * 0.02;
     vec3 n = normalize(vec3(-slope.x, 1.0, -slope.y));
     vec2 flow = vec2(time * 0.015, time * 0.01);
-    vec4 tex = 0.5 * (surfaceTexel(fragTexCoord + flow, 0.0) + surfaceTexel(fragTexCoord * 1.37 - flow.yx, 0.454));
+    vec4 tex = 0.5 * (texture(texture0, fragTexCoord + flow) + texture(texture0, fragTexCoord * 1.37 - flow.yx));
     float facing = max(dot(n, v), 0.0);
     // Schlick's fifth power by multiplying, and the sky half of the ambient light only: the rippled normal always
     // points up. Both the same values as the general forms, for less work on every water pixel.
@@ -97,7 +86,7 @@ void main()
     float fog = fogAmount(distance);
 #else
     float fog = fragFog;
-    vec4 albedo = surfaceTexel(fragTexCoord, 0.0) * materialColor * fragColor;
+    vec4 albedo = texture(texture0, fragTexCoord) * materialColor * fragColor;
     float alpha = albedo.a;
 #ifdef UNLIT
     vec3 color = albedo.rgb + emission;

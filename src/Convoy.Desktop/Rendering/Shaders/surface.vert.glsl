@@ -19,13 +19,6 @@ out vec3 fragSun;
 out vec3 fragSpecular;
 out float fragFog;
 
-#ifndef PLAIN
-// log2 of the texels a pixel spans on a face-on surface one metre from the eye (the texture's texels per metre of the
-// mesh over the screen's pixels per radian).
-uniform float mipScale;
-out float fragMip;
-#endif
-
 #ifdef FOLDED
 uniform vec4 materialColor;
 uniform vec3 emission;
@@ -57,14 +50,6 @@ void main()
     fragPosition = world.xyz;
     fragToEye = cameraPosition - world.xyz;
     fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
-#ifndef PLAIN
-    // The mipmap level, less the distance term the pixel adds: a pixel at distance d spans d * d / |n . toEye| metres
-    // of the surface along its steepest slope, so the level is mipScale + log2(d * d) - log2(|n . toEye|), in metres of
-    // the mesh's own size. |n . toEye| is the eye's height over a flat face and changes little across a triangle, so
-    // it is worked out here; at grazing angles it is held at a fiftieth of the distance.
-    float reach = max(abs(dot(normalize(fragNormal), fragToEye)), 0.02 * length(fragToEye));
-    fragMip = mipScale - log2(max(reach * (length(ax) + length(ay) + length(az)) / 3.0, 1e-6));
-#endif
     fragColor = vertexColor * vec4(tint, 1.0);
     gl_Position = mvp * world;
 #ifdef UNLIT
