@@ -11,6 +11,11 @@ namespace Convoy.Game.Vehicles;
 /// centimetres up along the ground's slope. A blob is placed again only when its object has moved; it is hidden while
 /// its object is above water or too high for the ground to be found. The renderer leaves the whole mesh out when the
 /// sun's shadow map is on. Slots are kept and reused, so a steady scene allocates nothing.
+/// <para>
+/// The blobs shown are kept packed at the front of the mesh and only those are drawn: a hidden blob hands its place to
+/// the last one shown. Only the blobs placed again, or moved up into a freed place, are marked changed, so the window
+/// uploads those alone.
+/// </para>
 /// </summary>
 public sealed class ContactShadows : Component
 {
@@ -43,13 +48,20 @@ public sealed class ContactShadows : Component
     private Vector3[] _lastPosition = [];
     private Quaternion[] _lastRotation = [];
     private bool[] _placed = [];
-    private bool _changed;
+
+    // Where each slot's blob lies in the mesh (-1: not shown), and which slot each shown place holds.
+    private int[] _place = [];
+    private int[] _owner = [];
+    private int _shown;
 
     /// <summary>The renderer that draws the blobs.</summary>
     public MeshRenderer? Renderer { get; private set; }
 
     /// <summary>How many blobs are on now.</summary>
     public int Count => _slots.Count - _free.Count;
+
+    /// <summary>How many blobs are shown (and drawn) now.</summary>
+    public int Shown => _shown;
 
     /// <summary>The mesh holding every blob (for tests and tools).</summary>
     public Mesh Mesh => _mesh;
@@ -86,12 +98,12 @@ public sealed class ContactShadows : Component
     public (Vector3 Centre, float Alpha) BlobOf(ContactShadow caster)
     {
         ArgumentNullException.ThrowIfNull(caster);
-        if (caster.Batch != this || caster.Slot < 0)
+        if (caster.Batch != this || caster.Slot < 0 || _place[caster.Slot] < 0)
         {
             return (Vector3.Zero, 0f);
         }
 
-        var v = caster.Slot * VerticesPerBlob;
+        var v = _place[caster.Slot] * VerticesPerBlob;
         return (_positions[v], _colors[v].A);
     }
 
@@ -99,8 +111,8 @@ public sealed class ContactShadows : Component
     public ReadOnlySpan<Vector3> OuterRingOf(ContactShadow caster)
     {
         ArgumentNullException.ThrowIfNull(caster);
-        return caster.Batch == this && caster.Slot >= 0
-            ? _positions.AsSpan(caster.Slot * VerticesPerBlob + 1 + RingPoints, RingPoints)
+        return caster.Batch == this && caster.Slot >= 0 && _place[caster.Slot] >= 0
+            ? _positions.AsSpan(_place[caster.Slot] * VerticesPerBlob + 1 + RingPoints, RingPoints)
             : [];
     }
 
@@ -115,12 +127,6 @@ public sealed class ContactShadows : Component
             {
                 Place(i, caster);
             }
-        }
-
-        if (_changed)
-        {
-            _changed = false;
-            _mesh.MarkChanged();
         }
     }
 
@@ -151,8 +157,8 @@ public sealed class ContactShadows : Component
         caster.Batch = this;
         caster.Slot = slot;
         _placed[slot] = false;
+        _place[slot] = -1;
         Place(slot, caster);
-        _changed = true;
     }
 
     internal void Remove(ContactShadow caster)
@@ -168,7 +174,6 @@ public sealed class ContactShadows : Component
         _free.Push(slot);
         caster.Batch = null;
         caster.Slot = -1;
-        _changed = true;
     }
 
     private void Grow(int blobs)
@@ -187,8 +192,13 @@ public sealed class ContactShadows : Component
         Array.Resize(ref _lastPosition, blobs);
         Array.Resize(ref _lastRotation, blobs);
         Array.Resize(ref _placed, blobs);
+        var from = _place.Length;
+        Array.Resize(ref _place, blobs);
+        Array.Fill(_place, -1, from, blobs - from);
+        Array.Resize(ref _owner, blobs);
         _mesh.SetVertices(positions, normals, null, colors);
         _mesh.SetIndices(Indices(blobs));
+        _mesh.SetDrawnIndexCount(_shown * IndicesPerBlob);
     }
 
     private static int[] Indices(int blobs)
@@ -243,7 +253,6 @@ public sealed class ContactShadows : Component
         _placed[slot] = true;
         _lastPosition[slot] = position;
         _lastRotation[slot] = rotation;
-        _changed = true;
         Vector3 ground;
         Vector3 normal;
         float height;
@@ -300,7 +309,7 @@ public sealed class ContactShadows : Component
         var halfW = caster.Width * 0.5f * spread;
         var halfL = caster.Length * 0.5f * spread;
         var soft = Math.Clamp(0.45f * MathF.Min(halfW, halfL), 0.2f, 1.2f) * spread;
-        var v = slot * VerticesPerBlob;
+        var v = Show(slot) * VerticesPerBlob;
         _positions[v] = centre;
         _colors[v] = new Color(0f, 0f, 0f, alpha);
         var innerColor = new Color(0f, 0f, 0f, alpha * 0.85f);
@@ -313,19 +322,48 @@ public sealed class ContactShadows : Component
             _positions[v + 1 + RingPoints + i] = centre + right * (x * (halfW + soft)) + forward * (z * (halfL + soft));
             _colors[v + 1 + RingPoints + i] = clear;
         }
+
+        _mesh.MarkChanged(v, VerticesPerBlob);
+    }
+
+    /// <summary>The slot's place in the mesh, taking the next free one at the end of those shown when it has none.</summary>
+    private int Show(int slot)
+    {
+        if (_place[slot] < 0)
+        {
+            _place[slot] = _shown;
+            _owner[_shown] = slot;
+            _shown++;
+            _mesh.SetDrawnIndexCount(_shown * IndicesPerBlob);
+        }
+
+        return _place[slot];
     }
 
     private void Hide(int slot)
     {
-        var v = slot * VerticesPerBlob;
-        var at = _positions[v];
-        for (var i = 0; i < VerticesPerBlob; i++)
+        _placed[slot] = false;
+        var place = _place[slot];
+        if (place < 0)
         {
-            _positions[v + i] = at;
-            _colors[v + i] = new Color(0f, 0f, 0f, 0f);
+            // Not shown: nothing in the mesh changes (a caster whose ray keeps missing costs no upload).
+            return;
         }
 
-        _placed[slot] = false;
-        _changed = true;
+        // The last blob shown moves into the freed place, so those drawn stay packed at the front.
+        var last = _shown - 1;
+        if (place != last)
+        {
+            var mover = _owner[last];
+            _positions.AsSpan(last * VerticesPerBlob, VerticesPerBlob).CopyTo(_positions.AsSpan(place * VerticesPerBlob));
+            _colors.AsSpan(last * VerticesPerBlob, VerticesPerBlob).CopyTo(_colors.AsSpan(place * VerticesPerBlob));
+            _owner[place] = mover;
+            _place[mover] = place;
+            _mesh.MarkChanged(place * VerticesPerBlob, VerticesPerBlob);
+        }
+
+        _place[slot] = -1;
+        _shown = last;
+        _mesh.SetDrawnIndexCount(_shown * IndicesPerBlob);
     }
 }

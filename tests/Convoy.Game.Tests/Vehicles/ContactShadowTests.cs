@@ -158,6 +158,45 @@ public sealed class ContactShadowTests : IDisposable
     }
 
     [Fact]
+    public void Only_the_blobs_shown_are_drawn_packed_at_the_front_and_a_hidden_one_costs_no_upload()
+    {
+        var people = Enumerable.Range(0, 5).Select(i => Build("Prisoner", new Vector3(-10 - 2 * i, 0, 0))).ToArray();
+        _h.Step(2);
+        var batch = ContactShadows.In(Scene);
+        var casters = people.Select(p => p.GetComponent<ContactShadow>()!).ToArray();
+        var indicesPerBlob = batch.Mesh.DrawnIndexCount() / batch.Shown;
+        Assert.Equal(5, batch.Shown);
+        Assert.True(batch.Mesh.GetIndices().Length > 5 * indicesPerBlob, "the mesh holds spare slots");
+
+        // One from the middle goes: the rest still lie under their objects, and only they are drawn.
+        people[1].SetActive(false);
+        _h.Step();
+        Assert.Equal((4, 4 * indicesPerBlob), (batch.Shown, batch.Mesh.DrawnIndexCount()));
+        foreach (var caster in casters.Where((_, i) => i != 1))
+        {
+            var (centre, alpha) = batch.BlobOf(caster);
+            Assert.True(alpha > 0.3f);
+            Assert.Equal(caster.Transform.Position.X, centre.X, 0.01f);
+        }
+
+        Assert.Equal(0f, batch.BlobOf(casters[1]).Alpha);
+
+        // Lifted out of the ground's reach, its ray misses every frame: it is hidden once and then nothing changes.
+        people[3].Transform.Position = new Vector3(-16, 60, 0);
+        _h.Step();
+        var version = batch.Mesh.Version;
+        _h.Step(5);
+        Assert.Equal((3, version), (batch.Shown, batch.Mesh.Version));
+
+        // Back on the ground, it is shown again, and so is the one made active again.
+        people[3].Transform.Position = new Vector3(-16, 0, 0);
+        people[1].SetActive(true);
+        _h.Step();
+        Assert.Equal(5, batch.Shown);
+        Assert.All(casters, c => Assert.Equal(c.Transform.Position.X, batch.BlobOf(c).Centre.X, 0.01f));
+    }
+
+    [Fact]
     public void Moving_traffic_allocates_nothing_a_frame()
     {
         var cars = new List<GameObject>();
