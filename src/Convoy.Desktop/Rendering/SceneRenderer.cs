@@ -44,10 +44,13 @@ internal sealed class SceneRenderer : IDisposable
     private readonly RuntimeMaterial _plain = new("Plain");
     private readonly Texture2D _white;
     private SceneShader? _lit;
+    private SceneShader? _litPlain;
     private SceneShader? _litShadowed;
     private SceneShader? _unlit;
+    private SceneShader? _unlitPlain;
     private SceneShader? _water;
     private SceneShader? _blended;
+    private SceneShader? _blendedPlain;
     private SceneShader? _blendedWater;
     private SceneShader? _depth;
     private SceneShader? _sky;
@@ -176,12 +179,12 @@ internal sealed class SceneRenderer : IDisposable
         _textures.Dispose();
         _shadowMap?.Dispose();
         _shadowMap = null;
-        foreach (var shader in new[] { _lit, _litShadowed, _unlit, _water, _blended, _blendedWater, _depth, _sky, _particleShader })
+        foreach (var shader in new[] { _lit, _litPlain, _litShadowed, _unlit, _unlitPlain, _water, _blended, _blendedPlain, _blendedWater, _depth, _sky, _particleShader })
         {
             shader?.Dispose();
         }
 
-        _lit = _litShadowed = _unlit = _water = _blended = _blendedWater = _depth = _sky = _particleShader = null;
+        _lit = _litPlain = _litShadowed = _unlit = _unlitPlain = _water = _blended = _blendedPlain = _blendedWater = _depth = _sky = _particleShader = null;
     }
 
     private static RuntimeMesh BuildQuad()
@@ -303,6 +306,10 @@ internal sealed class SceneRenderer : IDisposable
             DrawSky(sky, camera.NearClip, far, stats);
         }
 
+        // The opaque picture goes to the rasteriser now, to be filled in while the blended draws are prepared.
+        Rlgl.DrawRenderBatchActive();
+        GpuFlush.Now();
+
         // Blended surfaces and particles neither hide what lies behind them nor touch the window's alpha.
         Rlgl.ColorMask(true, true, true, false);
         Rlgl.DisableDepthMask();
@@ -311,6 +318,9 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.ColorMask(true, true, true, true);
         End3D();
+
+        // And the rest of the scene, while the widgets over it are prepared.
+        GpuFlush.Now();
     }
 
     private void DrawShadowMap(Vector3 centre, FrameStats stats)
@@ -439,13 +449,19 @@ internal sealed class SceneRenderer : IDisposable
     private SceneShader SurfaceFor(RuntimeMaterial material)
     {
         var blended = DrawQueue.IsBlended(material);
+
+        // Untextured materials get variants that read no texture at all (most props, trees and vehicles).
+        var plain = material.Texture is null;
         var shader = material.Shader switch
         {
+            ShaderKind.Unlit or ShaderKind.Sky when plain => _unlitPlain ??= Surface("UNLIT", "PLAIN"),
             ShaderKind.Unlit or ShaderKind.Sky => _unlit ??= Surface("UNLIT"),
             ShaderKind.Water when blended => _blendedWater ??= Surface("WATER", "BLENDED"),
             ShaderKind.Water => _water ??= Surface("WATER"),
+            ShaderKind.Transparent when plain => _blendedPlain ??= Surface("LIT", "BLENDED", "PLAIN"),
             ShaderKind.Transparent => _blended ??= Surface("LIT", "BLENDED"),
             _ when _shadowsThisPass => _litShadowed ??= Surface("LIT", "SHADOWS"),
+            _ when plain => _litPlain ??= Surface("LIT", "PLAIN"),
             _ => _lit ??= Surface("LIT"),
         };
         if (shader.Pass != _pass)

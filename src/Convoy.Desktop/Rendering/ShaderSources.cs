@@ -7,7 +7,7 @@ namespace Convoy.Desktop.Rendering;
 /// attribute and uniform names. Every shader is instanced: the instance matrix sits at attribute location 10 in all
 /// of them, clear of raylib's own inputs, so a mesh's vertex array reads the same layout whichever shader draws it.
 /// Surfaces are compiled in variants by define lines put after the shared prologue (LIT, UNLIT, WATER, with
-/// SHADOWS for the shadowed ones).
+/// SHADOWS for the shadowed ones, and PLAIN for untextured materials, which read no texture).
 /// </summary>
 internal static class ShaderSources
 {

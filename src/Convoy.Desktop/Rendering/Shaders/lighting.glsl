@@ -1,4 +1,10 @@
 // The outdoor light both surface stages need: the sun, the sky's ambient light by facing, and the fog by distance.
+
+// Surfaces without per-pixel terms (all but water and the shadowed variants) have their light and fog folded at the
+// vertices into a scale for the texture and an offset, so a pixel costs one texture read and one multiply-add.
+#if !defined(WATER) && !defined(SHADOWS)
+#define FOLDED
+#endif
 uniform vec3 sunDirection;
 uniform vec3 sunColor;
 uniform vec3 ambientSky;

@@ -8,6 +8,9 @@ in vec3 fragAmbient;
 in vec3 fragSun;
 in vec3 fragSpecular;
 in float fragFog;
+in vec3 fragScale;
+in vec3 fragOffset;
+in float fragAlpha;
 
 uniform sampler2D texture0;
 uniform sampler2D texture1;
@@ -44,6 +47,16 @@ float sunVisibility()
 
 void main()
 {
+#ifdef FOLDED
+#ifdef PLAIN
+    vec3 color = fragScale;
+    float alpha = fragAlpha;
+#else
+    vec4 tex = texture(texture0, fragTexCoord);
+    vec3 color = tex.rgb * fragScale + fragOffset;
+    float alpha = tex.a * fragAlpha;
+#endif
+#else
 #ifdef WATER
     float distance = length(fragToEye);
     vec3 v = fragToEye / max(distance, 0.0001);
@@ -86,6 +99,7 @@ void main()
 #endif
 #endif
     color = mix(color, fogColor, fog);
+#endif
 #ifndef BLENDED
     alpha = 1.0;
 #endif

@@ -19,6 +19,15 @@ out vec3 fragSun;
 out vec3 fragSpecular;
 out float fragFog;
 
+#ifdef FOLDED
+uniform vec4 materialColor;
+uniform vec3 emission;
+uniform vec3 fogColor;
+out vec3 fragScale;
+out vec3 fragOffset;
+out float fragAlpha;
+#endif
+
 void main()
 {
     mat4 model = instanceTransform;
@@ -42,6 +51,16 @@ void main()
     fragToEye = cameraPosition - world.xyz;
     fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
     fragColor = vertexColor * vec4(tint, 1.0);
+    gl_Position = mvp * world;
+#ifdef UNLIT
+    float fog = fogAmount(length(fragToEye));
+    fragScale = materialColor.rgb * fragColor.rgb * (1.0 - fog);
+    fragOffset = emission * (1.0 - fog) + fogColor * fog;
+    fragAlpha = materialColor.a * fragColor.a;
+#ifdef PLAIN
+    fragScale += fragOffset;
+#endif
+#else
 
     // The sun and the sky light of lit surfaces, worked out here at the corners and blended across each
     // triangle: the sun does not move within a frame and faces are flat or finely cut, so only the highlight
@@ -55,6 +74,17 @@ void main()
     fragSun = sunColor * diffuse;
     fragSpecular = sunColor * specular;
     fragFog = fogAmount(length(fragToEye));
+#ifdef FOLDED
+    // What the pixel would work out, less the texture: (texture x colour x light + highlight + glow), then the fog.
+    float keep = 1.0 - fragFog;
+    fragScale = materialColor.rgb * fragColor.rgb * (fragAmbient + fragSun) * keep;
+    fragOffset = (fragSpecular + emission) * keep + fogColor * fragFog;
+    fragAlpha = materialColor.a * fragColor.a;
+#ifdef PLAIN
+    // No texture: the white texel's read is left out and the sum is the colour.
+    fragScale += fragOffset;
+#endif
+#endif
 #ifdef SHADOWS
     // Looked up a little off the surface along its normal, which keeps lit faces clear of their own depth.
     vec4 s = lightViewProjection * vec4(world.xyz + n * shadowParams.w, 1.0);
@@ -62,5 +92,5 @@ void main()
 #else
     fragShadow = vec4(0.0);
 #endif
-    gl_Position = mvp * world;
+#endif
 }
