@@ -24,7 +24,6 @@ internal sealed class SceneRenderer : IDisposable
     private const float ShadowDepthBehind = 250f;
     private const float ShadowBias = 0.0004f;
     private const float ParticleStretch = 0.035f;
-    private const string NearLightsDefine = "NEAR_LIGHTS";
     private const int CullFront = 0;
     private const int CullBack = 1;
 
@@ -53,15 +52,6 @@ internal sealed class SceneRenderer : IDisposable
     private SceneShader? _blended;
     private SceneShader? _blendedPlain;
     private SceneShader? _blendedWater;
-
-    // The same lit variants with the point-light term, for passes that have point lights near the eye.
-    private SceneShader? _litNear;
-    private SceneShader? _litPlainNear;
-    private SceneShader? _litShadowedNear;
-    private SceneShader? _waterNear;
-    private SceneShader? _blendedNear;
-    private SceneShader? _blendedPlainNear;
-    private SceneShader? _blendedWaterNear;
     private SceneShader? _depth;
     private SceneShader? _sky;
     private SceneShader? _particleShader;
@@ -189,17 +179,12 @@ internal sealed class SceneRenderer : IDisposable
         _textures.Dispose();
         _shadowMap?.Dispose();
         _shadowMap = null;
-        foreach (var shader in new[]
-        {
-            _lit, _litPlain, _litShadowed, _unlit, _unlitPlain, _water, _blended, _blendedPlain, _blendedWater, _depth, _sky, _particleShader,
-            _litNear, _litPlainNear, _litShadowedNear, _waterNear, _blendedNear, _blendedPlainNear, _blendedWaterNear,
-        })
+        foreach (var shader in new[] { _lit, _litPlain, _litShadowed, _unlit, _unlitPlain, _water, _blended, _blendedPlain, _blendedWater, _depth, _sky, _particleShader })
         {
             shader?.Dispose();
         }
 
         _lit = _litPlain = _litShadowed = _unlit = _unlitPlain = _water = _blended = _blendedPlain = _blendedWater = _depth = _sky = _particleShader = null;
-        _litNear = _litPlainNear = _litShadowedNear = _waterNear = _blendedNear = _blendedPlainNear = _blendedWaterNear = null;
     }
 
     private static RuntimeMesh BuildQuad()
@@ -456,8 +441,7 @@ internal sealed class SceneRenderer : IDisposable
         shader.SetRgb(shader.Emission, material.Emission);
         shader.Set(shader.UvTransform, new Vector4(material.Tiling, material.Offset.X, material.Offset.Y));
         var texture = material.Texture is null ? _white : _textures.Get(material.Texture, _frame);
-        var shadowed = shader == _litShadowed || shader == _litShadowedNear;
-        var shadow = _shadowsThisPass && shadowed && _shadowMap is not null ? _shadowMap.Depth : default;
+        var shadow = _shadowsThisPass && shader == _litShadowed && _shadowMap is not null ? _shadowMap.Depth : default;
         shader.Draw(part, texture, shadow, instances, count);
         Count(stats, part, count);
     }
@@ -468,27 +452,16 @@ internal sealed class SceneRenderer : IDisposable
 
         // Untextured materials get variants that read no texture at all (most props, trees and vehicles).
         var plain = material.Texture is null;
-
-        // Without point lights near the eye (the sunny hours, most of the time) the lit variants leave their term
-        // out: it would add nothing at every vertex drawn.
-        var near = _nearLights.Count > 0;
         var shader = material.Shader switch
         {
             ShaderKind.Unlit or ShaderKind.Sky when plain => _unlitPlain ??= Surface("UNLIT", "PLAIN"),
             ShaderKind.Unlit or ShaderKind.Sky => _unlit ??= Surface("UNLIT"),
-            ShaderKind.Water when blended && near => _blendedWaterNear ??= Surface("WATER", "BLENDED", NearLightsDefine),
             ShaderKind.Water when blended => _blendedWater ??= Surface("WATER", "BLENDED"),
-            ShaderKind.Water when near => _waterNear ??= Surface("WATER", NearLightsDefine),
             ShaderKind.Water => _water ??= Surface("WATER"),
-            ShaderKind.Transparent when plain && near => _blendedPlainNear ??= Surface("LIT", "BLENDED", "PLAIN", NearLightsDefine),
             ShaderKind.Transparent when plain => _blendedPlain ??= Surface("LIT", "BLENDED", "PLAIN"),
-            ShaderKind.Transparent when near => _blendedNear ??= Surface("LIT", "BLENDED", NearLightsDefine),
             ShaderKind.Transparent => _blended ??= Surface("LIT", "BLENDED"),
-            _ when _shadowsThisPass && near => _litShadowedNear ??= Surface("LIT", "SHADOWS", NearLightsDefine),
             _ when _shadowsThisPass => _litShadowed ??= Surface("LIT", "SHADOWS"),
-            _ when plain && near => _litPlainNear ??= Surface("LIT", "PLAIN", NearLightsDefine),
             _ when plain => _litPlain ??= Surface("LIT", "PLAIN"),
-            _ when near => _litNear ??= Surface("LIT", NearLightsDefine),
             _ => _lit ??= Surface("LIT"),
         };
         if (shader.Pass != _pass)

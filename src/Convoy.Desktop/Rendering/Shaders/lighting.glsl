@@ -46,8 +46,6 @@ vec3 rimFor(vec3 n, vec3 v)
 vec3 nearLight(vec3 p, vec3 n)
 {
     vec3 sum = vec3(0.0);
-#ifdef NEAR_LIGHTS
-    // Only the variants drawn while some point light is near the eye work this out.
     for (int i = 0; i < MAX_POINT_LIGHTS; i++)
     {
         if (i >= pointCount) break;
@@ -56,7 +54,6 @@ vec3 nearLight(vec3 p, vec3 n)
         float fall = clamp(1.0 - distance * pointPositions[i].w, 0.0, 1.0);
         sum += pointColors[i].rgb * (fall * fall * max(dot(n, d / max(distance, 0.001)), 0.0));
     }
-#endif
 
     return sum;
 }
