@@ -7,8 +7,9 @@ namespace Convoy.Desktop.Rendering;
 /// One runtime mesh on the GPU: a raylib mesh per submesh, each holding only the vertices its triangles use
 /// (16-bit indices). Built from the version it records; <see cref="GpuMeshCache"/> rebuilds it when the
 /// runtime mesh's version moves on, or, when only the vertices changed (same count, same triangles), writes them into
-/// the buffers it holds (<see cref="TryRefresh"/>): a mesh rewritten every frame costs no new buffers. Only such a
-/// refreshable mesh keeps its vertex arrays in memory after the upload.
+/// the buffers it holds (<see cref="TryRefresh"/>): a mesh rewritten every frame costs no new buffers, and one that
+/// named the spans it rewrote has only those written. Only such a refreshable mesh keeps its vertex arrays in memory
+/// after the upload. A submesh is drawn as far as the runtime mesh's drawn index count.
 /// </summary>
 internal sealed class GpuMesh : IDisposable
 {
@@ -17,6 +18,8 @@ internal sealed class GpuMesh : IDisposable
     private readonly int[][] _remaps;
     private readonly int[][]? _indices;
     private readonly int _sourceVertices;
+    private readonly int[] _triangles;
+    private readonly List<(int First, int Count)> _spans = [];
 
     /// <param name="source">The mesh to upload.</param>
     /// <param name="refreshable">Keeps what <see cref="TryRefresh"/> needs (a copy of the triangles): for a mesh that has
@@ -30,6 +33,7 @@ internal sealed class GpuMesh : IDisposable
         _remaps = new int[source.SubmeshCount][];
         _indices = refreshable ? new int[source.SubmeshCount][] : null;
         _sourceVertices = source.VertexCount;
+        _triangles = new int[source.SubmeshCount];
         for (var s = 0; s < source.SubmeshCount; s++)
         {
             var indices = source.GetIndices(s);
@@ -43,6 +47,7 @@ internal sealed class GpuMesh : IDisposable
             {
                 _parts[s] = Upload(source, indices, out var remap);
                 _uploaded[s] = true;
+                _triangles[s] = _parts[s].TriangleCount;
                 if (refreshable)
                 {
                     _remaps[s] = remap;
@@ -53,13 +58,16 @@ internal sealed class GpuMesh : IDisposable
                 }
             }
         }
+
+        // What is uploaded is this version whole: spans named before it are not needed.
+        source.TakeChangedSpans(Version, null);
     }
 
     public int Version { get; private set; }
 
     /// <summary>Writes the vertices of <paramref name="source"/>'s present version into the buffers held, when its vertex
     /// count and triangles are those uploaded; false (nothing written) otherwise.</summary>
-    public unsafe bool TryRefresh(RuntimeMesh source)
+    public bool TryRefresh(RuntimeMesh source)
     {
         ArgumentNullException.ThrowIfNull(source);
         if (_indices is null || source.VertexCount != _sourceVertices || source.SubmeshCount != _parts.Length)
@@ -75,17 +83,24 @@ internal sealed class GpuMesh : IDisposable
             }
         }
 
+        _spans.Clear();
+        var known = source.TakeChangedSpans(Version, _spans);
         for (var s = 0; s < _parts.Length; s++)
         {
-            if (_uploaded[s])
+            if (!_uploaded[s])
             {
-                var mesh = _parts[s];
-                Fill(source, mesh, _remaps[s]);
-                var n = mesh.VertexCount;
-                Raylib.UpdateMeshBuffer(mesh, 0, mesh.Vertices, n * 3 * sizeof(float), 0);
-                Raylib.UpdateMeshBuffer(mesh, 1, mesh.TexCoords, n * 2 * sizeof(float), 0);
-                Raylib.UpdateMeshBuffer(mesh, 2, mesh.Normals, n * 3 * sizeof(float), 0);
-                Raylib.UpdateMeshBuffer(mesh, 3, mesh.Colors, n * 4, 0);
+                continue;
+            }
+
+            if (!known)
+            {
+                Write(source, _parts[s], _remaps[s], 0, source.VertexCount);
+                continue;
+            }
+
+            foreach (var (first, count) in _spans)
+            {
+                Write(source, _parts[s], _remaps[s], first, count);
             }
         }
 
@@ -95,13 +110,16 @@ internal sealed class GpuMesh : IDisposable
 
     public long LastUsed { get; set; }
 
-    /// <summary>The uploaded submesh, or false when it has no triangles.</summary>
-    public bool TryGetPart(int submesh, out Mesh part)
+    /// <summary>The uploaded submesh, drawn as far as its first <paramref name="drawnIndices"/> indices, or false when
+    /// that leaves no triangle.</summary>
+    public bool TryGetPart(int submesh, int drawnIndices, out Mesh part)
     {
         if ((uint)submesh < (uint)_parts.Length && _uploaded[submesh])
         {
+            // The uploaded indices follow the runtime list one for one, so its front is the front of theirs.
             part = _parts[submesh];
-            return true;
+            part.TriangleCount = Math.Min(_triangles[submesh], drawnIndices / 3);
+            return part.TriangleCount > 0;
         }
 
         part = default;
@@ -119,6 +137,35 @@ internal sealed class GpuMesh : IDisposable
                 _uploaded[s] = false;
             }
         }
+    }
+
+    /// <summary>Copies the source vertices from <paramref name="first"/> on into the submesh's arrays and uploads the
+    /// stretch of its buffers they land in.</summary>
+    private static unsafe void Write(RuntimeMesh source, Mesh mesh, int[] remap, int first, int count)
+    {
+        var low = int.MaxValue;
+        var high = -1;
+        for (var i = first; i < first + count; i++)
+        {
+            var j = remap[i];
+            if (j >= 0)
+            {
+                low = Math.Min(low, j);
+                high = Math.Max(high, j);
+            }
+        }
+
+        if (high < 0)
+        {
+            return;
+        }
+
+        Fill(source, mesh, remap, first, count);
+        var n = high - low + 1;
+        Raylib.UpdateMeshBuffer(mesh, 0, mesh.Vertices + low * 3, n * 3 * sizeof(float), low * 3 * sizeof(float));
+        Raylib.UpdateMeshBuffer(mesh, 1, mesh.TexCoords + low * 2, n * 2 * sizeof(float), low * 2 * sizeof(float));
+        Raylib.UpdateMeshBuffer(mesh, 2, mesh.Normals + low * 3, n * 3 * sizeof(float), low * 3 * sizeof(float));
+        Raylib.UpdateMeshBuffer(mesh, 3, mesh.Colors + low * 4, n * 4, low * 4);
     }
 
     private static unsafe Mesh Upload(RuntimeMesh source, int[] indices, out int[] remap)
@@ -145,7 +192,7 @@ internal sealed class GpuMesh : IDisposable
             Colors = (byte*)Raylib.MemAlloc((uint)(used * 4)),
             Indices = (ushort*)Raylib.MemAlloc((uint)(indices.Length * sizeof(ushort))),
         };
-        Fill(source, mesh, remap);
+        Fill(source, mesh, remap, 0, source.VertexCount);
         for (var k = 0; k < indices.Length; k++)
         {
             mesh.Indices[k] = (ushort)remap[indices[k]];
@@ -172,13 +219,13 @@ internal sealed class GpuMesh : IDisposable
         mesh.Colors = null;
     }
 
-    private static unsafe void Fill(RuntimeMesh source, Mesh mesh, int[] remap)
+    private static unsafe void Fill(RuntimeMesh source, Mesh mesh, int[] remap, int first, int count)
     {
         var positions = source.Positions;
         var normals = source.Normals;
         var uvs = source.Uvs;
         var colors = source.Colors;
-        for (var i = 0; i < positions.Length; i++)
+        for (var i = first; i < first + count; i++)
         {
             var j = remap[i];
             if (j < 0)

@@ -28,7 +28,7 @@ internal sealed class GpuMeshCache : IDisposable
         }
 
         gpu.LastUsed = frame;
-        return gpu.TryGetPart(submesh, out part);
+        return gpu.TryGetPart(submesh, (uint)submesh < (uint)source.SubmeshCount ? source.DrawnIndexCount(submesh) : 0, out part);
     }
 
     public void ReleaseUnused(long frame)

@@ -65,6 +65,7 @@ internal sealed class SceneRenderer : IDisposable
     private bool _shadowsThisPass;
     private float _time;
     private Matrix4x4[] _transparentScratch = new Matrix4x4[16];
+    private Frustum[] _views = new Frustum[2];
 
     /// <summary>Starts with <see cref="RendererOptions.DefaultShadows"/>.</summary>
     public SceneRenderer()
@@ -107,7 +108,7 @@ internal sealed class SceneRenderer : IDisposable
 
             // Wrapped to keep float precision in the shaders; visuals follow simulation time only.
             _time = (float)(scene.Host.Time.ScaledTime % 3600.0);
-            _particles.Fill(_emitters);
+            _particles.Fill(_emitters, ViewsOf(Camera.FirstShown(_cameras), width / (float)height), ParticleStretch);
             for (var i = Camera.FirstShown(_cameras); i < _cameras.Count; i++)
             {
                 DrawCamera(_cameras[i], scene.Environment, width / (float)height, stats);
@@ -231,6 +232,32 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.ClearScreenBuffers();
     }
 
+    /// <summary>The view and projection a camera draws with, and its far plane.</summary>
+    private (Matrix4x4 View, Matrix4x4 Projection, float Far) ViewOf(Camera camera, float aspect)
+    {
+        var transform = camera.Transform;
+        var far = MathF.Max(camera.NearClip + 0.01f, MathF.Min(camera.FarClip, DrawDistance));
+        return (ScreenProjection.View(transform.Position, transform.Rotation), ScreenProjection.Perspective(camera.FieldOfView, aspect, camera.NearClip, far), far);
+    }
+
+    /// <summary>The view volumes of the cameras from <paramref name="first"/> on, which draw this frame.</summary>
+    private ReadOnlySpan<Frustum> ViewsOf(int first, float aspect)
+    {
+        var n = _cameras.Count - first;
+        if (_views.Length < n)
+        {
+            _views = new Frustum[n];
+        }
+
+        for (var i = 0; i < n; i++)
+        {
+            var (view, projection, _) = ViewOf(_cameras[first + i], aspect);
+            _views[i] = Frustum.FromViewProjection(view * projection);
+        }
+
+        return _views.AsSpan(0, Math.Max(n, 0));
+    }
+
     private void DrawCamera(Camera camera, SceneEnvironment environment, float aspect, FrameStats stats)
     {
         _pass++;
@@ -238,9 +265,7 @@ internal sealed class SceneRenderer : IDisposable
         _eye = transform.Position;
         _nearLights.Pick(_lights, _eye);
         var rotation = transform.Rotation;
-        var view = ScreenProjection.View(_eye, rotation);
-        var far = MathF.Max(camera.NearClip + 0.01f, MathF.Min(camera.FarClip, DrawDistance));
-        var projection = ScreenProjection.Perspective(camera.FieldOfView, aspect, camera.NearClip, far);
+        var (view, projection, far) = ViewOf(camera, aspect);
         var frustum = Frustum.FromViewProjection(view * projection);
 
         _shadowsThisPass = Shadows == ShadowQuality.On && _lighting.SunShadows;

@@ -11,6 +11,13 @@ namespace Convoy.Game.Vehicles;
 /// centimetres up along the ground's slope. A blob is placed again only when its object has moved; it is hidden while
 /// its object is above water or too high for the ground to be found. The renderer leaves the whole mesh out when the
 /// sun's shadow map is on. Slots are kept and reused, so a steady scene allocates nothing.
+/// <para>
+/// Only the blobs some camera of the scene can see are drawn: those in front of it, within its far clip and the linear
+/// fog's end (beyond which a blob would take the fog's colour over ground of the fog's colour). They are kept packed at
+/// the front of the mesh, where a blob leaving the view hands its place to the last one drawn, and only the blobs placed
+/// again or moved into a freed place are marked changed, so the window uploads those alone. A scene without a camera
+/// draws them all.
+/// </para>
 /// </summary>
 public sealed class ContactShadows : Component
 {
@@ -28,6 +35,12 @@ public sealed class ContactShadows : Component
 
     private const int IndicesPerBlob = RingPoints * 9;
 
+    // The widest window the view test allows for (width over height), and the margins it keeps: the cameras may
+    // still move this frame after the blobs are sorted.
+    private const float WidestAspect = 2.5f;
+    private const float MarginDegrees = 12f;
+    private const float MarginMetres = 8f;
+
     // A squarish ring (a superellipse), so a long vehicle's blob has its corners rather than an oval's.
     private static readonly Vector2[] Ring = [.. Enumerable.Range(0, RingPoints).Select(static i =>
     {
@@ -38,12 +51,26 @@ public sealed class ContactShadows : Component
     private readonly Mesh _mesh = new("Contact shadows");
     private readonly List<ContactShadow?> _slots = [];
     private readonly Stack<int> _free = new();
+    private readonly List<Camera> _cameras = [];
+    private readonly List<View> _views = [];
+
+    // Each slot's blob as last placed, drawn or not; its circle on the ground (centre, radius); whether it shows.
+    private Vector3[] _blobPositions = [];
+    private Color[] _blobColors = [];
+    private Vector4[] _circle = [];
+    private bool[] _lit = [];
+
+    // What the mesh draws: the blobs in view, packed from its front.
     private Vector3[] _positions = [];
     private Color[] _colors = [];
     private Vector3[] _lastPosition = [];
     private Quaternion[] _lastRotation = [];
     private bool[] _placed = [];
-    private bool _changed;
+
+    // Where each slot's blob lies in the mesh (-1: not drawn), and which slot each drawn place holds.
+    private int[] _place = [];
+    private int[] _owner = [];
+    private int _drawn;
 
     /// <summary>The renderer that draws the blobs.</summary>
     public MeshRenderer? Renderer { get; private set; }
@@ -51,7 +78,10 @@ public sealed class ContactShadows : Component
     /// <summary>How many blobs are on now.</summary>
     public int Count => _slots.Count - _free.Count;
 
-    /// <summary>The mesh holding every blob (for tests and tools).</summary>
+    /// <summary>How many blobs are drawn now: those shown that a camera can see.</summary>
+    public int Drawn => _drawn;
+
+    /// <summary>The mesh holding the blobs drawn (for tests and tools).</summary>
     public Mesh Mesh => _mesh;
 
     /// <summary>The scene's blob batch, made at the scene's root when it has none yet. A scene restarted in place
@@ -86,27 +116,35 @@ public sealed class ContactShadows : Component
     public (Vector3 Centre, float Alpha) BlobOf(ContactShadow caster)
     {
         ArgumentNullException.ThrowIfNull(caster);
-        if (caster.Batch != this || caster.Slot < 0)
+        if (caster.Batch != this || caster.Slot < 0 || !_lit[caster.Slot])
         {
             return (Vector3.Zero, 0f);
         }
 
         var v = caster.Slot * VerticesPerBlob;
-        return (_positions[v], _colors[v].A);
+        return (_blobPositions[v], _blobColors[v].A);
     }
 
     /// <summary>The outer ring's points of a blob, for tests.</summary>
     public ReadOnlySpan<Vector3> OuterRingOf(ContactShadow caster)
     {
         ArgumentNullException.ThrowIfNull(caster);
-        return caster.Batch == this && caster.Slot >= 0
-            ? _positions.AsSpan(caster.Slot * VerticesPerBlob + 1 + RingPoints, RingPoints)
+        return caster.Batch == this && caster.Slot >= 0 && _lit[caster.Slot]
+            ? _blobPositions.AsSpan(caster.Slot * VerticesPerBlob + 1 + RingPoints, RingPoints)
             : [];
+    }
+
+    /// <summary>Whether the caster's blob is in the mesh's drawn front (for tests).</summary>
+    public bool IsDrawn(ContactShadow caster)
+    {
+        ArgumentNullException.ThrowIfNull(caster);
+        return caster.Batch == this && caster.Slot >= 0 && _place[caster.Slot] >= 0;
     }
 
     protected override void OnLateFrame() => Refresh();
 
-    /// <summary>Places the blobs whose objects moved and hides those that went; run after the frame's movement.</summary>
+    /// <summary>Places the blobs whose objects moved, hides those that went and draws those in view; run after the
+    /// frame's movement.</summary>
     public void Refresh()
     {
         for (var i = 0; i < _slots.Count; i++)
@@ -117,10 +155,18 @@ public sealed class ContactShadows : Component
             }
         }
 
-        if (_changed)
+        CollectViews();
+        for (var i = 0; i < _slots.Count; i++)
         {
-            _changed = false;
-            _mesh.MarkChanged();
+            var wanted = _lit[i] && InView(_circle[i]);
+            if (wanted && _place[i] < 0)
+            {
+                Draw(i);
+            }
+            else if (!wanted && _place[i] >= 0)
+            {
+                Undraw(i);
+            }
         }
     }
 
@@ -142,7 +188,7 @@ public sealed class ContactShadows : Component
         {
             slot = _slots.Count;
             _slots.Add(caster);
-            if (slot * VerticesPerBlob >= _positions.Length)
+            if (slot >= _lit.Length)
             {
                 Grow(Math.Max(16, _slots.Count * 2));
             }
@@ -151,8 +197,9 @@ public sealed class ContactShadows : Component
         caster.Batch = this;
         caster.Slot = slot;
         _placed[slot] = false;
+        _lit[slot] = false;
+        _place[slot] = -1;
         Place(slot, caster);
-        _changed = true;
     }
 
     internal void Remove(ContactShadow caster)
@@ -168,17 +215,20 @@ public sealed class ContactShadows : Component
         _free.Push(slot);
         caster.Batch = null;
         caster.Slot = -1;
-        _changed = true;
     }
 
     private void Grow(int blobs)
     {
-        var positions = new Vector3[blobs * VerticesPerBlob];
-        var colors = new Color[positions.Length];
+        var vertices = blobs * VerticesPerBlob;
+        Array.Resize(ref _blobPositions, vertices);
+        Array.Resize(ref _blobColors, vertices);
+        Array.Resize(ref _circle, blobs);
+        Array.Resize(ref _lit, blobs);
+        var positions = new Vector3[vertices];
+        var colors = new Color[vertices];
         _positions.CopyTo(positions, 0);
         _colors.CopyTo(colors, 0);
-        Array.Fill(colors, new Color(0f, 0f, 0f, 0f), _colors.Length, colors.Length - _colors.Length);
-        var normals = new Vector3[positions.Length];
+        var normals = new Vector3[vertices];
 
         // Facing down, neither the sun nor the sky lights a blob: it stays as dark as its colour.
         Array.Fill(normals, -Vector3.UnitY);
@@ -187,8 +237,13 @@ public sealed class ContactShadows : Component
         Array.Resize(ref _lastPosition, blobs);
         Array.Resize(ref _lastRotation, blobs);
         Array.Resize(ref _placed, blobs);
+        var from = _place.Length;
+        Array.Resize(ref _place, blobs);
+        Array.Fill(_place, -1, from, blobs - from);
+        Array.Resize(ref _owner, blobs);
         _mesh.SetVertices(positions, normals, null, colors);
         _mesh.SetIndices(Indices(blobs));
+        _mesh.SetDrawnIndexCount(_drawn * IndicesPerBlob);
     }
 
     private static int[] Indices(int blobs)
@@ -243,7 +298,6 @@ public sealed class ContactShadows : Component
         _placed[slot] = true;
         _lastPosition[slot] = position;
         _lastRotation[slot] = rotation;
-        _changed = true;
         Vector3 ground;
         Vector3 normal;
         float height;
@@ -301,31 +355,125 @@ public sealed class ContactShadows : Component
         var halfL = caster.Length * 0.5f * spread;
         var soft = Math.Clamp(0.45f * MathF.Min(halfW, halfL), 0.2f, 1.2f) * spread;
         var v = slot * VerticesPerBlob;
-        _positions[v] = centre;
-        _colors[v] = new Color(0f, 0f, 0f, alpha);
+        _blobPositions[v] = centre;
+        _blobColors[v] = new Color(0f, 0f, 0f, alpha);
         var innerColor = new Color(0f, 0f, 0f, alpha * 0.85f);
         var clear = new Color(0f, 0f, 0f, 0f);
         for (var i = 0; i < RingPoints; i++)
         {
             var (x, z) = (Ring[i].X, Ring[i].Y);
-            _positions[v + 1 + i] = centre + right * (x * halfW) + forward * (z * halfL);
-            _colors[v + 1 + i] = innerColor;
-            _positions[v + 1 + RingPoints + i] = centre + right * (x * (halfW + soft)) + forward * (z * (halfL + soft));
-            _colors[v + 1 + RingPoints + i] = clear;
+            _blobPositions[v + 1 + i] = centre + right * (x * halfW) + forward * (z * halfL);
+            _blobColors[v + 1 + i] = innerColor;
+            _blobPositions[v + 1 + RingPoints + i] = centre + right * (x * (halfW + soft)) + forward * (z * (halfL + soft));
+            _blobColors[v + 1 + RingPoints + i] = clear;
+        }
+
+        _lit[slot] = true;
+        _circle[slot] = new Vector4(centre, MathF.Sqrt((halfW + soft) * (halfW + soft) + (halfL + soft) * (halfL + soft)));
+        if (_place[slot] >= 0)
+        {
+            Copy(slot);
         }
     }
 
     private void Hide(int slot)
     {
-        var v = slot * VerticesPerBlob;
-        var at = _positions[v];
-        for (var i = 0; i < VerticesPerBlob; i++)
+        _placed[slot] = false;
+        _lit[slot] = false;
+        if (_place[slot] >= 0)
         {
-            _positions[v + i] = at;
-            _colors[v + i] = new Color(0f, 0f, 0f, 0f);
+            Undraw(slot);
+        }
+    }
+
+    /// <summary>Puts the slot's blob at the end of those drawn.</summary>
+    private void Draw(int slot)
+    {
+        _place[slot] = _drawn;
+        _owner[_drawn] = slot;
+        _drawn++;
+        _mesh.SetDrawnIndexCount(_drawn * IndicesPerBlob);
+        Copy(slot);
+    }
+
+    /// <summary>Takes the slot's blob out of those drawn; the last one drawn moves into its place.</summary>
+    private void Undraw(int slot)
+    {
+        var place = _place[slot];
+        var last = _drawn - 1;
+        _place[slot] = -1;
+        _drawn = last;
+        _mesh.SetDrawnIndexCount(_drawn * IndicesPerBlob);
+        if (place != last)
+        {
+            var mover = _owner[last];
+            _owner[place] = mover;
+            _place[mover] = place;
+            Copy(mover);
+        }
+    }
+
+    /// <summary>Writes the slot's blob into its place in the mesh and names those vertices changed.</summary>
+    private void Copy(int slot)
+    {
+        var at = _place[slot] * VerticesPerBlob;
+        _blobPositions.AsSpan(slot * VerticesPerBlob, VerticesPerBlob).CopyTo(_positions.AsSpan(at));
+        _blobColors.AsSpan(slot * VerticesPerBlob, VerticesPerBlob).CopyTo(_colors.AsSpan(at));
+        _mesh.MarkChanged(at, VerticesPerBlob);
+    }
+
+    /// <summary>What each camera drawing this frame can see: its eye, its forward axis, the cosine and sine of the
+    /// half-angle of a cone round its view (with a margin), and how far it sees.</summary>
+    private void CollectViews()
+    {
+        _views.Clear();
+        Camera.CollectDrawOrder(GameObject.Scene, _cameras);
+        var environment = GameObject.Scene.Environment;
+        var fogEnd = environment.FogEnabled && environment.FogMode == FogMode.Linear ? environment.FogEnd : float.PositiveInfinity;
+        foreach (var camera in _cameras)
+        {
+            var t = camera.Transform;
+            var halfHeight = MathF.Tan(camera.FieldOfView * (MathF.PI / 360f));
+            var half = MathF.Min(MathF.Atan(halfHeight * MathF.Sqrt(1f + WidestAspect * WidestAspect)) + MarginDegrees * (MathF.PI / 180f), MathF.PI);
+            var (sin, cos) = MathF.SinCos(half);
+            _views.Add(new View(t.Position, t.Forward, cos, sin, MathF.Min(camera.FarClip, fogEnd) + MarginMetres));
+        }
+    }
+
+    private bool InView(Vector4 circle)
+    {
+        if (_views.Count == 0)
+        {
+            return true;
         }
 
-        _placed[slot] = false;
-        _changed = true;
+        var centre = new Vector3(circle.X, circle.Y, circle.Z);
+        var radius = circle.W;
+        foreach (var view in _views)
+        {
+            var d = centre - view.Eye;
+            var distance = d.Length();
+            if (distance <= radius + MarginMetres)
+            {
+                return true;
+            }
+
+            if (distance - radius > view.Reach)
+            {
+                continue;
+            }
+
+            // Within the cone widened by the angle the blob's circle spans from the eye: cos(angle) >= cos(half + spread).
+            var sinSpread = radius / distance;
+            var cosSpread = MathF.Sqrt(1f - sinSpread * sinSpread);
+            if (Vector3.Dot(d, view.Forward) >= distance * (view.CosHalf * cosSpread - view.SinHalf * sinSpread))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
+
+    private readonly record struct View(Vector3 Eye, Vector3 Forward, float CosHalf, float SinHalf, float Reach);
 }

@@ -8,7 +8,8 @@ namespace Convoy.Game.Vehicles;
 /// <summary>
 /// The tyre marks of every vehicle in the scene in one mesh, drawn in one call: a ring of <see cref="Capacity"/>
 /// quads lying just over the ground, the newest overwriting the oldest. New segments reach the window at most every
-/// <see cref="PublishEvery"/> seconds (each publish uploads the whole ring again), after every vehicle has had its say.
+/// <see cref="PublishEvery"/> seconds (each publish uploads only the quads laid since the last), after every vehicle
+/// has had its say. Until the ring is full only the quads laid are drawn.
 /// </summary>
 public sealed class SkidMarks : Component
 {
@@ -29,6 +30,7 @@ public sealed class SkidMarks : Component
     private readonly Mesh _mesh = new("Tyre marks");
     private MeshRenderer? _renderer;
     private int _next;
+    private int _published;
     private bool _changed;
     private float _sincePublish = PublishEvery;
 
@@ -68,6 +70,7 @@ public sealed class SkidMarks : Component
         Array.Fill(normals, Vector3.UnitY);
         _mesh.SetVertices(_positions, normals, colors: _colors);
         _mesh.SetIndices(indices);
+        _mesh.SetDrawnIndexCount(0);
         _renderer = GameObject.AddComponent(new MeshRenderer { Mesh = _mesh, Material = Rubber, CastShadows = false, ReceiveShadows = true });
         _renderer.Enabled = false;
     }
@@ -119,10 +122,32 @@ public sealed class SkidMarks : Component
 
         _changed = false;
         _sincePublish = 0f;
-        _mesh.MarkChanged();
+        Publish();
         if (_renderer is { Enabled: false } renderer)
         {
             renderer.Enabled = true;
+        }
+    }
+
+    private void Publish()
+    {
+        var fresh = Laid - _published;
+        _published = Laid;
+        _mesh.SetDrawnIndexCount(Math.Min(Laid, Capacity) * 6);
+        if (fresh >= Capacity || fresh == Laid)
+        {
+            // The ring laid over (or the first marks, which moved every unused corner onto them): all of it.
+            _mesh.MarkChanged();
+            return;
+        }
+
+        // The quads laid since the last publish end just before the next to be laid, wrapping round the ring.
+        var first = (_next - fresh + Capacity) % Capacity;
+        var upToEnd = Math.Min(fresh, Capacity - first);
+        _mesh.MarkChanged(first * 4, upToEnd * 4);
+        if (fresh > upToEnd)
+        {
+            _mesh.MarkChanged(0, (fresh - upToEnd) * 4);
         }
     }
 }

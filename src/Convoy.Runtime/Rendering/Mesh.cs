@@ -15,15 +15,25 @@ namespace Convoy.Runtime.Rendering;
 /// Indices are stored as 32-bit integers, but the window draws with 16-bit ones, so one mesh holds at most
 /// <see cref="MaxVertexCount"/> vertices: build larger surfaces (terrain) as several meshes.
 /// </para>
-/// After writing into the arrays in place, call <see cref="MarkChanged"/> so the bounds follow and the window
-/// uploads the new version.
+/// After writing into the arrays in place, call <see cref="MarkChanged()"/> so the bounds follow and the window
+/// uploads the new version; a mesh that rewrites a few of its vertices at a time names them
+/// (<see cref="MarkChanged(int, int)"/>), and the window then uploads only those. A mesh may also draw only the front
+/// of an index list (<see cref="SetDrawnIndexCount"/>), so a pool of slots costs only the slots in use.
 /// </summary>
 public sealed class Mesh
 {
     /// <summary>The most vertices one mesh may have: what a 16-bit index can address.</summary>
     public const int MaxVertexCount = 65535;
 
+    /// <summary>How many vertex spans <see cref="MarkChanged(int, int)"/> keeps before it counts the whole mesh as changed.</summary>
+    public const int MaxChangedSpans = 256;
+
     private readonly List<int[]> _submeshes = [[]];
+    private readonly List<int> _drawn = [-1];
+    private readonly List<(int First, int Count)> _changedSpans = [];
+
+    // The version the changed spans run from, or -1 when the changes since then are not known span by span.
+    private int _spansSince = -1;
     private Bounds _bounds;
     private int _boundsVersion = -1;
 
@@ -131,10 +141,35 @@ public sealed class Mesh
         while (_submeshes.Count <= submesh)
         {
             _submeshes.Add([]);
+            _drawn.Add(-1);
         }
 
         _submeshes[submesh] = indices;
-        Version++;
+        _drawn[submesh] = -1;
+        Bump();
+    }
+
+    /// <summary>How many of the submesh's indices are drawn, from the front of its list: all of them unless
+    /// <see cref="SetDrawnIndexCount"/> said fewer.</summary>
+    public int DrawnIndexCount(int submesh = 0)
+    {
+        var all = _submeshes[submesh].Length;
+        var drawn = _drawn[submesh];
+        return drawn < 0 ? all : Math.Min(drawn, all);
+    }
+
+    /// <summary>Draws only the first <paramref name="count"/> indices of a submesh (whole triangles; a negative count
+    /// draws them all again). Changes no vertex and no version: the window reads it at every draw.</summary>
+    public void SetDrawnIndexCount(int count, int submesh = 0)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(submesh);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(submesh, _submeshes.Count);
+        if (count % 3 != 0)
+        {
+            throw new ArgumentException($"Mesh '{Name}': {count} indices do not make whole triangles.", nameof(count));
+        }
+
+        _drawn[submesh] = count;
     }
 
     public int[] GetIndices(int submesh = 0) => _submeshes[submesh];
@@ -164,13 +199,67 @@ public sealed class Mesh
         }
 
         Normals = normals;
-        Version++;
+        Bump();
     }
 
     /// <summary>Call after writing into the arrays in place: bumps the version (the bounds follow when next read).</summary>
-    public void MarkChanged() => Version++;
+    public void MarkChanged() => Bump();
+
+    /// <summary>Call after writing <paramref name="vertexCount"/> vertices from <paramref name="firstVertex"/> in place:
+    /// bumps the version, and the window uploads only the spans named since it last looked.</summary>
+    public void MarkChanged(int firstVertex, int vertexCount)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(firstVertex);
+        ArgumentOutOfRangeException.ThrowIfNegative(vertexCount);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(firstVertex + vertexCount, VertexCount, nameof(vertexCount));
+        if (_spansSince < 0 || _changedSpans.Count >= MaxChangedSpans)
+        {
+            // Too many to list (or the list was not started): the spans start again from here, and whoever holds an
+            // older version takes the whole mesh.
+            _changedSpans.Clear();
+            _spansSince = Version;
+        }
+
+        var n = _changedSpans.Count;
+        if (n > 0 && _changedSpans[n - 1] is var (first, count) && firstVertex <= first + count && firstVertex + vertexCount >= first)
+        {
+            var start = Math.Min(first, firstVertex);
+            _changedSpans[n - 1] = (start, Math.Max(first + count, firstVertex + vertexCount) - start);
+        }
+        else
+        {
+            _changedSpans.Add((firstVertex, vertexCount));
+        }
+
+        Version++;
+    }
+
+    /// <summary>
+    /// For the window, which holds the mesh as it stood at <paramref name="heldVersion"/>: fills
+    /// <paramref name="spans"/> with the vertex spans changed since, and true; false when they are not known (the
+    /// whole mesh is to be taken). Either way the list starts again from the present version.
+    /// </summary>
+    public bool TakeChangedSpans(int heldVersion, List<(int First, int Count)>? spans)
+    {
+        var known = _spansSince >= 0 && _spansSince == heldVersion;
+        if (known && spans is not null)
+        {
+            spans.AddRange(_changedSpans);
+        }
+
+        _changedSpans.Clear();
+        _spansSince = Version;
+        return known;
+    }
 
     public override string ToString() => $"{Name} ({VertexCount} vertices, {TriangleCount} triangles)";
+
+    private void Bump()
+    {
+        Version++;
+        _spansSince = -1;
+        _changedSpans.Clear();
+    }
 
     private static bool IndicesFit(int[] indices, int vertexCount)
     {

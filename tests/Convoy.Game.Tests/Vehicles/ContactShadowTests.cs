@@ -7,6 +7,7 @@ using Convoy.Game.Vehicles;
 using Convoy.Runtime.Core;
 using Convoy.Runtime.Hosting;
 using Convoy.Runtime.Physics;
+using Convoy.Runtime.Rendering;
 using Convoy.Runtime.Scenes;
 
 namespace Convoy.Game.Tests.Vehicles;
@@ -155,6 +156,79 @@ public sealed class ContactShadowTests : IDisposable
         _h.Step();
         Assert.Equal(2, batch.Count);
         Assert.True(batch.BlobOf(c.GetComponent<ContactShadow>()!).Alpha > 0.3f);
+    }
+
+    [Fact]
+    public void Only_the_blobs_shown_are_drawn_packed_at_the_front_and_a_hidden_one_costs_no_upload()
+    {
+        var people = Enumerable.Range(0, 5).Select(i => Build("Prisoner", new Vector3(-10 - 2 * i, 0, 0))).ToArray();
+        _h.Step(2);
+        var batch = ContactShadows.In(Scene);
+        var casters = people.Select(p => p.GetComponent<ContactShadow>()!).ToArray();
+        var indicesPerBlob = batch.Mesh.DrawnIndexCount() / batch.Drawn;
+        Assert.Equal(5, batch.Drawn);
+        Assert.True(batch.Mesh.GetIndices().Length > 5 * indicesPerBlob, "the mesh holds spare slots");
+
+        // One from the middle goes: the rest still lie under their objects, and only they are drawn.
+        people[1].SetActive(false);
+        _h.Step();
+        Assert.Equal((4, 4 * indicesPerBlob), (batch.Drawn, batch.Mesh.DrawnIndexCount()));
+        foreach (var caster in casters.Where((_, i) => i != 1))
+        {
+            var (centre, alpha) = batch.BlobOf(caster);
+            Assert.True(alpha > 0.3f);
+            Assert.Equal(caster.Transform.Position.X, centre.X, 0.01f);
+        }
+
+        Assert.Equal(0f, batch.BlobOf(casters[1]).Alpha);
+
+        // Lifted out of the ground's reach, its ray misses every frame: it is hidden once and then nothing changes.
+        people[3].Transform.Position = new Vector3(-16, 60, 0);
+        _h.Step();
+        var version = batch.Mesh.Version;
+        _h.Step(5);
+        Assert.Equal((3, version), (batch.Drawn, batch.Mesh.Version));
+
+        // Back on the ground, it is shown again, and so is the one made active again.
+        people[3].Transform.Position = new Vector3(-16, 0, 0);
+        people[1].SetActive(true);
+        _h.Step();
+        Assert.Equal(5, batch.Drawn);
+        Assert.All(casters, c => Assert.Equal(c.Transform.Position.X, batch.BlobOf(c).Centre.X, 0.01f));
+    }
+
+    [Fact]
+    public void Only_the_blobs_a_camera_can_see_are_drawn_and_turning_it_round_swaps_them()
+    {
+        var ahead = Build("Prisoner", new Vector3(-40, 0, 30)).GetComponent<ContactShadow>()!;
+        var behind = Build("Prisoner", new Vector3(-40, 0, -30)).GetComponent<ContactShadow>()!;
+        var beside = Build("Prisoner", new Vector3(-42, 0, 0)).GetComponent<ContactShadow>()!;
+        var far = Build("Prisoner", new Vector3(-40, 0, 400)).GetComponent<ContactShadow>()!;
+        var camera = _h.Host.CreateObject("Camera").AddComponent(new Camera { FieldOfView = 60f, FarClip = 300f });
+        camera.Transform.Position = new Vector3(-40, 3, 0);
+        Scene.Environment.FogEnabled = false;
+        _h.Step(2);
+        var batch = ContactShadows.In(Scene);
+        Assert.Equal((true, false, true, false), (batch.IsDrawn(ahead), batch.IsDrawn(behind), batch.IsDrawn(beside), batch.IsDrawn(far)));
+        Assert.Equal((2, 2 * ContactShadows.RingPoints * 9), (batch.Drawn, batch.Mesh.DrawnIndexCount()));
+        Assert.True(batch.BlobOf(behind).Alpha > 0.3f, "placed, though not drawn");
+
+        // Turned round, the one behind comes into view and the one ahead goes; a second camera sees the far one.
+        camera.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        var other = _h.Host.CreateObject("Far camera").AddComponent(new Camera { FarClip = 300f });
+        other.Transform.Position = new Vector3(-40, 3, 200);
+        _h.Step();
+        Assert.Equal((false, true, true, true), (batch.IsDrawn(ahead), batch.IsDrawn(behind), batch.IsDrawn(beside), batch.IsDrawn(far)));
+        Assert.Equal(3, batch.Drawn);
+
+        // Past the linear fog's end a blob would only take the fog's colour: not drawn.
+        Scene.Environment.FogEnabled = true;
+        Scene.Environment.FogMode = FogMode.Linear;
+        Scene.Environment.FogStart = 10f;
+        Scene.Environment.FogEnd = 100f;
+        _h.Step();
+        Assert.False(batch.IsDrawn(far));
+        Assert.True(batch.IsDrawn(behind));
     }
 
     [Fact]

@@ -86,15 +86,22 @@ public sealed class VehicleEffectsTests : IDisposable
     {
         var marks = SkidMarks.In(_drive.H.Host.ActiveScene);
         Assert.Same(marks, SkidMarks.In(_drive.H.Host.ActiveScene));
+        var mesh = marks.GetComponent<MeshRenderer>()!.Mesh!;
         for (var i = 0; i < SkidMarks.Capacity + 10; i++)
         {
             marks.Lay(new Vector3(0, 0, i), new Vector3(0, 0, i + 0.5f), Vector3.UnitY, 0.3f, 1f);
+            if (i == 4)
+            {
+                // Until the ring is full, only the quads laid are drawn.
+                _drive.H.Step();
+                Assert.Equal(5 * 6, mesh.DrawnIndexCount());
+            }
         }
 
         marks.Lay(Vector3.Zero, Vector3.Zero, Vector3.UnitY, 0.3f, 1f);            // no length: no quad
         marks.Lay(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, float.NaN, 1f);       // nonsense: no quad
-        _drive.H.Step();
-        var mesh = marks.GetComponent<MeshRenderer>()!.Mesh!;
+        _drive.H.Step(20);
+        Assert.Equal(SkidMarks.Capacity * 6, mesh.DrawnIndexCount());
         Assert.Equal(SkidMarks.Capacity + 10, marks.Laid);
         Assert.Equal(SkidMarks.Capacity * 4, mesh.VertexCount);
         Assert.InRange(mesh.Bounds.Min.Z, 9.9f, 10.1f);

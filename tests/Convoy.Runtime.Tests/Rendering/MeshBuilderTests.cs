@@ -90,4 +90,57 @@ public class MeshBuilderTests
         Assert.Equal(Color.Red, mesh.Colors[^1]);
         Assert.Throws<ArgumentException>(() => mesh.SetIndices([0, 1, mesh.VertexCount]));
     }
+
+    [Fact]
+    public void Changed_spans_reach_whoever_holds_the_version_they_run_from_and_anything_else_takes_the_whole_mesh()
+    {
+        var mesh = MeshBuilder.Plane(1, 1, 9, 9);
+        var spans = new List<(int First, int Count)>();
+        var held = mesh.Version;
+        Assert.False(mesh.TakeChangedSpans(held, spans));
+
+        // Named spans, the touching ones merged, reach the holder of the version they started from.
+        held = mesh.Version;
+        mesh.MarkChanged(10, 5);
+        mesh.MarkChanged(15, 5);
+        mesh.MarkChanged(40, 2);
+        Assert.True(mesh.TakeChangedSpans(held, spans));
+        Assert.Equal([(10, 10), (40, 2)], spans);
+
+        // An older holder, a whole change or too many spans: the whole mesh.
+        spans.Clear();
+        held = mesh.Version;
+        mesh.MarkChanged(0, 1);
+        Assert.False(mesh.TakeChangedSpans(held - 1, spans));
+        held = mesh.Version;
+        mesh.MarkChanged(0, 1);
+        mesh.MarkChanged();
+        Assert.False(mesh.TakeChangedSpans(held, spans));
+        held = mesh.Version;
+        for (var i = 0; i <= Mesh.MaxChangedSpans; i++)
+        {
+            mesh.MarkChanged(i % 2 == 0 ? 0 : 50, 1);
+        }
+
+        Assert.False(mesh.TakeChangedSpans(held, spans));
+        Assert.Empty(spans);
+        Assert.Throws<ArgumentOutOfRangeException>(() => mesh.MarkChanged(mesh.VertexCount - 1, 2));
+    }
+
+    [Fact]
+    public void A_mesh_may_draw_only_the_front_of_an_index_list_until_its_triangles_are_set_again()
+    {
+        var mesh = MeshBuilder.Plane(1, 1, 2, 2);
+        var version = mesh.Version;
+        Assert.Equal(24, mesh.DrawnIndexCount());
+
+        mesh.SetDrawnIndexCount(6);
+        Assert.Equal((6, version), (mesh.DrawnIndexCount(), mesh.Version));
+        mesh.SetDrawnIndexCount(600);
+        Assert.Equal(24, mesh.DrawnIndexCount());
+        Assert.Throws<ArgumentException>(() => mesh.SetDrawnIndexCount(4));
+        mesh.SetDrawnIndexCount(0);
+        mesh.SetIndices(mesh.GetIndices());
+        Assert.Equal(24, mesh.DrawnIndexCount());
+    }
 }
