@@ -27,7 +27,7 @@ public sealed class ContactShadowTests : IDisposable
 
     private Scene Scene => _h.Host.ActiveScene;
 
-    public static TheoryData<string> Kinds => ["Jeep", "Bus", "Truck", "Tank", "TankTruck", "TrailerTruck", "Helicopter", "Car", "Lorry", "Prisoner", "Soldier", "Container", "Tent", "LampPost"];
+    public static TheoryData<string> Kinds => ["Jeep", "Bus", "Truck", "Tank", "TankTruck", "TrailerTruck", "Helicopter", "Car", "Lorry", "Prisoner", "Soldier", "Container", "Tent", "LampPost", "Checkpost"];
 
     [Theory]
     [MemberData(nameof(Kinds))]
@@ -279,6 +279,7 @@ public sealed class ContactShadowTests : IDisposable
             case "Container": CivicKit.Container(scene, _assets, root.Transform, blue: true); break;
             case "Tent": PropKit.Tent(scene, _assets, root.Transform); break;
             case "LampPost": CivicKit.LampPost(scene, _assets, root.Transform); break;
+            case "Checkpost": CivicKit.Checkpost(scene, _assets, root.Transform); break;
             default: throw new ArgumentException(kind);
         }
 

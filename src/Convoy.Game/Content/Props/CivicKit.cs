@@ -245,7 +245,10 @@ public static class CivicKit
         {
             PropKit.SandbagWall(scene, a, Placed(scene, at, "Sandbags", new Vector3(-8.5f, 0, side * 2.5f - 1.6f)));
         }
-        ContactShadow.AddTo(at.GameObject);
+
+        // The hut grounds the post, not the whole gateway: measured round the boom as well, the blob lay across the
+        // road as a dark strip under a bar that stands a metre clear of it.
+        ContactShadow.AddTo(at.Find("Hut")!.GameObject);
     }
 
     /// <summary>How far a checkpost's boom turns up about its post, degrees.</summary>
