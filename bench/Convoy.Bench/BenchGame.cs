@@ -1,4 +1,6 @@
+using Convoy.Game.Autopilot;
 using Convoy.Game.Content;
+using Convoy.Game.Content.Gameplay;
 using Convoy.Game.Services;
 using Convoy.Game.Shared;
 using Convoy.Runtime.Hosting;
@@ -27,6 +29,21 @@ internal sealed class BenchGame : IDisposable
 
     /// <summary>The data folder.</summary>
     public string Folder { get; }
+
+    /// <summary>
+    /// Mission <paramref name="level"/> loaded in the gameplay scene with the autopilot driving, then played in frames
+    /// of <paramref name="frameSeconds"/> until <paramref name="playUntil"/> seconds of game time have passed.
+    /// </summary>
+    public void StartMission(int level, double playUntil = 0, double frameSeconds = 1.0 / 60.0)
+    {
+        Host.Services.GetOrAdd(() => new AutopilotRequest());
+        Host.Settings.SetInt(SettingsKeys.SelectedLevel, level);
+        Host.Scenes.LoadImmediately(GameplayScene.Name);
+        while (Host.Time.ScaledTime < playUntil)
+        {
+            Host.Frame(frameSeconds);
+        }
+    }
 
     public void Dispose()
     {

@@ -3,9 +3,6 @@ using System.Globalization;
 using Convoy.Desktop;
 using Convoy.Desktop.Rendering;
 using Convoy.Desktop.Ui;
-using Convoy.Game.Autopilot;
-using Convoy.Game.Content.Gameplay;
-using Convoy.Game.Shared;
 using Raylib_cs;
 
 namespace Convoy.Bench;
@@ -124,13 +121,7 @@ public static class MissionRenderBench
     {
         using var game = new BenchGame(Width, Height);
         var host = game.Host;
-        host.Services.GetOrAdd(() => new AutopilotRequest());
-        host.Settings.SetInt(SettingsKeys.SelectedLevel, level);
-        host.Scenes.LoadImmediately(GameplayScene.Name);
-        while (host.Time.ScaledTime < StartSeconds)
-        {
-            host.Frame(FrameSeconds);
-        }
+        game.StartMission(level, StartSeconds, FrameSeconds);
 
         var stats = new FrameStats();
         using var renderer = new SceneRenderer(ShadowQuality.Off);

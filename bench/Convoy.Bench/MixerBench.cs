@@ -1,7 +1,4 @@
 using System.Diagnostics;
-using Convoy.Game.Autopilot;
-using Convoy.Game.Content.Gameplay;
-using Convoy.Game.Shared;
 using Convoy.Runtime.Audio;
 
 namespace Convoy.Bench;
@@ -21,9 +18,7 @@ public static class MixerBench
         output.WriteLine("(i) the sound mix of level 2 while the autopilot drives, 2,048-frame buffers at 44.1 kHz");
         using var game = new BenchGame();
         var host = game.Host;
-        host.Services.GetOrAdd(() => new AutopilotRequest());
-        host.Settings.SetInt(SettingsKeys.SelectedLevel, 2);
-        host.Scenes.LoadImmediately(GameplayScene.Name);
+        game.StartMission(2);
         var mixer = new AudioMixer();
         var buffer = new float[BufferFrames * AudioMixer.Channels];
         var mixUs = new List<double>();

@@ -83,13 +83,7 @@ public static class RenderBench
 
         using var game = new BenchGame(Width, Height);
         var host = game.Host;
-        host.Services.GetOrAdd(() => new Convoy.Game.Autopilot.AutopilotRequest());
-        host.Settings.SetInt(Convoy.Game.Shared.SettingsKeys.SelectedLevel, level);
-        host.Scenes.LoadImmediately(Convoy.Game.Content.Gameplay.GameplayScene.Name);
-        while (host.Time.ScaledTime < 40)
-        {
-            host.Frame(FrameSeconds);
-        }
+        game.StartMission(level, playUntil: 40, FrameSeconds);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(Width, Height, "Convoy render bench");
