@@ -62,12 +62,9 @@ public sealed class ControlTape
     {
         ArgumentNullException.ThrowIfNull(host);
 
-        // Asked for every physics step by the autopilot: the one already made is found without a new closure.
-        // (The closure lives in its own method: captured here, it would be made at every call.)
-        return host.Services.TryGet<ControlTape>(out var tape) ? tape : Add(host);
+        // Asked for every physics step by the autopilot: a static lambda, so finding it allocates nothing.
+        return host.Services.GetOrAdd(host, static h => new ControlTape(h));
     }
-
-    private static ControlTape Add(GameHost host) => host.Services.GetOrAdd(() => new ControlTape(host));
 
     /// <summary>Holds <paramref name="control"/> in <paramref name="state"/> from the next physics step on (0 lets go). Ignored while a run plays back.</summary>
     public void Hold<T>(T control, int state) where T : Component, IHeldControl

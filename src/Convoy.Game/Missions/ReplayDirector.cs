@@ -67,12 +67,8 @@ public sealed class ReplayDirector
     public static ReplayDirector For(GameHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
-
-        // (The closure lives in its own method: captured here, it would be made at every call.)
-        return host.Services.TryGet<ReplayDirector>(out var director) ? director : Add(host);
+        return host.Services.GetOrAdd(host, static h => new ReplayDirector(h));
     }
-
-    private static ReplayDirector Add(GameHost host) => host.Services.GetOrAdd(() => new ReplayDirector(host));
 
     /// <summary>Plays <paramref name="run"/> in the gameplay scene built next (the caller loads it).</summary>
     public void WatchNext(ReplayFile run)

@@ -108,10 +108,8 @@ public sealed class ControlBindings
     public static ControlBindings For(GameHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        return host.Services.TryGet<ControlBindings>(out var bindings) ? bindings : Add(host);
+        return host.Services.GetOrAdd(host, static h => Load(h.Settings, h.Log, h.Input, h.Time));
     }
-
-    private static ControlBindings Add(GameHost host) => host.Services.GetOrAdd(() => Load(host.Settings, host.Log, host.Input, host.Time));
 
     /// <summary>Reads the table from <paramref name="store"/>; a damaged value keeps its default and is logged.</summary>
     public static ControlBindings Load(SettingsStore store, Log? log, InputState? input = null, Time? time = null)

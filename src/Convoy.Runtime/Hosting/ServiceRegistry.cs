@@ -38,4 +38,20 @@ public sealed class ServiceRegistry
 
         return service;
     }
+
+    /// <summary>
+    /// As <see cref="GetOrAdd{T}(Func{T})"/>, with <paramref name="create"/> handed <paramref name="state"/>: a static
+    /// lambda then captures nothing, so asking every frame allocates nothing.
+    /// </summary>
+    public T GetOrAdd<T, TState>(TState state, Func<TState, T> create) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(create);
+        if (!TryGet<T>(out var service))
+        {
+            service = create(state);
+            Register(service);
+        }
+
+        return service;
+    }
 }
